@@ -1,1 +1,33 @@
-Console.WriteLine("Timberline");
+using Timberline.Content;
+using Timberline.Engine.Hosting;
+
+LaunchOptions options;
+try
+{
+    options = LaunchOptions.Parse(args);
+}
+catch (FormatException e)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine(LaunchOptions.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(LaunchOptions.Usage);
+    return 0;
+}
+
+using EngineHost host = GameLauncher.CreateHost(options);
+if (options.Headless)
+{
+    var runner = new HeadlessRunner(host, options.FixedDt ?? 1.0 / 60.0);
+    runner.RunFrames(options.Frames ?? 600);
+    host.Shutdown();
+    Console.WriteLine(GameLauncher.Summary(host, options, runner));
+    return 0;
+}
+
+Console.Error.WriteLine("The desktop window is not available in this build yet; run with --headless.");
+host.Shutdown();
+return 1;

@@ -1,0 +1,13 @@
+using Timberline.Engine.Core;
+using Timberline.Engine.Hosting;
+
+namespace Timberline.Content.Scenes;
+
+/// <summary>Builds the "game" scene: the driving world.</summary>
+public static class GameScene
+{
+    public static void Build(EngineHost host)
+    {
+        _ = new GameObject("GameRoot");
+    }
+}

@@ -1,0 +1,17 @@
+using Timberline.Engine.Hosting;
+
+namespace Timberline.Content.Scenes;
+
+/// <summary>The game's scenes by name: "menu" and "game".</summary>
+public static class SceneCatalog
+{
+    public const string Menu = "menu";
+    public const string Game = "game";
+
+    /// <summary>Registers every scene builder on the host.</summary>
+    public static void RegisterAll(EngineHost host)
+    {
+        host.Scenes.Register(Menu, MenuScene.Build);
+        host.Scenes.Register(Game, GameScene.Build);
+    }
+}

@@ -1,0 +1,196 @@
+using Timberline.Engine.Hosting;
+
+namespace Timberline.Engine.Core;
+
+/// <summary>A node of the scene: a name, a tag, a layer, an active flag, a transform and components.</summary>
+public sealed class GameObject : EngineObject
+{
+    private string _name;
+    private string _tag = "Untagged";
+    private int _layer;
+    internal readonly List<Component> ComponentList = new(4);
+
+    /// <summary>Creates an active object in the current host's scene. While a scene is being built it
+    /// stays dormant until the build completes.</summary>
+    public GameObject(string name = "GameObject") : this(EngineHost.Current, name) { }
+
+    public GameObject(string name, params Type[] components) : this(EngineHost.Current, name)
+    {
+        foreach (Type t in components) AddComponent(t);
+    }
+
+    internal GameObject(EngineHost host, string name)
+    {
+        Host = host;
+        _name = name;
+        activeSelf = true;
+        CreationOrder = host.Objects.NextOrder();
+        transform = new Transform();
+        transform.Attach(this);
+        ComponentList.Add(transform);
+        host.Objects.Register(this);
+        host.Lifecycle.OnObjectCreated(this);
+    }
+
+    internal EngineHost Host { get; }
+    internal long CreationOrder { get; }
+    internal bool SurvivesSceneLoad { get; set; }
+    /// <summary>Cached: this object and all its ancestors are active.</summary>
+    internal bool ActiveInHierarchyCache { get; set; }
+    /// <summary>False while the object waits for its scene build to finish.</summary>
+    internal bool Awake { get; set; }
+
+    public override string name { get => _name; set => _name = value ?? ""; }
+
+    public Transform transform { get; }
+
+    public GameObject gameObject => this;
+
+    public string tag
+    {
+        get => _tag;
+        set => _tag = string.IsNullOrEmpty(value) ? "Untagged" : value;
+    }
+
+    /// <summary>Layer 0..31; the scene builders name the layers they use.</summary>
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0..31.");
+            _layer = value;
+        }
+    }
+
+    public bool activeSelf { get; private set; }
+
+    public bool activeInHierarchy => ActiveInHierarchyCache && !IsDestroyed;
+
+    public bool CompareTag(string t) => _tag == t;
+
+    /// <summary>Activates or deactivates the object. Activation of an object that never woke runs
+    /// <c>Awake</c> and <c>OnEnable</c> of its components at once; deactivation runs <c>OnDisable</c>
+    /// and stops the coroutines of every behaviour that goes inactive.</summary>
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value || IsDestroyed) return;
+        activeSelf = value;
+        Host.Lifecycle.RefreshActivation(this);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"{type.Name} is not a concrete component type.", nameof(type));
+        if (type == typeof(Transform)) throw new ArgumentException("An object has exactly one transform.", nameof(type));
+        var c = (Component)Activator.CreateInstance(type, nonPublic: true)!;
+        AttachComponent(c);
+        return c;
+    }
+
+    internal void AttachComponent(Component c)
+    {
+        c.Attach(this);
+        ComponentList.Add(c);
+        Host.Objects.RegisterComponent(c);
+        Host.Lifecycle.OnComponentAdded(c);
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (Component c in ComponentList)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (Component c in ComponentList)
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed) return c;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (Component c in ComponentList)
+            if (c is T t && !c.IsDestroyed) list.Add(t);
+        return list.ToArray();
+    }
+
+    /// <summary>The first T on this object or its descendants, depth first; inactive objects are
+    /// skipped unless asked for.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        foreach (Transform t in transform.DepthFirst())
+        {
+            if (!includeInactive && !t.gameObject.activeInHierarchy) continue;
+            T? found = t.gameObject.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (Transform t in transform.DepthFirst())
+        {
+            if (!includeInactive && !t.gameObject.activeInHierarchy) continue;
+            foreach (Component c in t.gameObject.ComponentList)
+                if (c is T x && !c.IsDestroyed) list.Add(x);
+        }
+        return list.ToArray();
+    }
+
+    /// <summary>The first T on this object or its ancestors, nearest first.</summary>
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    {
+        for (Transform? t = transform; t is not null; t = t.parent)
+        {
+            if (!includeInactive && !t.gameObject.activeInHierarchy) continue;
+            T? found = t.gameObject.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInParent<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        for (Transform? t = transform; t is not null; t = t.parent)
+        {
+            if (!includeInactive && !t.gameObject.activeInHierarchy) continue;
+            foreach (Component c in t.gameObject.ComponentList)
+                if (c is T x && !c.IsDestroyed) list.Add(x);
+        }
+        return list.ToArray();
+    }
+
+    /// <summary>Calls a parameterless (or one-argument) method by name on every behaviour of this object.</summary>
+    public void SendMessage(string methodName, object? argument = null)
+    {
+        foreach (Component c in ComponentList.ToArray())
+            if (c is Behaviour b && !c.IsDestroyed) Host.Lifecycle.InvokeByName(b, methodName, argument);
+    }
+
+    /// <summary>The first active object with this name, in creation order.</summary>
+    public static GameObject? Find(string name) => EngineHost.Current.Objects.FindByName(name);
+
+    /// <summary>The first active object with this tag, in creation order.</summary>
+    public static GameObject? FindWithTag(string tag) => EngineHost.Current.Objects.FindByTag(tag);
+
+    public static GameObject? FindGameObjectWithTag(string tag) => FindWithTag(tag);
+
+    /// <summary>Every active object with this tag, in creation order.</summary>
+    public static GameObject[] FindGameObjectsWithTag(string tag) => EngineHost.Current.Objects.FindAllByTag(tag);
+}

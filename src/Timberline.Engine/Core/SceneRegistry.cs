@@ -1,0 +1,63 @@
+using Timberline.Engine.Hosting;
+
+namespace Timberline.Engine.Core;
+
+/// <summary>One host's named scene builders and its pending load.</summary>
+public sealed class SceneRegistry
+{
+    private readonly EngineHost _host;
+    private readonly Dictionary<string, Action<EngineHost>> _builders = new(StringComparer.Ordinal);
+
+    internal SceneRegistry(EngineHost host) { _host = host; }
+
+    public string ActiveScene { get; private set; } = "";
+
+    public string? PendingLoad { get; private set; }
+
+    /// <summary>Raised after a scene is built and awakened, with its name.</summary>
+    public event Action<string>? SceneLoaded;
+
+    public void Register(string name, Action<EngineHost> builder) => _builders[name] = builder;
+
+    public bool Has(string name) => _builders.ContainsKey(name);
+
+    public IEnumerable<string> Names => _builders.Keys;
+
+    internal void RequestLoad(string name)
+    {
+        if (!_builders.ContainsKey(name)) throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
+        PendingLoad = name;
+    }
+
+    /// <summary>Frame step 1: destroys the old scene's objects (survivors stay), builds the new one
+    /// dormant, then awakens it in creation order.</summary>
+    internal void ProcessPendingLoad()
+    {
+        if (PendingLoad is null) return;
+        string name = PendingLoad;
+        PendingLoad = null;
+        LoadNow(name);
+    }
+
+    /// <summary>Replaces the current scene at once (the host uses this for the first scene).</summary>
+    public void LoadNow(string name)
+    {
+        if (!_builders.TryGetValue(name, out Action<EngineHost>? builder)) throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
+        _host.Lifecycle.DestroySceneObjects();
+        ActiveScene = name;
+        _host.Lifecycle.BeginBuild();
+        try
+        {
+            builder(_host);
+        }
+        catch (Exception e)
+        {
+            _host.Log.Exception(e, $"building scene '{name}'");
+        }
+        finally
+        {
+            _host.Lifecycle.EndBuild();
+        }
+        SceneLoaded?.Invoke(name);
+    }
+}

@@ -1,0 +1,59 @@
+using System.Diagnostics;
+
+namespace Timberline.Engine.Hosting;
+
+/// <summary>Runs a host without a window at a fixed frame length and keeps per-frame cost figures.</summary>
+public sealed class HeadlessRunner
+{
+    private readonly List<double> _frameMs = new();
+    private long _allocated;
+
+    public HeadlessRunner(EngineHost host, double fixedDelta = 1.0 / 60.0)
+    {
+        Host = host;
+        FixedDelta = fixedDelta;
+    }
+
+    public EngineHost Host { get; }
+    public double FixedDelta { get; set; }
+    public int Frames { get; private set; }
+
+    public void RunFrames(int n)
+    {
+        for (int i = 0; i < n && !Host.QuitRequested; i++) Step();
+    }
+
+    /// <summary>Runs frames until the condition holds (checked after each frame); false if it never did.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames && !Host.QuitRequested; i++)
+        {
+            Step();
+            if (condition()) return true;
+        }
+        return false;
+    }
+
+    public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling(seconds / FixedDelta - 1e-9));
+
+    private void Step()
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        Host.Tick(FixedDelta);
+        _frameMs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        // The first frames build the scene; they do not speak for the steady state.
+        if (Frames >= 2) _allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        Frames++;
+    }
+
+    public double MedianFrameMs()
+    {
+        if (_frameMs.Count == 0) return 0;
+        double[] sorted = _frameMs.ToArray();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+
+    public long AllocatedBytesPerFrame() => Frames > 2 ? _allocated / (Frames - 2) : 0;
+}

@@ -1,0 +1,82 @@
+using System.Globalization;
+
+namespace Timberline.Engine.Hosting;
+
+/// <summary>The command line of the game. These names are a stable interface for tests and tools:
+/// new options may be added, none renamed.</summary>
+public sealed class LaunchOptions
+{
+    public string Scene { get; set; } = "menu";
+    public string? Regime { get; set; }
+    public int? Level { get; set; }
+    public string? DataDir { get; set; }
+    public bool Dev { get; set; }
+    public bool Headless { get; set; }
+    public int? Frames { get; set; }
+    public double? FixedDt { get; set; }
+    public int Seed { get; set; } = 12345;
+    public string? Screenshot { get; set; }
+    public bool Autopilot { get; set; }
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public bool Fullscreen { get; set; }
+    public bool Help { get; set; }
+
+    public const string Usage =
+        "usage: Timberline [--scene menu|game] [--regime story|career] [--level N] [--data-dir DIR] [--dev]\n" +
+        "                  [--headless] [--frames N] [--fixed-dt S] [--seed N] [--screenshot FILE] [--autopilot]\n" +
+        "                  [--width W --height H] [--fullscreen] [--help]";
+
+    /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad option.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new FormatException($"{a} needs a value.");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--scene":
+                    o.Scene = Value();
+                    if (o.Scene is not ("menu" or "game")) throw new FormatException($"--scene must be menu or game, not '{o.Scene}'.");
+                    break;
+                case "--regime":
+                    o.Regime = Value().ToLowerInvariant();
+                    if (o.Regime is not ("story" or "career")) throw new FormatException($"--regime must be story or career, not '{o.Regime}'.");
+                    break;
+                case "--level": o.Level = Int(a, Value(), 1, 30); break;
+                case "--data-dir": o.DataDir = Value(); break;
+                case "--dev": o.Dev = true; break;
+                case "--headless": o.Headless = true; break;
+                case "--frames": o.Frames = Int(a, Value(), 1, int.MaxValue); break;
+                case "--fixed-dt":
+                    string s = Value();
+                    if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double dt) || !(dt > 0 && dt <= 1))
+                        throw new FormatException($"--fixed-dt must be seconds in (0, 1], not '{s}'.");
+                    o.FixedDt = dt;
+                    break;
+                case "--seed": o.Seed = Int(a, Value(), int.MinValue, int.MaxValue); break;
+                case "--screenshot": o.Screenshot = Value(); break;
+                case "--autopilot": o.Autopilot = true; break;
+                case "--width": o.Width = Int(a, Value(), 320, 16384); break;
+                case "--height": o.Height = Int(a, Value(), 240, 16384); break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                default: throw new FormatException($"Unknown option '{a}'.");
+            }
+        }
+        return o;
+    }
+
+    private static int Int(string option, string value, int min, int max)
+    {
+        if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
+            throw new FormatException($"{option} must be a whole number in {min}..{max}, not '{value}'.");
+        return n;
+    }
+}

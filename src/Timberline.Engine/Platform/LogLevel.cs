@@ -1,0 +1,8 @@
+namespace Timberline.Engine.Platform;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

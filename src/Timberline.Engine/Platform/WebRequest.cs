@@ -1,0 +1,61 @@
+using System.Text;
+using Timberline.Engine.Hosting;
+using Timberline.Engine.Timing;
+
+namespace Timberline.Engine.Platform;
+
+/// <summary>
+/// A request for the text or bytes at an address. Yield it from a routine: the routine resumes, without
+/// blocking the frame, once the answer is in, the time-out has passed, or the byte limit was hit.
+/// </summary>
+public sealed class WebRequest : CustomYieldInstruction
+{
+    private volatile bool _done;
+    private byte[]? _bytes;
+    private string? _error;
+
+    private WebRequest() { }
+
+    public const long DefaultMaxBytes = 2 * 1024 * 1024;
+
+    public bool isDone => _done;
+    public override bool keepWaiting => !_done;
+    /// <summary>Null on success; otherwise what went wrong.</summary>
+    public string? error => _done ? _error : null;
+    public byte[] bytes => _done && _bytes is not null ? _bytes : Array.Empty<byte>();
+    /// <summary>The answer decoded as UTF-8 (empty on failure).</summary>
+    public string text => Encoding.UTF8.GetString(bytes);
+
+    /// <summary>Starts a GET of <paramref name="url"/> (https only) on the current host's transport.</summary>
+    public static WebRequest Get(string url, float timeoutSeconds = 10f, long maxBytes = DefaultMaxBytes) =>
+        Get(EngineHost.Current.Web, url, timeoutSeconds, maxBytes);
+
+    public static WebRequest Get(IWebTransport transport, string url, float timeoutSeconds = 10f, long maxBytes = DefaultMaxBytes)
+    {
+        var req = new WebRequest();
+        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || uri.Scheme != Uri.UriSchemeHttps)
+        {
+            req.Fail($"Not an https address: '{url}'.");
+            return req;
+        }
+        var cts = new CancellationTokenSource(TimeSpan.FromSeconds(Math.Max(0.1f, timeoutSeconds)));
+        System.Threading.Tasks.Task<byte[]> task;
+        try { task = transport.GetAsync(uri, maxBytes, cts.Token); }
+        catch (Exception e) { req.Fail(e.Message); cts.Dispose(); return req; }
+        task.ContinueWith(t =>
+        {
+            if (t.IsCompletedSuccessfully) { req._bytes = t.Result; req._done = true; }
+            else if (t.IsCanceled) req.Fail("The request timed out.");
+            else req.Fail(t.Exception?.GetBaseException() is OperationCanceledException ? "The request timed out." : t.Exception?.GetBaseException().Message ?? "failed");
+            cts.Dispose();
+        }, System.Threading.Tasks.TaskScheduler.Default);
+        return req;
+    }
+
+    private void Fail(string message)
+    {
+        _error = message;
+        _bytes = null;
+        _done = true;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Timberline.Engine.Platform;
+
+public sealed class WebRequestException(string message) : Exception(message);
