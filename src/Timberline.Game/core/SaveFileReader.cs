@@ -15,6 +15,9 @@ namespace Timberline.Game.Core;
 /// </summary>
 internal static class SaveFileReader
 {
+    // Far more than the game has trucks, far less than would strain memory.
+    private const int MaxCarEntries = 4096;
+
     private static readonly IReadOnlyList<string> CarTypeMemberNames = [SaveFileFormat.EnumValueMemberName];
 
     public static GameData Read(Stream stream, Action<string>? warn)
@@ -78,17 +81,32 @@ internal static class SaveFileReader
                 $"Member 'cars' of {SaveFileFormat.GameDataClassName} is not a one-dimensional {arrayTypeName} array (found {Describe(value)}).");
         }
 
+        // Runs of empty entries cost the file a few bytes however long they are, so the declared
+        // length is bounded before the decoder is asked to materialise the entries.
+        if (array.Length > MaxCarEntries)
+        {
+            throw new SaveFileException(string.Create(CultureInfo.InvariantCulture,
+                $"The save file's truck list claims {array.Length} entries; at most {MaxCarEntries} are accepted."));
+        }
         SerializationRecord?[] entries = array.GetArray(allowNulls: true);
         var cars = new List<PlayerCar>(entries.Length);
+        int empty = 0;
         for (int i = 0; i < entries.Length; i++)
         {
-            SerializationRecord? entry = entries[i];
-            if (entry is null)
+            if (entries[i] is { } entry)
             {
-                warn?.Invoke(string.Create(CultureInfo.InvariantCulture, $"Truck entry {i} of the save file is empty and was skipped."));
-                continue;
+                cars.Add(ReadPlayerCar(entry, i));
             }
-            cars.Add(ReadPlayerCar(entry, i));
+            else
+            {
+                empty++;
+            }
+        }
+        if (empty > 0)
+        {
+            // An empty entry carries no progress; leaving it out keeps every later lookup safe.
+            warn?.Invoke(string.Create(CultureInfo.InvariantCulture,
+                $"The save file's truck list has {empty} empty {(empty == 1 ? "entry" : "entries")}; skipped."));
         }
         return cars.ToArray();
     }
@@ -158,6 +176,8 @@ internal static class SaveFileReader
     private static string Describe(object? value) => value switch
     {
         null => "a null reference",
+        ClassRecord record => $"a {record.RecordType} record of class \"{record.TypeName.FullName}\"",
+        ArrayRecord record => $"a {record.RecordType} record of type \"{record.TypeName.FullName}\"",
         SerializationRecord record => $"a {record.RecordType} record",
         _ => $"a value of type {value.GetType().Name}",
     };
