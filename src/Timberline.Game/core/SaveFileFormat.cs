@@ -66,6 +66,10 @@ public static class SaveFileFormat
         ArgumentNullException.ThrowIfNull(stream);
         ArgumentNullException.ThrowIfNull(data);
         ArgumentException.ThrowIfNullOrEmpty(libraryName);
+        if (arrayTypeLibraryName is { Length: 0 })
+        {
+            throw new ArgumentException("A library name cannot be empty.", nameof(arrayTypeLibraryName));
+        }
         new SaveFileWriter(stream, libraryName, arrayTypeLibraryName ?? libraryName).Write(data);
     }
 
@@ -81,7 +85,8 @@ public static class SaveFileFormat
     /// Reads one save file from the current position of <paramref name="stream"/>. Every record's class
     /// name, member names and member value types are checked before a value is taken; the library
     /// names in the file are not. Null entries in the truck array are skipped and reported through
-    /// <paramref name="warn"/>.
+    /// <paramref name="warn"/>. The stream's length is not limited here; <see cref="SaveFileStore"/>
+    /// bounds what it reads from disk.
     /// </summary>
     /// <exception cref="SaveFileException">The stream holds no well-formed save file.</exception>
     public static GameData Read(Stream stream, Action<string>? warn = null)
