@@ -94,13 +94,15 @@ public sealed class SaveFileFormatTests
         GameDataAssert.Equal(data, back);
     }
 
+    // The original serializer writes one null as ObjectNull, shorter runs as ObjectNullMultiple256
+    // and longer ones as ObjectNullMultiple; with one library the array is object 3 and its trucks 4, 5.
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(255)]
-    [InlineData(256)]
-    [InlineData(300)]
-    public void Write_RunOfEmptyTruckEntries_IsKeptAndTheReaderSkipsIt(int empty)
+    [InlineData(1, "0A")]
+    [InlineData(2, "0D02")]
+    [InlineData(255, "0DFF")]
+    [InlineData(256, "0E00010000")]
+    [InlineData(300, "0E2C010000")]
+    public void Write_RunOfEmptyTruckEntries_IsEncodedAsOneNullRecordAndTheReaderSkipsIt(int empty, string nullRecord)
     {
         GameData data = GameData.CreateDefault();
         PlayerCar first = ProgressDefaults.CreateCar(CarType.UAZ);
@@ -112,6 +114,7 @@ public sealed class SaveFileFormatTests
         var array = (SZArrayRecord<SerializationRecord>)((ClassRecord)NrbfDecoder.Decode(new MemoryStream(bytes))).GetArrayRecord("cars")!;
         GameData back = SaveFileFormat.Read(bytes, warnings.Add);
 
+        Assert.Contains("0904000000" + nullRecord + "0905000000", Convert.ToHexString(bytes), StringComparison.Ordinal);
         SerializationRecord?[] items = array.GetArray(allowNulls: true);
         Assert.Equal(empty + 2, items.Length);
         Assert.All(items[1..^1], Assert.Null);
