@@ -254,13 +254,16 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>
-    /// The highest unlocked level. The button sits on the paused win and lose screens; the new
-    /// scene must not start frozen, so the time scale is set back to 1 as the other level buttons do.
+    /// The highest unlocked level. The level is saved before the load, as the next-level button does:
+    /// the new scene reads the progress from the file on its first frame, and an unsaved level would
+    /// fall back to the one before while its task is played. The button sits on the paused win and
+    /// lose screens, so the time scale is set back to 1: the new scene must not start frozen.
     /// </summary>
     public void LoadLast()
     {
         PlayerData.missionLevel = PlayerData.HighestLevel;
         Time.timeScale = 1f;
+        Save();
         SceneManager.LoadScene(GameScene);
     }
 
