@@ -4,12 +4,6 @@ using Timberline.Game.Core;
 
 namespace Timberline.Game.Tests.Support;
 
-/// <summary>A trigger collider of any shape; as a sphere it takes a radius.</summary>
-public sealed class TestCollider : Collider, ISphereTrigger
-{
-    public float radius { get; set; } = 1f;
-}
-
 /// <summary>The controller settings a truck carries, as plain values.</summary>
 public sealed class FakeVehicle : Behaviour, IVehicleSettings
 {

@@ -16,10 +16,10 @@ internal static class Hooks
     public static void Collide(Behaviour b, Collision collision) => Call(b, "OnCollisionEnter", collision);
 
     /// <summary>A collider on a new object with the given tag.</summary>
-    public static TestCollider Tagged(string tag, string name = "Other")
+    public static SphereCollider Tagged(string tag, string name = "Other")
     {
         var go = new GameObject(name) { tag = tag };
-        return go.AddComponent<TestCollider>();
+        return go.AddComponent<SphereCollider>();
     }
 
     private static void Call(Behaviour b, string hook, object argument)

@@ -1,3 +1,4 @@
+using Timberline.Engine.Physics;
 using System.Numerics;
 using Timberline.Engine.Animation;
 using Timberline.Engine.Audio;
@@ -25,7 +26,7 @@ public sealed class TestGameScene
 
     public GameManager Manager = null!;
     public TaskController Tasks = null!;
-    public TestCollider Zone = null!;
+    public SphereCollider Zone = null!;
     public Transform Arrow = null!;
     public TextManager TextManager = null!;
     public GameObject DescriptionPanel = null!;
@@ -135,7 +136,7 @@ public sealed class TestGameScene
 
         // Task controller with its zone and arrow.
         var tc = new GameObject("TaskController");
-        s.Zone = tc.AddComponent<TestCollider>();
+        s.Zone = tc.AddComponent<SphereCollider>();
         s.Zone.isTrigger = true;
         s.Tasks = tc.AddComponent<TaskController>();
         s.Arrow = new GameObject("Arrow").transform;
