@@ -1,5 +1,6 @@
 using System.Numerics;
 using Timberline.Engine.Core;
+using Timberline.Engine.Physics;
 using Timberline.Engine.Rendering;
 using Timberline.Engine.Timing;
 using Timberline.Game.Core;
@@ -13,8 +14,8 @@ public sealed class MissionTriggerTests : IDisposable
 {
     private readonly GameHost _game = new();
     private readonly TestGameScene _scene;
-    private readonly TestCollider _truck;
-    private readonly TestCollider _bot;
+    private readonly SphereCollider _truck;
+    private readonly SphereCollider _bot;
 
     public MissionTriggerTests()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Timberline.Engine.Core;
 using Timberline.Engine.Mathematics;
+using Timberline.Engine.Physics;
 using Timberline.Engine.Timing;
 using Timberline.Game.Core;
 using Timberline.Game.Missions;
@@ -108,11 +109,11 @@ public sealed class TaskControllerTests : IDisposable
     public void TruckEnteringAndLeavingTheZone_HidesAndShowsTheArrowEachTime()
     {
         TestGameScene s = Load(3);
-        TestCollider truck = Hooks.Tagged(Tags.Player);
-        TestCollider log = Hooks.Tagged(Tags.Cargo);
+        SphereCollider truck = Hooks.Tagged(Tags.Player);
+        SphereCollider log = Hooks.Tagged(Tags.Cargo);
 
         var states = new List<(bool arrow, bool inside)>();
-        foreach ((TestCollider who, bool enter) in new[] { (truck, true), (truck, false), (log, true), (truck, true), (log, false) })
+        foreach ((SphereCollider who, bool enter) in new[] { (truck, true), (truck, false), (log, true), (truck, true), (log, false) })
         {
             if (enter) Hooks.Enter(s.Tasks, who);
             else Hooks.Exit(s.Tasks, who);
