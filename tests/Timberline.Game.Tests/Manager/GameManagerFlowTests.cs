@@ -119,6 +119,27 @@ public sealed class GameManagerFlowTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AdvertAfterAWinOrAFailure_EndsWithTheWorldStillPaused(bool win)
+    {
+        var sdk = new Timberline.Game.Outreach.ScriptedAdSdk { ConsumeOnShow = false };
+        Timberline.Game.Outreach.VexAdsManager ads = AdsFixture.Create(_game, sdk);
+        TestGameScene s = Start(GameRegime.Story, 2, 2);
+        sdk.RaiseInitialized();
+        sdk.SetInterstitialReady(ads.interstitialUnitId, true);
+
+        if (win) s.Tasks.CompleteMission();
+        else s.Manager.GameOver();
+        Assert.True(ads.AdOnScreen);
+        sdk.RaiseInterstitialHidden(ads.interstitialUnitId);
+        _game.Run.RunSeconds(5);
+
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(1f, Timberline.Engine.Audio.AudioListener.volume);
+    }
+
+    [Theory]
     [InlineData(19, 20, GameManager.GameScene)]
     [InlineData(20, 20, GameManager.MenuScene)]
     [InlineData(25, 25, GameManager.MenuScene)]
