@@ -10,6 +10,9 @@ namespace Timberline.Engine.Timing;
 /// of the frame.</summary>
 public sealed class CoroutineScheduler
 {
+    /// <summary>Waits are given in float seconds; a due time within this of the clock counts as reached.</summary>
+    internal const double TimeEpsilon = 1e-5;
+
     private readonly EngineHost _host;
     private readonly List<Coroutine> _running = new();
     private bool _anyDone;
@@ -117,8 +120,8 @@ public sealed class CoroutineScheduler
         return co.Wait switch
         {
             WaitKind.NextFrame => true,
-            WaitKind.GameTime => t.Time + 1e-9 >= co.Due,
-            WaitKind.RealTime => t.UnscaledTime + 1e-9 >= co.Due,
+            WaitKind.GameTime => t.Time + TimeEpsilon >= co.Due,
+            WaitKind.RealTime => t.UnscaledTime + TimeEpsilon >= co.Due,
             WaitKind.Condition => SafeCondition(co) != co.ConditionNegated,
             WaitKind.Custom => !SafeKeepWaiting(co),
             WaitKind.Routine => co.Awaited is null || co.Awaited.IsDone,

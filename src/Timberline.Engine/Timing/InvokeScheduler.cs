@@ -59,7 +59,7 @@ public sealed class InvokeScheduler
     internal void RunDue()
     {
         if (_entries.Count == 0) return;
-        double now = _host.TimeState.Time + 1e-9;
+        double now = _host.TimeState.Time + CoroutineScheduler.TimeEpsilon;
         int n = _entries.Count;
         List<Entry>? due = null;
         for (int i = 0; i < n; i++)

@@ -1,0 +1,66 @@
+using System.Collections;
+using System.Text;
+using Timberline.Engine.Core;
+using Timberline.Engine.Platform;
+
+namespace Timberline.Engine.Tests.Platform;
+
+public class WebRequestTests
+{
+    private sealed class FakeTransport(Func<Uri, long, CancellationToken, System.Threading.Tasks.Task<byte[]>> answer) : IWebTransport
+    {
+        public System.Threading.Tasks.Task<byte[]> GetAsync(Uri uri, long maxBytes, CancellationToken cancel) => answer(uri, maxBytes, cancel);
+    }
+
+    public sealed class Fetcher : Behaviour
+    {
+        public WebRequest? request;
+        public string? result;
+        public int framesWaited;
+        public IEnumerator Fetch(string url)
+        {
+            request = WebRequest.Get(url, 0.5f, 100);
+            while (!request.isDone) { framesWaited++; yield return null; }
+            result = request.error ?? request.text;
+        }
+    }
+
+    private static string Run(IWebTransport transport, string url)
+    {
+        using var t = new TestHost();
+        t.Host.Web = transport;
+        var f = new GameObject("f").AddComponent<Fetcher>();
+        f.StartCoroutine(f.Fetch(url));
+        // The frame never blocks: keep ticking until the answer is in.
+        for (int i = 0; i < 500 && f.result is null; i++) { t.Run.RunFrames(1); Thread.Sleep(2); }
+        return f.result ?? "(never finished)";
+    }
+
+    [Fact]
+    public void Answer_ArrivesWithoutBlockingTheFrame()
+    {
+        var gate = new System.Threading.Tasks.TaskCompletionSource<byte[]>();
+        var transport = new FakeTransport((_, _, _) => gate.Task);
+        using var t = new TestHost();
+        t.Host.Web = transport;
+        var f = new GameObject("f").AddComponent<Fetcher>();
+        f.StartCoroutine(f.Fetch("https://example.com/catalogue"));
+        t.Run.RunFrames(5);
+        Assert.Null(f.result);
+        gate.SetResult(Encoding.UTF8.GetBytes("hello"));
+        for (int i = 0; i < 200 && f.result is null; i++) { t.Run.RunFrames(1); Thread.Sleep(1); }
+        Assert.Equal("hello", f.result);
+        Assert.True(f.framesWaited >= 5);
+    }
+
+    [Fact]
+    public void TimeOut_AndFailures_BecomeErrors()
+    {
+        string timedOut = Run(new FakeTransport(async (_, _, c) => { await System.Threading.Tasks.Task.Delay(5000, c); return Array.Empty<byte>(); }), "https://example.com/x");
+        Assert.Contains("timed out", timedOut);
+        string failed = Run(new FakeTransport((_, _, _) => throw new WebRequestException("HTTP 500")), "https://example.com/x");
+        Assert.Contains("HTTP 500", failed);
+        string plain = Run(new FakeTransport((_, _, _) => System.Threading.Tasks.Task.FromResult(Array.Empty<byte>())), "http://example.com/x");
+        Assert.Contains("Not an https address", plain);
+    }
+}
