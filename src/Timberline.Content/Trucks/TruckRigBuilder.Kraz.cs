@@ -68,7 +68,7 @@ public static partial class TruckRigBuilder
             BumperY = 1.00f,
             LoadFloorCentre = new Vector3(0f, frameTop + 0.24f, -2.15f),
             LoadSpace = new Vector3(2.26f, 1.30f, 4.40f),
-            LogLength = 4.40f,
+            LogLength = 4.20f,
             LogRadius = 0.19f,
             LogRows = 3,
             BarrelsAcross = 3,

@@ -48,6 +48,18 @@ internal static class TruckCases
         }
     }
 
+    /// <summary>The eight world-space corners of the box around a cylinder collider.</summary>
+    public static IEnumerable<Vector3> Corners(CylinderVolume v)
+    {
+        Vector3 h = new(v.Radius);
+        h = v.Axis switch { 0 => h with { X = v.Height * 0.5f }, 1 => h with { Y = v.Height * 0.5f }, _ => h with { Z = v.Height * 0.5f } };
+        for (int i = 0; i < 8; i++)
+        {
+            var local = v.Centre + new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
+            yield return v.Node.TransformPoint(local);
+        }
+    }
+
     /// <summary>True when a world point lies inside a collider box.</summary>
     public static bool Contains(BoxVolume v, Vector3 world, float slack = 1e-3f)
     {

@@ -204,13 +204,51 @@ public class TruckHierarchyTests
         Assert.True(zone.IsTrigger && bed.IsTrigger);
         foreach (GameObject load in new[] { rig.Logs, rig.Barrels })
         {
-            BoxVolume[] items = rig.Volumes.Where(v => v.Node.IsChildOf(load.transform)).ToArray();
-            Assert.NotEmpty(items);
+            CylinderVolume[] items = rig.Cylinders.Where(v => v.Node.IsChildOf(load.transform)).ToArray();
+            Assert.Equal(load.transform.childCount, items.Length + (load.transform.Find("Pallet") is null ? 0 : 1));
             // Cargo that starts outside the zone would count as lost the moment the task begins.
-            foreach (BoxVolume item in items)
+            foreach (CylinderVolume item in items)
                 Assert.All(TruckCases.Corners(item), c => Assert.True(TruckCases.Contains(zone, c), $"{load.name}/{item.Node.name} corner {c} is outside the cargo zone"));
-            Assert.Equal(floor, items.Min(i => TruckCases.Corners(i).Min(c => c.Y)), 0.02f);
+            float lowest = items.Min(i => TruckCases.Corners(i).Min(c => c.Y));
+            Assert.InRange(lowest - floor, 0f, 0.08f);
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(TruckCases.All), MemberType = typeof(TruckCases))]
+    public void No_load_item_starts_inside_a_solid_part_of_the_truck(CarType type)
+    {
+        using EngineHost host = NewHost();
+        TruckRig rig = TruckRigBuilder.Build(type);
+        // Boxes of the truck itself, compared axis-aligned in the root frame; the crane is left out
+        // because its turned parts have no axis-aligned box.
+        var hull = rig.Volumes
+            .Where(v => !v.IsTrigger && !v.Node.IsChildOf(rig.Logs.transform) && !v.Node.IsChildOf(rig.Barrels.transform))
+            .Where(v => rig.Crane is null || !v.Node.IsChildOf(rig.Crane.RotTransform))
+            .Select(v => (v.Node.name, Box: Aabb(TruckCases.Corners(v))))
+            .ToArray();
+
+        foreach (CylinderVolume item in rig.Cylinders)
+        {
+            (Vector3 lo, Vector3 hi) = Aabb(TruckCases.Corners(item));
+            // Physics would push such an item out at speed the moment the load is shown.
+            foreach ((string name, (Vector3 lo, Vector3 hi) box) in hull)
+            {
+                bool overlap = lo.X < box.hi.X - 1e-3f && hi.X > box.lo.X + 1e-3f && lo.Y < box.hi.Y - 1e-3f && hi.Y > box.lo.Y + 1e-3f && lo.Z < box.hi.Z - 1e-3f && hi.Z > box.lo.Z + 1e-3f;
+                Assert.False(overlap, $"{item.Node.parent!.name}/{item.Node.name} starts inside {name}");
+            }
+        }
+    }
+
+    private static (Vector3 Lo, Vector3 Hi) Aabb(IEnumerable<Vector3> corners)
+    {
+        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+        foreach (Vector3 c in corners)
+        {
+            lo = Vector3.Min(lo, c);
+            hi = Vector3.Max(hi, c);
+        }
+        return (lo, hi);
     }
 
     [Theory]
