@@ -103,7 +103,7 @@ public class JointTests
 
             Assert.True(joint.connectedBody == null);
             Assert.False(joint.isActive);
-            Assert.False(s.Host.Log.Entries.Any(e => e.level == Timberline.Engine.Platform.LogLevel.Error));
+            Assert.DoesNotContain(s.Host.Log.Entries, e => e.level == Timberline.Engine.Platform.LogLevel.Error);
             Assert.Equal(Vector3.Zero, hitch.transform.position);
         }
     }
