@@ -1,5 +1,6 @@
 using System.Numerics;
 using Timberline.Engine.Core;
+using Timberline.Engine.Input;
 using Timberline.Engine.Mathematics;
 using Timberline.Engine.Timing;
 
@@ -7,56 +8,86 @@ namespace Timberline.Vehicles;
 
 /// <summary>
 /// Follows <see cref="playerCar"/> from behind, <see cref="distance"/> back and <see cref="height"/> up,
-/// turning and rising smoothly after it, looking at a point above the truck. It moves its own transform
-/// (the camera's object) after every frame's updates (<c>LateUpdate</c>, frame step 7); disabling it
-/// leaves the camera where it is.
+/// swinging round and rising smoothly after it and looking at a point above the truck. The player can
+/// look around with the right stick or by dragging with the right mouse button; the view drifts back
+/// behind the truck when let go. It moves its own transform (the camera's object) after every frame's
+/// updates (<c>LateUpdate</c>, frame step 7); disabling it leaves the camera where it is.
 /// </summary>
 public sealed class ChaseCamera : Behaviour
 {
+    /// <summary>The followed truck.</summary>
     public Transform? playerCar;
     public float distance = 10f;
     public float height = 5f;
 
-    /// <summary>How quickly the camera swings round behind the truck (per second).</summary>
+    /// <summary>Where on the truck the camera looks, above its origin.</summary>
+    public float lookHeight = 1.6f;
+
+    /// <summary>How quickly the camera catches up with the truck's heading (per second).</summary>
     public float rotationDamping = 3f;
 
     /// <summary>How quickly it follows the truck up and down (per second).</summary>
-    public float heightDamping = 2f;
+    public float heightDamping = 4f;
 
-    /// <summary>Height above the truck's origin the camera looks at.</summary>
-    public float lookAtHeight = 1.5f;
+    /// <summary>Degrees per second of look-around at full stick.</summary>
+    public float orbitSpeed = 120f;
 
     [NotCloned] private float _yaw;
+    [NotCloned] private float _orbit;
     [NotCloned] private float _height;
     [NotCloned] private Transform? _following;
+
+    /// <summary>The followed truck (same as <see cref="playerCar"/>).</summary>
+    public Transform? target
+    {
+        get => playerCar;
+        set => playerCar = value;
+    }
+
+    /// <summary>Follows <paramref name="newTarget"/> from now on and jumps straight behind it.</summary>
+    public void Follow(Transform newTarget)
+    {
+        playerCar = newTarget;
+        _following = null;
+    }
+
+    /// <summary>Jumps straight to the resting pose behind the truck (after a teleport, say).</summary>
+    public void Snap() => _following = null;
 
     protected override void OnEnable() => _following = null;
 
     protected override void LateUpdate()
     {
-        Transform? target = playerCar;
-        if (target == null) return;
-        Vector3 f = target.forward;
-        // Yaw of the truck's nose, read from its direction so that a pitch past 90° does not flip it.
-        float wantedYaw = MathF.Abs(f.X) + MathF.Abs(f.Z) > 1e-4f ? MathF.Atan2(f.X, f.Z) * (180f / MathF.PI) : _yaw;
-        float wantedHeight = target.position.Y + height;
-        if (!ReferenceEquals(_following, target))
+        Transform? car = playerCar;
+        if (car == null) return;
+        float dt = Time.unscaledDeltaTime;
+        Vector3 fwd = car.forward;
+        // The heading is read from the nose's direction so that a pitch past 90° does not flip it.
+        float wantedYaw = MathF.Abs(fwd.X) + MathF.Abs(fwd.Z) > 1e-4f ? MathF.Atan2(fwd.X, fwd.Z) * Mathf.Rad2Deg : _yaw;
+        float wantedHeight = car.position.Y + height;
+        if (!ReferenceEquals(_following, car))
         {
             // A new truck (or a fresh enable): start right behind it rather than swinging in from afar.
-            _following = target;
+            _following = car;
             _yaw = wantedYaw;
             _height = wantedHeight;
+            _orbit = 0f;
         }
-        float dt = Time.deltaTime;
-        _yaw = Mathf.LerpAngle(_yaw, wantedYaw, rotationDamping * dt);
-        _height = Mathf.Lerp(_height, wantedHeight, heightDamping * dt);
-        Vector3 back = Vector3.Transform(-Vector3.UnitZ, Angles.Euler(0f, _yaw, 0f));
-        Vector3 pos = target.position + back * distance;
-        pos.Y = _height;
-        transform.position = pos;
-        transform.LookAt(target.position + Vector3.UnitY * lookAtHeight);
-    }
+        else
+        {
+            _yaw = Mathf.LerpAngle(_yaw, wantedYaw, rotationDamping * dt);
+            _height = Mathf.Lerp(_height, wantedHeight, heightDamping * dt);
+        }
 
-    /// <summary>Jumps straight to the resting pose behind the target (after a teleport, say).</summary>
-    public void Snap() => _following = null;
+        float look = Input.GetGamepadAxis(GamepadAxis.RightX);
+        if (Input.GetMouseButton(1)) look = Input.mouseDelta.X * 0.05f;
+        if (MathF.Abs(look) > 0.05f) _orbit += look * orbitSpeed * dt;
+        else _orbit = Mathf.MoveTowards(_orbit, 0f, 60f * dt);
+
+        Quaternion turn = Angles.Euler(0f, _yaw + _orbit, 0f);
+        Vector3 pos = car.position + Vector3.Transform(new Vector3(0f, 0f, -distance), turn);
+        pos.Y = MathF.Max(_height, car.position.Y + 1.5f);
+        transform.position = pos;
+        transform.LookAt(car.position + new Vector3(0f, lookHeight, 0f));
+    }
 }

@@ -53,4 +53,7 @@ public sealed class TruckRig
 
     public IReadOnlyList<MeshPart> Meshes { get; internal set; } = [];
     public IReadOnlyList<BoxVolume> Volumes { get; internal set; } = [];
+
+    /// <summary>Cylinder colliders: the logs and barrels of the two loads.</summary>
+    public IReadOnlyList<CylinderVolume> Cylinders { get; internal set; } = [];
 }

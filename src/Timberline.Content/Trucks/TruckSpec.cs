@@ -19,8 +19,8 @@ public sealed record TruckSpec
     /// <summary>Object name of the truck's root ("UAZ", "Zil", ...).</summary>
     public required string Name { get; init; }
 
-    /// <summary>Envelope of the body and cab (width along X, height along Y, length along Z), without
-    /// wheels sticking out or equipment such as a raised crane.</summary>
+    /// <summary>Envelope of the body and cab: width along X, height of the roof above the ground along Y,
+    /// length along Z; wheels sticking out and equipment such as a raised crane are not counted.</summary>
     public required Vector3 Size { get; init; }
 
     public required float Mass { get; init; }

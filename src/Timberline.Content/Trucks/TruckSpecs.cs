@@ -7,8 +7,8 @@ namespace Timberline.Content.Trucks;
 
 /// <summary>
 /// The tuning of the five trucks. Torque and brake figures are set from the acceleration and braking
-/// each truck should have: first-gear acceleration = torque / (mass × wheel radius), roughly 4.2 m/s²
-/// for the light UAZ down to 2.6 m/s² for the loaded-feeling Kraz. Spring rates put the static
+/// each truck should have: first-gear pull = torque / (mass × wheel radius), 4.2 m/s² for the light UAZ
+/// down to 3.2 m/s² for the heavy Kraz, enough for every truck to climb a 30 % grade in first gear. Spring rates put the static
 /// compression at about 40 % of the travel, dampers at roughly a third of critical damping.
 /// </summary>
 public static class TruckSpecs
@@ -47,7 +47,7 @@ public static class TruckSpecs
         SuspensionTravel = 0.30f,
         SuspensionSpring = 88000f,
         SuspensionDamper = 7500f,
-        EngineTorque = 11000f,
+        EngineTorque = 13000f,
         MaxSpeed = 85f,
         BrakeTorque = 20500f,
         MaxSteerAngle = 32f,
@@ -68,7 +68,7 @@ public static class TruckSpecs
         SuspensionTravel = 0.32f,
         SuspensionSpring = 105000f,
         SuspensionDamper = 9000f,
-        EngineTorque = 16000f,
+        EngineTorque = 17000f,
         MaxSpeed = 80f,
         BrakeTorque = 27500f,
         MaxSteerAngle = 31f,
@@ -89,7 +89,7 @@ public static class TruckSpecs
         SuspensionTravel = 0.34f,
         SuspensionSpring = 143000f,
         SuspensionDamper = 12500f,
-        EngineTorque = 21500f,
+        EngineTorque = 26500f,
         MaxSpeed = 68f,
         BrakeTorque = 41000f,
         MaxSteerAngle = 28f,
@@ -110,7 +110,7 @@ public static class TruckSpecs
         SuspensionTravel = 0.33f,
         SuspensionSpring = 136000f,
         SuspensionDamper = 11500f,
-        EngineTorque = 20000f,
+        EngineTorque = 23500f,
         MaxSpeed = 72f,
         BrakeTorque = 35500f,
         MaxSteerAngle = 30f,

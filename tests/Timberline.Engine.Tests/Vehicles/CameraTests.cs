@@ -28,7 +28,7 @@ public class CameraTests
 
         Vector3 p = cam.transform.position;
         Assert.Equal(new Vector3(5, 5, -7), p, new Vec3Comparer(0.01f));
-        Vector3 toTruck = Vector3.Normalize(truck.position + Vector3.UnitY * cam.lookAtHeight - p);
+        Vector3 toTruck = Vector3.Normalize(truck.position + Vector3.UnitY * cam.lookHeight - p);
         Assert.True(Vector3.Dot(cam.transform.forward, toTruck) > 0.999f);
 
         truck.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
