@@ -95,6 +95,7 @@ public sealed class GameManagerFlowTests : IDisposable
 
         s.Manager.GameOver();
         Assert.Equal((0f, false, false, true), (Time.timeScale, s.CommonGUI.activeSelf, s.GameGUI.activeSelf, s.LoseScreen.activeSelf));
+        Assert.Equal(TaskOutcome.Lost, s.Manager.Outcome);
         Assert.Same(s.Audio.clips[1], AudioManager.CurrentClip);
         Assert.True(s.Source.isPlaying);
 
@@ -109,10 +110,33 @@ public sealed class GameManagerFlowTests : IDisposable
     {
         TestGameScene s = Start(GameRegime.Story, 2, 2);
 
+        Assert.Equal(TaskOutcome.Running, s.Manager.Outcome);
         s.Tasks.CompleteMission();
         s.Manager.GameOver();
 
         Assert.True(s.Win.gameObject.activeSelf && s.LoseScreen.activeSelf);
+        Assert.Equal(TaskOutcome.Won, s.Manager.Outcome);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AdvertAfterAWinOrAFailure_EndsWithTheWorldStillPaused(bool win)
+    {
+        var sdk = new Timberline.Game.Outreach.ScriptedAdSdk { ConsumeOnShow = false };
+        Timberline.Game.Outreach.VexAdsManager ads = AdsFixture.Create(_game, sdk);
+        TestGameScene s = Start(GameRegime.Story, 2, 2);
+        sdk.RaiseInitialized();
+        sdk.SetInterstitialReady(ads.interstitialUnitId, true);
+
+        if (win) s.Tasks.CompleteMission();
+        else s.Manager.GameOver();
+        Assert.True(ads.AdOnScreen);
+        sdk.RaiseInterstitialHidden(ads.interstitialUnitId);
+        _game.Run.RunSeconds(5);
+
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(1f, Timberline.Engine.Audio.AudioListener.volume);
     }
 
     [Theory]
