@@ -9,10 +9,12 @@ namespace Timberline.Content.Trucks;
 /// The tuning of the five trucks. Torque and brake figures are set from the acceleration and braking
 /// each truck should have: first-gear pull = torque / (mass × wheel radius), 4.2 m/s² for the light UAZ
 /// down to 3.2 m/s² for the heavy Kraz, enough for every truck to climb a 30 % grade in first gear. Spring rates put the static
-/// compression at about 40 % of the travel, dampers at roughly a third of critical damping.
 /// </summary>
 public static class TruckSpecs
 {
+    /// <summary>The five-speed box every truck shares (the vehicle controller's own default).</summary>
+    public static readonly IReadOnlyList<float> Gears = new[] { 4.8f, 3.0f, 1.95f, 1.35f, 1.0f };
+
     public static readonly TruckSpec Uaz = new()
     {
         Type = CarType.UAZ,
@@ -26,9 +28,12 @@ public static class TruckSpecs
         SuspensionTravel = 0.26f,
         SuspensionSpring = 42000f,
         SuspensionDamper = 3500f,
-        EngineTorque = 3200f,
+        EngineTorque = 175f,
+        GearRatios = Gears,
+        FinalDrive = 3.8f,
         MaxSpeed = 115f,
-        BrakeTorque = 5400f,
+        BrakeTorque = 1350f,
+        AntiRoll = 25000f,
         MaxSteerAngle = 36f,
         CameraDistance = 7f,
         CameraHeight = 2.5f,
@@ -47,9 +52,12 @@ public static class TruckSpecs
         SuspensionTravel = 0.30f,
         SuspensionSpring = 88000f,
         SuspensionDamper = 7500f,
-        EngineTorque = 13000f,
+        EngineTorque = 380f,
+        GearRatios = Gears,
+        FinalDrive = 7.1f,
         MaxSpeed = 85f,
-        BrakeTorque = 20500f,
+        BrakeTorque = 3400f,
+        AntiRoll = 53000f,
         MaxSteerAngle = 32f,
         CameraDistance = 10f,
         CameraHeight = 3.5f,
@@ -68,9 +76,12 @@ public static class TruckSpecs
         SuspensionTravel = 0.32f,
         SuspensionSpring = 105000f,
         SuspensionDamper = 9000f,
-        EngineTorque = 17000f,
+        EngineTorque = 445f,
+        GearRatios = Gears,
+        FinalDrive = 7.9f,
         MaxSpeed = 80f,
-        BrakeTorque = 27500f,
+        BrakeTorque = 4600f,
+        AntiRoll = 63000f,
         MaxSteerAngle = 31f,
         CameraDistance = 11f,
         CameraHeight = 4f,
@@ -89,9 +100,12 @@ public static class TruckSpecs
         SuspensionTravel = 0.34f,
         SuspensionSpring = 143000f,
         SuspensionDamper = 12500f,
-        EngineTorque = 26500f,
+        EngineTorque = 520f,
+        GearRatios = Gears,
+        FinalDrive = 10.6f,
         MaxSpeed = 68f,
-        BrakeTorque = 41000f,
+        BrakeTorque = 6800f,
+        AntiRoll = 86000f,
         MaxSteerAngle = 28f,
         CameraDistance = 13f,
         CameraHeight = 4.5f,
@@ -110,9 +124,12 @@ public static class TruckSpecs
         SuspensionTravel = 0.33f,
         SuspensionSpring = 136000f,
         SuspensionDamper = 11500f,
-        EngineTorque = 23500f,
+        EngineTorque = 515f,
+        GearRatios = Gears,
+        FinalDrive = 9.4f,
         MaxSpeed = 72f,
-        BrakeTorque = 35500f,
+        BrakeTorque = 5900f,
+        AntiRoll = 82000f,
         MaxSteerAngle = 30f,
         CameraDistance = 13f,
         CameraHeight = 4.5f,

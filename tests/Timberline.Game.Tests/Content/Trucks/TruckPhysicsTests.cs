@@ -5,6 +5,7 @@ using Timberline.Engine.Hosting;
 using Timberline.Engine.Mathematics;
 using Timberline.Engine.Physics;
 using Timberline.Game.Core;
+using Timberline.Vehicles;
 
 namespace Timberline.Game.Tests.Content.Trucks;
 
@@ -78,27 +79,25 @@ public class TruckPhysicsTests
 
     [Theory]
     [MemberData(nameof(TruckCases.All), MemberType = typeof(TruckCases))]
-    public void Full_torque_pulls_the_truck_straight_ahead_and_the_brakes_stop_it(CarType type)
+    public void Full_throttle_pulls_the_truck_straight_ahead_and_the_brakes_stop_it(CarType type)
     {
         (EngineHost host, HeadlessRunner run, TruckRig rig) = Stand(type);
         using (host)
         {
             run.RunFrames(50);
-            WheelDriver driver = rig.Root.AddComponent<WheelDriver>();
-            driver.rig = rig;
-            driver.throttle = 1f;
+            VehicleController controller = rig.Root.GetComponent<VehicleController>()!;
+            controller.SetExternalInput(new VehicleInput { throttle = 1f });
             run.RunFrames(100);
             Transform t = rig.Root.transform;
             Rigidbody body = rig.Root.GetComponent<Rigidbody>()!;
             float speed = Vector3.Dot(body.velocity, t.forward);
 
-            // First-gear torque on level ground for 2 s: well on the way, along its own nose.
+            // Full throttle on level ground for 2 s: well on the way, along its own nose.
             Assert.True(speed > 2f, $"{type} only reached {speed} m/s");
             Assert.True(MathF.Abs(t.position.X) < 0.5f, $"{type} pulled sideways to {t.position}");
             Assert.True(t.up.Y > 0.98f, $"{type} tipped while pulling away");
 
-            driver.throttle = 0f;
-            driver.brake = 1f;
+            controller.SetExternalInput(new VehicleInput { brake = 1f });
             float from = t.position.Z;
             run.RunFrames(200);
             Assert.True(body.velocity.Length() < 0.2f, $"{type} still rolls at {body.velocity.Length()} m/s");
@@ -117,10 +116,7 @@ public class TruckPhysicsTests
         using (host)
         {
             run.RunFrames(50);
-            WheelDriver driver = rig.Root.AddComponent<WheelDriver>();
-            driver.rig = rig;
-            driver.throttle = 0.6f;
-            driver.steer = 0.6f;
+            rig.Root.GetComponent<VehicleController>()!.SetExternalInput(new VehicleInput { throttle = 0.6f, steer = 0.6f });
             run.RunFrames(150);
             Transform t = rig.Root.transform;
 
