@@ -33,6 +33,25 @@ public static class TruckFactory
     /// <summary>The truck's root object (the one that carries the truck view).</summary>
     public static GameObject Build(CarType type, Transform? parent = null) => BuildRig(type, parent).Root;
 
+    /// <summary>Side gap between the trucks of <see cref="BuildFleet"/>.</summary>
+    public const float FleetSpacing = 6f;
+
+    /// <summary>All five trucks, as the "game" scene holds them for the game manager to choose from: in
+    /// <see cref="CarType"/> order, side by side along the parent's X axis so that none overlaps another
+    /// before the unchosen ones are put away.</summary>
+    public static CarView[] BuildFleet(Transform? parent = null)
+    {
+        CarType[] types = Enum.GetValues<CarType>();
+        var views = new CarView[types.Length];
+        for (int i = 0; i < types.Length; i++)
+        {
+            GameObject root = Build(types[i], parent);
+            root.transform.localPosition = new Vector3((i - (types.Length - 1) * 0.5f) * FleetSpacing, 0f, 0f);
+            views[i] = root.GetComponent<CarView>()!;
+        }
+        return views;
+    }
+
     /// <summary>Builds the truck and returns its rig, so that equipment components can be wired to the parts.</summary>
     public static TruckRig BuildRig(CarType type, Transform? parent = null)
     {
