@@ -91,7 +91,6 @@ public static class TruckFactory
         VehicleController controller = root.AddComponent<VehicleController>();
         controller.engineTorque = spec.EngineTorque;
         controller.gearRatios = spec.GearRatios.ToArray();
-        controller.finalDrive = spec.FinalDrive;
         controller.maxspeed = spec.MaxSpeed;
         controller.brake = spec.BrakeTorque;
         controller.maxSteerAngle = spec.MaxSteerAngle;
@@ -101,20 +100,15 @@ public static class TruckFactory
             controller.wheels.Add(new VehicleWheel
             {
                 collider = AddWheel(w, spec),
-                visual = w.Visual,
+                mesh = w.Visual,
+                axle = w.Spec.Axle,
+                left = w.Spec.Left,
                 drive = w.Spec.Drives,
                 steer = w.Spec.Steers,
                 handbrake = w.Spec.Axle > 0,
-                axle = w.Spec.Axle,
-                side = w.Spec.Left ? -1 : 1,
             });
         }
-        foreach (Transform lamp in rig.Headlights)
-        {
-            (Light light, LensFlare flare) = AddHeadlight(lamp);
-            controller.headLights.Add(light);
-            controller.headLightFlares.Add(flare);
-        }
+        foreach (Transform lamp in rig.Headlights) controller.headLights.Add(AddHeadlight(lamp));
         // The mud rules leave the first entry alone: the exhaust, then one dirt effect per wheel.
         controller.exhaustGas.Add(AddExhaust(rig.Exhaust));
         foreach (TruckWheelRig w in rig.Wheels) controller.exhaustGas.Add(AddDirt(w.Dirt));
@@ -161,7 +155,7 @@ public static class TruckFactory
     /// <summary>A tyre and rim of this size weigh roughly 600·r²·width kg (25 kg for the UAZ, 100 for the Kraz).</summary>
     public static float WheelMass(TruckSpec spec) => 600f * spec.WheelRadius * spec.WheelRadius * spec.WheelWidth;
 
-    private static (Light, LensFlare) AddHeadlight(Transform lamp)
+    private static Light AddHeadlight(Transform lamp)
     {
         Light light = lamp.gameObject.AddComponent<Light>();
         light.type = LightType.Spot;
@@ -169,13 +163,15 @@ public static class TruckFactory
         light.range = HeadlightRange;
         light.intensity = HeadlightIntensity;
         light.spotAngle = HeadlightSpotAngle;
-        // Lamps start off: the controller's headlight flag (night tasks) turns them on.
+        // Lamps start off.
         light.enabled = false;
         LensFlare flare = lamp.gameObject.AddComponent<LensFlare>();
         flare.brightness = FlareBrightness;
         flare.color = new Color(1f, 0.93f, 0.75f);
+        // The headlight switch of the cab controls lights lamp and flare together; the controller's flag
+        // (night tasks) only the lamp.
         flare.enabled = false;
-        return (light, flare);
+        return light;
     }
 
     private static ParticleSystem AddDirt(Transform at)

@@ -45,23 +45,22 @@ public sealed record TruckSpec
     /// <summary>Damper rate of one wheel (N·s/m).</summary>
     public required float SuspensionDamper { get; init; }
 
-    /// <summary>Peak engine torque (N·m); the vehicle controller's <c>engineTorque</c>. The wheels get it
-    /// multiplied by the gear and final-drive ratios.</summary>
+    /// <summary>Peak torque at the driven wheels together in first gear (N·m); the vehicle
+    /// controller's <c>engineTorque</c>.</summary>
     public required float EngineTorque { get; init; }
 
-    /// <summary>Forward gear ratios, first gear first.</summary>
+    /// <summary>Forward gear ratios, first gear first; wheel torque in a gear is the engine torque times
+    /// that gear's ratio over the first gear's.</summary>
     public required IReadOnlyList<float> GearRatios { get; init; }
-
-    /// <summary>Final-drive ratio; chosen so that the engine reaches its limit just above top speed in top gear.</summary>
-    public required float FinalDrive { get; init; }
 
     /// <summary>Top speed in km/h; the vehicle controller's <c>maxspeed</c>.</summary>
     public required float MaxSpeed { get; init; }
 
-    /// <summary>Brake torque of one wheel at full pedal (N·m); the vehicle controller's <c>brake</c>.</summary>
+    /// <summary>Brake torque of all wheels together (N·m); the vehicle controller's <c>brake</c>.</summary>
     public required float BrakeTorque { get; init; }
 
-    /// <summary>Anti-roll stiffness across an axle (N/m of travel difference).</summary>
+    /// <summary>Anti-roll force across an axle per unit of difference in the two wheels' travel (0 fully
+    /// compressed to 1 fully extended), in newtons.</summary>
     public required float AntiRoll { get; init; }
 
     /// <summary>Largest steering angle of the steered wheels.</summary>
@@ -71,9 +70,6 @@ public sealed record TruckSpec
     public required float CameraDistance { get; init; }
 
     public required float CameraHeight { get; init; }
-
-    /// <summary>Torque at all driven wheels together at the engine's peak in first gear.</summary>
-    public float FirstGearWheelTorque => EngineTorque * GearRatios[0] * FinalDrive;
 
     public int AxleCount => Wheels.Select(w => w.Axle).Distinct().Count();
 

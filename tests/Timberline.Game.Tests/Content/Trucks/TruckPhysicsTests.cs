@@ -86,7 +86,8 @@ public class TruckPhysicsTests
         {
             run.RunFrames(50);
             VehicleController controller = rig.Root.GetComponent<VehicleController>()!;
-            controller.SetExternalInput(new VehicleInput { throttle = 1f });
+            controller.externalController = true;
+            controller.SetInputs(1f, 0f);
             run.RunFrames(100);
             Transform t = rig.Root.transform;
             Rigidbody body = rig.Root.GetComponent<Rigidbody>()!;
@@ -97,7 +98,8 @@ public class TruckPhysicsTests
             Assert.True(MathF.Abs(t.position.X) < 0.5f, $"{type} pulled sideways to {t.position}");
             Assert.True(t.up.Y > 0.98f, $"{type} tipped while pulling away");
 
-            controller.SetExternalInput(new VehicleInput { brake = 1f });
+            // A truck the player may not drive stands on full brakes.
+            controller.canControl = false;
             float from = t.position.Z;
             run.RunFrames(200);
             Assert.True(body.velocity.Length() < 0.2f, $"{type} still rolls at {body.velocity.Length()} m/s");
@@ -116,7 +118,9 @@ public class TruckPhysicsTests
         using (host)
         {
             run.RunFrames(50);
-            rig.Root.GetComponent<VehicleController>()!.SetExternalInput(new VehicleInput { throttle = 0.6f, steer = 0.6f });
+            VehicleController controller = rig.Root.GetComponent<VehicleController>()!;
+            controller.externalController = true;
+            controller.SetInputs(0.6f, 0.6f);
             run.RunFrames(150);
             Transform t = rig.Root.transform;
 

@@ -27,7 +27,7 @@ public class TruckSpecTests
     public void The_light_four_by_four_is_the_quickest_and_the_logging_truck_the_heaviest()
     {
         TruckSpec uaz = TruckSpecs.Uaz;
-        static float Pull(TruckSpec s) => s.FirstGearWheelTorque / (s.Mass * s.WheelRadius);
+        static float Pull(TruckSpec s) => s.EngineTorque / (s.Mass * s.WheelRadius);
 
         Assert.All(TruckSpecs.All.Where(s => s != uaz), s =>
         {
@@ -40,10 +40,10 @@ public class TruckSpecTests
         Assert.All(TruckSpecs.All, s =>
         {
             Assert.True(Pull(s) > TruckSuspension.Gravity * 0.3f, $"{s.Name} stalls on a 30 % grade");
-            Assert.True(s.BrakeTorque * s.WheelCount / (s.Mass * s.WheelRadius) >= 4f, $"{s.Name} brakes too weakly");
-            // In top gear the engine reaches its 3200 rpm limit a little above top speed, not below it.
-            float topRpm = s.MaxSpeed / 3.6f / (MathF.Tau * s.WheelRadius) * 60f * s.GearRatios[^1] * s.FinalDrive;
-            Assert.InRange(topRpm, 2600f, 3200f);
+            Assert.True(s.BrakeTorque / (s.Mass * s.WheelRadius) >= 4f, $"{s.Name} brakes too weakly");
+            // Gears step down from first to a direct top gear.
+            Assert.Equal(1f, s.GearRatios[^1]);
+            Assert.True(s.GearRatios.Zip(s.GearRatios.Skip(1)).All(p => p.First > p.Second), $"{s.Name}: gears out of order");
         });
     }
 
