@@ -95,6 +95,7 @@ public static class TruckFactory
         controller.brake = spec.BrakeTorque;
         controller.maxSteerAngle = spec.MaxSteerAngle;
         controller.antiRoll = spec.AntiRoll;
+        controller.steeringWheel = rig.SteeringWheel;
         foreach (TruckWheelRig w in rig.Wheels)
         {
             controller.wheels.Add(new VehicleWheel
