@@ -210,7 +210,7 @@ public sealed class Navigation : IEngineSystem
         return best;
     }
 
-    /// <summary>Moves to the candidate that lies most nearly in <paramref name="direction"/>: distance along it plus twice the distance across.</summary>
+    /// <summary>Moves to the candidate that lies most nearly in <paramref name="direction"/>: distance along it plus twice the distance across; none when nothing lies that way.</summary>
     private void Move(Vector2 direction)
     {
         if (_selected == null) return;
@@ -224,6 +224,9 @@ public sealed class Navigation : IEngineSystem
             float along = Vector2.Dot(d, direction);
             if (along <= 1f) continue;
             float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            // Only what lies within about 60 degrees of the direction counts: a control far off to the
+            // side is not "to the right" just because its centre is a few pixels further right.
+            if (along < across * 0.5f) continue;
             float score = along + 2f * across;
             if (score < bestScore)
             {
