@@ -237,10 +237,10 @@ public sealed class Navigation : IEngineSystem
         if (best is not null) SetSelected(best);
     }
 
+    /// <summary>The control's own centre (a scroll bar's, not its moving handle's).</summary>
     private static Vector2 Centre(Selectable s)
     {
-        Graphic? g = s.ResolvedGraphic();
-        RectTransform? rt = g?.rectTransform ?? s.gameObject.GetComponent<RectTransform>();
+        RectTransform? rt = s.gameObject.GetComponent<RectTransform>() ?? s.ResolvedGraphic()?.rectTransform;
         return rt is null ? Vector2.Zero : rt.screenCenter;
     }
 
