@@ -325,7 +325,7 @@ public sealed class MenuLayout
 
     private void BuildDevOverlay()
     {
-        RectTransform overlay = MenuUi.Node("DevOverlay", _canvas, MenuUi.Bottom, new Vector2(0f, 40f), new Vector2(280f, 60f));
+        RectTransform overlay = MenuUi.Node("DevOverlay", _canvas, MenuUi.Bottom, new Vector2(40f, 40f), new Vector2(280f, 60f));
         TestUI test = overlay.gameObject.AddComponent<TestUI>();
         test.lvl = MenuUi.Label("Level", overlay.transform, "LEVEL:", 18, MenuUi.TopLeft, new Vector2(140f, -12f), new Vector2(280f, 24f), TextAnchor.MiddleLeft, color: MenuPalette.Gold);
         test.regime = MenuUi.Label("Regime", overlay.transform, "REGIME:", 18, MenuUi.TopLeft, new Vector2(140f, -38f), new Vector2(280f, 24f), TextAnchor.MiddleLeft, color: MenuPalette.Gold);

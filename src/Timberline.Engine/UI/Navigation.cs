@@ -175,12 +175,16 @@ public sealed class Navigation : IEngineSystem
         _candidates.Reverse();
     }
 
+    /// <summary>The usable control that shows its state with this graphic: on the graphic's own object or above it (a scroll bar's handle).</summary>
     private static Selectable? ControlOf(Graphic graphic)
     {
         if (!graphic.raycastTarget) return null;
-        foreach (Component c in graphic.gameObject.ComponentList)
+        for (Transform? t = graphic.transform; t is not null; t = t.parent)
         {
-            if (c is Selectable s && s.isActiveAndEnabled && s.IsInteractable() && ReferenceEquals(s.ResolvedGraphic(), graphic)) return s;
+            foreach (Component c in t.gameObject.ComponentList)
+            {
+                if (c is Selectable s && s.isActiveAndEnabled && s.IsInteractable() && ReferenceEquals(s.ResolvedGraphic(), graphic)) return s;
+            }
         }
         return null;
     }

@@ -87,6 +87,25 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void VolumeBar_TakesTheFocusAndLeftRightMoveItsValue()
+    {
+        using var menu = new MenuSceneFixture();
+        Navigation nav = Navigation.Of(menu.Host);
+        menu.Click(menu.ButtonNamed("SettingsButton"));
+
+        menu.Tap(KeyCode.DownArrow);
+        Assert.Equal("MasterVolume", nav.selected!.name);
+        menu.Tap(KeyCode.LeftArrow);
+        menu.Tap(KeyCode.LeftArrow);
+        Assert.Equal(0.8f, Timberline.Game.Menu.UserSettings.MasterVolume, 3);
+        Assert.Equal("MasterVolume", nav.selected!.name);
+        menu.Tap(KeyCode.DownArrow);
+        Assert.Equal("EffectsVolume", nav.selected!.name);
+        menu.Tap(KeyCode.DownArrow);
+        Assert.Equal("FullscreenButton", nav.selected!.name);
+    }
+
+    [Fact]
     public void LockedLevels_AreSkippedByTheFocus()
     {
         using var menu = new MenuSceneFixture();
