@@ -77,6 +77,25 @@ public sealed class SettingsTests
         Assert.True(menu.Active("TitlePanel"));
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.4f)]
+    [InlineData(0f)]
+    public void ButtonClicks_PlayAtTheEffectsVolume(float volume)
+    {
+        using var menu = OpenSettings();
+        UserSettings.EffectsVolume = volume;
+        AudioSource clicks = menu.Panel("ButtonSounds").GetComponent<AudioSource>()!;
+        int before = clicks.oneShots.Count;
+
+        // Pressed from code, as navigation does; a finished click leaves the list within frames.
+        menu.ButtonNamed("UiScaleButton").Press();
+
+        Assert.Equal(before + 1, clicks.oneShots.Count);
+        Assert.Equal("click", clicks.oneShots[^1].Clip.name);
+        Assert.Equal(volume, clicks.oneShots[^1].VolumeScale, 3);
+    }
+
     [Fact]
     public void Bindings_ListTheInputAxesWithTheirKeys()
     {
