@@ -111,7 +111,7 @@ public static partial class HudBuilder
         Transform tow = r.towControls.transform;
         r.attachButton = HudKit.Button("AttachButton", tow, "ATTACH", "E", null, HudStyle.CaptionSize + 2);
         Place(r.attachButton, HudKit.BottomRight, new Vector2(-132f, 340f), ButtonSize);
-        r.attachButtonText = r.attachButton.GetComponentInChildren<Text>()!;
+        r.attachButtonText = r.attachButton.GetComponentInChildren<Text>(includeInactive: true)!;
         r.towSwitchButton = HudKit.Button("TowSwitch", tow, "TOW", "Y");
         Place(r.towSwitchButton, HudKit.BottomRight, new Vector2(-24f, 340f), ButtonSize);
 

@@ -109,7 +109,7 @@ public static partial class HudBuilder
         b.GetComponent<RectTransform>()!.At(HudKit.Center, HudKit.Center, position, new Vector2(180f, 58f));
         if (primary)
         {
-            Text? t = b.GetComponentInChildren<Text>();
+            Text? t = b.GetComponentInChildren<Text>(includeInactive: true);
             if (t != null) t.color = new Color(0.10f, 0.08f, 0.04f, 1f);
         }
         return b;

@@ -12,6 +12,7 @@ public static partial class HudBuilder
     private static void BuildShortcuts(HudRefs r)
     {
         HudKeyboardShortcuts k = r.screensCanvas.gameObject.AddComponent<HudKeyboardShortcuts>();
+        r.shortcuts = k;
         k.modalScreens.Add(r.pauseMenu);
         k.modalScreens.Add(r.winScreenObject);
         k.modalScreens.Add(r.lose_screen);
