@@ -63,7 +63,7 @@ public static partial class HudBuilder
     private static void BuildTaskPanel(HudRefs r, Transform parent)
     {
         Image panel = HudKit.Panel("TaskPanel", parent, HudStyle.PanelStrong);
-        panel.rectTransform!.At(HudKit.TopCenter, HudKit.TopCenter, new Vector2(0f, -84f), new Vector2(620f, 118f));
+        panel.rectTransform!.At(HudKit.TopCenter, HudKit.TopCenter, new Vector2(0f, -84f), new Vector2(540f, 118f));
         // The description comes first: the text manager writes to the panel's first text.
         r.taskText = HudKit.Label("Description", panel.transform, "", HudStyle.BodySize, TextAnchor.UpperLeft, HudStyle.TextMain);
         r.taskText.rectTransform!.Stretch(18f, 12f, 56f, 36f);
