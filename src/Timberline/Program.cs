@@ -1,5 +1,6 @@
 using Timberline.Content;
 using Timberline.Engine.Hosting;
+using Timberline.Raylib;
 
 LaunchOptions options;
 try
@@ -28,6 +29,9 @@ if (options.Headless)
     return 0;
 }
 
-Console.Error.WriteLine("The desktop window is not available in this build yet; run with --headless.");
+using (var desktop = new DesktopHost(host, DesktopOptions.FromLaunch(options)))
+{
+    desktop.Run();
+}
 host.Shutdown();
-return 1;
+return 0;

@@ -80,6 +80,9 @@ public sealed class GameManager : Behaviour
 
     private bool subscribedToGold;
 
+    /// <summary>The first end the task reached in this scene (a later failure does not undo a win, nor the reverse).</summary>
+    public TaskOutcome Outcome { get; private set; }
+
     public bool LowGearEngaged => lowGear;
     public bool DiffLockEngaged => diffLock;
 
@@ -197,6 +200,7 @@ public sealed class GameManager : Behaviour
     /// <summary>The win flow, run by the task controller's completion event.</summary>
     public void ShowWinMenu()
     {
+        if (Outcome == TaskOutcome.Running) Outcome = TaskOutcome.Won;
         PlaySound("win");
         // The world is paused before the advert is asked for, so that the advert's end restores
         // the paused world rather than letting it run on behind the win screen.
@@ -215,6 +219,7 @@ public sealed class GameManager : Behaviour
     /// <summary>The failure flow. It has no guard: every call repeats all steps.</summary>
     public void GameOver()
     {
+        if (Outcome == TaskOutcome.Running) Outcome = TaskOutcome.Lost;
         Time.timeScale = 0f;
         if (taskController != null && taskController.gameGUI != null) taskController.gameGUI.SetActive(false);
         if (commonGUI != null) commonGUI.SetActive(false);
@@ -254,13 +259,16 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>
-    /// The highest unlocked level. The button sits on the paused win and lose screens; the new
-    /// scene must not start frozen, so the time scale is set back to 1 as the other level buttons do.
+    /// The highest unlocked level. The level is saved before the load, as the next-level button does:
+    /// the new scene reads the progress from the file on its first frame, and an unsaved level would
+    /// fall back to the one before while its task is played. The button sits on the paused win and
+    /// lose screens, so the time scale is set back to 1: the new scene must not start frozen.
     /// </summary>
     public void LoadLast()
     {
         PlayerData.missionLevel = PlayerData.HighestLevel;
         Time.timeScale = 1f;
+        Save();
         SceneManager.LoadScene(GameScene);
     }
 

@@ -8,11 +8,16 @@ public static class TriggerShapes
     /// <summary>Gives a sphere trigger its radius; false when the collider is not a sphere.</summary>
     public static bool SetSphereRadius(Collider zone, float radius)
     {
-        if (zone is ISphereTrigger sphere)
+        switch (zone)
         {
-            sphere.radius = radius;
-            return true;
+            case SphereCollider engineSphere:
+                engineSphere.radius = radius;
+                return true;
+            case ISphereTrigger sphere:
+                sphere.radius = radius;
+                return true;
+            default:
+                return false;
         }
-        return false;
     }
 }

@@ -33,7 +33,7 @@ public sealed class CarEvacuation : Behaviour
     /// <summary>Physics step: the vehicle touched something.</summary>
     protected override void OnCollisionEnter(Collision collision)
     {
-        Knock(CollisionFacts.ContactCount(collision), CollisionFacts.RelativeSpeed(collision), collision.gameObject);
+        Knock(collision.contactCount, collision.relativeVelocity.Length(), collision.gameObject);
     }
 
     /// <summary>A collision of the vehicle with <paramref name="contactCount"/> contacts at the given relative speed.</summary>

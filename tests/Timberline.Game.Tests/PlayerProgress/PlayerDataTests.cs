@@ -159,6 +159,27 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
+    public void CrashBetweenTheTemporaryWriteAndTheReplace_LeavesTheLastSaveLoadable()
+    {
+        PlayerData store = CreateStore();
+        PlayerData.highestLevelStory = 4;
+        store.SaveData();
+        // What a crash mid-save leaves: a half-written temporary file beside the untouched save file.
+        File.WriteAllBytes(_game.SaveFile + ".tmp", [0, 1, 0, 0, 0]);
+
+        _game.Restart(crash: true);
+        PlayerData reloaded = CreateStore();
+        Assert.Equal(4, PlayerData.highestLevelStory);
+        PlayerData.highestLevelStory = 5;
+        reloaded.SaveData();
+        _game.Restart();
+        CreateStore();
+
+        Assert.Equal(5, PlayerData.highestLevelStory);
+        Assert.Empty(_game.Warnings);
+    }
+
+    [Fact]
     public void DamagedSaveFile_WithoutBackup_StartsFromDefaultsAndWritesAFreshFile()
     {
         StoreGold(2000);

@@ -31,10 +31,11 @@ public sealed class GameHost : IDisposable
     public string SaveFile => Path.Combine(DataFolder, "playerDatav0_1.dat");
     public string SettingsFile => Path.Combine(DataFolder, "settings.json");
 
-    /// <summary>Ends this run (quit hooks) and starts a fresh one on the same data folder with fresh static state.</summary>
-    public void Restart()
+    /// <summary>Ends this run (with its quit hooks, unless it crashed) and starts a fresh one on the
+    /// same data folder with fresh static state.</summary>
+    public void Restart(bool crash = false)
     {
-        Host.Shutdown();
+        if (!crash) Host.Shutdown();
         Host.Dispose();
         GameState.Reset();
         Host = MakeHost();

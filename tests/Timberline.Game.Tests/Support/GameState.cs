@@ -1,4 +1,5 @@
 using Timberline.Game.Core;
+using Timberline.Game.Outreach;
 
 namespace Timberline.Game.Tests.Support;
 
@@ -8,6 +9,9 @@ internal static class GameState
     public static void Reset()
     {
         PlayerData.ResetStaticState();
+        AudioManager.ResetStaticState();
         MonoPull.Instance = null;
+        GameManager.instance = null;
+        VexAdsManager.Instance = null;
     }
 }

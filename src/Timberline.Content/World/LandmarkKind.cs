@@ -1,0 +1,16 @@
+
+
+namespace Timberline.Content.World;
+
+/// <summary>What a landmark is.</summary>
+public enum LandmarkKind
+{
+    StartYard,
+    Sawmill,
+    LoggingSite,
+    Village,
+    Farm,
+    Bridge,
+    Ford,
+    SnowPass,
+}
