@@ -2,6 +2,7 @@ using System.Numerics;
 using Timberline.Engine.Core;
 using Timberline.Engine.Rendering;
 using Timberline.Engine.UI;
+using Timberline.Vehicles;
 
 namespace Timberline.Content.Hud;
 
@@ -25,7 +26,7 @@ public static partial class HudBuilder
         for (int i = 0; i < 3; i++)
         {
             Button b = HudKit.Button("SteeringType" + (i + 1), common, names[i], (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), null, HudStyle.CaptionSize);
-            Place(b, HudKit.TopRight, new Vector2(-m - (2 - i) * 82f, -82f), new Vector2(76f, 40f));
+            Place(b, HudKit.TopRight, new Vector2(-m - (2 - i) * 82f, -80f), new Vector2(76f, 46f));
             r.steeringTypeButtons[i] = b;
         }
     }
@@ -51,11 +52,11 @@ public static partial class HudBuilder
         BuildSteering(r, drive);
 
         // Pedals, bottom right: gas on the outside, brake next to it.
-        r.gasPedal = Pedal("GasPedal", drive, "GAS", "W", HudAxes.Vertical, 1f, new Vector2(-24f, 24f), new Vector2(96f, 170f));
-        r.brakePedal = Pedal("BrakePedal", drive, "BRAKE", "S", HudAxes.Vertical, -1f, new Vector2(-132f, 24f), new Vector2(120f, 124f));
+        r.gasPedal = Pedal("GasPedal", drive, "GAS", "W", DashboardButtonKind.Gas, new Vector2(-24f, 24f), new Vector2(96f, 170f));
+        r.brakePedal = Pedal("BrakePedal", drive, "BRAKE", "S", DashboardButtonKind.Brake, new Vector2(-132f, 24f), new Vector2(120f, 124f));
 
         // The gear and diff buttons above the pedals.
-        r.handbrakeButton = AxisButton("HandbrakeButton", drive, "HANDBRAKE", "Space", HudAxes.Handbrake, 1f, HudKit.BottomRight, new Vector2(-132f, 212f), ButtonSize, HudStyle.CaptionSize);
+        r.handbrakeButton = Dashboard("HandbrakeButton", drive, "HANDBRAKE", "Space", DashboardButtonKind.Handbrake, HudKit.BottomRight, new Vector2(-132f, 212f), ButtonSize, HudStyle.CaptionSize);
         r.lowGearButton = HudKit.Button("LowGearButton", drive, "", "G");
         Place(r.lowGearButton, HudKit.BottomRight, new Vector2(-24f, 212f), ButtonSize);
         r.lowOffButton = Face(r.lowGearButton, "LowOff", "LOW", null, HudStyle.TextMain);
@@ -84,8 +85,8 @@ public static partial class HudBuilder
         r.steeringWheel.wheelImage = r.steeringWheelImage;
 
         r.steerButtons = HudKit.Fill("SteerButtons", drive).gameObject;
-        r.steerLeftButton = AxisButton("SteerLeft", r.steerButtons.transform, "", "A", HudAxes.Horizontal, -1f, HudKit.BottomLeft, new Vector2(24f, 24f), new Vector2(112f, 112f), HudStyle.ButtonSize);
-        r.steerRightButton = AxisButton("SteerRight", r.steerButtons.transform, "", "D", HudAxes.Horizontal, 1f, HudKit.BottomLeft, new Vector2(148f, 24f), new Vector2(112f, 112f), HudStyle.ButtonSize);
+        r.steerLeftButton = Dashboard("SteerLeft", r.steerButtons.transform, "", "A", DashboardButtonKind.Left, HudKit.BottomLeft, new Vector2(24f, 24f), new Vector2(112f, 112f), HudStyle.ButtonSize);
+        r.steerRightButton = Dashboard("SteerRight", r.steerButtons.transform, "", "D", DashboardButtonKind.Right, HudKit.BottomLeft, new Vector2(148f, 24f), new Vector2(112f, 112f), HudStyle.ButtonSize);
         Arrow(r.steerLeftButton.transform, left: true);
         Arrow(r.steerRightButton.transform, left: false);
         r.steerButtons.SetActive(false);
@@ -114,6 +115,9 @@ public static partial class HudBuilder
         r.attachButtonText = r.attachButton.GetComponentInChildren<Text>(includeInactive: true)!;
         r.towSwitchButton = HudKit.Button("TowSwitch", tow, "TOW", "Y");
         Place(r.towSwitchButton, HudKit.BottomRight, new Vector2(-24f, 340f), ButtonSize);
+        // The dashboard's tow switch flips tow mode on pointer down; the button only gives it its look.
+        r.towSwitch = r.towSwitchButton.gameObject.AddComponent<DashboardButton>();
+        r.towSwitch.kind = DashboardButtonKind.Tow;
 
         // The gear lever: two positions, forward (0) and reverse (1), beside its button.
         r.towGearScrollbar = Lever("TowGearLever", tow, HudKit.BottomRight, new Vector2(-132f, 404f), new Vector2(104f, 48f), ScrollbarDirection.LeftToRight, 0.5f);
@@ -139,8 +143,7 @@ public static partial class HudBuilder
         Image face = HudKit.Panel(name, button.transform, fill ?? Color.clear);
         face.raycastTarget = false;
         face.rectTransform!.Stretch();
-        HudKit.Label("Caption", face.transform, caption, HudStyle.ButtonSize, TextAnchor.MiddleCenter, textColor, FontStyle.Bold)
-            .rectTransform!.Stretch(6f, 4f, 6f, 4f);
+        HudKit.Caption(face.transform, caption, HudStyle.ButtonSize, textColor, hinted: true);
         return face.gameObject;
     }
 
@@ -151,32 +154,31 @@ public static partial class HudBuilder
         if (hint is not null) hint.SetSiblingIndex(button.transform.childCount - 1);
     }
 
-    private static HudAxisButton AxisButton(string name, Transform parent, string caption, string hint, string axis, float value, Vector2 corner, Vector2 position, Vector2 size, int captionSize)
+    /// <summary>A held dashboard control (handbrake, steer buttons) with a button's pressed look.</summary>
+    private static DashboardButton Dashboard(string name, Transform parent, string caption, string hint, DashboardButtonKind kind, Vector2 corner, Vector2 position, Vector2 size, int captionSize)
     {
         Button b = HudKit.Button(name, parent, caption, hint, null, captionSize);
         Place(b, corner, position, size);
-        HudAxisButton a = b.gameObject.AddComponent<HudAxisButton>();
-        a.axis = axis;
-        a.value = value;
-        return a;
+        DashboardButton d = b.gameObject.AddComponent<DashboardButton>();
+        d.kind = kind;
+        return d;
     }
 
-    private static HudAxisButton Pedal(string name, Transform parent, string caption, string hint, string axis, float value, Vector2 position, Vector2 size)
+    private static DashboardButton Pedal(string name, Transform parent, string caption, string hint, DashboardButtonKind kind, Vector2 position, Vector2 size)
     {
         Image img = HudKit.Panel(name, parent, Color.white, 0f);
         img.sprite = HudSprites.Pedal;
         img.rectTransform!.At(HudKit.BottomRight, HudKit.BottomRight, position, size);
-        // A button for the pressed look; the pedal itself is the axis control.
+        // A button for the pressed look; the dashboard control is what the truck reads.
         Button look = img.gameObject.AddComponent<Button>();
         look.targetGraphic = img;
         look.colors = HudKit.ButtonColors;
         Text t = HudKit.Label("Caption", img.transform, caption, HudStyle.CaptionSize, TextAnchor.LowerCenter, HudStyle.TextMain, FontStyle.Bold);
         t.rectTransform!.Stretch(4f, 8f, 4f, 4f);
-        HudKit.Hint(img.transform, hint);
-        HudAxisButton a = img.gameObject.AddComponent<HudAxisButton>();
-        a.axis = axis;
-        a.value = value;
-        return a;
+        HudKit.Hint(img.transform, hint, HudKit.TopCenter, new Vector2(0f, -8f));
+        DashboardButton d = img.gameObject.AddComponent<DashboardButton>();
+        d.kind = kind;
+        return d;
     }
 
     private static void Arrow(Transform parent, bool left)

@@ -89,7 +89,7 @@ public static partial class HudBuilder
     {
         Image backdrop = HudKit.Panel(name, parent, HudStyle.Backdrop, 0f);
         backdrop.rectTransform!.Stretch();
-        Image card = HudKit.Panel("Card", backdrop.transform, HudStyle.PanelStrong, 18f);
+        Image card = HudKit.Panel("Card", backdrop.transform, HudStyle.Card, 18f);
         card.rectTransform!.At(HudKit.Center, HudKit.Center, Vector2.Zero, cardSize);
         Image bar = HudKit.Panel("AccentBar", card.transform, HudStyle.Accent, 3f);
         bar.raycastTarget = false;
@@ -105,13 +105,8 @@ public static partial class HudBuilder
 
     private static Button ScreenButton(Transform card, string name, string caption, string hint, bool primary, Vector2 position)
     {
-        Button b = HudKit.Button(name, card, caption, hint, primary ? HudStyle.Accent : HudStyle.ButtonFace, HudStyle.ButtonSize + 2);
+        Button b = HudKit.Button(name, card, caption, hint, primary ? HudStyle.Primary : HudStyle.ButtonFace, HudStyle.ButtonSize + 2);
         b.GetComponent<RectTransform>()!.At(HudKit.Center, HudKit.Center, position, new Vector2(180f, 58f));
-        if (primary)
-        {
-            Text? t = b.GetComponentInChildren<Text>(includeInactive: true);
-            if (t != null) t.color = new Color(0.10f, 0.08f, 0.04f, 1f);
-        }
         return b;
     }
 }

@@ -47,7 +47,7 @@ public static partial class HudBuilder
         s.Add(HudShortcut.Click(r.lowGearButton.gameObject, KeyCode.G, GamepadButton.East));
         s.Add(HudShortcut.Click(r.resetButton.gameObject, KeyCode.R, GamepadButton.Select));
         s.Add(HudShortcut.Click(r.attachButton.gameObject, KeyCode.E, GamepadButton.LeftShoulder));
-        s.Add(HudShortcut.Click(r.towSwitchButton.gameObject, KeyCode.Y, GamepadButton.RightStick));
+        s.Add(HudShortcut.Hold(r.towSwitchButton.gameObject, KeyCode.Y, GamepadButton.RightStick));
         s.Add(HudShortcut.Click(r.towGearButton.gameObject, KeyCode.U, GamepadButton.LeftStick));
 
         // Crane.

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Timberline.Engine.Core;
-using Timberline.Engine.Hosting;
-using Timberline.Engine.Input;
 using Timberline.Engine.Rendering;
 using Timberline.Engine.UI;
 
@@ -24,7 +22,6 @@ public static partial class HudBuilder
     {
         var r = new HudRefs();
         if (createEventSystem) r.eventSystem = new GameObject("EventSystem").AddComponent<EventSystem>();
-        AddTriggerPedals(EngineHost.Current.Input);
 
         r.hudCanvas = MakeCanvas(HudCanvasName, 0);
         r.screensCanvas = MakeCanvas(ScreensCanvasName, 10);
@@ -67,21 +64,6 @@ public static partial class HudBuilder
         c.referenceResolution = new Vector2(1280f, 720f);
         c.matchWidthOrHeight = 0.5f;
         return c;
-    }
-
-    /// <summary>The gamepad's triggers work the pedals: right for gas, left for brake.</summary>
-    private static void AddTriggerPedals(InputState input)
-    {
-        VirtualAxis v = input.Define(HudAxes.Vertical);
-        bool hasGas = false, hasBrake = false;
-        foreach ((GamepadAxis a, bool _) in v.GamepadAxes)
-        {
-            hasGas |= a == GamepadAxis.RightTrigger;
-            hasBrake |= a == GamepadAxis.LeftTrigger;
-        }
-        if (!hasGas) v.AddGamepad(GamepadAxis.RightTrigger);
-        if (!hasBrake) v.AddGamepad(GamepadAxis.LeftTrigger, invert: true);
-        input.Define(HudAxes.Handbrake);
     }
 
     private static void BuildArrow(HudRefs r)

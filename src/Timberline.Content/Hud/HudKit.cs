@@ -62,29 +62,41 @@ internal static class HudKit
         return t;
     }
 
-    /// <summary>A rounded button with a caption and, when <paramref name="hint"/> is given, a key badge in its corner.</summary>
+    /// <summary>Space a key hint takes at the bottom of a button.</summary>
+    public const float HintBand = 17f;
+
+    /// <summary>A rounded button with a caption and, when <paramref name="hint"/> is given, the key that
+    /// does the same in a small pill under the caption.</summary>
     public static Button Button(string name, Transform parent, string caption, string? hint, Color? face = null, int captionSize = HudStyle.ButtonSize)
     {
         Image img = Panel(name, parent, face ?? HudStyle.ButtonFace);
         Button b = img.gameObject.AddComponent<Button>();
         b.targetGraphic = img;
         b.colors = ButtonColors;
-        if (caption.Length > 0)
-        {
-            Text t = Label("Caption", img.transform, caption, captionSize, TextAnchor.MiddleCenter, HudStyle.TextMain, FontStyle.Bold);
-            t.rectTransform!.Stretch(6f, 4f, 6f, 4f);
-        }
-        if (!string.IsNullOrEmpty(hint)) Hint(img.transform, hint);
+        bool hinted = !string.IsNullOrEmpty(hint);
+        if (caption.Length > 0) Caption(img.transform, caption, captionSize, HudStyle.TextMain, hinted);
+        if (hinted) Hint(img.transform, hint!);
         return b;
     }
 
-    /// <summary>The key that does the same as the control, in a small badge at its top-right corner.</summary>
-    public static Text Hint(Transform control, string key)
+    /// <summary>A button's caption, raised above the key hint when there is one.</summary>
+    public static Text Caption(Transform control, string caption, int size, Color color, bool hinted)
     {
-        float width = Math.Max(22f, 10f + 8f * key.Length);
+        Text t = Label("Caption", control, caption, size, TextAnchor.MiddleCenter, color, FontStyle.Bold);
+        t.rectTransform!.Stretch(6f, hinted ? HintBand : 3f, 6f, 3f);
+        return t;
+    }
+
+    /// <summary>The key that does the same as the control, in a small pill at the bottom centre.</summary>
+    public static Text Hint(Transform control, string key) => Hint(control, key, BottomCenter, new Vector2(0f, 3f));
+
+    /// <summary>The key hint at a chosen corner of the control.</summary>
+    public static Text Hint(Transform control, string key, Vector2 corner, Vector2 offset)
+    {
+        float width = Math.Max(20f, 10f + 7.5f * key.Length);
         Image badge = Panel("KeyHint", control, HudStyle.HintBadge, 5f);
         badge.raycastTarget = false;
-        badge.rectTransform!.At(TopRight, TopRight, new Vector2(-4f, -4f), new Vector2(width, 18f));
+        badge.rectTransform!.At(corner, corner, offset, new Vector2(width, 15f));
         return Label("Key", badge.transform, key, HudStyle.HintSize, TextAnchor.MiddleCenter, HudStyle.Accent, FontStyle.Bold);
     }
 

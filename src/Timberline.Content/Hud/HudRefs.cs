@@ -2,6 +2,7 @@ using Timberline.Engine.Animation;
 using Timberline.Engine.Core;
 using Timberline.Engine.UI;
 using Timberline.Game.Missions;
+using Timberline.Vehicles;
 
 namespace Timberline.Content.Hud;
 
@@ -74,12 +75,12 @@ public sealed partial class HudRefs
     public Image steeringWheelImage = null!;
     public HudSteeringWheel steeringWheel = null!;
     public GameObject steerButtons = null!;
-    public HudAxisButton steerLeftButton = null!;
-    public HudAxisButton steerRightButton = null!;
+    public DashboardButton steerLeftButton = null!;
+    public DashboardButton steerRightButton = null!;
     public GameObject tiltNote = null!;
-    public HudAxisButton gasPedal = null!;
-    public HudAxisButton brakePedal = null!;
-    public HudAxisButton handbrakeButton = null!;
+    public DashboardButton gasPedal = null!;
+    public DashboardButton brakePedal = null!;
+    public DashboardButton handbrakeButton = null!;
     public Button diffLockButton = null!;
     public GameObject diffLockOnButton = null!;
     public GameObject diffLockOffButton = null!;
@@ -115,8 +116,9 @@ public sealed partial class HudRefs
     /// <summary>The attach button; its first text is the label the tow controller writes.</summary>
     public Button attachButton = null!;
     public Text attachButtonText = null!;
-    /// <summary>The tow-mode switch (the object that holds the dashboard's tow switch).</summary>
+    /// <summary>The tow-mode switch: its object holds the dashboard's tow switch (the tow controller's <c>towObject</c>).</summary>
     public Button towSwitchButton = null!;
+    public DashboardButton towSwitch = null!;
     /// <summary>The two-position gear lever and its button.</summary>
     public Scrollbar towGearScrollbar = null!;
     public Button towGearButton = null!;

@@ -10,13 +10,17 @@ namespace Timberline.Content.Hud;
 
 /// <summary>
 /// The on-screen steering wheel: dragged around its centre it turns with the pointer, up to
-/// <see cref="maxAngle"/> either way, and writes its turn to the steering axis; let go, it springs
-/// back to the middle in real time. While its image is switched off (another steering type is chosen)
-/// it takes no pointer and leaves the axis alone. Pointer events in frame step 3, the spring in Update.
+/// <see cref="maxAngle"/> either way, and writes its turn to the wheel axis the truck reads with wheel
+/// steering on; let go, it springs back to the middle in real time. When it is not held, the steering
+/// keys and stick (<see cref="followAxis"/>) turn it, so they steer with wheel steering too. While its
+/// image is switched off (another steering type is chosen) it takes no pointer and leaves the axis
+/// alone. Pointer events in frame step 3, the spring and the keys in Update.
 /// </summary>
 public sealed class HudSteeringWheel : Behaviour, IPointerDownHandler, IPointerUpHandler, IDragHandler, IInitializePotentialDragHandler
 {
-    public string axis = HudAxes.Horizontal;
+    public string axis = HudAxes.SteeringWheel;
+    /// <summary>The keys' and stick's steering axis, which turns the wheel while no pointer holds it.</summary>
+    public string followAxis = Timberline.Vehicles.VehicleInputAxes.Horizontal;
     /// <summary>Turn, in degrees either way, that gives full lock.</summary>
     public float maxAngle = 200f;
     /// <summary>Degrees per second the released wheel turns back.</summary>
@@ -68,7 +72,14 @@ public sealed class HudSteeringWheel : Behaviour, IPointerDownHandler, IPointerU
             _writing = false;
             return;
         }
-        if (isHeld || angle == 0f) return;
+        if (isHeld) return;
+        float keys = string.IsNullOrEmpty(followAxis) ? 0f : EngineHost.Current.Input.GetAxis(followAxis);
+        if (keys != 0f)
+        {
+            SetAngle(-keys * maxAngle);
+            return;
+        }
+        if (angle == 0f) return;
         float step = returnSpeed * Time.unscaledDeltaTime;
         SetAngle(MathF.Abs(angle) <= step ? 0f : angle - MathF.Sign(angle) * step);
     }

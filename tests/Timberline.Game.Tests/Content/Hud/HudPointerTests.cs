@@ -1,6 +1,7 @@
 using System.Numerics;
 using Timberline.Content.Hud;
 using Timberline.Game.Tests.Support;
+using Timberline.Vehicles;
 
 namespace Timberline.Game.Tests.Content.Hud;
 
@@ -23,12 +24,12 @@ public sealed class HudPointerTests
         }
         scene.Run.RunFrames(1);
         Assert.Equal(-90f, scene.Hud.steeringWheel.angle, 1);
-        Assert.Equal(90f / scene.Hud.steeringWheel.maxAngle, scene.Host.Input.GetAxis(HudAxes.Horizontal), 2);
+        Assert.Equal(90f / scene.Hud.steeringWheel.maxAngle, scene.Host.Input.GetAxis(HudAxes.SteeringWheel), 2);
 
         scene.Input.PointerUp();
         scene.Run.RunSeconds(1);
         Assert.Equal(0f, scene.Hud.steeringWheel.angle);
-        Assert.Equal(0f, scene.Host.Input.GetAxis(HudAxes.Horizontal));
+        Assert.Equal(0f, scene.Host.Input.GetAxis(HudAxes.SteeringWheel));
     }
 
     [Fact]
@@ -42,22 +43,34 @@ public sealed class HudPointerTests
         scene.Input.PointerAt(c + new Vector2(100f, 0f));
         scene.Run.RunFrames(2);
         Assert.False(scene.Hud.steeringWheel.isHeld);
-        Assert.Equal(0f, scene.Host.Input.GetAxis(HudAxes.Horizontal));
+        Assert.Equal(0f, scene.Host.Input.GetAxis(HudAxes.SteeringWheel));
     }
 
     [Theory]
-    [InlineData(nameof(HudRefs.gasPedal), 1f)]
-    [InlineData(nameof(HudRefs.brakePedal), -1f)]
-    public void HoldingAPedal_DrivesTheVerticalAxis(string pedal, float expected)
+    [InlineData(nameof(HudRefs.gasPedal))]
+    [InlineData(nameof(HudRefs.brakePedal))]
+    [InlineData(nameof(HudRefs.steerLeftButton))]
+    [InlineData(nameof(HudRefs.steerRightButton))]
+    public void HoldingADashboardControl_HoldsItsInput(string field)
     {
         using var scene = new HudScene();
-        var p = (HudAxisButton)typeof(HudRefs).GetField(pedal)!.GetValue(scene.Hud)!;
-        scene.Input.PointerAt(HudScene.CentreOf(p)).PointerDown();
-        scene.Run.RunFrames(2);
-        Assert.Equal(expected, scene.Host.Input.GetAxis(HudAxes.Vertical));
+        scene.Hud.steeringTypeButtons[2].Press();
+        scene.Run.RunFrames(1);
+        var control = (DashboardButton)typeof(HudRefs).GetField(field)!.GetValue(scene.Hud)!;
+        DashboardInput d = DashboardInput.Of(scene.Host);
+        float Reading() => control.kind switch
+        {
+            DashboardButtonKind.Gas => d.gas,
+            DashboardButtonKind.Brake => d.brake,
+            DashboardButtonKind.Left => d.left,
+            _ => d.right,
+        };
+        scene.Input.PointerAt(HudScene.CentreOf(control)).PointerDown();
+        scene.Run.RunFrames(1);
+        Assert.Equal(1f, Reading());
         scene.Input.PointerUp();
-        scene.Run.RunFrames(2);
-        Assert.Equal(0f, scene.Host.Input.GetAxis(HudAxes.Vertical));
+        scene.Run.RunFrames(1);
+        Assert.Equal(0f, Reading());
     }
 
     [Fact]
@@ -83,17 +96,5 @@ public sealed class HudPointerTests
         scene.Input.PointerUp();
         scene.Run.RunFrames(1);
         Assert.False(scene.Manager!.DiffLockEngaged);
-    }
-
-    [Fact]
-    public void TriggerPedals_FeedTheVerticalAxis()
-    {
-        using var scene = new HudScene();
-        scene.Input.Axis(Timberline.Engine.Input.GamepadAxis.LeftTrigger, 1f);
-        scene.Run.RunFrames(1);
-        Assert.Equal(-1f, scene.Host.Input.GetAxisRaw(HudAxes.Vertical));
-        scene.Input.Axis(Timberline.Engine.Input.GamepadAxis.LeftTrigger, 0f).Axis(Timberline.Engine.Input.GamepadAxis.RightTrigger, 1f);
-        scene.Run.RunFrames(1);
-        Assert.Equal(1f, scene.Host.Input.GetAxisRaw(HudAxes.Vertical));
     }
 }

@@ -3,6 +3,7 @@ using Timberline.Engine.Input;
 using Timberline.Engine.Timing;
 using Timberline.Game.Core;
 using Timberline.Game.Tests.Support;
+using Timberline.Vehicles;
 
 namespace Timberline.Game.Tests.Content.Hud;
 
@@ -62,17 +63,17 @@ public sealed class HudShortcutTests
     }
 
     [Fact]
-    public void HeldHandbrakeKey_HoldsTheHandbrakeAxis()
+    public void HeldHandbrakeKey_HoldsTheDashboardHandbrake()
     {
         using var scene = new HudScene();
         scene.Input.Press(KeyCode.Space);
         scene.Run.RunFrames(2);
         Assert.True(scene.Hud.handbrakeButton.isHeld);
-        Assert.Equal(1f, scene.Host.Input.GetAxis(HudAxes.Handbrake));
+        Assert.True(DashboardInput.Of(scene.Host).handbrake);
         scene.Input.Release(KeyCode.Space);
         scene.Run.RunFrames(2);
         Assert.False(scene.Hud.handbrakeButton.isHeld);
-        Assert.Equal(0f, scene.Host.Input.GetAxis(HudAxes.Handbrake));
+        Assert.False(DashboardInput.Of(scene.Host).handbrake);
     }
 
     [Fact]
@@ -171,5 +172,19 @@ public sealed class HudShortcutTests
         scene.Tap(KeyCode.Alpha3);
         Assert.Equal(3, PlayerData.steeringType);
         Assert.True(scene.Hud.steerButtons.activeSelf);
+    }
+
+    [Fact]
+    public void SteeringKeys_TurnTheWheel_SoTheySteerWithWheelSteeringToo()
+    {
+        using var scene = new HudScene();
+        scene.Input.Press(KeyCode.D);
+        scene.Run.RunSeconds(1);
+        Assert.Equal(-scene.Hud.steeringWheel.maxAngle, scene.Hud.steeringWheel.angle, 2);
+        Assert.Equal(1f, scene.Host.Input.GetAxis(HudAxes.SteeringWheel), 2);
+        scene.Input.Release(KeyCode.D);
+        scene.Run.RunSeconds(1);
+        Assert.Equal(0f, scene.Hud.steeringWheel.angle);
+        Assert.Equal(0f, scene.Host.Input.GetAxis(HudAxes.SteeringWheel));
     }
 }
