@@ -29,7 +29,7 @@ public static partial class HudBuilder
 
         r.harvesterControls = HudKit.Fill("HarvesterControls", crane).gameObject;
         r.sawButton = HudKit.Button("SawButton", r.harvesterControls.transform, "SAW", "E", HudStyle.AccentDark);
-        Place(r.sawButton, HudKit.BottomRight, new Vector2(-50f, 272f), new Vector2(200f, 56f));
+        Place(r.sawButton, HudKit.BottomRight, new Vector2(-50f, 292f), new Vector2(200f, 56f));
         r.sawButton.interactable = false;
         r.harvesterControls.SetActive(false);
 

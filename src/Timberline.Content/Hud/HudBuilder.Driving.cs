@@ -123,10 +123,13 @@ public static partial class HudBuilder
         r.towGearScrollbar = Lever("TowGearLever", tow, HudKit.BottomRight, new Vector2(-132f, 404f), new Vector2(104f, 48f), ScrollbarDirection.LeftToRight, 0.5f);
         r.towGearScrollbar.numberOfSteps = 2;
         r.towGearScrollbar.value = 0f;
-        Text fwd = HudKit.Label("Forward", r.towGearScrollbar.transform, "D", HudStyle.CaptionSize, TextAnchor.MiddleLeft, HudStyle.TextDim, FontStyle.Bold);
-        fwd.rectTransform!.Stretch(8f, 0f, 8f, 0f);
-        Text rev = HudKit.Label("Reverse", r.towGearScrollbar.transform, "R", HudStyle.CaptionSize, TextAnchor.MiddleRight, HudStyle.TextDim, FontStyle.Bold);
-        rev.rectTransform!.Stretch(8f, 0f, 8f, 0f);
+        // The handle glows behind the letter of the engaged gear.
+        Image handle = (Image)r.towGearScrollbar.targetGraphic!;
+        handle.color = HudStyle.Accent.WithAlpha(0.45f);
+        Text fwd = HudKit.Label("Forward", r.towGearScrollbar.transform, "D", HudStyle.ButtonSize, TextAnchor.MiddleCenter, HudStyle.TextMain, FontStyle.Bold);
+        fwd.rectTransform!.Stretch(4f, 0f, 52f, 0f);
+        Text rev = HudKit.Label("Reverse", r.towGearScrollbar.transform, "R", HudStyle.ButtonSize, TextAnchor.MiddleCenter, HudStyle.TextMain, FontStyle.Bold);
+        rev.rectTransform!.Stretch(52f, 0f, 4f, 0f);
         r.towGearButton = HudKit.Button("TowGearButton", tow, "GEAR", "U");
         Place(r.towGearButton, HudKit.BottomRight, new Vector2(-24f, 404f), ButtonSize);
         r.towControls.SetActive(false);

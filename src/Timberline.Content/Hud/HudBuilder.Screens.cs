@@ -32,22 +32,22 @@ public static partial class HudBuilder
 
     private static void BuildWinScreen(HudRefs r)
     {
-        (GameObject screen, Transform card) = Screen("WinScreen", r.screensCanvas.transform, new Vector2(620f, 380f));
+        (GameObject screen, Transform card) = Screen("WinScreen", r.screensCanvas.transform, new Vector2(620f, 350f));
         Title(card, "TASK COMPLETE", HudStyle.Success, -40f);
-        Text caption = HudKit.Label("RewardCaption", card, "REWARD", HudStyle.CaptionSize + 2, TextAnchor.MiddleCenter, HudStyle.TextDim, FontStyle.Bold);
-        caption.rectTransform!.At(HudKit.TopCenter, HudKit.TopCenter, new Vector2(0f, -104f), new Vector2(300f, 24f));
-
-        RectTransform rewardRow = HudKit.Node("RewardRow", card).At(HudKit.Center, HudKit.Center, new Vector2(0f, 22f), new Vector2(300f, 70f));
-        Image coin = HudKit.Panel("Coin", rewardRow.transform, Color.white, 0f);
+        // The caption carries the coin, so the counted number can stand centred whatever its length.
+        RectTransform captionRow = HudKit.Node("RewardCaption", card).At(HudKit.TopCenter, HudKit.TopCenter, new Vector2(0f, -100f), new Vector2(150f, 30f));
+        Image coin = HudKit.Panel("Coin", captionRow.transform, Color.white, 0f);
         coin.sprite = HudSprites.Coin;
         coin.raycastTarget = false;
-        coin.rectTransform!.At(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(54f, 54f));
-        r.winRewardText = HudKit.Label("RewardText", rewardRow.transform, "0", 56, TextAnchor.MiddleLeft, HudStyle.Gold, FontStyle.Bold);
-        r.winRewardText.rectTransform!.Stretch(108f, 0f, 0f, 0f);
+        coin.rectTransform!.At(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(28f, 28f));
+        Text caption = HudKit.Label("Caption", captionRow.transform, "REWARD", HudStyle.CaptionSize + 2, TextAnchor.MiddleLeft, HudStyle.TextDim, FontStyle.Bold);
+        caption.rectTransform!.Stretch(38f, 0f, 0f, 0f);
+        r.winRewardText = HudKit.Label("RewardText", card, "0", 60, TextAnchor.MiddleCenter, HudStyle.Gold, FontStyle.Bold);
+        r.winRewardText.rectTransform!.At(HudKit.Center, HudKit.Center, new Vector2(0f, 20f), new Vector2(500f, 80f));
 
-        r.winMenuButton = ScreenButton(card, "MenuButton", "MENU", "M", false, new Vector2(-196f, -120f));
-        r.winRestartButton = ScreenButton(card, "RestartButton", "RESTART", "R", false, new Vector2(0f, -120f));
-        r.nextLevelButton = ScreenButton(card, "NextLevelButton", "NEXT LEVEL", "Enter", true, new Vector2(196f, -120f));
+        r.winMenuButton = ScreenButton(card, "MenuButton", "MENU", "M", false, new Vector2(-196f, -106f));
+        r.winRestartButton = ScreenButton(card, "RestartButton", "RESTART", "R", false, new Vector2(0f, -106f));
+        r.nextLevelButton = ScreenButton(card, "NextLevelButton", "NEXT LEVEL", "Enter", true, new Vector2(196f, -106f));
 
         r.winScreenObject = screen;
         r.winAnimation = screen.AddComponent<Animation>();
