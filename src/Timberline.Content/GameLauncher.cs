@@ -28,6 +28,11 @@ public static class GameLauncher
         });
         host.Links.StoreWebBase = host.App.Config.Get("storeWebBase", host.Links.StoreWebBase);
         SceneCatalog.RegisterAll(host);
+        if (!host.Scenes.Has(options.Scene))
+        {
+            host.Dispose();
+            throw new UnknownSceneException(options.Scene, host.Scenes.Names);
+        }
         if (options.Regime is not null || options.Level is not null) ChooseTask(options);
         host.Scenes.LoadNow(options.Scene);
         return host;

@@ -19,7 +19,18 @@ if (options.Help)
     return 0;
 }
 
-using EngineHost host = GameLauncher.CreateHost(options);
+EngineHost host;
+try
+{
+    host = GameLauncher.CreateHost(options);
+}
+catch (UnknownSceneException e)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine(LaunchOptions.Usage);
+    return 2;
+}
+using var hostScope = host;
 if (options.Headless)
 {
     var runner = new HeadlessRunner(host, options.FixedDt ?? 1.0 / 60.0);
