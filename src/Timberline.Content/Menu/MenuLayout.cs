@@ -1,6 +1,8 @@
 using System.Collections.Generic;
+using System.Linq;
 using System.Globalization;
 using System.Numerics;
+using Timberline.Content.Trucks;
 using Timberline.Engine.Core;
 using Timberline.Engine.Rendering;
 using Timberline.Engine.UI;
@@ -204,8 +206,8 @@ public sealed class MenuLayout
         gm.CameraGameObject = _stage.GarageCamera;
         gm.MainCamera = _stage.MainCamera;
         gm.CarList = new List<GameObject>(_stage.Slots);
-        // Base speed and stat factor per garage index (UAZ, Zil, Ural, Kraz, Maz).
-        gm.SpeedList = [110f, 85f, 90f, 80f, 75f];
+        // Base speed (the truck's top speed) and stat factor per garage index (UAZ, Zil, Ural, Kraz, Maz).
+        gm.SpeedList = ProgressDefaults.CarOrder.Select(type => TruckSpecs.For(type).MaxSpeed).ToList();
         gm.KList = [1.2f, 1.6f, 1.8f, 2.1f, 2.4f];
         gm.CostList = [0, 20000, 40000, 60000, 80000];
 
