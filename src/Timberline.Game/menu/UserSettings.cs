@@ -90,12 +90,19 @@ public static class UserSettings
     public static string UiScaleLabel(int index) =>
         string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(UiScales[index] * 100f)}%");
 
-    /// <summary>Hands the stored values to the engine (listener volume, window request) and saves the store.</summary>
+    /// <summary>
+    /// Hands the stored values to the engine (listener volume, window request) and saves the store.
+    /// The window is asked for only once the player has chosen one, so the size given on the command
+    /// line stands until then.
+    /// </summary>
     public static void Apply()
     {
         AudioListener.volume = MasterVolume;
-        (int w, int h) = Resolution;
-        DisplayMode.Of(EngineHost.Current).Request(w, h, Fullscreen);
+        if (SettingsStore.HasKey(ResolutionKey) || SettingsStore.HasKey(FullscreenKey))
+        {
+            (int w, int h) = Resolution;
+            DisplayMode.Of(EngineHost.Current).Request(w, h, Fullscreen);
+        }
         SettingsStore.Save();
         Changed?.Invoke();
     }

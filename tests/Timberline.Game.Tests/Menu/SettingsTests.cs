@@ -45,6 +45,15 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void NoWindowChoice_AsksForNoWindowChange()
+    {
+        using var menu = OpenSettings();
+        UserSettings.MasterVolume = 0.5f;
+
+        Assert.Equal(0, DisplayMode.Of(menu.Host).version);
+    }
+
+    [Fact]
     public void Settings_SurviveARestart()
     {
         using var menu = OpenSettings();
