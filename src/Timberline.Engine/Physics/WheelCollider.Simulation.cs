@@ -111,12 +111,11 @@ public sealed partial class WheelCollider
         float inertia = Inertia;
         Vector3 up = Vector3.Normalize(Vector3.Transform(_localUp, rot));
         Vector3 top = pos + Vector3.Transform(_localTop, rot);
-        float reach = _suspensionDistance + _radius;
 
         _omega += motorTorque / inertia * h;
         _omega -= _omega * MathF.Min(1f, _wheelDampingRate / inertia * h);
 
-        if (!world.WheelRay(body, layer, top, -up, reach, out Collider? ground, out Vector3 n, out float lambda))
+        if (!world.WheelProbe(body, layer, top, -up, _radius, _suspensionDistance, out Collider? ground, out Vector3 n, out Vector3 contact, out float drop))
         {
             _grounded = false;
             _compression = 0f;
@@ -128,8 +127,7 @@ public sealed partial class WheelCollider
         }
         _grounded = true;
         Vector3 normal = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : up;
-        Vector3 contact = top - up * lambda;
-        _compression = MathF.Min(reach - lambda, _suspensionDistance + _radius);
+        _compression = Math.Clamp(_suspensionDistance - drop, 0f, _suspensionDistance + _radius);
 
         RigidBody? groundBody = ground!.Owner?.Body;
         bool groundMoves = groundBody is not null && groundBody.MotionType == MotionType.Dynamic;

@@ -41,6 +41,9 @@ public class TruckSpecTests
         {
             Assert.True(Pull(s) > TruckSuspension.Gravity * 0.3f, $"{s.Name} stalls on a 30 % grade");
             Assert.True(s.BrakeTorque / (s.Mass * s.WheelRadius) >= 4f, $"{s.Name} brakes too weakly");
+            // Gears step down from first to a direct top gear.
+            Assert.Equal(1f, s.GearRatios[^1]);
+            Assert.True(s.GearRatios.Zip(s.GearRatios.Skip(1)).All(p => p.First > p.Second), $"{s.Name}: gears out of order");
         });
     }
 
