@@ -14,8 +14,9 @@ namespace Timberline.Game.Tests.Content.Hud;
 /// </summary>
 internal sealed class HudScene : IDisposable
 {
-    public HudScene(bool withGameManager = true)
+    public HudScene(bool withGameManager = true, Action<HudRefs>? extra = null)
     {
+        _extra = extra;
         Game = new GameHost();
         GameManager.instance = null;
         Input = new ScriptedInput();
@@ -27,6 +28,8 @@ internal sealed class HudScene : IDisposable
         Run.RunFrames(2);
     }
 
+    private readonly Action<HudRefs>? _extra;
+
     public GameHost Game { get; }
     public Timberline.Engine.Hosting.EngineHost Host => Game.Host;
     public Timberline.Engine.Hosting.HeadlessRunner Run => Game.Run;
@@ -37,12 +40,17 @@ internal sealed class HudScene : IDisposable
     private void Build(bool withGameManager)
     {
         Hud = HudBuilder.Build();
-        if (!withGameManager) return;
+        if (!withGameManager)
+        {
+            _extra?.Invoke(Hud);
+            return;
+        }
         CarView car = new GameObject("Truck").AddComponent<CarView>();
         car.type = CarType.UAZ;
         Manager = new GameObject("GameManager").AddComponent<GameManager>();
         Manager.cars = [car];
         Hud.ConnectGameManager(Manager);
+        _extra?.Invoke(Hud);
     }
 
     /// <summary>Presses a key for one frame and lets it go the next.</summary>

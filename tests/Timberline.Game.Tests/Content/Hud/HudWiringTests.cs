@@ -193,6 +193,31 @@ public sealed class HudWiringTests
         Assert.True(h.driveControls.activeSelf);
     }
 
+    [Theory]
+    [InlineData(GameRegime.Story, true)]
+    [InlineData(GameRegime.Career, false)]
+    public void ConnectedTimers_ShowTheirOwnClock_OnATimedLevel(GameRegime regime, bool story)
+    {
+        // Without a game manager nothing reloads the progress over the level set here.
+        using var scene = new HudScene(withGameManager: false, extra: hud =>
+        {
+            PlayerData.GameRegime = regime;
+            PlayerData.missionLevel = 4;
+            var career = new Timberline.Engine.Core.GameObject("Timer").AddComponent<Timberline.Game.Missions.Timer>();
+            var storyTimer = new Timberline.Engine.Core.GameObject("StoryTimer").AddComponent<Timberline.Game.Missions.StoryTimer>();
+            career.levels = [4];
+            career.time = [90f];
+            storyTimer.levels = [4];
+            storyTimer.time = [125f];
+            hud.ConnectTimers(career, storyTimer);
+        });
+        HudRefs h = scene.Hud;
+        Assert.Equal(story, h.storyTimerObj.activeInHierarchy);
+        Assert.Equal(story, h.storyTimerText.gameObject.activeInHierarchy);
+        Assert.Equal(!story, h.careerTimerObj.activeInHierarchy);
+        Assert.Equal(story ? "02:05" : "01:30", story ? h.storyTimerText.text : h.careerTimerText.text);
+    }
+
     private static Button ButtonOf(HudRefs h, string field) => (Button)typeof(HudRefs).GetField(field)!.GetValue(h)!;
 
     /// <summary>Opens the screen a button sits on (the win, lose or pause screen).</summary>
