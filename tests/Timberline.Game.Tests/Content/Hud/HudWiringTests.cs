@@ -218,6 +218,21 @@ public sealed class HudWiringTests
         Assert.Equal(story ? "02:05" : "01:30", story ? h.storyTimerText.text : h.careerTimerText.text);
     }
 
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(7, 3)]
+    public void SavedSteeringType_IsShownOnTheFirstFrame(int saved, int shown)
+    {
+        using var scene = new HudScene(withGameManager: false, extra: _ => PlayerData.steeringType = saved);
+        scene.Hud.commonGUI.SetActive(true);
+        scene.Hud.commonCarGUI.SetActive(true);
+        scene.Run.RunFrames(1);
+        Assert.Equal(shown, scene.Hud.steeringMode.current);
+        Assert.Equal(shown == 1, scene.Hud.steeringWheelImage.enabled);
+    }
+
     private static Button ButtonOf(HudRefs h, string field) => (Button)typeof(HudRefs).GetField(field)!.GetValue(h)!;
 
     /// <summary>Opens the screen a button sits on (the win, lose or pause screen).</summary>
