@@ -34,6 +34,7 @@ public static class GameLauncher
             throw new UnknownSceneException(options.Scene, host.Scenes.Names);
         }
         if (options.Regime is not null || options.Level is not null) ChooseTask(options);
+        Scenes.GameScene.Autopilot = options.Autopilot;
         host.Scenes.LoadNow(options.Scene);
         return host;
     }

@@ -88,7 +88,7 @@ public sealed class MenuLayout
     private void BuildTitle()
     {
         Transform t = Title.transform;
-        MenuUi.Box("Band", t, MenuUi.Centre, new Vector2(-360f, 0f), new Vector2(520f, 720f), MenuPalette.PanelBack, 0f);
+        MenuUi.Box("Band", t, MenuUi.Centre, new Vector2(-380f, 0f), new Vector2(520f, 720f), MenuPalette.PanelBack, 0f);
         MenuUi.Label("Title", t, "TIMBERLINE", 64, MenuUi.Centre, new Vector2(-360f, 200f), new Vector2(500f, 90f), TextAnchor.MiddleCenter, bold: true, MenuPalette.Title);
         MenuUi.Label("Subtitle", t, "OFF-ROAD LOGGING TRUCKS", 22, MenuUi.Centre, new Vector2(-360f, 140f), new Vector2(500f, 40f), TextAnchor.MiddleCenter, color: MenuPalette.TextDim);
         Button start = MenuUi.Button("StartButton", t, "START", MenuUi.Centre, new Vector2(-360f, 30f), new Vector2(340f, 80f), MenuPalette.ButtonAccent, () => Title.SetActive(false), 34);
@@ -325,7 +325,7 @@ public sealed class MenuLayout
 
     private void BuildDevOverlay()
     {
-        RectTransform overlay = MenuUi.Node("DevOverlay", _canvas, MenuUi.TopLeft, new Vector2(150f, -115f), new Vector2(280f, 60f));
+        RectTransform overlay = MenuUi.Node("DevOverlay", _canvas, MenuUi.Bottom, new Vector2(40f, 40f), new Vector2(280f, 60f));
         TestUI test = overlay.gameObject.AddComponent<TestUI>();
         test.lvl = MenuUi.Label("Level", overlay.transform, "LEVEL:", 18, MenuUi.TopLeft, new Vector2(140f, -12f), new Vector2(280f, 24f), TextAnchor.MiddleLeft, color: MenuPalette.Gold);
         test.regime = MenuUi.Label("Regime", overlay.transform, "REGIME:", 18, MenuUi.TopLeft, new Vector2(140f, -38f), new Vector2(280f, 24f), TextAnchor.MiddleLeft, color: MenuPalette.Gold);
@@ -338,7 +338,8 @@ public sealed class MenuLayout
         Image track = MenuUi.Box(name, parent, MenuUi.Centre, position, new Vector2(520f, 34f), new Color(0.16f, 0.20f, 0.16f), 8f);
         Scrollbar bar = track.gameObject.AddComponent<Scrollbar>();
         bar.colors = MenuUi.ButtonColors;
-        Image handle = MenuUi.Box("Handle", track.transform, MenuUi.Centre, Vector2.Zero, new Vector2(40f, 34f), MenuPalette.ButtonAccent, 8f);
+        Image handle = MenuUi.Box("Handle", track.transform, MenuUi.Centre, Vector2.Zero, Vector2.Zero, MenuPalette.ButtonAccent, 8f);
+        // The bar sizes the handle through its anchors alone.
         bar.handleRect = handle.rectTransform;
         bar.targetGraphic = handle;
         bar.size = 0.08f;

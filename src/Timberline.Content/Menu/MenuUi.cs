@@ -33,13 +33,13 @@ public static class MenuUi
         colorMultiplier = 1f,
     };
 
-    /// <summary>A UI object under <paramref name="parent"/> hung at one point of it.</summary>
+    /// <summary>A UI object under <paramref name="parent"/>: its centre is <paramref name="position"/> away from the anchor point.</summary>
     public static RectTransform Node(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
         RectTransform rt = go.AddComponent<RectTransform>();
-        rt.Place(anchor, anchor, position, size);
+        rt.Place(anchor, Centre, position, size);
         return rt;
     }
 
