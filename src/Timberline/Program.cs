@@ -1,5 +1,6 @@
 using Timberline.Content;
 using Timberline.Engine.Hosting;
+using Timberline.Raylib;
 
 LaunchOptions options;
 try
@@ -18,7 +19,18 @@ if (options.Help)
     return 0;
 }
 
-using EngineHost host = GameLauncher.CreateHost(options);
+EngineHost host;
+try
+{
+    host = GameLauncher.CreateHost(options);
+}
+catch (UnknownSceneException e)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine(LaunchOptions.Usage);
+    return 2;
+}
+using var hostScope = host;
 if (options.Headless)
 {
     var runner = new HeadlessRunner(host, options.FixedDt ?? 1.0 / 60.0);
@@ -28,6 +40,9 @@ if (options.Headless)
     return 0;
 }
 
-Console.Error.WriteLine("The desktop window is not available in this build yet; run with --headless.");
+using (var desktop = new DesktopHost(host, DesktopOptions.FromLaunch(options)))
+{
+    desktop.Run();
+}
 host.Shutdown();
-return 1;
+return 0;

@@ -11,6 +11,7 @@ internal sealed class RigBuild
 {
     private readonly List<MeshPart> _meshes = new();
     private readonly List<BoxVolume> _volumes = new();
+    private readonly List<CylinderVolume> _cylinders = new();
 
     public RigBuild(TruckSpec spec, Transform? parent)
     {
@@ -38,6 +39,8 @@ internal sealed class RigBuild
 
     public void Solid(Transform node, Vector3 centre, Vector3 size) => _volumes.Add(new BoxVolume(node, centre, size, false));
 
+    public void Cylinder(Transform node, Vector3 centre, float radius, float height, int axis) => _cylinders.Add(new CylinderVolume(node, centre, radius, height, axis));
+
     public void Trigger(Transform node, Vector3 centre, Vector3 size) => _volumes.Add(new BoxVolume(node, centre, size, true));
 
     /// <summary>A child of the root's "Colliders" group carrying one solid box, given in the root frame.</summary>
@@ -51,6 +54,7 @@ internal sealed class RigBuild
     {
         Rig.Meshes = _meshes.ToArray();
         Rig.Volumes = _volumes.ToArray();
+        Rig.Cylinders = _cylinders.ToArray();
         return Rig;
     }
 }

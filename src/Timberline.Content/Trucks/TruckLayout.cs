@@ -29,7 +29,7 @@ internal sealed record TruckLayout
     public required Vector3 LoadFloorCentre { get; init; }
     public required Vector3 LoadSpace { get; init; }
 
-    /// <summary>Length and radius of the logs of the log load.</summary>
+    /// <summary>Length of the logs of the log load and their largest radius (the bottom row is fitted to the load space's width).</summary>
     public required float LogLength { get; init; }
     public required float LogRadius { get; init; }
 

@@ -25,6 +25,7 @@ public static class TruckPartNames
 
     public const string DirtPrefix = "Dirt_";
     public const string CameraCockpit = "CameraCockpit";
+    public const string SteeringWheel = "SteeringWheel";
     public const string CameraWheel = "CameraWheel";
     public const string CameraCabin = "CameraCabin";
     public const string Deformers = "Deformers";

@@ -31,6 +31,9 @@ public sealed class TruckRig
     public Transform Exhaust { get; internal set; } = null!;
 
     public Transform CameraCockpit { get; internal set; } = null!;
+
+    /// <summary>The cab's steering wheel, in front of the driver; it turns about its local Z.</summary>
+    public Transform SteeringWheel { get; internal set; } = null!;
     public Transform CameraWheel { get; internal set; } = null!;
     public Transform CameraCabin { get; internal set; } = null!;
     public IReadOnlyList<DeformerPoint> Deformers { get; internal set; } = [];
@@ -53,4 +56,7 @@ public sealed class TruckRig
 
     public IReadOnlyList<MeshPart> Meshes { get; internal set; } = [];
     public IReadOnlyList<BoxVolume> Volumes { get; internal set; } = [];
+
+    /// <summary>Cylinder colliders: the logs and barrels of the two loads.</summary>
+    public IReadOnlyList<CylinderVolume> Cylinders { get; internal set; } = [];
 }

@@ -53,7 +53,7 @@ public static partial class TruckRigBuilder
         b.RootSolid(colliders, "ChassisCollider", new Vector3(0f, 1.05f, 0f), new Vector3(1.30f, 0.50f, 8.80f));
         b.RootSolid(colliders, "BonnetCollider", new Vector3(0f, 1.68f, 3.50f), new Vector3(1.44f, 1.05f, 1.80f));
         b.RootSolid(colliders, "CabCollider", new Vector3(0f, 2.15f, 1.80f), new Vector3(2.60f, 1.80f, 1.60f));
-        b.RootSolid(colliders, "LogGuard", new Vector3(0f, frameTop + 0.75f, 0.05f), new Vector3(2.30f, 1.50f, 0.10f));
+        b.RootSolid(colliders, "HeadGuard", new Vector3(0f, frameTop + 0.75f, 0.05f), new Vector3(2.30f, 1.50f, 0.10f));
 
         return new TruckLayout
         {
@@ -68,7 +68,7 @@ public static partial class TruckRigBuilder
             BumperY = 1.00f,
             LoadFloorCentre = new Vector3(0f, frameTop + 0.24f, -2.15f),
             LoadSpace = new Vector3(2.26f, 1.30f, 4.40f),
-            LogLength = 4.40f,
+            LogLength = 4.20f,
             LogRadius = 0.19f,
             LogRows = 3,
             BarrelsAcross = 3,

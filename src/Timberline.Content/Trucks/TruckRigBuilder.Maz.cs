@@ -48,7 +48,7 @@ public static partial class TruckRigBuilder
         b.RootSolid(colliders, "ChassisCollider", new Vector3(0f, 1.00f, -0.05f), new Vector3(1.30f, 0.50f, 8.90f));
         b.RootSolid(colliders, "SkirtCollider", new Vector3(0f, 1.26f, 3.66f), new Vector3(1.50f, 0.42f, 1.80f));
         b.RootSolid(colliders, "CabCollider", new Vector3(0f, 2.325f, 3.675f), new Vector3(2.50f, 1.75f, 1.85f));
-        b.RootSolid(colliders, "LogGuard", new Vector3(0f, frameTop + 0.75f, 1.55f), new Vector3(2.30f, 1.50f, 0.10f));
+        b.RootSolid(colliders, "HeadGuard", new Vector3(0f, frameTop + 0.75f, 1.55f), new Vector3(2.30f, 1.50f, 0.10f));
 
         return new TruckLayout
         {

@@ -6,14 +6,19 @@ namespace Timberline.Content.Trucks;
 public static partial class TruckRigBuilder
 {
     /// <summary>Side outline (z, y) of a bonnet: flat top falling slightly to a rounded nose.</summary>
-    private static Vector2[] BonnetOutline(float zFront, float zRear, float yBottom, float yTop) => new[]
+    private static Vector2[] BonnetOutline(float zFront, float zRear, float yBottom, float yTop)
     {
-        new Vector2(zFront, yBottom),
-        new Vector2(zFront, yTop - 0.15f),
-        new Vector2(zFront - 0.2f, yTop - 0.02f),
-        new Vector2(zRear, yTop),
-        new Vector2(zRear, yBottom),
-    };
+        // The nose is rounded by at most half the bonnet's height, so the outline stays convex.
+        float nose = MathF.Min(0.15f, (yTop - yBottom) * 0.5f);
+        return new[]
+        {
+            new Vector2(zFront, yBottom),
+            new Vector2(zFront, yTop - nose),
+            new Vector2(zFront - 0.2f, yTop - 0.02f),
+            new Vector2(zRear, yTop),
+            new Vector2(zRear, yBottom),
+        };
+    }
 
     /// <summary>A thin pane lying in a plane tilted back by <paramref name="rakeDegrees"/> from upright,
     /// facing forward: a windscreen.</summary>

@@ -72,7 +72,7 @@ public static partial class TruckRigBuilder
             RearZ = -3.51f,
             BumperY = 0.88f,
             LoadFloorCentre = new Vector3(0f, 1.40f, -1.60f),
-            LoadSpace = new Vector3(2.28f, 0.55f, 3.58f),
+            LoadSpace = new Vector3(2.28f, 1.05f, 3.58f),
             LogLength = 3.50f,
             LogRadius = 0.17f,
             LogRows = 3,

@@ -12,7 +12,7 @@ namespace Timberline.Content.Trucks;
 /// <code>
 /// {UAZ|Zil|Ural|Kraz|Maz}          root: rigid body, controller, truck view
 ///   Body                           chassis, bonnet, bed or bunks (mesh)
-///     Cab                          (mesh) → CameraCockpit
+///     Cab                          (mesh) → CameraCockpit, SteeringWheel
 ///     Bunk_0, Bunk_1 …             log bunks (logging and timber trucks)
 ///     CargoBed, CargoZone          load anchors (trigger boxes)
 ///     logs, barrels                the two load groups, inactive
@@ -97,6 +97,9 @@ public static partial class TruckRigBuilder
     {
         TruckSpec spec = b.Spec;
         b.Rig.CameraCockpit = b.Node(TruckPartNames.CameraCockpit, b.Rig.Cab, layout.DriverEye);
+        // Below and ahead of the driver's eye, its column leaning forward and down into the dashboard.
+        b.Rig.SteeringWheel = b.Node(TruckPartNames.SteeringWheel, b.Rig.Cab, layout.DriverEye + new Vector3(0f, -0.38f, 0.42f), new Vector3(30f, 0f, 0f));
+        b.Mesh(b.Rig.SteeringWheel, TruckShapes.SteeringWheel());
         WheelSpec frontLeft = spec.Wheels[0];
         b.Rig.CameraWheel = b.Node(TruckPartNames.CameraWheel, b.Root,
             new Vector3(frontLeft.Centre.X - spec.WheelWidth * 0.5f - 0.25f, spec.WheelRadius + 0.35f, frontLeft.Centre.Z - spec.WheelRadius - 0.5f), new Vector3(4f, 0f, 0f));
@@ -128,10 +131,12 @@ public static partial class TruckRigBuilder
         b.Rig.CargoZone = zone;
 
         Transform logs = b.Node(TruckPartNames.LogLoad, b.Rig.Body, floor);
-        MeshData log = TruckShapes.Log(layout.LogLength, layout.LogRadius);
+        // The bottom row spans the load space wall to wall: a row with room to spread lets the pyramid
+        // above push it apart and roll off.
+        int across = Math.Max(1, (int)MathF.Floor(space.X / (2f * layout.LogRadius)));
+        float r = space.X / (2f * across);
+        MeshData log = TruckShapes.Log(layout.LogLength, r);
         int index = 0;
-        float r = layout.LogRadius;
-        int across = Math.Max(1, (int)MathF.Floor(space.X / (2f * r)));
         for (int row = 0; row < layout.LogRows && across - row > 0; row++)
         {
             int n = across - row;
@@ -140,7 +145,8 @@ public static partial class TruckRigBuilder
                 var at = new Vector3((i - (n - 1) * 0.5f) * 2f * r, r + row * r * MathF.Sqrt(3f), 0f);
                 Transform t = b.Node(TruckPartNames.LoadTrunkPrefix + index++, logs, at);
                 b.Mesh(t, log);
-                b.Solid(t, Vector3.Zero, new Vector3(2f * r * 0.9f, 2f * r * 0.9f, layout.LogLength));
+                // A hair thinner than drawn, so the stacked logs do not start out pressed into each other.
+                b.Cylinder(t, Vector3.Zero, r * 0.98f, layout.LogLength, 2);
             }
         }
         logs.gameObject.SetActive(false);
@@ -166,7 +172,7 @@ public static partial class TruckRigBuilder
                 var at = new Vector3((i - (layout.BarrelsAcross - 1) * 0.5f) * pitch, standY, (j - (layout.BarrelsAlong - 1) * 0.5f) * pitch);
                 Transform t = b.Node(TruckPartNames.LoadBarrelPrefix + index++, barrels, at);
                 b.Mesh(t, barrel);
-                b.Solid(t, new Vector3(0f, TruckShapes.BarrelHeight * 0.5f, 0f), new Vector3(2f * TruckShapes.BarrelRadius, TruckShapes.BarrelHeight, 2f * TruckShapes.BarrelRadius));
+                b.Cylinder(t, new Vector3(0f, TruckShapes.BarrelHeight * 0.5f, 0f), TruckShapes.BarrelRadius, TruckShapes.BarrelHeight, 1);
             }
         barrels.gameObject.SetActive(false);
         b.Rig.Barrels = barrels.gameObject;

@@ -30,6 +30,16 @@ internal static class TruckShapes
         return b.Build();
     }
 
+    /// <summary>A steering wheel facing −Z (the driver), turning about Z: rim disc, hub and a spoke bar.</summary>
+    public static MeshData SteeringWheel()
+    {
+        var b = new MeshBuilder("SteeringWheel");
+        b.Cylinder(new Vector3(0f, 0f, -0.015f), new Vector3(0f, 0f, 0.015f), 0.2f, 12, TruckPalette.Chassis);
+        b.Box(new Vector3(0f, 0f, -0.025f), new Vector3(0.36f, 0.04f, 0.02f), TruckPalette.Steel);
+        b.Cylinder(new Vector3(0f, 0f, 0.015f), new Vector3(0f, 0f, 0.25f), 0.03f, 6, TruckPalette.Chassis);
+        return b.Build();
+    }
+
     /// <summary>A barked log along Z with pale cut ends.</summary>
     public static MeshData Log(float length, float radius) =>
         new MeshBuilder("Trunk").Cylinder(new Vector3(0f, 0f, -length * 0.5f), new Vector3(0f, 0f, length * 0.5f), radius, 8, TruckPalette.Bark, TruckPalette.CutWood).Build();

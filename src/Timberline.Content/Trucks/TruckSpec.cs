@@ -19,8 +19,8 @@ public sealed record TruckSpec
     /// <summary>Object name of the truck's root ("UAZ", "Zil", ...).</summary>
     public required string Name { get; init; }
 
-    /// <summary>Envelope of the body and cab (width along X, height along Y, length along Z), without
-    /// wheels sticking out or equipment such as a raised crane.</summary>
+    /// <summary>Envelope of the body and cab: width along X, height of the roof above the ground along Y,
+    /// length along Z; wheels sticking out and equipment such as a raised crane are not counted.</summary>
     public required Vector3 Size { get; init; }
 
     public required float Mass { get; init; }
@@ -49,11 +49,19 @@ public sealed record TruckSpec
     /// controller's <c>engineTorque</c>.</summary>
     public required float EngineTorque { get; init; }
 
+    /// <summary>Forward gear ratios, first gear first; wheel torque in a gear is the engine torque times
+    /// that gear's ratio over the first gear's.</summary>
+    public required IReadOnlyList<float> GearRatios { get; init; }
+
     /// <summary>Top speed in km/h; the vehicle controller's <c>maxspeed</c>.</summary>
     public required float MaxSpeed { get; init; }
 
     /// <summary>Brake torque of all wheels together (N·m); the vehicle controller's <c>brake</c>.</summary>
     public required float BrakeTorque { get; init; }
+
+    /// <summary>Anti-roll force across an axle per unit of difference in the two wheels' travel (0 fully
+    /// compressed to 1 fully extended), in newtons.</summary>
+    public required float AntiRoll { get; init; }
 
     /// <summary>Largest steering angle of the steered wheels.</summary>
     public required float MaxSteerAngle { get; init; }

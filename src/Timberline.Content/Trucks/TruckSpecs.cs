@@ -7,12 +7,14 @@ namespace Timberline.Content.Trucks;
 
 /// <summary>
 /// The tuning of the five trucks. Torque and brake figures are set from the acceleration and braking
-/// each truck should have: first-gear acceleration = torque / (mass × wheel radius), roughly 4.2 m/s²
-/// for the light UAZ down to 2.6 m/s² for the loaded-feeling Kraz. Spring rates put the static
-/// compression at about 40 % of the travel, dampers at roughly a third of critical damping.
+/// each truck should have: first-gear pull = torque / (mass × wheel radius), 4.2 m/s² for the light UAZ
+/// down to 3.2 m/s² for the heavy Kraz, enough for every truck to climb a 30 % grade in first gear. Spring rates put the static
 /// </summary>
 public static class TruckSpecs
 {
+    /// <summary>The five-speed box of the heavy trucks; the UAZ has a closer four-speed.</summary>
+    public static readonly IReadOnlyList<float> Gears = new[] { 4.6f, 2.9f, 1.9f, 1.3f, 1.0f };
+
     public static readonly TruckSpec Uaz = new()
     {
         Type = CarType.UAZ,
@@ -27,8 +29,10 @@ public static class TruckSpecs
         SuspensionSpring = 42000f,
         SuspensionDamper = 3500f,
         EngineTorque = 3200f,
+        GearRatios = new[] { 3.8f, 2.2f, 1.45f, 1.0f },
         MaxSpeed = 115f,
         BrakeTorque = 5400f,
+        AntiRoll = 6500f,
         MaxSteerAngle = 36f,
         CameraDistance = 7f,
         CameraHeight = 2.5f,
@@ -47,9 +51,11 @@ public static class TruckSpecs
         SuspensionTravel = 0.30f,
         SuspensionSpring = 88000f,
         SuspensionDamper = 7500f,
-        EngineTorque = 11000f,
+        EngineTorque = 13000f,
+        GearRatios = Gears,
         MaxSpeed = 85f,
         BrakeTorque = 20500f,
+        AntiRoll = 16000f,
         MaxSteerAngle = 32f,
         CameraDistance = 10f,
         CameraHeight = 3.5f,
@@ -68,9 +74,11 @@ public static class TruckSpecs
         SuspensionTravel = 0.32f,
         SuspensionSpring = 105000f,
         SuspensionDamper = 9000f,
-        EngineTorque = 16000f,
+        EngineTorque = 17000f,
+        GearRatios = Gears,
         MaxSpeed = 80f,
         BrakeTorque = 27500f,
+        AntiRoll = 20000f,
         MaxSteerAngle = 31f,
         CameraDistance = 11f,
         CameraHeight = 4f,
@@ -89,9 +97,11 @@ public static class TruckSpecs
         SuspensionTravel = 0.34f,
         SuspensionSpring = 143000f,
         SuspensionDamper = 12500f,
-        EngineTorque = 21500f,
+        EngineTorque = 26500f,
+        GearRatios = Gears,
         MaxSpeed = 68f,
         BrakeTorque = 41000f,
+        AntiRoll = 29000f,
         MaxSteerAngle = 28f,
         CameraDistance = 13f,
         CameraHeight = 4.5f,
@@ -110,9 +120,11 @@ public static class TruckSpecs
         SuspensionTravel = 0.33f,
         SuspensionSpring = 136000f,
         SuspensionDamper = 11500f,
-        EngineTorque = 20000f,
+        EngineTorque = 23500f,
+        GearRatios = Gears,
         MaxSpeed = 72f,
         BrakeTorque = 35500f,
+        AntiRoll = 27000f,
         MaxSteerAngle = 30f,
         CameraDistance = 13f,
         CameraHeight = 4.5f,

@@ -46,7 +46,7 @@ public sealed class PropShape
         shapes[(int)PropKind.SawmillShed] = Solid(new Vector3(26f, 7.5f, 12f));
         shapes[(int)PropKind.House] = Solid(new Vector3(9f, 7f, 8f));
         shapes[(int)PropKind.Barn] = Solid(new Vector3(14f, 9f, 20f));
-        shapes[(int)PropKind.LogPile] = Solid(new Vector3(7f, 1.9f, 6f));
+        shapes[(int)PropKind.LogPile] = Solid(new Vector3(6.6f, 1.75f, 2.6f));
         shapes[(int)PropKind.Barrel] = Solid(new Vector3(0.7f, 1f, 0.7f));
         shapes[(int)PropKind.Rock] = Solid(new Vector3(2f, 1.4f, 2f));
         shapes[(int)PropKind.Fence] = new PropShape(new Vector3(0.2f, 1.3f, 4f), new BoxShape(new Vector3(0f, 0.65f, 0f), new Vector3(0.2f, 1.3f, 4f)));

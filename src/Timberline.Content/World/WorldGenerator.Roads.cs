@@ -51,12 +51,42 @@ internal sealed partial class WorldGenerator
         }
         Vector2 start = path.Points[0], end = path.Points[n - 1];
         pins.Add((0, _grid.Sample(start.X, start.Y)));
-        pins.Add((n - 1, parent is not null ? parent.HeightAt(joinAlong) : _grid.Sample(end.X, end.Y)));
+        if (parent is null) pins.Add((n - 1, _grid.Sample(end.X, end.Y)));
+        else PinToParent(path, parent, pins);
         float[] heights = RoadProfile.Fit(path.Distances, smooth, WorldPlan.DesignGrade, pins);
         float grade = RoadProfile.MaxGrade(path.Distances, heights);
         if (grade > WorldPlan.DesignGrade * 1.01f)
             throw new InvalidOperationException($"Road '{plan.Name}' cannot meet its ends within a {WorldPlan.DesignGrade:P0} grade (needs {grade:P0}).");
+        if (crossing?.Kind == LandmarkKind.Ford) WetRampsOfFord(crossing, path, heights, surfaces);
         return new Road(plan.Name, plan.Kind, width, plan.From, plan.To, path, heights, surfaces);
+    }
+
+    /// <summary>The ramps out of the ford stay under water for a few metres past its level bed; they
+    /// are part of the ford, and the ford's footprint grows to take them in.</summary>
+    private void WetRampsOfFord(Landmark ford, Polyline path, float[] heights, RoadSurface[] surfaces)
+    {
+        float reach = 0f;
+        for (int k = 0; k < path.Count; k++)
+        {
+            if (heights[k] >= _river.WaterLevel || _river.DistanceTo(path.Points[k]) > ValleyHalfWidth) continue;
+            surfaces[k] = RoadSurface.Ford;
+            reach = MathF.Max(reach, MathF.Abs(ford.ToLocal(path.Points[k]).Y));
+        }
+        int index = _landmarks.IndexOf(ford);
+        _landmarks[index] = new Landmark(ford.Name, ford.Kind, ford.Centre, new Vector2(ford.Size.X, MathF.Max(ford.Size.Y, 2f * reach + 1f)), ford.Yaw, ford.HasPad);
+    }
+
+    /// <summary>Where a branch runs over its parent road's strip it takes the parent's heights, so the
+    /// junction is one surface rather than two roads fighting over it.</summary>
+    private static void PinToParent(Polyline path, Road parent, List<(int Index, float Height)> pins)
+    {
+        float reach = parent.Width * 0.5f + 2f;
+        for (int k = path.Count - 1; k >= 0; k--)
+        {
+            float d = parent.Path.DistanceTo(path.Points[k], out float along);
+            if (d > reach && k < path.Count - 1) break;
+            pins.Add((k, parent.HeightAt(along)));
+        }
     }
 
     /// <summary>Control points on the crossing's axis: two on each approach and the two ends of the

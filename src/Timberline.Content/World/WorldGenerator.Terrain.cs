@@ -105,6 +105,7 @@ internal sealed partial class WorldGenerator
             new Vector2(WorldPlan.DirtRoadWidth + 4f, FordLength), Headings.FromDirection(axis), hasPad: false));
     }
 
+    /// <summary>Length of the ford's level stone bed, from bank to bank; the ramps out of it follow.</summary>
     private const float FordLength = 2f * BankTop + 6f;
 
     private Vector2 CrossingAxis(Vector2 site, out Vector2 centre)

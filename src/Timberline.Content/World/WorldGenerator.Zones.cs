@@ -6,7 +6,6 @@ namespace Timberline.Content.World;
 
 internal sealed partial class WorldGenerator
 {
-    private const float MudDepth = 0.12f;
     private const float MudBlend = 3f;
 
     /// <summary>The snowy pass: the stretch of the pass road above the snow line, boxed along its chord.</summary>
@@ -64,7 +63,7 @@ internal sealed partial class WorldGenerator
                     Vector2 local = Headings.Rotate(new Vector2(_grid.XOf(i) - at.Position.X, _grid.ZOf(j) - at.Position.Z), -at.Yaw);
                     float outside = MathF.Max(MathF.Abs(local.X) - size.X * 0.5f, MathF.Abs(local.Y) - size.Z * 0.5f);
                     if (outside >= MudBlend) continue;
-                    _grid[i, j] -= MudDepth * (1f - SmoothStep(outside / MudBlend));
+                    _grid[i, j] -= WorldPlan.MudDepth * (1f - SmoothStep(outside / MudBlend));
                 }
             }
         }

@@ -31,6 +31,9 @@ public static class WorldPlan
     /// <summary>Height above which the ground is snow-covered.</summary>
     public const float SnowLine = 46f;
 
+    /// <summary>How far the ground sinks under a mud field (the mud's surface stays at the old level).</summary>
+    public const float MudDepth = 0.12f;
+
     /// <summary>Depth of water over the ford's stone bed.</summary>
     public const float FordDepth = 0.35f;
 

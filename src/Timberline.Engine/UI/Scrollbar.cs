@@ -70,6 +70,9 @@ public sealed class Scrollbar : Selectable, IInitializePotentialDragHandler, IBe
     }
 
     private bool Horizontal => direction is ScrollbarDirection.LeftToRight or ScrollbarDirection.RightToLeft;
+
+    internal bool IsHorizontal() => Horizontal;
+    internal bool IsReversed() => Reversed;
     private bool Reversed => direction is ScrollbarDirection.RightToLeft or ScrollbarDirection.TopToBottom;
 
     /// <summary>The rectangle the handle slides in: the handle's parent, else the bar itself.</summary>

@@ -19,6 +19,12 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     public bool isPointerInside { get; private set; }
     public bool isPointerDown { get; private set; }
 
+    /// <summary>True while keyboard or gamepad navigation rests on this control (see <see cref="Navigation"/>); it looks highlighted.</summary>
+    public bool hasNavigationFocus { get; internal set; }
+
+    /// <summary>True for the moment after navigation pressed this control; it looks pressed.</summary>
+    public bool isNavigationPressed { get; internal set; }
+
     /// <summary>Interactable itself and not locked by a canvas group above it.</summary>
     public bool IsInteractable()
     {
@@ -33,8 +39,8 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     public SelectionState currentSelectionState =>
         !IsInteractable() ? SelectionState.Disabled
-        : isPointerDown ? SelectionState.Pressed
-        : isPointerInside ? SelectionState.Highlighted
+        : isPointerDown || isNavigationPressed ? SelectionState.Pressed
+        : isPointerInside || hasNavigationFocus ? SelectionState.Highlighted
         : SelectionState.Normal;
 
     /// <summary>The graphic tinted: <see cref="targetGraphic"/>, else the first graphic on this object.</summary>
@@ -76,6 +82,8 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     {
         isPointerDown = false;
         isPointerInside = false;
+        hasNavigationFocus = false;
+        isNavigationPressed = false;
         Graphic? g = ResolvedGraphic();
         if (g is not null) g.tint = Rendering.Color.white;
     }

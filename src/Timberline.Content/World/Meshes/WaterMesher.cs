@@ -1,0 +1,43 @@
+using System;
+using System.Numerics;
+
+namespace Timberline.Content.World.Meshes;
+
+/// <summary>The river's water surface: a flat strip along its course at the water level, wide enough
+/// to reach under the banks (and over the ford's ramps, cut below the water level) so no gap shows
+/// where the water meets the ground.</summary>
+public static class WaterMesher
+{
+    private const float Spacing = 8f;
+    private const float Overlap = 12f;
+
+    public static MeshData Build(WorldLayout layout)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        River river = layout.River;
+        Polyline path = Polyline.Resample(river.Path.Points, Spacing);
+        float half = river.WaterHalfWidth + Overlap;
+        float limit = layout.Size * 0.5f;
+        var builder = new MeshBuilder();
+        int previousLeft = -1, previousRight = -1;
+        for (int k = 0; k < path.Count; k++)
+        {
+            Vector2 p = path.Points[k];
+            Vector2 d = path.DirectionAt(path.Distances[k]);
+            var across = new Vector2(d.Y, -d.X) * half;
+            Vector2 l = Clamp(p - across, limit), r = Clamp(p + across, limit);
+            int left = builder.AddVertex(new Vector3(l.X, river.WaterLevel, l.Y), Vector3.UnitY, Palette.Water, l / 16f);
+            int right = builder.AddVertex(new Vector3(r.X, river.WaterLevel, r.Y), Vector3.UnitY, Palette.Water, r / 16f);
+            if (previousLeft >= 0)
+            {
+                builder.AddTriangle(previousLeft, previousRight, right, Vector3.UnitY);
+                builder.AddTriangle(previousLeft, right, left, Vector3.UnitY);
+            }
+            previousLeft = left;
+            previousRight = right;
+        }
+        return builder.Build("River");
+    }
+
+    private static Vector2 Clamp(Vector2 p, float limit) => Vector2.Clamp(p, new Vector2(-limit), new Vector2(limit));
+}
