@@ -124,6 +124,23 @@ public class DrawingTests
     }
 
     [WindowFact]
+    public void Static_scenery_that_turns_see_through_leaves_its_chunk_and_is_blended()
+    {
+        var glass = new Material("Glass") { lit = false };
+        MeshRenderer? r = null;
+        using var s = new DesktopScene(_ =>
+        {
+            DesktopScene.BlackCamera();
+            r = Place(Square(Color.red), glass, new Vector3(0, 0, 5), isStatic: true);
+        });
+        Pixels.Near(s.Capture(), 640, 360, Red, 8);
+        glass.blend = MaterialBlend.Transparent;
+        glass.color = new Color(1, 1, 1, 0.5f);
+        s.Capture();
+        Pixels.Near(s.Capture(), 640, 360, (128, 0, 0), 10);
+    }
+
+    [WindowFact]
     public void A_mirrored_object_still_shows_its_front_faces()
     {
         using var s = new DesktopScene(_ =>

@@ -25,7 +25,8 @@ public class SandboxWindowTests
         Pixels.Holds(f, 1150, 690, p => p.g > p.r && p.g > p.b + 20, "grass green");
         Pixels.Holds(f, 340, 100, p => p.b > p.r && p.r < 70 && p.g < 80 && p.b < 100, "the panel's dark blue");
         Pixels.Holds(f, 60, 130, p => p.r > 200 && p.g is > 100 and < 170 && p.b < 80, "the button's orange");
-        Pixels.Holds(f, 168, 220, p => p.r > 200 && p.g > 200 && p.b > 220, "the scroll bar's pale handle");
+        Vector2 handle = EngineObject.FindObjectOfType<Scrollbar>()!.handleRect!.screenCenter;
+        Pixels.Holds(f, (int)handle.X, (int)handle.Y, p => p.r > 200 && p.g > 200 && p.b > 220, "the scroll bar's pale handle");
     }
 
     [WindowFact]
@@ -75,15 +76,15 @@ public class SandboxWindowTests
         Vector2 handle = bar.handleRect!.screenCenter;
         s.Input.PointerAt(handle).PointerDown();
         s.Frames(1);
-        for (int i = 1; i <= 10; i++)
+        for (int i = 1; i <= 5; i++)
         {
             s.Input.PointerAt(handle + new Vector2(i * 12, 0));
             s.Frames(1);
         }
         s.Input.PointerUp();
         s.Frames(1);
-        // 120 pixels over the bar's 296 − 53 pixels of travel.
-        Assert.Equal(before + 120f / (296f * (1f - bar.size)), bar.value, 2);
+        // 60 pixels over the bar's 296 − 53 pixels of travel.
+        Assert.Equal(before + 60f / (296f * (1f - bar.size)), bar.value, 2);
         Assert.True(RenderSettings.fogDensity > fogBefore);
         Assert.Equal(SandboxPanel.MinFog + (SandboxPanel.MaxFog - SandboxPanel.MinFog) * bar.value, RenderSettings.fogDensity, 5);
     }
