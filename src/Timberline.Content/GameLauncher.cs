@@ -23,6 +23,7 @@ public static class GameLauncher
             ConfigPath = File.Exists(config) ? config : null,
             LogToFile = true,
         });
+        host.Links.StoreWebBase = host.App.Config.Get("storeWebBase", host.Links.StoreWebBase);
         SceneCatalog.RegisterAll(host);
         host.Scenes.LoadNow(options.Scene);
         return host;

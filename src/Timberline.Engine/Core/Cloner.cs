@@ -94,6 +94,8 @@ internal static class Cloner
                 return null;
             case EngineObject eo:
                 return map.TryGetValue(eo, out EngineObject? mapped) ? mapped : eo;
+            case ICloneRemapped deep:
+                return deep.CloneRemapped(o => map.TryGetValue(o, out EngineObject? m) ? m : o);
             case Array arr when !arr.GetType().GetElementType()!.IsValueType || arr.GetType().GetElementType() == typeof(object):
             {
                 var copy = (Array)arr.Clone();

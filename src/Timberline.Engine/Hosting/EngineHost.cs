@@ -121,8 +121,16 @@ public sealed class EngineHost : IDisposable
         }
         Lifecycle.RunLateUpdates();
         foreach (IEngineSystem s in _systems) Guard(s, static (sys, h) => sys.AfterLateUpdate(h));
-        if (Renderer is not null) GuardCall(() => Renderer.Render(this), "renderer");
-        if (AudioOutput is not null) GuardCall(() => AudioOutput.Mirror(this), "audio output");
+        if (Renderer is not null)
+        {
+            try { Renderer.Render(this); }
+            catch (Exception e) { Log.Exception(e, "renderer"); }
+        }
+        if (AudioOutput is not null)
+        {
+            try { AudioOutput.Mirror(this); }
+            catch (Exception e) { Log.Exception(e, "audio output"); }
+        }
 
         Coroutines.ResumeEndOfFrame();
         Lifecycle.ProcessDestroys();
@@ -147,11 +155,7 @@ public sealed class EngineHost : IDisposable
             try
             {
                 Lifecycle.RunFixedUpdates();
-                if (Physics is not null)
-                {
-                    GuardCall(() => Physics.Simulate((float)dt), "physics step");
-                    GuardCall(Physics.DeliverMessages, "physics messages");
-                }
+                if (Physics is not null) StepPhysics(Physics, (float)dt);
                 Coroutines.ResumeAfterFixedStep();
             }
             finally
@@ -163,16 +167,19 @@ public sealed class EngineHost : IDisposable
         if (TimeState.Accumulator < 0) TimeState.Accumulator = 0;
     }
 
+    // No closures here: this runs every fixed step and must not allocate.
+    private void StepPhysics(IPhysicsSystem physics, float dt)
+    {
+        try { physics.Simulate(dt); }
+        catch (Exception e) { Log.Exception(e, "physics step"); }
+        try { physics.DeliverMessages(); }
+        catch (Exception e) { Log.Exception(e, "physics messages"); }
+    }
+
     private void Guard(IEngineSystem s, Action<IEngineSystem, EngineHost> call)
     {
         try { call(s, this); }
         catch (Exception e) { Log.Exception(e, s.GetType().Name); }
-    }
-
-    private void GuardCall(Action call, string what)
-    {
-        try { call(); }
-        catch (Exception e) { Log.Exception(e, what); }
     }
 
     /// <summary>Runs the quit hooks and saves the settings.</summary>

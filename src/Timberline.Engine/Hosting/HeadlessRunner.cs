@@ -41,9 +41,10 @@ public sealed class HeadlessRunner
         long before = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         Host.Tick(FixedDelta);
-        _frameMs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         // The first frames build the scene; they do not speak for the steady state.
         if (Frames >= 2) _allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        _frameMs.Add(ms);
         Frames++;
     }
 

@@ -1,0 +1,161 @@
+using System;
+using System.Numerics;
+using Timberline.Engine.Core;
+using Timberline.Engine.Physics;
+using Timberline.Engine.Rendering;
+using Timberline.Game.Core;
+using Timberline.Game.Towing;
+
+namespace Timberline.Content.Trucks;
+
+/// <summary>
+/// Builds a complete truck for the "game" scene: the objects of <see cref="TruckRigBuilder"/> with their
+/// renderers, collision boxes (tag "Player" on the truck's solid boxes, "Cargo" on the loads), the rigid
+/// body with the truck's mass and centre of mass, one wheel collider per wheel on its suspension mount,
+/// spot-light headlamps with lens flares, the dirt and exhaust effects, the truck view and the collision
+/// reporter. Call it from a scene builder (or with a host current).
+/// </summary>
+public static class TruckFactory
+{
+    /// <summary>Near-beam settings the lamps start with; the headlight switch sets its own per position.</summary>
+    public const float HeadlightRange = 30f;
+    public const float HeadlightIntensity = 3f;
+    public const float HeadlightSpotAngle = 70f;
+    public const float FlareBrightness = 0.4f;
+
+    /// <summary>Wood and water-filled steel, for the masses of the loose loads.</summary>
+    public const float LogDensity = 800f;
+    public const float BarrelMass = 180f;
+
+    /// <summary>The truck's root object (the one that carries the truck view).</summary>
+    public static GameObject Build(CarType type, Transform? parent = null) => BuildRig(type, parent).Root;
+
+    /// <summary>Builds the truck and returns its rig, so that equipment components can be wired to the parts.</summary>
+    public static TruckRig BuildRig(CarType type, Transform? parent = null)
+    {
+        TruckRig rig = TruckRigBuilder.Build(type, parent);
+        TruckSpec spec = rig.Spec;
+        GameObject root = rig.Root;
+        root.tag = Tags.Player;
+
+        var meshes = new TruckMeshes();
+        var paint = new Material(spec.Name + "Paint") { vertexColors = true, lit = true };
+        foreach (MeshPart part in rig.Meshes)
+        {
+            part.Node.gameObject.AddComponent<MeshFilter>().sharedMesh = meshes.For(part.Mesh);
+            part.Node.gameObject.AddComponent<MeshRenderer>().sharedMaterial = paint;
+        }
+
+        Rigidbody body = root.AddComponent<Rigidbody>();
+        body.mass = spec.Mass;
+        body.centerOfMass = spec.CentreOfMass;
+        // No pose interpolation for now: the physics step takes a body's previous pose from its transform,
+        // which interpolation has already moved back, so an interpolated body whose frames match the
+        // fixed step never leaves its start.
+        body.interpolation = RigidbodyInterpolation.None;
+        body.angularDrag = 0.1f;
+
+        foreach (BoxVolume v in rig.Volumes)
+        {
+            GameObject go = v.Node.gameObject;
+            BoxCollider box = go.AddComponent<BoxCollider>();
+            box.center = v.Centre;
+            box.size = v.Size;
+            box.isTrigger = v.IsTrigger;
+            if (!v.IsTrigger) go.tag = Tags.Player;
+        }
+        foreach (CylinderVolume v in rig.Cylinders) AddLoadItem(v);
+
+        foreach (TruckWheelRig w in rig.Wheels) AddWheel(w, spec);
+        foreach (Transform lamp in rig.Headlights) AddHeadlight(lamp);
+        foreach (TruckWheelRig w in rig.Wheels) AddDirt(w.Dirt);
+        AddExhaust(rig.Exhaust);
+
+        CarView view = root.AddComponent<CarView>();
+        view.type = type;
+        view.view = root;
+        view.logs = rig.Logs;
+        view.barrels = rig.Barrels;
+        root.AddComponent<CarEvacuation>();
+        return rig;
+    }
+
+    /// <summary>The loads are loose cargo: each log and barrel its own body tagged "Cargo", lying on the bed.</summary>
+    private static void AddLoadItem(CylinderVolume v)
+    {
+        GameObject item = v.Node.gameObject;
+        CylinderCollider c = item.AddComponent<CylinderCollider>();
+        c.center = v.Centre;
+        c.radius = v.Radius;
+        c.height = v.Height;
+        c.direction = v.Axis;
+        item.tag = Tags.Cargo;
+        Rigidbody rb = item.AddComponent<Rigidbody>();
+        rb.mass = v.Axis == 1 ? BarrelMass : LogDensity * MathF.PI * v.Radius * v.Radius * v.Height;
+        rb.angularDrag = 0.5f;
+    }
+
+    private static void AddWheel(TruckWheelRig w, TruckSpec spec)
+    {
+        WheelCollider wc = w.Collider.gameObject.AddComponent<WheelCollider>();
+        wc.center = Vector3.Zero;
+        wc.radius = spec.WheelRadius;
+        wc.suspensionDistance = spec.SuspensionTravel;
+        // The wheel collider carries its share of the weight itself and springs about the target; the
+        // target is the rest compression the mount heights were set for, so the truck stands level.
+        float rest = TruckSuspension.RestCompression(spec, w.Spec.Centre.Z) / spec.SuspensionTravel;
+        wc.suspensionSpring = new JointSpring(spec.SuspensionSpring, spec.SuspensionDamper, Math.Clamp(rest, 0f, 1f));
+        wc.mass = WheelMass(spec);
+        wc.forceAppPointDistance = 0.2f;
+    }
+
+    /// <summary>A tyre and rim of this size weigh roughly 600·r²·width kg (25 kg for the UAZ, 100 for the Kraz).</summary>
+    public static float WheelMass(TruckSpec spec) => 600f * spec.WheelRadius * spec.WheelRadius * spec.WheelWidth;
+
+    private static void AddHeadlight(Transform lamp)
+    {
+        Light light = lamp.gameObject.AddComponent<Light>();
+        light.type = LightType.Spot;
+        light.color = new Color(1f, 0.95f, 0.82f);
+        light.range = HeadlightRange;
+        light.intensity = HeadlightIntensity;
+        light.spotAngle = HeadlightSpotAngle;
+        // Lamps start off: the headlight switch and night tasks turn them on.
+        light.enabled = false;
+        LensFlare flare = lamp.gameObject.AddComponent<LensFlare>();
+        flare.brightness = FlareBrightness;
+        flare.color = new Color(1f, 0.93f, 0.75f);
+        flare.enabled = false;
+    }
+
+    private static void AddDirt(Transform at)
+    {
+        ParticleSystem ps = at.gameObject.AddComponent<ParticleSystem>();
+        // Emission is switched on by the mud rules while the wheel churns through mud.
+        ps.emissionEnabled = false;
+        ps.emissionRate = 25f;
+        ps.startSpeed = 4f;
+        ps.startSize = 0.5f;
+        ps.startLifetime = 1.2f;
+        ps.startColor = new Color(0.33f, 0.24f, 0.14f);
+        ps.gravityModifier = 0.8f;
+        ps.coneAngle = 30f;
+        ps.shapeRadius = 0.2f;
+        ps.maxParticles = 120;
+    }
+
+    private static void AddExhaust(Transform at)
+    {
+        ParticleSystem ps = at.gameObject.AddComponent<ParticleSystem>();
+        ps.emissionRate = 8f;
+        ps.startSpeed = 1.2f;
+        ps.startSize = 0.25f;
+        ps.endSizeMultiplier = 4f;
+        ps.startLifetime = 1.6f;
+        ps.startColor = new Color(0.35f, 0.35f, 0.35f, 0.6f);
+        ps.gravityModifier = -0.05f;
+        ps.coneAngle = 10f;
+        ps.shapeRadius = 0.04f;
+        ps.maxParticles = 40;
+    }
+}

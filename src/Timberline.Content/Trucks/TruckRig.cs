@@ -1,0 +1,59 @@
+using System.Collections.Generic;
+using Timberline.Engine.Core;
+
+namespace Timberline.Content.Trucks;
+
+/// <summary>
+/// A truck's scene objects as built by <see cref="TruckRigBuilder"/>, with the meshes and collider
+/// boxes that belong on them. Components are attached to these objects afterwards; the rig is the map
+/// that says which object is which.
+/// </summary>
+public sealed class TruckRig
+{
+    internal TruckRig(TruckSpec spec, GameObject root) { Spec = spec; Root = root; }
+
+    public TruckSpec Spec { get; }
+
+    /// <summary>The truck's own object: its scene node is the truck's, it takes the rigid body, the
+    /// vehicle controller and the truck view.</summary>
+    public GameObject Root { get; }
+
+    public Transform Body { get; internal set; } = null!;
+    public Transform Cab { get; internal set; } = null!;
+    public IReadOnlyList<TruckWheelRig> Wheels { get; internal set; } = [];
+
+    /// <summary>Spot-light anchors, left then right, pointing forward.</summary>
+    public IReadOnlyList<Transform> Headlights { get; internal set; } = [];
+
+    public Transform DirtParticles { get; internal set; } = null!;
+
+    /// <summary>The exhaust smoke: the last child of <see cref="DirtParticles"/>, active.</summary>
+    public Transform Exhaust { get; internal set; } = null!;
+
+    public Transform CameraCockpit { get; internal set; } = null!;
+    public Transform CameraWheel { get; internal set; } = null!;
+    public Transform CameraCabin { get; internal set; } = null!;
+    public IReadOnlyList<DeformerPoint> Deformers { get; internal set; } = [];
+
+    /// <summary>Load surface anchor; carries the bed trigger volume.</summary>
+    public Transform CargoBed { get; internal set; } = null!;
+
+    /// <summary>Anchor of the volume around the load.</summary>
+    public Transform CargoZone { get; internal set; } = null!;
+
+    /// <summary>The log load (the truck view's <c>logs</c>), inactive.</summary>
+    public GameObject Logs { get; internal set; } = null!;
+
+    /// <summary>The barrel load (the truck view's <c>barrels</c>), inactive.</summary>
+    public GameObject Barrels { get; internal set; } = null!;
+
+    public CraneRig? Crane { get; internal set; }
+    public HarvesterRig? Harvester { get; internal set; }
+    public TowRig? Tow { get; internal set; }
+
+    public IReadOnlyList<MeshPart> Meshes { get; internal set; } = [];
+    public IReadOnlyList<BoxVolume> Volumes { get; internal set; } = [];
+
+    /// <summary>Cylinder colliders: the logs and barrels of the two loads.</summary>
+    public IReadOnlyList<CylinderVolume> Cylinders { get; internal set; } = [];
+}

@@ -1,0 +1,222 @@
+using System.Numerics;
+using Timberline.Engine.Core;
+using Timberline.Engine.Rendering;
+using Timberline.Engine.UI;
+
+namespace Timberline.Engine.Animation;
+
+/// <summary>
+/// Plays named clips on its object and the children the clips name. Clips advance after the updates
+/// and scheduled calls (frame step 6), in game time or, with <see cref="updateMode"/> unscaled, in real
+/// time; animation events call their method by name on the object's behaviours as the clip passes them.
+/// With <see cref="playAutomatically"/> the default clip starts each time the object becomes active.
+/// </summary>
+public sealed class Animation : Behaviour
+{
+    private List<AnimationState> _states = new();
+    [NotCloned] private Dictionary<Transform, Vector3>? _baseEuler;
+
+    /// <summary>The default clip, played by <see cref="Play()"/>.</summary>
+    public AnimationClip? clip { get; set; }
+    public bool playAutomatically { get; set; } = true;
+    public AnimationUpdateMode updateMode { get; set; } = AnimationUpdateMode.Normal;
+
+    public bool isPlaying => _states.Any(static s => s.enabled);
+
+    public bool IsPlaying(string name) => this[name]?.enabled == true;
+
+    public AnimationState? this[string name] => _states.Find(s => s.name == name);
+
+    public int GetClipCount() => _states.Count;
+
+    public AnimationClip? GetClip(string name) => this[name]?.clip;
+
+    /// <summary>Adds a clip under a name (replacing a clip of that name); the first clip added becomes the default.</summary>
+    public void AddClip(AnimationClip animationClip, string name)
+    {
+        ArgumentNullException.ThrowIfNull(animationClip);
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        _states.RemoveAll(s => s.name == name);
+        _states.Add(new AnimationState(name, animationClip));
+        clip ??= animationClip;
+    }
+
+    public void AddClip(AnimationClip animationClip) => AddClip(animationClip, animationClip.name);
+
+    public void RemoveClip(string name) => _states.RemoveAll(s => s.name == name);
+
+    /// <summary>Plays the default clip from its start.</summary>
+    public bool Play()
+    {
+        if (clip is null) return false;
+        AnimationState? s = _states.Find(x => ReferenceEquals(x.clip, clip));
+        if (s is null)
+        {
+            AddClip(clip, clip.name);
+            s = _states[^1];
+        }
+        return Play(s.name);
+    }
+
+    /// <summary>Plays the named clip from its start, stopping the others; false when there is no such clip.</summary>
+    public bool Play(string name)
+    {
+        AnimationState? s = this[name];
+        if (s is null) return false;
+        foreach (AnimationState o in _states) o.enabled = false;
+        s.time = 0f;
+        s.EventCursor = -1e-6f;
+        s.enabled = true;
+        CaptureEulerBases(s.clip);
+        Sample(s, 0f);
+        return true;
+    }
+
+    /// <summary>Same as <see cref="Play(string)"/>; clips are not blended.</summary>
+    public bool CrossFade(string name, float fadeLength = 0.3f) => Play(name);
+
+    public void Stop()
+    {
+        foreach (AnimationState s in _states) s.enabled = false;
+    }
+
+    public void Stop(string name)
+    {
+        if (this[name] is { } s) s.enabled = false;
+    }
+
+    /// <summary>Applies the named clip's pose at a time without playing it.</summary>
+    public void SampleAt(string name, float time)
+    {
+        if (this[name] is not { } s) return;
+        CaptureEulerBases(s.clip);
+        Sample(s, time);
+    }
+
+    internal override void EngineEnable()
+    {
+        AnimationSystem.Of(gameObject.Host).Animations.Add(this);
+        if (playAutomatically && clip is not null) Play();
+    }
+
+    internal override void EngineDisable() => AnimationSystem.Of(gameObject.Host).Animations.Remove(this);
+
+    /// <summary>Advances the playing clip by <paramref name="dt"/> seconds, fires the events passed and applies the pose.</summary>
+    internal void Advance(float dt)
+    {
+        foreach (AnimationState s in _states.ToArray())
+        {
+            if (!s.enabled) continue;
+            float len = s.length;
+            float next = s.time + dt * s.speed;
+            switch (s.wrapMode)
+            {
+                case WrapMode.Loop when len > 0f:
+                    while (next >= len)
+                    {
+                        FireEvents(s, s.EventCursor, len);
+                        s.EventCursor = -1e-6f;
+                        next -= len;
+                        if (!s.enabled) return;
+                    }
+                    FireEvents(s, s.EventCursor, next);
+                    s.time = next;
+                    s.EventCursor = next;
+                    Sample(s, next);
+                    break;
+                case WrapMode.PingPong when len > 0f:
+                    s.time = next;
+                    Sample(s, Mathematics.Mathf.PingPong(next, len));
+                    break;
+                default:
+                    if (next >= len)
+                    {
+                        FireEvents(s, s.EventCursor, len);
+                        s.time = len;
+                        s.EventCursor = len;
+                        Sample(s, len);
+                        if (s.wrapMode != WrapMode.ClampForever) s.enabled = false;
+                    }
+                    else
+                    {
+                        FireEvents(s, s.EventCursor, next);
+                        s.time = next;
+                        s.EventCursor = next;
+                        Sample(s, next);
+                    }
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Calls the events with from &lt; time ≤ to.</summary>
+    private void FireEvents(AnimationState s, float from, float to)
+    {
+        foreach (AnimationEvent e in s.clip.events)
+        {
+            if (e.time <= from || e.time > to) continue;
+            if (!s.enabled || IsDestroyed) return;
+            gameObject.SendMessage(e.functionName, e.parameter);
+        }
+    }
+
+    private void CaptureEulerBases(AnimationClip c)
+    {
+        _baseEuler ??= new Dictionary<Transform, Vector3>(ReferenceEqualityComparer.Instance);
+        _baseEuler.Clear();
+        foreach (AnimationBinding b in c.bindings)
+        {
+            if (b.property is not (AnimatedProperty.LocalEulerX or AnimatedProperty.LocalEulerY or AnimatedProperty.LocalEulerZ)) continue;
+            Transform? t = Resolve(b.path);
+            if (t is not null && !_baseEuler.ContainsKey(t)) _baseEuler[t] = t.localEulerAngles;
+        }
+    }
+
+    private Transform? Resolve(string path) => path.Length == 0 ? transform : transform.Find(path);
+
+    private void Sample(AnimationState s, float time)
+    {
+        Dictionary<Transform, Vector3>? eulers = null;
+        foreach (AnimationBinding b in s.clip.bindings)
+        {
+            Transform? t = Resolve(b.path);
+            if (t is null) continue;
+            float v = b.curve.Evaluate(time);
+            switch (b.property)
+            {
+                case AnimatedProperty.LocalPositionX: t.localPosition = t.localPosition with { X = v }; break;
+                case AnimatedProperty.LocalPositionY: t.localPosition = t.localPosition with { Y = v }; break;
+                case AnimatedProperty.LocalPositionZ: t.localPosition = t.localPosition with { Z = v }; break;
+                case AnimatedProperty.LocalScaleX: t.localScale = t.localScale with { X = v }; break;
+                case AnimatedProperty.LocalScaleY: t.localScale = t.localScale with { Y = v }; break;
+                case AnimatedProperty.LocalScaleZ: t.localScale = t.localScale with { Z = v }; break;
+                case AnimatedProperty.LocalEulerX or AnimatedProperty.LocalEulerY or AnimatedProperty.LocalEulerZ:
+                    eulers ??= new Dictionary<Transform, Vector3>(ReferenceEqualityComparer.Instance);
+                    if (!eulers.TryGetValue(t, out Vector3 e))
+                        e = _baseEuler is not null && _baseEuler.TryGetValue(t, out Vector3 be) ? be : t.localEulerAngles;
+                    e = b.property switch
+                    {
+                        AnimatedProperty.LocalEulerX => e with { X = v },
+                        AnimatedProperty.LocalEulerY => e with { Y = v },
+                        _ => e with { Z = v },
+                    };
+                    eulers[t] = e;
+                    break;
+                default:
+                    SetColorChannel(t.gameObject, b.property, v);
+                    break;
+            }
+        }
+        if (eulers is null) return;
+        foreach (KeyValuePair<Transform, Vector3> kv in eulers) kv.Key.localEulerAngles = kv.Value;
+    }
+
+    private static void SetColorChannel(GameObject go, AnimatedProperty p, float v)
+    {
+        int channel = p - AnimatedProperty.ColorR;
+        if (go.GetComponent<Graphic>() is { } g) { Color c = g.color; c[channel] = v; g.color = c; return; }
+        if (go.GetComponent<TextMesh>() is { } tm) { Color c = tm.color; c[channel] = v; tm.color = c; return; }
+        if (go.GetComponent<MeshRenderer>() is { } mr) { Material m = mr.material; Color c = m.color; c[channel] = v; m.color = c; return; }
+        if (go.GetComponent<Light>() is { } l) { Color c = l.color; c[channel] = v; l.color = c; }
+    }
+}

@@ -1,0 +1,253 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Timberline.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly uint[] _layerMasks = new uint[32];
+    private readonly HashSet<long> _ignoredPairs = new();
+    private readonly Dictionary<long, int> _jointPairs = new();
+    private readonly List<RaycastHit> _hits = new();
+    private readonly DynamicTree.RayCastFilterPost _collectHit;
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayFirstPost;
+    private readonly DynamicTree.RayCastFilterPre _wheelPre;
+    private readonly DynamicTree.RayCastFilterPost _wheelPost;
+    private int _queryMask;
+    private bool _queryTriggers;
+    private JVector _queryOrigin;
+    private JVector _queryDirection;
+    private RigidBody? _wheelBody;
+    private int _wheelLayer;
+
+    /// <summary>Whether ray casts that follow the global setting report triggers (default true).</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    // ---- layer collision matrix ---------------------------------------------------------------
+
+    /// <summary>Stops (or restores) contacts and trigger overlaps between two layers.</summary>
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        if ((uint)layer1 > 31 || (uint)layer2 > 31) throw new ArgumentOutOfRangeException(nameof(layer1), "Layers are 0..31.");
+        if (ignore)
+        {
+            _layerMasks[layer1] &= ~(1u << layer2);
+            _layerMasks[layer2] &= ~(1u << layer1);
+        }
+        else
+        {
+            _layerMasks[layer1] |= 1u << layer2;
+            _layerMasks[layer2] |= 1u << layer1;
+        }
+        WakeAll();
+    }
+
+    public bool GetIgnoreLayerCollision(int layer1, int layer2) =>
+        (uint)layer1 > 31 || (uint)layer2 > 31 || (_layerMasks[layer1] & (1u << layer2)) == 0;
+
+    /// <summary>Stops (or restores) contacts and overlaps between two particular colliders.</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        long key = PairKey(a, b);
+        if (ignore) _ignoredPairs.Add(key);
+        else _ignoredPairs.Remove(key);
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b) => _ignoredPairs.Contains(PairKey(a, b));
+
+    internal void AddJointPair(Rigidbody a, Rigidbody b)
+    {
+        long key = BodyKey(a, b);
+        _jointPairs[key] = _jointPairs.TryGetValue(key, out int n) ? n + 1 : 1;
+    }
+
+    internal void RemoveJointPair(Rigidbody a, Rigidbody b)
+    {
+        long key = BodyKey(a, b);
+        if (!_jointPairs.TryGetValue(key, out int n)) return;
+        if (n <= 1) _jointPairs.Remove(key);
+        else _jointPairs[key] = n - 1;
+    }
+
+    private static long BodyKey(Rigidbody a, Rigidbody b)
+    {
+        int x = a.InstanceId, y = b.InstanceId;
+        return x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
+    }
+
+    /// <summary>The broad-phase rule: may these two colliders touch or overlap at all?</summary>
+    internal bool MayTouch(Collider a, Collider b)
+    {
+        int la = a.gameObject.layer, lb = b.gameObject.layer;
+        if ((_layerMasks[la] & (1u << lb)) == 0) return false;
+        Rigidbody? ra = a.Owner, rb = b.Owner;
+        if (ra is not null && !ra.detectCollisions) return false;
+        if (rb is not null && !rb.detectCollisions) return false;
+        if (_ignoredPairs.Count > 0 && _ignoredPairs.Contains(PairKey(a, b))) return false;
+        if (_jointPairs.Count > 0 && ra is not null && rb is not null && _jointPairs.ContainsKey(BodyKey(ra, rb))) return false;
+        return true;
+    }
+
+    private void WakeAll()
+    {
+        foreach (Rigidbody rb in _bodies)
+            if (rb.Body is not null && !rb.isKinematic) rb.Body.SetActivationState(true);
+    }
+
+    // ---- ray casts ----------------------------------------------------------------------------
+
+    private void PrepareQuery()
+    {
+        foreach (Rigidbody rb in _bodies)
+            if (rb.ShapesDirty) EnsureBuilt(rb);
+    }
+
+    private bool BeginRay(Vector3 origin, Vector3 direction, int layerMask, QueryTriggerInteraction triggers)
+    {
+        float len = direction.Length();
+        if (!(len > 1e-12f) || !float.IsFinite(len) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
+        PrepareQuery();
+        _queryOrigin = origin;
+        _queryDirection = direction / len;
+        _queryMask = layerMask;
+        _queryTriggers = triggers switch
+        {
+            QueryTriggerInteraction.Ignore => false,
+            QueryTriggerInteraction.Collide => true,
+            _ => QueriesHitTriggers,
+        };
+        return true;
+    }
+
+    /// <summary>The nearest collider along a ray within <paramref name="maxDistance"/>; colliders the ray
+    /// starts inside are skipped.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    {
+        hit = default;
+        if (!BeginRay(origin, direction, layerMask, triggers) || !(maxDistance > 0f)) return false;
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? Jitter.DynamicTree.RayCast(_queryOrigin, _queryDirection, _rayPre, _rayFirstPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+            : Jitter.DynamicTree.RayCast(_queryOrigin, _queryDirection, NextUp(maxDistance), _rayPre, _rayFirstPost, out proxy, out normal, out lambda);
+        if (!found || proxy is not IColliderShape cs) return false;
+        hit = MakeHit(cs.Owner, lambda, normal);
+        return true;
+    }
+
+    /// <summary>Every collider along a ray within <paramref name="maxDistance"/>, nearest first, one hit per collider.</summary>
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    {
+        _hits.Clear();
+        if (!BeginRay(origin, direction, layerMask, triggers) || !(maxDistance > 0f)) return Array.Empty<RaycastHit>();
+        if (float.IsPositiveInfinity(maxDistance))
+            Jitter.DynamicTree.RayCast(_queryOrigin, _queryDirection, _rayPre, _collectHit, out _, out _, out _);
+        else
+            Jitter.DynamicTree.RayCast(_queryOrigin, _queryDirection, NextUp(maxDistance), _rayPre, _collectHit, out _, out _, out _);
+        _hits.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        RaycastHit[] result = _hits.ToArray();
+        _hits.Clear();
+        return result;
+    }
+
+    private static float NextUp(float d) => MathF.BitIncrement(d);
+
+    private RaycastHit MakeHit(Collider c, float lambda, JVector normal)
+    {
+        Vector3 n = normal;
+        float nl = n.Length();
+        return new RaycastHit
+        {
+            collider = c,
+            distance = lambda,
+            point = (Vector3)_queryOrigin + (Vector3)_queryDirection * lambda,
+            normal = nl > 1e-12f ? n / nl : -(Vector3)_queryDirection,
+        };
+    }
+
+    private bool RayPre(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IColliderShape cs) return false;
+        Collider c = cs.Owner;
+        if (c.isTrigger && !_queryTriggers) return false;
+        return (_queryMask & (1 << c.gameObject.layer)) != 0;
+    }
+
+    private static bool RayFirstPost(DynamicTree.RayCastResult result) => result.Lambda > 0f;
+
+    private bool CollectHit(DynamicTree.RayCastResult result)
+    {
+        if (result.Lambda <= 0f || result.Entity is not IColliderShape cs) return false;
+        Collider c = cs.Owner;
+        for (int i = 0; i < _hits.Count; i++)
+        {
+            if (!ReferenceEquals(_hits[i].collider, c)) continue;
+            if (result.Lambda < _hits[i].distance) _hits[i] = MakeHit(c, result.Lambda, result.Normal);
+            return false;
+        }
+        _hits.Add(MakeHit(c, result.Lambda, result.Normal));
+        return false;
+    }
+
+    // ---- wheel probes -------------------------------------------------------------------------
+
+    /// <summary>A wheel's probe: the nearest solid collider below it that its body may touch.</summary>
+    internal bool WheelRay(RigidBody own, int layer, Vector3 origin, Vector3 direction, float length, out Collider? collider, out Vector3 normal, out float distance)
+    {
+        _wheelBody = own;
+        _wheelLayer = layer;
+        bool found = Jitter.DynamicTree.RayCast(origin, direction, length, _wheelPre, _wheelPost, out IDynamicTreeProxy? proxy, out JVector n, out float lambda);
+        _wheelBody = null;
+        collider = found && proxy is IColliderShape cs ? cs.Owner : null;
+        normal = n;
+        distance = lambda;
+        return collider is not null;
+    }
+
+    private bool WheelRayPre(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IColliderShape cs || proxy is not Jitter2.Collision.Shapes.RigidBodyShape s) return false;
+        if (ReferenceEquals(s.RigidBody, _wheelBody)) return false;
+        Collider c = cs.Owner;
+        if (c.isTrigger) return false;
+        if ((_layerMasks[_wheelLayer] & (1u << c.gameObject.layer)) == 0) return false;
+        Rigidbody? rb = c.Owner;
+        return rb is null || rb.detectCollisions;
+    }
+
+    private static bool WheelRayPost(DynamicTree.RayCastResult result) => result.Lambda > 0f;
+
+    /// <summary>Colliders whose shapes overlap a sphere (any part inside counts).</summary>
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)
+    {
+        if (!(radius > 0f) || !float.IsFinite(radius)) return Array.Empty<Collider>();
+        PrepareQuery();
+        bool withTriggers = triggers switch
+        {
+            QueryTriggerInteraction.Ignore => false,
+            QueryTriggerInteraction.Collide => true,
+            _ => QueriesHitTriggers,
+        };
+        var sphere = new Jitter2.Collision.Shapes.SphereShape(radius);
+        var box = new JBoundingBox((JVector)(center - new Vector3(radius)), (JVector)(center + new Vector3(radius)));
+        _queryHits.Clear();
+        Jitter.DynamicTree.Query(_queryHits, in box);
+        var found = new List<Collider>();
+        JQuaternion identity = JQuaternion.Identity;
+        JVector pc = center;
+        foreach (IDynamicTreeProxy proxy in _queryHits)
+        {
+            if (proxy is not Jitter2.Collision.Shapes.RigidBodyShape s || proxy is not IColliderShape cs) continue;
+            Collider c = cs.Owner;
+            if (found.Contains(c) || (c.isTrigger && !withTriggers) || (layerMask & (1 << c.gameObject.layer)) == 0) continue;
+            RigidBody? body = s.RigidBody;
+            if (body is null) continue;
+            JQuaternion ob = body.Orientation;
+            JVector pb = body.Position;
+            if (NarrowPhase.Overlap(in sphere, in s, in identity, in ob, in pc, in pb)) found.Add(c);
+        }
+        _queryHits.Clear();
+        return found.ToArray();
+    }
+}

@@ -1,0 +1,22 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Timberline.Engine.Physics;
+
+/// <summary>A sphere of <see cref="radius"/> around <see cref="center"/>; the largest axis of the
+/// object's scale scales the radius.</summary>
+public sealed class SphereCollider : Collider
+{
+    private Vector3 _center;
+    private float _radius = 0.5f;
+
+    public Vector3 center { get => _center; set { _center = value; ShapeChanged(); } }
+
+    public float radius { get => _radius; set { _radius = value; ShapeChanged(); } }
+
+    internal override void BuildShapes(List<RigidBodyShape> into, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        float r = MathF.Abs(_radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        ShapeBuilder.AddConvex(into, this, new SphereShape(ShapeBuilder.Positive(r)), _center * scale, Quaternion.Identity, position, rotation);
+    }
+}

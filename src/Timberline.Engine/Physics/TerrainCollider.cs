@@ -1,0 +1,112 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Timberline.Engine.Physics;
+
+/// <summary>
+/// Static ground from a height grid: sample (x, z) lies at (x·cellSize, heights[x, z], z·cellSize) in the
+/// object's local frame. The surface is built in chunks of <see cref="chunkSize"/> cells; its shapes are
+/// kept out of the per-step broad-phase update (they never move), so a large terrain costs nothing per
+/// step until something touches it.
+/// </summary>
+public sealed class TerrainCollider : Collider
+{
+    private float[,] _heights = new float[0, 0];
+    private float _cellSize = 1f;
+    private int _chunkSize = 32;
+
+    /// <summary>Cells per chunk side.</summary>
+    public int chunkSize
+    {
+        get => _chunkSize;
+        set
+        {
+            if (value < 1) throw new ArgumentOutOfRangeException(nameof(value), value, "A chunk holds at least one cell.");
+            _chunkSize = value;
+            ShapeChanged();
+        }
+    }
+
+    public float cellSize => _cellSize;
+
+    /// <summary>Samples along local X.</summary>
+    public int samplesX => _heights.GetLength(0);
+
+    /// <summary>Samples along local Z.</summary>
+    public int samplesZ => _heights.GetLength(1);
+
+    /// <summary>Extent of the grid in local units (X, Z).</summary>
+    public Vector2 size => new(Math.Max(0, samplesX - 1) * _cellSize, Math.Max(0, samplesZ - 1) * _cellSize);
+
+    /// <summary>Replaces the height grid (copied).</summary>
+    /// <exception cref="ArgumentException">The grid is smaller than 2×2, the cell size is not positive, or a height is not finite.</exception>
+    public void SetHeights(float[,] heights, float cellSize)
+    {
+        ArgumentNullException.ThrowIfNull(heights);
+        if (heights.GetLength(0) < 2 || heights.GetLength(1) < 2) throw new ArgumentException("A height grid has at least 2×2 samples.", nameof(heights));
+        if (!float.IsFinite(cellSize) || cellSize <= 0f) throw new ArgumentException($"The cell size {cellSize} is not a positive number.", nameof(cellSize));
+        foreach (float h in heights)
+            if (!float.IsFinite(h)) throw new ArgumentException("A terrain height is not a finite number.", nameof(heights));
+        _heights = (float[,])heights.Clone();
+        _cellSize = cellSize;
+        ShapeChanged();
+    }
+
+    /// <summary>Height of the grid surface in the object's local frame at local (x, z), bilinear between
+    /// samples; outside the grid the nearest edge sample.</summary>
+    public float SampleLocalHeight(float x, float z)
+    {
+        int nx = samplesX, nz = samplesZ;
+        if (nx < 2 || nz < 2) return 0f;
+        float fx = Math.Clamp(x / _cellSize, 0f, nx - 1), fz = Math.Clamp(z / _cellSize, 0f, nz - 1);
+        int ix = Math.Min((int)fx, nx - 2), iz = Math.Min((int)fz, nz - 2);
+        float tx = fx - ix, tz = fz - iz;
+        float h00 = _heights[ix, iz], h10 = _heights[ix + 1, iz], h01 = _heights[ix, iz + 1], h11 = _heights[ix + 1, iz + 1];
+        return (h00 * (1 - tx) + h10 * tx) * (1 - tz) + (h01 * (1 - tx) + h11 * tx) * tz;
+    }
+
+    /// <summary>World height of the surface below a world point (the object's rotation is ignored; the
+    /// terrain is expected level).</summary>
+    public float SampleHeight(Vector3 worldPosition)
+    {
+        Vector3 origin = transform.position;
+        Vector3 s = transform.lossyScale;
+        float hx = s.X == 0 ? 0 : (worldPosition.X - origin.X) / s.X;
+        float hz = s.Z == 0 ? 0 : (worldPosition.Z - origin.Z) / s.Z;
+        return origin.Y + SampleLocalHeight(hx, hz) * s.Y;
+    }
+
+    internal override bool StaticOnly => true;
+
+    internal override void BuildShapes(List<RigidBodyShape> into, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        int nx = samplesX, nz = samplesZ;
+        if (nx < 2 || nz < 2) return;
+        for (int cx = 0; cx < nx - 1; cx += _chunkSize)
+        for (int cz = 0; cz < nz - 1; cz += _chunkSize)
+        {
+            int ex = Math.Min(cx + _chunkSize, nx - 1), ez = Math.Min(cz + _chunkSize, nz - 1);
+            int w = ez - cz + 1;
+            var verts = new JVector[(ex - cx + 1) * w];
+            for (int x = cx; x <= ex; x++)
+            for (int z = cz; z <= ez; z++)
+            {
+                var local = new Vector3(x * _cellSize, _heights[x, z], z * _cellSize) * scale;
+                verts[(x - cx) * w + (z - cz)] = position + Vector3.Transform(local, rotation);
+            }
+            var idx = new int[(ex - cx) * (ez - cz) * 6];
+            int k = 0;
+            for (int x = 0; x < ex - cx; x++)
+            for (int z = 0; z < ez - cz; z++)
+            {
+                int a = x * w + z, b = (x + 1) * w + z, c = x * w + z + 1, d = (x + 1) * w + z + 1;
+                // Clockwise seen from above: the surface faces up.
+                idx[k++] = a; idx[k++] = c; idx[k++] = b;
+                idx[k++] = b; idx[k++] = c; idx[k++] = d;
+            }
+            var mesh = new TriangleMesh(verts, idx, ignoreDegenerated: true);
+            for (int i = 0; i < mesh.Indices.Length; i++) into.Add(new ColliderTriangle(this, mesh, i));
+        }
+    }
+}

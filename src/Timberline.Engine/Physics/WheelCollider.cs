@@ -1,0 +1,92 @@
+using System.Numerics;
+using Timberline.Engine.Core;
+
+namespace Timberline.Engine.Physics;
+
+/// <summary>
+/// A ray-cast wheel on a body. <see cref="center"/> (in the object's frame) is the wheel's centre with the
+/// suspension fully compressed; the suspension lets it drop <see cref="suspensionDistance"/> along the
+/// object's down axis. Each physics substep it probes the ground, pushes the body up with the spring and
+/// damper, turns the wheel with <see cref="motorTorque"/> and <see cref="brakeTorque"/>, and grips the
+/// ground through its friction curves along the rolling direction (turned by <see cref="steerAngle"/>)
+/// and across it. Set torques and steering in <c>FixedUpdate</c>; read the results after the physics step.
+/// A wheel adds no shape of its own and is not seen by ray casts.
+/// </summary>
+public sealed partial class WheelCollider : Collider
+{
+    private Vector3 _center;
+    private float _radius = 0.5f;
+    private float _suspensionDistance = 0.3f;
+    private JointSpring _suspensionSpring = new(35000f, 4500f, 0.5f);
+    private float _mass = 20f;
+    private float _wheelDampingRate = 0.25f;
+    private float _forceAppPointDistance;
+    private WheelFrictionCurve _forwardFriction = WheelFrictionCurve.DefaultForward;
+    private WheelFrictionCurve _sidewaysFriction = WheelFrictionCurve.DefaultSideways;
+
+    /// <summary>Wheel centre at full compression, in the object's local frame.</summary>
+    public Vector3 center { get => _center; set => _center = value; }
+
+    public float radius { get => _radius; set => _radius = MathF.Max(0.01f, value); }
+
+    /// <summary>Travel of the suspension in metres.</summary>
+    public float suspensionDistance { get => _suspensionDistance; set => _suspensionDistance = MathF.Max(0f, value); }
+
+    public JointSpring suspensionSpring { get => _suspensionSpring; set => _suspensionSpring = value; }
+
+    /// <summary>Mass of the wheel in kg; with the radius it gives the wheel's inertia.</summary>
+    public float mass { get => _mass; set => _mass = MathF.Max(0.1f, value); }
+
+    /// <summary>Rolling resistance of the free wheel (N·m per rad/s).</summary>
+    public float wheelDampingRate { get => _wheelDampingRate; set => _wheelDampingRate = MathF.Max(0f, value); }
+
+    /// <summary>Height above the ground contact at which the tyre forces push the body; raising it
+    /// towards the centre of mass makes the body lean less in turns.</summary>
+    public float forceAppPointDistance { get => _forceAppPointDistance; set => _forceAppPointDistance = value; }
+
+    public WheelFrictionCurve forwardFriction { get => _forwardFriction; set => _forwardFriction = value; }
+
+    public WheelFrictionCurve sidewaysFriction { get => _sidewaysFriction; set => _sidewaysFriction = value; }
+
+    /// <summary>Torque on the axle in N·m (positive drives forward).</summary>
+    public float motorTorque { get; set; }
+
+    /// <summary>Brake torque in N·m (not negative).</summary>
+    public float brakeTorque { get; set; }
+
+    /// <summary>Steering angle in degrees about the object's up axis (positive turns right).</summary>
+    public float steerAngle { get; set; }
+
+    /// <summary>Wheel speed in revolutions per minute (negative while rolling backwards).</summary>
+    public float rpm => _omega * 60f / (2f * MathF.PI);
+
+    public bool isGrounded => _grounded;
+
+    /// <summary>The share of the body's mass this wheel carries at rest.</summary>
+    public float sprungMass => _sprungMass;
+
+    /// <summary>Where the suspension stands: 0 fully compressed, 1 fully extended (1 in the air).</summary>
+    public float suspensionTravel => _suspensionDistance > 0f ? 1f - _compression / _suspensionDistance : 1f;
+
+    /// <summary>The ground contact of the last physics step; false while the wheel is in the air.</summary>
+    public bool GetGroundHit(out WheelHit hit)
+    {
+        hit = _hit;
+        return _grounded;
+    }
+
+    /// <summary>World position and rotation of the visual wheel: the centre where the suspension holds
+    /// it, turned by the steering and by the wheel's spin.</summary>
+    public void GetWorldPose(out Vector3 pos, out Quaternion quat)
+    {
+        Transform t = transform;
+        Quaternion rot = t.rotation;
+        Vector3 up = Vector3.Transform(Vector3.UnitY, rot);
+        pos = t.TransformPoint(_center) - up * (_suspensionDistance - _compression);
+        quat = rot * Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * (MathF.PI / 180f)) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, _spin);
+    }
+
+    internal override bool HasShapes => false;
+
+    internal override void BuildShapes(List<Jitter2.Collision.Shapes.RigidBodyShape> into, Vector3 position, Quaternion rotation, Vector3 scale) { }
+}

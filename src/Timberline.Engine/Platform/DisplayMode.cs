@@ -1,0 +1,37 @@
+using Timberline.Engine.Hosting;
+
+namespace Timberline.Engine.Platform;
+
+/// <summary>
+/// The window the game asks for: its size and whether it covers the screen. Game code (a settings
+/// screen) sets it at any point of the frame; the desktop backend compares <see cref="version"/>
+/// with the one it applied last, once per frame before drawing (step 7), and changes the window.
+/// Headless runs keep the request and change nothing.
+/// </summary>
+public sealed class DisplayMode
+{
+    private DisplayMode() { }
+
+    /// <summary>The host's display request, made on first use.</summary>
+    public static DisplayMode Of(EngineHost host) => host.Service(static _ => new DisplayMode());
+
+    /// <summary>Window width and height in pixels (the size of a window that is not full screen).</summary>
+    public int width { get; private set; } = 1280;
+    public int height { get; private set; } = 720;
+    public bool fullscreen { get; private set; }
+
+    /// <summary>Grows by one with every request that changes something.</summary>
+    public int version { get; private set; }
+
+    /// <summary>Asks for a window of this size and mode; sizes below 320 × 240 are raised to it.</summary>
+    public void Request(int newWidth, int newHeight, bool newFullscreen)
+    {
+        newWidth = Math.Max(newWidth, 320);
+        newHeight = Math.Max(newHeight, 240);
+        if (newWidth == width && newHeight == height && newFullscreen == fullscreen) return;
+        width = newWidth;
+        height = newHeight;
+        fullscreen = newFullscreen;
+        version++;
+    }
+}

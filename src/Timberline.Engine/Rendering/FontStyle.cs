@@ -1,0 +1,7 @@
+namespace Timberline.Engine.Rendering;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+}

@@ -1,0 +1,25 @@
+using Timberline.Engine.Core;
+
+namespace Timberline.Engine.Rendering;
+
+/// <summary>A light. The backend lights the frame (step 7) with the sun, the ambient colour and up to
+/// eight point and spot lights nearest the camera; a light affects only the objects on the layers of
+/// its <see cref="cullingMask"/>.</summary>
+public sealed class Light : Behaviour
+{
+    public LightType type { get; set; } = LightType.Point;
+    public Color color { get; set; } = Color.white;
+    public float intensity { get; set; } = 1f;
+    /// <summary>Distance at which a point or spot light has faded to nothing.</summary>
+    public float range { get; set; } = 10f;
+    /// <summary>Full opening angle of a spot light's cone, in degrees.</summary>
+    public float spotAngle { get; set; } = 30f;
+    /// <summary>Layers this light shines on (bit n = layer n); all by default.</summary>
+    public int cullingMask { get; set; } = -1;
+
+    /// <summary>True when the light shines on objects of <paramref name="layer"/>.</summary>
+    public bool Affects(int layer) => (cullingMask & (1 << layer)) != 0;
+
+    internal override void EngineEnable() => RenderWorld.Of(gameObject.Host).Lights.Add(this);
+    internal override void EngineDisable() => RenderWorld.Of(gameObject.Host).Lights.Remove(this);
+}

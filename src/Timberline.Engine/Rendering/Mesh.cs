@@ -1,0 +1,236 @@
+using System.Numerics;
+
+namespace Timberline.Engine.Rendering;
+
+/// <summary>
+/// An editable triangle mesh: positions, optional normals, colours and uvs (one per vertex) and
+/// triangles (three vertex indices each). Front faces wind clockwise when seen from the front, as in
+/// the engine's left-handed frame. Every change raises <see cref="version"/> (and the version of the
+/// changed attribute), so the backend re-uploads only what changed. Getters return copies, so an
+/// array taken from a mesh can be edited and assigned back.
+/// </summary>
+public sealed class Mesh
+{
+    private Vector3[] _vertices = Array.Empty<Vector3>();
+    private Vector3[]? _normals;
+    private Color[]? _colors;
+    private Vector2[]? _uv;
+    private int[] _triangles = Array.Empty<int>();
+    private int _maxIndex = -1;
+    private Bounds _bounds;
+    private bool _boundsDirty;
+
+    public Mesh() { }
+
+    public Mesh(string name) { this.name = name; }
+
+    public string name { get; set; } = "Mesh";
+
+    /// <summary>Grows with every change of any attribute.</summary>
+    public int version { get; private set; }
+    public int positionsVersion { get; private set; }
+    public int normalsVersion { get; private set; }
+    public int colorsVersion { get; private set; }
+    public int uvVersion { get; private set; }
+    public int trianglesVersion { get; private set; }
+
+    /// <summary>A hint that the mesh changes often (deformation); the backend keeps its buffers updatable.</summary>
+    public bool isDynamic { get; private set; }
+
+    public void MarkDynamic() => isDynamic = true;
+
+    public int vertexCount => _vertices.Length;
+
+    public int triangleCount => _triangles.Length / 3;
+
+    /// <summary>True when the normals array has one entry per vertex.</summary>
+    public bool hasNormals => _normals is not null && _normals.Length == _vertices.Length && _vertices.Length > 0;
+    public bool hasColors => _colors is not null && _colors.Length == _vertices.Length && _vertices.Length > 0;
+    public bool hasUV => _uv is not null && _uv.Length == _vertices.Length && _vertices.Length > 0;
+
+    /// <summary>True when every triangle index names an existing vertex (a mesh whose vertices were cut
+    /// below its triangles' indices is not drawn until it is mended).</summary>
+    public bool isValid => _maxIndex < _vertices.Length;
+
+    public Vector3[] vertices
+    {
+        get => (Vector3[])_vertices.Clone();
+        set
+        {
+            _vertices = value is null ? Array.Empty<Vector3>() : (Vector3[])value.Clone();
+            positionsVersion++;
+            _boundsDirty = true;
+            version++;
+        }
+    }
+
+    /// <summary>Per-vertex normals; empty when the mesh has none.</summary>
+    public Vector3[] normals
+    {
+        get => _normals is null ? Array.Empty<Vector3>() : (Vector3[])_normals.Clone();
+        set
+        {
+            _normals = value is null || value.Length == 0 ? null : (Vector3[])value.Clone();
+            normalsVersion++;
+            version++;
+        }
+    }
+
+    /// <summary>Per-vertex colours; empty when the mesh has none.</summary>
+    public Color[] colors
+    {
+        get => _colors is null ? Array.Empty<Color>() : (Color[])_colors.Clone();
+        set
+        {
+            _colors = value is null || value.Length == 0 ? null : (Color[])value.Clone();
+            colorsVersion++;
+            version++;
+        }
+    }
+
+    /// <summary>Per-vertex texture coordinates; empty when the mesh has none.</summary>
+    public Vector2[] uv
+    {
+        get => _uv is null ? Array.Empty<Vector2>() : (Vector2[])_uv.Clone();
+        set
+        {
+            _uv = value is null || value.Length == 0 ? null : (Vector2[])value.Clone();
+            uvVersion++;
+            version++;
+        }
+    }
+
+    /// <summary>Vertex indices, three per triangle. Throws <see cref="ArgumentException"/> when the
+    /// count is not a multiple of three or an index names no vertex.</summary>
+    public int[] triangles
+    {
+        get => (int[])_triangles.Clone();
+        set => SetTriangles(value);
+    }
+
+    public void SetVertices(IReadOnlyList<Vector3> list) => vertices = list.ToArray();
+    public void SetNormals(IReadOnlyList<Vector3> list) => normals = list.ToArray();
+    public void SetColors(IReadOnlyList<Color> list) => colors = list.ToArray();
+    public void SetUVs(IReadOnlyList<Vector2> list) => uv = list.ToArray();
+
+    public void SetTriangles(IReadOnlyList<int> indices)
+    {
+        ArgumentNullException.ThrowIfNull(indices);
+        if (indices.Count % 3 != 0)
+            throw new ArgumentException($"Mesh '{name}': {indices.Count} triangle indices is not a multiple of 3.", nameof(indices));
+        int max = -1;
+        for (int i = 0; i < indices.Count; i++)
+        {
+            int v = indices[i];
+            if (v < 0 || v >= _vertices.Length)
+                throw new ArgumentException($"Mesh '{name}': triangle index {v} at {i} names no vertex (the mesh has {_vertices.Length}).", nameof(indices));
+            if (v > max) max = v;
+        }
+        _triangles = indices.ToArray();
+        _maxIndex = max;
+        trianglesVersion++;
+        version++;
+    }
+
+    public void GetVertices(List<Vector3> into) { into.Clear(); into.AddRange(_vertices); }
+    public void GetNormals(List<Vector3> into) { into.Clear(); if (_normals is not null) into.AddRange(_normals); }
+    public void GetColors(List<Color> into) { into.Clear(); if (_colors is not null) into.AddRange(_colors); }
+
+    /// <summary>Read-only views without copying, for the backend and hot loops.</summary>
+    public ReadOnlySpan<Vector3> ReadVertices() => _vertices;
+    public ReadOnlySpan<Vector3> ReadNormals() => _normals;
+    public ReadOnlySpan<Color> ReadColors() => _colors;
+    public ReadOnlySpan<Vector2> ReadUV() => _uv;
+    public ReadOnlySpan<int> ReadTriangles() => _triangles;
+
+    /// <summary>Local-space box around the vertices; follows vertex changes unless set explicitly.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            if (_boundsDirty) RecalculateBounds();
+            return _bounds;
+        }
+        set
+        {
+            _bounds = value;
+            _boundsDirty = false;
+        }
+    }
+
+    public void RecalculateBounds()
+    {
+        _boundsDirty = false;
+        if (_vertices.Length == 0) { _bounds = default; return; }
+        Vector3 lo = _vertices[0], hi = _vertices[0];
+        foreach (Vector3 v in _vertices)
+        {
+            lo = Vector3.Min(lo, v);
+            hi = Vector3.Max(hi, v);
+        }
+        _bounds = Bounds.FromMinMax(lo, hi);
+    }
+
+    /// <summary>Area-weighted vertex normals from the triangles. With clockwise front faces the face
+    /// normal of (a, b, c) is (b − a) × (c − a).</summary>
+    public void RecalculateNormals()
+    {
+        var n = new Vector3[_vertices.Length];
+        for (int i = 0; i + 2 < _triangles.Length; i += 3)
+        {
+            int ia = _triangles[i], ib = _triangles[i + 1], ic = _triangles[i + 2];
+            if (ia >= n.Length || ib >= n.Length || ic >= n.Length) continue;
+            Vector3 face = Vector3.Cross(_vertices[ib] - _vertices[ia], _vertices[ic] - _vertices[ia]);
+            n[ia] += face;
+            n[ib] += face;
+            n[ic] += face;
+        }
+        for (int i = 0; i < n.Length; i++)
+        {
+            float len = n[i].Length();
+            n[i] = len > 1e-12f ? n[i] / len : Vector3.UnitY;
+        }
+        _normals = n;
+        normalsVersion++;
+        version++;
+    }
+
+    /// <summary>Removes every vertex, attribute and triangle.</summary>
+    public void Clear()
+    {
+        _vertices = Array.Empty<Vector3>();
+        _normals = null;
+        _colors = null;
+        _uv = null;
+        _triangles = Array.Empty<int>();
+        _maxIndex = -1;
+        _boundsDirty = true;
+        positionsVersion++;
+        normalsVersion++;
+        colorsVersion++;
+        uvVersion++;
+        trianglesVersion++;
+        version++;
+    }
+
+    /// <summary>A deep copy with its own version counters.</summary>
+    public Mesh Clone()
+    {
+        var m = new Mesh(name)
+        {
+            _vertices = (Vector3[])_vertices.Clone(),
+            _normals = (Vector3[]?)_normals?.Clone(),
+            _colors = (Color[]?)_colors?.Clone(),
+            _uv = (Vector2[]?)_uv?.Clone(),
+            _triangles = (int[])_triangles.Clone(),
+            _maxIndex = _maxIndex,
+            _bounds = _bounds,
+            _boundsDirty = _boundsDirty,
+            isDynamic = isDynamic,
+        };
+        m.version = 1;
+        return m;
+    }
+
+    public override string ToString() => $"{name} ({vertexCount} vertices, {triangleCount} triangles)";
+}

@@ -1,0 +1,117 @@
+using Timberline.Engine.Core;
+
+namespace Timberline.Engine.Rendering;
+
+/// <summary>
+/// Draws the object's <see cref="MeshFilter"/> mesh with a material. Static renderers
+/// (<see cref="isStatic"/>) are merged with their neighbours into one mesh per chunk of the world;
+/// renderers that share a mesh and a material are drawn instanced. Both happen in the backend, in
+/// frame step 7.
+/// </summary>
+public sealed class MeshRenderer : Behaviour
+{
+    private Material? _material;
+    [NotCloned] private bool _ownsMaterial;
+    private bool _isStatic;
+    [NotCloned] private MeshFilter? _filter;
+    [NotCloned] private int _boundsTransformVersion = -1;
+    [NotCloned] private int _boundsMeshVersion = -1;
+    [NotCloned] private Mesh? _boundsMesh;
+    [NotCloned] private Bounds _worldBounds;
+
+    /// <summary>The material as assigned, possibly shared; edits show on every renderer that uses it.</summary>
+    public Material? sharedMaterial
+    {
+        get => _material;
+        set
+        {
+            _material = value;
+            _ownsMaterial = false;
+        }
+    }
+
+    /// <summary>This renderer's own material: on first read a shared material is copied so that a colour
+    /// change stays here. Assigning makes the assigned material this renderer's own.</summary>
+    public Material material
+    {
+        get
+        {
+            if (_material is null)
+            {
+                _material = new Material();
+                _ownsMaterial = true;
+            }
+            else if (!_ownsMaterial)
+            {
+                _material = new Material(_material) { name = _material.name + " (Instance)" };
+                _ownsMaterial = true;
+            }
+            return _material;
+        }
+        set
+        {
+            _material = value;
+            _ownsMaterial = value is not null;
+        }
+    }
+
+    /// <summary>Marks scenery that never moves: it is merged into its chunk's batch. Moving, editing or
+    /// switching it off still shows, at the cost of rebuilding that chunk.</summary>
+    public bool isStatic
+    {
+        get => _isStatic;
+        set
+        {
+            if (_isStatic == value) return;
+            _isStatic = value;
+            if (IsRegistered) RenderWorld.Of(gameObject.Host).StaticSetVersion++;
+        }
+    }
+
+    /// <summary>The mesh drawn: the object's mesh filter's shared mesh, or null.</summary>
+    public Mesh? drawnMesh
+    {
+        get
+        {
+            if (_filter is null || !_filter) _filter = gameObject.GetComponent<MeshFilter>();
+            return _filter?.sharedMesh;
+        }
+    }
+
+    /// <summary>World-space box around the drawn mesh; empty at the object's position without one.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            Mesh? m = drawnMesh;
+            Transform t = transform;
+            if (m is null) return new Bounds(t.position, default);
+            if (!ReferenceEquals(m, _boundsMesh) || m.version != _boundsMeshVersion || t.version != _boundsTransformVersion)
+            {
+                _worldBounds = m.bounds.Transformed(t.localToWorldMatrix);
+                _boundsMesh = m;
+                _boundsMeshVersion = m.version;
+                _boundsTransformVersion = t.version;
+            }
+            return _worldBounds;
+        }
+    }
+
+    internal bool IsRegistered { get; private set; }
+
+    internal override void EngineEnable()
+    {
+        RenderWorld w = RenderWorld.Of(gameObject.Host);
+        w.Renderers.Add(this);
+        IsRegistered = true;
+        if (_isStatic) w.StaticSetVersion++;
+    }
+
+    internal override void EngineDisable()
+    {
+        RenderWorld w = RenderWorld.Of(gameObject.Host);
+        w.Renderers.Remove(this);
+        IsRegistered = false;
+        if (_isStatic) w.StaticSetVersion++;
+    }
+}

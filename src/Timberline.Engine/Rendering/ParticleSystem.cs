@@ -1,0 +1,155 @@
+using System.Numerics;
+using Timberline.Engine.Core;
+
+namespace Timberline.Engine.Rendering;
+
+/// <summary>
+/// Emits small camera-facing quads (exhaust, mud, dust) from a cone along the object's forward axis.
+/// Simulated in the engine after the late updates (frame step 7), in game time unless
+/// <see cref="useUnscaledTime"/>; the backend only draws the live particles.
+/// </summary>
+public sealed class ParticleSystem : Behaviour
+{
+    private Particle[] _particles = new Particle[16];
+    private int _count;
+    private float _emitAccumulator;
+    private float _playTime;
+    [NotCloned] private uint _rng;
+
+    public bool playOnAwake { get; set; } = true;
+    public bool looping { get; set; } = true;
+    /// <summary>Seconds a non-looping system emits for.</summary>
+    public float duration { get; set; } = 5f;
+    /// <summary>Emission on or off; a playing system without emission keeps its live particles going.</summary>
+    public bool emissionEnabled { get; set; } = true;
+    /// <summary>Particles per second.</summary>
+    public float emissionRate { get; set; } = 10f;
+    public float startSpeed { get; set; } = 5f;
+    public float startSize { get; set; } = 1f;
+    public float startLifetime { get; set; } = 2f;
+    public Color startColor { get; set; } = Color.white;
+    /// <summary>Size at death as a multiple of the start size.</summary>
+    public float endSizeMultiplier { get; set; } = 1.5f;
+    /// <summary>Fade the alpha to 0 over each particle's life.</summary>
+    public bool fadeOut { get; set; } = true;
+    /// <summary>Scale of the world's gravity (9.81 m/s² down) on the particles.</summary>
+    public float gravityModifier { get; set; }
+    /// <summary>Half-angle of the emission cone around the forward axis, in degrees.</summary>
+    public float coneAngle { get; set; } = 25f;
+    /// <summary>Radius of the disc particles start from.</summary>
+    public float shapeRadius { get; set; } = 0.1f;
+    public int maxParticles { get; set; } = 1000;
+    public bool useUnscaledTime { get; set; }
+    public Material? material { get; set; }
+
+    public bool isPlaying { get; private set; }
+
+    /// <summary>Playing with emission on and, unless looping, within its duration.</summary>
+    public bool isEmitting => isPlaying && emissionEnabled && (looping || _playTime < duration);
+
+    public bool isStopped => !isPlaying && _count == 0;
+
+    public int particleCount => _count;
+
+    public ReadOnlySpan<Particle> ReadParticles() => _particles.AsSpan(0, _count);
+
+    /// <summary>Starts emitting (again from the start of the duration).</summary>
+    public void Play()
+    {
+        isPlaying = true;
+        _playTime = 0f;
+    }
+
+    /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/>.</summary>
+    public void Stop(bool clear = false)
+    {
+        isPlaying = false;
+        _emitAccumulator = 0f;
+        if (clear) Clear();
+    }
+
+    public void Clear() => _count = 0;
+
+    /// <summary>Emits <paramref name="count"/> particles at once.</summary>
+    public void Emit(int count)
+    {
+        for (int i = 0; i < count; i++) Spawn();
+    }
+
+    internal override void EngineEnable()
+    {
+        if (_rng == 0) _rng = (uint)InstanceId * 2654435761u | 1u;
+        RenderWorld.Of(gameObject.Host).Particles.Add(this);
+        if (playOnAwake) Play();
+    }
+
+    internal override void EngineDisable()
+    {
+        RenderWorld.Of(gameObject.Host).Particles.Remove(this);
+        isPlaying = false;
+        _count = 0;
+    }
+
+    /// <summary>Advances the system by <paramref name="dt"/> seconds.</summary>
+    internal void Simulate(float dt)
+    {
+        if (dt <= 0f) return;
+        var gravity = new Vector3(0f, -9.81f * gravityModifier, 0f);
+        for (int i = 0; i < _count; i++)
+        {
+            ref Particle p = ref _particles[i];
+            p.age += dt;
+            if (p.age >= p.lifetime)
+            {
+                _particles[i] = _particles[--_count];
+                i--;
+                continue;
+            }
+            p.velocity += gravity * dt;
+            p.position += p.velocity * dt;
+        }
+        if (!isPlaying) return;
+        _playTime += dt;
+        if (!isEmitting) return;
+        _emitAccumulator += emissionRate * dt;
+        int n = (int)_emitAccumulator;
+        _emitAccumulator -= n;
+        for (int i = 0; i < n; i++) Spawn();
+    }
+
+    private void Spawn()
+    {
+        if (_count >= maxParticles || startLifetime <= 0f) return;
+        if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(maxParticles, _particles.Length * 2));
+        Transform t = transform;
+        Quaternion rot = t.rotation;
+        float angle = Next() * MathF.Tau;
+        float radius = MathF.Sqrt(Next()) * shapeRadius;
+        Vector3 offset = Vector3.Transform(new Vector3(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius, 0f), rot);
+        // A direction uniformly spread over the cone's cap.
+        float cosMax = MathF.Cos(Math.Clamp(coneAngle, 0f, 180f) * MathF.PI / 180f);
+        float cosT = 1f - Next() * (1f - cosMax);
+        float sinT = MathF.Sqrt(MathF.Max(0f, 1f - cosT * cosT));
+        float phi = Next() * MathF.Tau;
+        Vector3 dir = Vector3.Transform(new Vector3(MathF.Cos(phi) * sinT, MathF.Sin(phi) * sinT, cosT), rot);
+        _particles[_count++] = new Particle
+        {
+            position = t.position + offset,
+            velocity = dir * startSpeed,
+            age = 0f,
+            lifetime = startLifetime,
+            startSize = startSize,
+            startColor = startColor,
+        };
+    }
+
+    private float Next()
+    {
+        // xorshift32: cheap, and each system has its own sequence.
+        if (_rng == 0) _rng = 0x9E3779B9u;
+        _rng ^= _rng << 13;
+        _rng ^= _rng >> 17;
+        _rng ^= _rng << 5;
+        return (_rng >> 8) * (1f / 16777216f);
+    }
+}

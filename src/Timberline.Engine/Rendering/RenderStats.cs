@@ -1,0 +1,25 @@
+namespace Timberline.Engine.Rendering;
+
+/// <summary>What the backend drew in the last frame, for the frame-time overlay and benchmarks.</summary>
+public sealed class RenderStats
+{
+    public int DrawCalls { get; set; }
+    public int Triangles { get; set; }
+    public int VisibleRenderers { get; set; }
+    public int CulledRenderers { get; set; }
+    public int InstancedBatches { get; set; }
+    public int StaticBatches { get; set; }
+    public int Lights { get; set; }
+    public double RenderMilliseconds { get; set; }
+
+    public void Reset()
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+        VisibleRenderers = 0;
+        CulledRenderers = 0;
+        InstancedBatches = 0;
+        StaticBatches = 0;
+        Lights = 0;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Timberline.Engine.Hosting;
+
+namespace Timberline.Engine.Rendering;
+
+/// <summary>
+/// One host's drawable state: every live renderer, light, camera and effect, the render settings and
+/// the last frame's statistics. Components register themselves when they become live and leave when
+/// they stop, so the backend never walks the whole scene. Particles are simulated here after the late
+/// updates (frame step 7), before the backend draws.
+/// </summary>
+public sealed class RenderWorld : IEngineSystem
+{
+    private readonly EngineHost _host;
+
+    private RenderWorld(EngineHost host) { _host = host; }
+
+    /// <summary>The host's render world, made on first use.</summary>
+    public static RenderWorld Of(EngineHost host) => host.Service(static h => new RenderWorld(h));
+
+    public RenderSettingsState Settings { get; } = new();
+    public RenderStats Stats { get; } = new();
+
+    public LiveSet<MeshRenderer> Renderers { get; } = new();
+    public LiveSet<Light> Lights { get; } = new();
+    public LiveSet<Camera> Cameras { get; } = new();
+    public LiveSet<LensFlare> Flares { get; } = new();
+    public LiveSet<LineRenderer> Lines { get; } = new();
+    public LiveSet<TextMesh> Texts { get; } = new();
+    public LiveSet<ParticleSystem> Particles { get; } = new();
+    public LiveSet<BlobShadow> BlobShadows { get; } = new();
+
+    /// <summary>Grows whenever a static renderer joins or leaves, so the backend knows to re-check its batches.</summary>
+    public int StaticSetVersion { get; internal set; }
+
+    /// <summary>Finds the ground below a point within a distance, for blob shadows; the physics layer
+    /// sets it. Without it a shadow lies flat at its object's height.</summary>
+    public Func<Vector3, float, GroundHit?>? GroundProbe { get; set; }
+
+    /// <summary>The main camera: the live camera tagged "MainCamera" with the lowest depth, else the
+    /// live camera with the lowest depth; null when there is none.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? tagged = null, any = null;
+            foreach (Camera c in Cameras)
+            {
+                if (c.CompareTag("MainCamera") && (tagged is null || c.depth < tagged.depth)) tagged = c;
+                if (any is null || c.depth < any.depth) any = c;
+            }
+            return tagged ?? any;
+        }
+    }
+
+    /// <summary>The sun: <see cref="RenderSettingsState.sun"/> when it is live, else the first live directional light.</summary>
+    public Light? Sun
+    {
+        get
+        {
+            Light? s = Settings.sun;
+            if (s is not null && s && s.isActiveAndEnabled && s.type == LightType.Directional) return s;
+            Light? best = null;
+            foreach (Light l in Lights)
+                if (l.type == LightType.Directional && (best is null || l.CreationOrder < best.CreationOrder)) best = l;
+            return best;
+        }
+    }
+
+    void IEngineSystem.AfterLateUpdate(EngineHost host)
+    {
+        float scaled = host.TimeState.DeltaTime, unscaled = host.TimeState.UnscaledDeltaTime;
+        for (int i = 0; i < Particles.Count; i++)
+        {
+            ParticleSystem p = Particles[i];
+            try { p.Simulate(p.useUnscaledTime ? unscaled : scaled); }
+            catch (Exception e) { _host.Log.Exception(e, $"particles of '{p.name}'"); }
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Timberline.Engine.UI;
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+}

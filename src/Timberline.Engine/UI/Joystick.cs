@@ -1,0 +1,81 @@
+using System.Numerics;
+using Timberline.Engine.Core;
+
+namespace Timberline.Engine.UI;
+
+/// <summary>
+/// An on-screen stick: while the pointer holds it, the offset from its centre (up to its radius) is
+/// written to the named virtual axes, which keyboard and gamepad feed as well; on release, and when the
+/// stick is switched off, the axes go back to 0. Its handle follows the pointer. Pointer handling runs
+/// in frame step 3, so the axes show the new value from the next frame's input read.
+/// </summary>
+public sealed class Joystick : Behaviour, IPointerDownHandler, IPointerUpHandler, IDragHandler, IInitializePotentialDragHandler
+{
+    public string horizontalAxis { get; set; } = "Horizontal";
+    public string verticalAxis { get; set; } = "Vertical";
+    /// <summary>The knob that moves with the pointer (a child anchored at the centre).</summary>
+    public RectTransform? handle { get; set; }
+    /// <summary>How far the handle travels, as a part of the stick's radius.</summary>
+    public float handleRange { get; set; } = 1f;
+    /// <summary>Offsets shorter than this part of the radius count as 0.</summary>
+    public float deadZone { get; set; }
+
+    /// <summary>The stick's position, each axis −1..1, +Y up.</summary>
+    public Vector2 value { get; private set; }
+    public bool isHeld { get; private set; }
+    public float Horizontal => value.X;
+    public float Vertical => value.Y;
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (eventData.button != 0) return;
+        isHeld = true;
+        Follow(eventData.position);
+    }
+
+    public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (isHeld) Follow(eventData.position);
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (eventData.button == 0) Release();
+    }
+
+    private void Follow(Vector2 screen)
+    {
+        RectTransform? rt = gameObject.GetComponent<RectTransform>();
+        if (rt is null || !rt.ScreenPointToLocalPoint(screen, out Vector2 p)) return;
+        Engine.Rendering.Rect r = rt.rect;
+        float radius = MathF.Max(1e-3f, MathF.Min(r.width, r.height) * 0.5f);
+        Vector2 v = (p - r.center) / radius;
+        float len = v.Length();
+        if (len > 1f) v /= len;
+        if (len < deadZone) v = Vector2.Zero;
+        Set(v, radius);
+    }
+
+    private void Release()
+    {
+        isHeld = false;
+        RectTransform? rt = gameObject.GetComponent<RectTransform>();
+        Set(Vector2.Zero, rt is null ? 0f : MathF.Min(rt.rect.width, rt.rect.height) * 0.5f);
+    }
+
+    private void Set(Vector2 v, float radius)
+    {
+        value = v;
+        if (handle is not null && handle) handle.anchoredPosition = v * radius * handleRange;
+        var input = gameObject.Host.Input;
+        if (!string.IsNullOrEmpty(horizontalAxis)) input.SetAxisExternal(horizontalAxis, v.X);
+        if (!string.IsNullOrEmpty(verticalAxis)) input.SetAxisExternal(verticalAxis, v.Y);
+    }
+
+    internal override void EngineDisable()
+    {
+        if (isHeld || value != Vector2.Zero) Release();
+    }
+}

@@ -1,0 +1,319 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.IO;
+using Timberline.Engine.Core;
+using Timberline.Engine.Platform;
+
+namespace Timberline.Game.Core;
+
+/// <summary>
+/// The player's progress for the whole run of the app. Progress values are static so that every
+/// scene and component reads the same values; the truck list belongs to the one live store, which
+/// survives scene loads. Gold is kept in the settings store under "GoldCurrent", everything else in
+/// the save file "playerDatav0_1.dat" of the data folder.
+/// </summary>
+public sealed class PlayerData : Behaviour
+{
+    /// <summary>The one live store; set by the first store created, never by later copies.</summary>
+    public static PlayerData? instance;
+
+    public static int playerLevel;
+    /// <summary>Level number of the task to play (from 1).</summary>
+    public static int missionLevel;
+    public static int highestLevelStory;
+    public static int highestLevelCareer;
+    /// <summary>1 steering wheel, 2 tilt, 3 neither.</summary>
+    public static int steeringType;
+    public static int tutorialCompleted;
+    public static int tutorialCompletedLogging;
+    public static int tutorialCompletedTow;
+    /// <summary>1 until the menu's steering choice has been shown.</summary>
+    public static int menuSteeringChoose;
+
+    /// <summary>Raised by every write of <see cref="Gold"/>, even of the same value.</summary>
+    public static event Action? GoldChanged;
+
+    /// <summary>Raised when the tutorial is first marked done.</summary>
+    public static event Action? TutorialComplitedEvent;
+
+    /// <summary>The trucks, in garage order.</summary>
+    public PlayerCar[] playerCars = ProgressDefaults.CreateCars();
+
+    /// <summary>Read from the file only (so always 0); the truck modifications index <see cref="playerCars"/> with it.</summary>
+    public static int currentCar;
+
+    private string savePath = "/" + SaveFileStore.FileName;
+
+    private static int gold;
+
+    /// <summary>Upgrade price tables: key = current upgrade level, value = price of the next one.</summary>
+    public static Dictionary<int, int> EngineUpgrade = ProgressDefaults.CreateUpgradePriceTable();
+    public static Dictionary<int, int> BreaksUpgrade = ProgressDefaults.CreateUpgradePriceTable();
+    public static Dictionary<int, int> SteerUpgrade = ProgressDefaults.CreateUpgradePriceTable();
+
+    /// <summary>The regime being played; <see cref="Core.GameRegime.Story"/> at every start, never saved.</summary>
+    public static GameRegime GameRegime { get; set; }
+
+    /// <summary>The player's gold. Writing raises <see cref="GoldChanged"/>; nothing is saved until <see cref="SaveData"/>.</summary>
+    public static int Gold
+    {
+        get => gold;
+        set
+        {
+            gold = value;
+            GoldChanged?.Invoke();
+        }
+    }
+
+    /// <summary>The highest unlocked level of the current regime.</summary>
+    public static int HighestLevel
+    {
+        get => GameRegime == GameRegime.Career ? highestLevelCareer : highestLevelStory;
+        set
+        {
+            if (GameRegime == GameRegime.Career) highestLevelCareer = value;
+            else highestLevelStory = value;
+        }
+    }
+
+    /// <summary>Full path of the save file.</summary>
+    public string SaveFilePath => Application.persistentDataPath + savePath;
+
+    /// <summary>
+    /// Puts every static value back to the state of a fresh process: the values a new run starts
+    /// with, no live store, no subscribers. Tests call it before each case.
+    /// </summary>
+    public static void ResetStaticState()
+    {
+        instance = null;
+        playerLevel = 0;
+        missionLevel = 0;
+        highestLevelStory = 0;
+        highestLevelCareer = 0;
+        steeringType = 0;
+        tutorialCompleted = 0;
+        tutorialCompletedLogging = 0;
+        tutorialCompletedTow = 0;
+        menuSteeringChoose = 0;
+        currentCar = 0;
+        gold = 0;
+        GoldChanged = null;
+        TutorialComplitedEvent = null;
+        GameRegime = GameRegime.Story;
+        EngineUpgrade = ProgressDefaults.CreateUpgradePriceTable();
+        BreaksUpgrade = ProgressDefaults.CreateUpgradePriceTable();
+        SteerUpgrade = ProgressDefaults.CreateUpgradePriceTable();
+    }
+
+    /// <summary>Creation phase: the first store stays for the whole run and loads the progress; later copies remove themselves.</summary>
+    protected override void Awake()
+    {
+        if (instance == null)
+        {
+            DontDestroyOnLoad(gameObject);
+            instance = this;
+            LoadData();
+        }
+        else if (instance != this)
+        {
+            Destroy(gameObject);
+        }
+    }
+
+    /// <summary>Quit: the progress is written once more.</summary>
+    protected override void OnApplicationQuit()
+    {
+        if (instance == this) SaveData();
+    }
+
+    /// <summary>Gold from the settings store, the rest from the save file.</summary>
+    public void LoadData()
+    {
+        if (!SettingsStore.HasKey(ProgressDefaults.GoldSettingsKey))
+        {
+            LoadDefault();
+            // Without the gold key this looks like a first start, but a save file on disk means the
+            // settings were lost: the defaults must not overwrite the player's progress at the next save.
+            if (SaveFileOnDisk())
+            {
+                Debug.LogWarning($"The gold setting \"{ProgressDefaults.GoldSettingsKey}\" is missing although a save file exists; the gold starts at {gold} and the rest of the progress is read from the file.");
+                LoadBinaryFile();
+            }
+            return;
+        }
+        gold = ReadStoredGold();
+        LoadBinaryFile();
+    }
+
+    /// <summary>The progress of a first start, in memory only.</summary>
+    public void LoadDefault()
+    {
+        gold = ProgressDefaults.Gold;
+        playerLevel = ProgressDefaults.PlayerLevel;
+        highestLevelStory = ProgressDefaults.HighestLevel;
+        highestLevelCareer = ProgressDefaults.HighestLevel;
+        tutorialCompleted = ProgressDefaults.TutorialCompleted;
+        menuSteeringChoose = ProgressDefaults.MenuSteeringChoose;
+        Initialize();
+    }
+
+    /// <summary>
+    /// Reads the save file, or creates it when there is none. A damaged file never stops the game:
+    /// the store moves it aside and falls back to the backup or the defaults, with a warning.
+    /// </summary>
+    public void LoadBinaryFile()
+    {
+        SaveLoadResult result = CreateStore().Load();
+        switch (result.Outcome)
+        {
+            case SaveLoadOutcome.NotFound:
+                Initialize();
+                TryWriteFile();
+                break;
+            case SaveLoadOutcome.Defaults:
+                Apply(result.Data!);
+                // The damaged files are kept aside; a fresh file makes the next start quiet again.
+                TryWriteFile();
+                break;
+            default:
+                Apply(result.Data!);
+                break;
+        }
+    }
+
+    /// <summary>A new list of the five default trucks, none of them current.</summary>
+    public void Initialize()
+    {
+        playerCars = ProgressDefaults.CreateCars();
+    }
+
+    /// <summary>
+    /// Gold to the settings store (flushed to disk first), then the save file. A file that cannot
+    /// be written is reported in the log and the progress stays in memory for the next save.
+    /// </summary>
+    public void SaveData()
+    {
+        SettingsStore.SetInt(ProgressDefaults.GoldSettingsKey, gold);
+        SettingsStore.Save();
+        try
+        {
+            SaveToBinaryFile();
+        }
+        catch (SaveFileException e)
+        {
+            Debug.LogError($"The progress could not be saved: {e.Message}");
+        }
+    }
+
+    /// <summary>Writes the save file from the current values.</summary>
+    /// <exception cref="SaveFileException">The file could not be written; the previous file is unchanged.</exception>
+    public void SaveToBinaryFile()
+    {
+        Debug.Log("<b>File saved at: </b>" + Application.persistentDataPath + savePath);
+        var data = new GameData
+        {
+            currentCar = 0,
+            playerLevel = playerLevel,
+            missionLevel = missionLevel,
+            highestLevelStory = highestLevelStory,
+            highestLevelCareer = highestLevelCareer,
+            steeringType = steeringType,
+            tutorialCompleted = tutorialCompleted,
+            tutorialCompletedLogging = tutorialCompletedLogging,
+            tutorialCompletedTow = tutorialCompletedTow,
+            menuSteeringChoose = menuSteeringChoose,
+            cars = playerCars,
+        };
+        CreateStore().Save(data);
+    }
+
+    /// <summary>Marks the tutorial done; nothing is saved here.</summary>
+    public void TutorialCompleted()
+    {
+        if (tutorialCompleted != 0) return;
+        tutorialCompleted = 1;
+        TutorialComplitedEvent?.Invoke();
+    }
+
+    public void SetSteeringType(int type)
+    {
+        steeringType = type;
+        SaveData();
+    }
+
+    /// <summary>Wipes the settings store and the trucks in memory; nothing is saved and the static values stay.</summary>
+    public void ClearData()
+    {
+        SettingsStore.DeleteAll();
+        Initialize();
+    }
+
+    /// <summary>The first truck of that type, or null.</summary>
+    public PlayerCar? GetCarOfType(CarType type)
+    {
+        foreach (PlayerCar car in playerCars)
+            if (car.type == type) return car;
+        return null;
+    }
+
+    /// <summary>The first truck marked current in the garage, or null.</summary>
+    public PlayerCar? GetCurrentCar()
+    {
+        foreach (PlayerCar car in playerCars)
+            if (car.current) return car;
+        return null;
+    }
+
+    private void Apply(GameData data)
+    {
+        currentCar = data.currentCar;
+        playerLevel = data.playerLevel;
+        missionLevel = data.missionLevel;
+        highestLevelStory = data.highestLevelStory;
+        highestLevelCareer = data.highestLevelCareer;
+        steeringType = data.steeringType;
+        tutorialCompleted = data.tutorialCompleted;
+        menuSteeringChoose = data.menuSteeringChoose;
+        // The store completes a missing or short truck list, so the array is never empty here.
+        playerCars = data.cars ?? ProgressDefaults.CreateCars();
+    }
+
+    private void TryWriteFile()
+    {
+        try
+        {
+            SaveToBinaryFile();
+        }
+        catch (SaveFileException e)
+        {
+            Debug.LogError($"The save file could not be created: {e.Message}");
+        }
+    }
+
+    private SaveFileStore CreateStore() => new(SaveFilePath, static message => Debug.LogWarning(message));
+
+    private bool SaveFileOnDisk()
+    {
+        string path = Path.GetFullPath(SaveFilePath);
+        return File.Exists(path) || File.Exists(path + ".bak");
+    }
+
+    private static int ReadStoredGold()
+    {
+        string key = ProgressDefaults.GoldSettingsKey;
+        const int absent = int.MinValue;
+        int value = SettingsStore.GetInt(key, absent);
+        if (value != absent) return value;
+        // A value the settings store does not hold as an integer (edited by hand, say) is read as
+        // well as it can be rather than dropped; anything unreadable falls back to the start gold.
+        float asFloat = SettingsStore.GetFloat(key, float.NaN);
+        if (float.IsFinite(asFloat) && asFloat >= int.MinValue && asFloat <= int.MaxValue)
+        {
+            Debug.LogWarning(string.Create(CultureInfo.InvariantCulture, $"The gold setting \"{key}\" holds {asFloat}, not a whole number; it was read as {(int)asFloat}."));
+            return (int)asFloat;
+        }
+        Debug.LogWarning($"The gold setting \"{key}\" holds no number; the gold starts at {ProgressDefaults.Gold}.");
+        return ProgressDefaults.Gold;
+    }
+}

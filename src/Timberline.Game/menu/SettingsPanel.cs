@@ -1,0 +1,62 @@
+using Timberline.Engine.Core;
+using Timberline.Engine.Hosting;
+using Timberline.Engine.UI;
+
+namespace Timberline.Game.Menu;
+
+/// <summary>
+/// The settings screen: two volume bars, full screen, window size and UI scale, and the list of
+/// control bindings. Every change is stored in the settings store and applied at once.
+/// </summary>
+public sealed class SettingsPanel : Behaviour
+{
+    public Scrollbar? masterVolume;
+    public Scrollbar? effectsVolume;
+    public Text? masterVolumeText;
+    public Text? effectsVolumeText;
+    public Text? fullscreenText;
+    public Text? resolutionText;
+    public Text? uiScaleText;
+    public Text? bindingsText;
+
+    private bool listening;
+
+    protected override void OnEnable()
+    {
+        if (!listening)
+        {
+            // Code-added listeners stay for the life of the panel; the scene's wiring is left alone.
+            if (masterVolume != null) masterVolume.onValueChanged.AddListener(v => UserSettings.MasterVolume = v);
+            if (effectsVolume != null) effectsVolume.onValueChanged.AddListener(v => UserSettings.EffectsVolume = v);
+            listening = true;
+        }
+        UserSettings.Changed += Refresh;
+        Refresh();
+    }
+
+    protected override void OnDisable() => UserSettings.Changed -= Refresh;
+
+    public void ToggleFullscreen() => UserSettings.Fullscreen = !UserSettings.Fullscreen;
+
+    /// <summary>The next window size, back to the first after the last.</summary>
+    public void NextResolution() => UserSettings.ResolutionIndex = (UserSettings.ResolutionIndex + 1) % UserSettings.Resolutions.Count;
+
+    /// <summary>The next UI scale, back to the first after the last.</summary>
+    public void NextUiScale() => UserSettings.UiScaleIndex = (UserSettings.UiScaleIndex + 1) % UserSettings.UiScales.Count;
+
+    /// <summary>Shows the stored values.</summary>
+    public void Refresh()
+    {
+        float master = UserSettings.MasterVolume, effects = UserSettings.EffectsVolume;
+        if (masterVolume != null) masterVolume.SetValueWithoutNotify(master);
+        if (effectsVolume != null) effectsVolume.SetValueWithoutNotify(effects);
+        if (masterVolumeText != null) masterVolumeText.text = "MASTER VOLUME  " + Percent(master);
+        if (effectsVolumeText != null) effectsVolumeText.text = "EFFECTS VOLUME  " + Percent(effects);
+        if (fullscreenText != null) fullscreenText.text = UserSettings.Fullscreen ? "FULL SCREEN: ON" : "FULL SCREEN: OFF";
+        if (resolutionText != null) resolutionText.text = "WINDOW: " + UserSettings.ResolutionLabel(UserSettings.ResolutionIndex);
+        if (uiScaleText != null) uiScaleText.text = "UI SCALE: " + UserSettings.UiScaleLabel(UserSettings.UiScaleIndex);
+        if (bindingsText != null) bindingsText.text = ControlBindings.Describe(EngineHost.Current.Input.Axes);
+    }
+
+    private static string Percent(float v) => ((int)System.MathF.Round(v * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+}

@@ -1,0 +1,104 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using Timberline.Engine.Audio;
+using Timberline.Engine.Hosting;
+using Timberline.Engine.Platform;
+
+namespace Timberline.Game.Menu;
+
+/// <summary>
+/// The player's desktop settings, kept in the settings store beside the gold: master and effects
+/// volume, full screen, window size and UI scale. Values that are missing or out of range read as
+/// their defaults, so a hand-edited settings file cannot break the game.
+/// </summary>
+public static class UserSettings
+{
+    public const string MasterVolumeKey = "MasterVolume";
+    public const string EffectsVolumeKey = "EffectsVolume";
+    public const string FullscreenKey = "Fullscreen";
+    public const string ResolutionKey = "Resolution";
+    public const string UiScaleKey = "UiScale";
+
+    /// <summary>The window sizes offered, smallest first.</summary>
+    public static IReadOnlyList<(int Width, int Height)> Resolutions { get; } =
+        [(1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440)];
+
+    /// <summary>The UI scales offered.</summary>
+    public static IReadOnlyList<float> UiScales { get; } = [0.75f, 1f, 1.25f, 1.5f];
+
+    /// <summary>Raised after any setting is written, so open screens follow at once.</summary>
+    public static event Action? Changed;
+
+    public static float MasterVolume
+    {
+        get => Volume(MasterVolumeKey);
+        set { SettingsStore.SetFloat(MasterVolumeKey, Math.Clamp(value, 0f, 1f)); Apply(); }
+    }
+
+    /// <summary>Volume of the game's sound effects, on top of the master volume.</summary>
+    public static float EffectsVolume
+    {
+        get => Volume(EffectsVolumeKey);
+        set { SettingsStore.SetFloat(EffectsVolumeKey, Math.Clamp(value, 0f, 1f)); Apply(); }
+    }
+
+    public static bool Fullscreen
+    {
+        get => SettingsStore.GetInt(FullscreenKey, 0) == 1;
+        set { SettingsStore.SetInt(FullscreenKey, value ? 1 : 0); Apply(); }
+    }
+
+    /// <summary>Index into <see cref="Resolutions"/>.</summary>
+    public static int ResolutionIndex
+    {
+        get
+        {
+            int i = SettingsStore.GetInt(ResolutionKey, 0);
+            return i >= 0 && i < Resolutions.Count ? i : 0;
+        }
+        set { SettingsStore.SetInt(ResolutionKey, Math.Clamp(value, 0, Resolutions.Count - 1)); Apply(); }
+    }
+
+    /// <summary>Index into <see cref="UiScales"/>; 1 (100 %) by default.</summary>
+    public static int UiScaleIndex
+    {
+        get
+        {
+            int i = SettingsStore.GetInt(UiScaleKey, 1);
+            return i >= 0 && i < UiScales.Count ? i : 1;
+        }
+        set { SettingsStore.SetInt(UiScaleKey, Math.Clamp(value, 0, UiScales.Count - 1)); Apply(); }
+    }
+
+    public static float UiScale => UiScales[UiScaleIndex];
+
+    public static (int Width, int Height) Resolution => Resolutions[ResolutionIndex];
+
+    /// <summary>"1280 x 720".</summary>
+    public static string ResolutionLabel(int index) =>
+        string.Create(CultureInfo.InvariantCulture, $"{Resolutions[index].Width} x {Resolutions[index].Height}");
+
+    /// <summary>"125%".</summary>
+    public static string UiScaleLabel(int index) =>
+        string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(UiScales[index] * 100f)}%");
+
+    /// <summary>Hands the stored values to the engine (listener volume, window request) and saves the store.</summary>
+    public static void Apply()
+    {
+        AudioListener.volume = MasterVolume;
+        (int w, int h) = Resolution;
+        DisplayMode.Of(EngineHost.Current).Request(w, h, Fullscreen);
+        SettingsStore.Save();
+        Changed?.Invoke();
+    }
+
+    /// <summary>Forgets the subscribers (a fresh run of the app).</summary>
+    public static void ResetStaticState() => Changed = null;
+
+    private static float Volume(string key)
+    {
+        float v = SettingsStore.GetFloat(key, 1f);
+        return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+    }
+}

@@ -1,0 +1,26 @@
+using System;
+using Timberline.Engine.Platform;
+
+namespace Timberline.Game.Outreach;
+
+/// <summary>The names of the advert settings in the config file shipped with the game.</summary>
+public static class AdSettings
+{
+    /// <summary>"true" or "false": initialise the ad SDK on the first frame.</summary>
+    public const string UseSdk = "adsUseSdk";
+    /// <summary>The SDK key handed to the SDK before initialisation.</summary>
+    public const string SdkKey = "adsAppKey";
+    public const string InterstitialUnitId = "adsInterstitialUnit";
+    public const string RewardedUnitId = "adsRewardedUnit";
+    public const string BannerUnitId = "adsBannerUnit";
+
+    /// <summary>A config flag as a bool; a missing or unreadable value leaves <paramref name="current"/>.</summary>
+    public static bool Flag(AppConfig config, string key, bool current)
+    {
+        if (!config.Has(key)) return current;
+        string v = config.Get(key).Trim();
+        if (v.Equals("true", StringComparison.OrdinalIgnoreCase) || v == "1") return true;
+        if (v.Equals("false", StringComparison.OrdinalIgnoreCase) || v == "0") return false;
+        return current;
+    }
+}

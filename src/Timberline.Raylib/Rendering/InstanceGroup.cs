@@ -1,0 +1,21 @@
+using System.Numerics;
+using E = Timberline.Engine.Rendering;
+
+namespace Timberline.Raylib.Rendering;
+
+/// <summary>The visible renderers of one frame that share a mesh, a material and a layer.</summary>
+internal sealed class InstanceGroup
+{
+    public E.Mesh Mesh = null!;
+    public E.Material Material = null!;
+    public int Layer;
+    public Matrix4x4[] Transforms = new Matrix4x4[8];
+    public int Count;
+    public int LastUsed;
+
+    public void Add(in Matrix4x4 raylibTransform)
+    {
+        if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
+        Transforms[Count++] = raylibTransform;
+    }
+}

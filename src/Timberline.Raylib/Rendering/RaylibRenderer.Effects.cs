@@ -1,0 +1,208 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using E = Timberline.Engine.Rendering;
+
+namespace Timberline.Raylib.Rendering;
+
+public sealed unsafe partial class RaylibRenderer
+{
+    private readonly List<(int order, float depth, E.TextMesh text, Vector3 screen)> _texts = new();
+
+    private static float FogFactor(E.RenderSettingsState s, float distance)
+    {
+        if (!s.fog) return 1f;
+        return s.fogMode switch
+        {
+            E.FogMode.Exponential => MathF.Exp(-s.fogDensity * distance),
+            E.FogMode.ExponentialSquared => MathF.Exp(-(s.fogDensity * distance) * (s.fogDensity * distance)),
+            _ => Math.Clamp((s.fogEndDistance - distance) / MathF.Max(s.fogEndDistance - s.fogStartDistance, 1e-3f), 0f, 1f),
+        };
+    }
+
+    /// <summary>A textured quad in world space through rlgl's batch (corners in order around the quad).</summary>
+    private static void Quad(uint texture, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(d.X, d.Y, d.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Starts a batch of see-through world quads: depth tested, not written, both faces drawn.</summary>
+    private static void BeginSeeThrough()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private static void EndSeeThrough()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    private void DrawBlobShadows(E.RenderWorld world, in E.CameraView view)
+    {
+        if (world.BlobShadows.Count == 0) return;
+        BeginSeeThrough();
+        foreach (E.BlobShadow s in world.BlobShadows)
+        {
+            Vector3 p = s.transform.position;
+            Vector3 ground = p, normal = Vector3.UnitY;
+            float height = 0f;
+            if (world.GroundProbe is { } probe)
+            {
+                E.GroundHit? hit = probe(p + Vector3.UnitY * s.probeStart, s.probeStart + s.maxHeight);
+                if (hit is not { } h) continue;
+                ground = h.Point;
+                normal = Vector3.Normalize(h.Normal);
+                height = MathF.Max(0f, p.Y - ground.Y);
+            }
+            float radius = MathF.Max(s.size.X, s.size.Y);
+            if (!view.IsSphereVisible(ground, radius, view.Far)) continue;
+            float alpha = s.opacity * (1f - Math.Clamp(height / MathF.Max(s.maxHeight, 1e-3f), 0f, 1f));
+            if (alpha <= 0.01f) continue;
+            Vector3 fwd = s.transform.forward;
+            fwd -= normal * Vector3.Dot(fwd, normal);
+            fwd = fwd.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(fwd);
+            Vector3 right = Vector3.Cross(normal, fwd) * (s.size.X * 0.5f);
+            Vector3 along = fwd * (s.size.Y * 0.5f);
+            Vector3 c = ground + normal * 0.04f;
+            var color = new Color((byte)0, (byte)0, (byte)0, E.Color.ToByte(alpha));
+            Quad(_softDisc.Id, c - right + along, c - right - along, c + right - along, c + right + along, color);
+        }
+        EndSeeThrough();
+    }
+
+    private void DrawParticles(E.RenderWorld world, in E.CameraView view, E.RenderSettingsState settings)
+    {
+        if (world.Particles.Count == 0) return;
+        Vector3 camRight = Vector3.Transform(Vector3.UnitX, view.Rotation);
+        Vector3 camUp = Vector3.Transform(Vector3.UnitY, view.Rotation);
+        BeginSeeThrough();
+        foreach (E.ParticleSystem ps in world.Particles)
+        {
+            ReadOnlySpan<E.Particle> parts = ps.ReadParticles();
+            if (parts.Length == 0) continue;
+            E.Material? mat = ps.material;
+            Rlgl.SetBlendMode(mat?.blend == E.MaterialBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            uint tex = mat?.mainTexture is { } t ? _textures.Get(t).Id : _softDisc.Id;
+            E.Color tint = mat?.color ?? E.Color.white;
+            foreach (ref readonly E.Particle p in parts)
+            {
+                float age = p.normalizedAge;
+                float size = p.startSize * (1f + (ps.endSizeMultiplier - 1f) * age);
+                if (!view.IsSphereVisible(p.position, size, view.Far)) continue;
+                E.Color c = p.startColor * tint;
+                if (ps.fadeOut) c.a *= 1f - age;
+                c.a *= FogFactor(settings, Vector3.Distance(p.position, view.Position));
+                if (c.a <= 0.004f) continue;
+                Vector3 r = camRight * (size * 0.5f), u = camUp * (size * 0.5f);
+                Quad(tex, p.position - r + u, p.position - r - u, p.position + r - u, p.position + r + u, Convert.ToRaylib(c));
+            }
+        }
+        EndSeeThrough();
+    }
+
+    private void DrawLines(E.RenderWorld world, in E.CameraView view)
+    {
+        if (world.Lines.Count == 0) return;
+        BeginSeeThrough();
+        foreach (E.LineRenderer line in world.Lines)
+        {
+            int n = line.positionCount;
+            if (n < 2) continue;
+            int segments = line.loop ? n : n - 1;
+            uint tex = line.material?.mainTexture is { } t ? _textures.Get(t).Id : _white.Id;
+            E.Color tint = line.material?.color ?? E.Color.white;
+            for (int i = 0; i < segments; i++)
+            {
+                Vector3 a = line.GetWorldPosition(i), b = line.GetWorldPosition((i + 1) % n);
+                float ta = (float)i / segments, tb = (float)(i + 1) / segments;
+                Vector3 dir = b - a;
+                if (dir.LengthSquared() < 1e-10f) continue;
+                Vector3 mid = (a + b) * 0.5f;
+                Vector3 side = Vector3.Cross(Vector3.Normalize(dir), Vector3.Normalize(view.Position - mid));
+                if (side.LengthSquared() < 1e-8f) side = Vector3.Transform(Vector3.UnitX, view.Rotation);
+                side = Vector3.Normalize(side);
+                float wa = (line.startWidth + (line.endWidth - line.startWidth) * ta) * line.widthMultiplier * 0.5f;
+                float wb = (line.startWidth + (line.endWidth - line.startWidth) * tb) * line.widthMultiplier * 0.5f;
+                E.Color c = E.Color.Lerp(line.startColor, line.endColor, (ta + tb) * 0.5f) * tint;
+                Quad(tex, a + side * wa, a - side * wa, b - side * wb, b + side * wb, Convert.ToRaylib(c));
+            }
+        }
+        EndSeeThrough();
+    }
+
+    private void DrawFlares(E.RenderWorld world, in E.CameraView view)
+    {
+        if (world.Flares.Count == 0) return;
+        BeginBlendMode(BlendMode.Additive);
+        foreach (E.LensFlare f in world.Flares)
+        {
+            if (f.brightness <= 0f) continue;
+            Vector3 p = f.transform.position;
+            Vector3 s = view.WorldToScreenPoint(p);
+            if (s.Z <= view.Near || !view.PixelRect.Contains(new Vector2(s.X, s.Y))) continue;
+            float fade = 1f - Math.Clamp(s.Z / MathF.Max(f.fadeDistance, 1f), 0f, 1f);
+            if (fade <= 0f) continue;
+            float size = view.PixelRect.height * 0.12f * f.brightness * (0.35f + 0.65f * fade);
+            E.Color c = f.color;
+            c.a = Math.Clamp(f.brightness * fade, 0f, 1f);
+            var dst = new Rectangle(s.X - size * 0.5f, s.Y - size * 0.5f, size, size);
+            DrawTexturePro(_flare, new Rectangle(0, 0, _flare.Width, _flare.Height), dst, Vector2.Zero, 0f, Convert.ToRaylib(c));
+        }
+        EndBlendMode();
+    }
+
+    private void DrawWorldTexts(E.RenderWorld world, in E.CameraView view, E.Camera cam)
+    {
+        if (world.Texts.Count == 0) return;
+        _texts.Clear();
+        foreach (E.TextMesh t in world.Texts)
+        {
+            if (string.IsNullOrEmpty(t.text) || t.color.a <= 0f) continue;
+            if ((cam.cullingMask & (1 << t.gameObject.layer)) == 0) continue;
+            Vector3 s = view.WorldToScreenPoint(t.transform.position);
+            if (s.Z <= view.Near || s.Z > cam.farClipPlane) continue;
+            _texts.Add((t.sortingOrder, s.Z, t, s));
+        }
+        // Lower sorting orders first (underneath), then far before near.
+        _texts.Sort(static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : b.depth.CompareTo(a.depth));
+        foreach ((int _, float depth, E.TextMesh t, Vector3 s) in _texts)
+        {
+            float px = t.lineHeight * view.PixelRect.height / (2f * view.TanHalfY * depth);
+            if (px < FontCache.MinSize * 0.75f) continue;
+            int size = Math.Min((int)MathF.Round(px), FontCache.MaxSize);
+            Font font = _fonts.Get(t.font, t.fontStyle == E.FontStyle.Bold, size, out bool fakeBold);
+            string[] lines = t.text.Split('\n');
+            float lineH = size * 1.15f;
+            float totalH = lines.Length * lineH;
+            int col = (int)t.anchor % 3, row = (int)t.anchor / 3;
+            float top = s.Y - (row == 0 ? 0f : row == 1 ? totalH * 0.5f : totalH);
+            for (int i = 0; i < lines.Length; i++)
+            {
+                Vector2 m = MeasureTextEx(font, lines[i], size, 0f);
+                float left = s.X - (col == 0 ? 0f : col == 1 ? m.X * 0.5f : m.X);
+                var pos = new Vector2(MathF.Round(left), MathF.Round(top + i * lineH));
+                Color c = Convert.ToRaylib(t.color);
+                DrawTextEx(font, lines[i], pos, size, 0f, c);
+                if (fakeBold) DrawTextEx(font, lines[i], pos + new Vector2(1f, 0f), size, 0f, c);
+            }
+        }
+    }
+}

@@ -1,0 +1,349 @@
+using System.Numerics;
+using Raylib_cs;
+using Timberline.Engine.Hosting;
+using static Raylib_cs.Raylib;
+using E = Timberline.Engine.Rendering;
+using RL = Raylib_cs;
+
+namespace Timberline.Raylib.Rendering;
+
+public sealed unsafe partial class RaylibRenderer
+{
+    /// <summary>Groups of this size or more are drawn in one instanced call.</summary>
+    private const int InstancingThreshold = 3;
+
+    private readonly Dictionary<(E.Mesh, E.Material, int), InstanceGroup> _groups = new();
+    private readonly List<InstanceGroup> _activeGroups = new();
+    private readonly List<(float distance, E.MeshRenderer renderer)> _transparent = new();
+    private readonly List<(float depth, E.Light light)> _lightCandidates = new();
+
+    private void RenderCamera(EngineHost host, E.RenderWorld world, E.Camera cam, E.RenderStats stats)
+    {
+        E.CameraView view = cam.GetView();
+        E.Rect px = view.PixelRect;
+        int screenW = GetScreenWidth(), screenH = GetScreenHeight();
+        int x = (int)MathF.Round(px.x), y = (int)MathF.Round(px.y), w = (int)MathF.Round(px.width), h = (int)MathF.Round(px.height);
+        if (w <= 0 || h <= 0) return;
+        bool full = x <= 0 && y <= 0 && w >= screenW && h >= screenH;
+        int glY = screenH - (y + h);
+
+        Rlgl.DrawRenderBatchActive();
+        if (!full)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, glY, w, h);
+        }
+        Matrix4x4 proj = Raymath.MatrixPerspective(cam.fieldOfView * MathF.PI / 180f, (double)w / h, cam.nearClipPlane, cam.farClipPlane);
+        Matrix4x4 viewGl = Convert.ViewToRaylib(view.WorldToCamera);
+        E.RenderSettingsState settings = world.Settings;
+        try
+        {
+            Mark("precam"); ClearFor(cam, settings);
+            Rlgl.DrawRenderBatchActive(); Mark("sky");
+            Rlgl.Viewport(x, glY, w, h);
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PushMatrix();
+            Rlgl.LoadIdentity();
+            Rlgl.MultMatrixf(proj);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.MultMatrixf(viewGl);
+            Rlgl.EnableDepthTest();
+            Rlgl.SetCullFace(0);
+            try
+            {
+                float fogLimit = settings.FogOpaqueDistance();
+                SetupLighting(world, view, cam, settings, fogLimit); Mark("lighting");
+                DrawOpaque(world, cam, view, fogLimit, stats); Rlgl.DrawRenderBatchActive(); Mark("opaque");
+                if (cam.clearFlags == E.CameraClearFlags.Skybox && settings.skybox is E.SkyMaterial sky) DrawSky(sky, view, viewGl, proj, x, glY, w, h);
+                Mark("skyquad");
+                DrawBlobShadows(world, view);
+                DrawParticles(world, view, settings);
+                DrawLines(world, view);
+                DrawTransparent(cam, view, stats); Rlgl.DrawRenderBatchActive(); Mark("effects");
+            }
+            finally
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(1);
+                Rlgl.EnableDepthMask();
+                Rlgl.SetBlendMode(BlendMode.Alpha);
+                Rlgl.MatrixMode(MatrixMode.Projection);
+                Rlgl.PopMatrix();
+                Rlgl.MatrixMode(MatrixMode.ModelView);
+                Rlgl.LoadIdentity();
+                Rlgl.DisableDepthTest();
+                Rlgl.Viewport(0, 0, screenW, screenH);
+            }
+            DrawFlares(world, view);
+            DrawWorldTexts(world, view, cam);
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (!full) Rlgl.DisableScissorTest();
+        }
+    }
+
+    private static void ClearFor(E.Camera cam, E.RenderSettingsState settings)
+    {
+        switch (cam.clearFlags)
+        {
+            case E.CameraClearFlags.Skybox when settings.skybox is E.SkyMaterial sky:
+                // The gradient itself is drawn after the opaque pass, only where nothing covers it.
+                ClearBackground(Convert.ToRaylib(sky.horizonColor));
+                break;
+            case E.CameraClearFlags.Skybox when settings.skybox is { } plain:
+                ClearBackground(Convert.ToRaylib(plain.color));
+                break;
+            case E.CameraClearFlags.Skybox:
+            case E.CameraClearFlags.SolidColor:
+                ClearBackground(Convert.ToRaylib(cam.backgroundColor));
+                break;
+            default:
+                // Depth-only: rlgl cannot clear depth alone, so an overlay camera shares the depth of the ones before it.
+                break;
+        }
+    }
+
+    /// <summary>The sky gradient on a quad just inside the far plane: the depth test leaves it only where
+    /// the opaque pass drew nothing, so the costly per-pixel gradient runs on the visible sky alone.</summary>
+    private void DrawSky(E.SkyMaterial sky, in E.CameraView view, Matrix4x4 viewGl, Matrix4x4 proj, int x, int glY, int w, int h)
+    {
+        Matrix4x4 inv = Raymath.MatrixInvert(Raymath.MatrixMultiply(viewGl, proj));
+        Vector3 eye = view.Position with { Z = -view.Position.Z };
+        Rlgl.DrawRenderBatchActive();
+        BeginShaderMode(_sky);
+        SetShaderValueMatrix(_sky, _skyInvViewProj, inv);
+        SetShaderValue(_sky, _skyViewport, new Vector4(x, glY, w, h), ShaderUniformDataType.Vec4);
+        SetShaderValue(_sky, _skyCamPos, eye, ShaderUniformDataType.Vec3);
+        SetShaderValue(_sky, _skyTop, Convert.Rgb(sky.topColor), ShaderUniformDataType.Vec3);
+        SetShaderValue(_sky, _skyHorizon, Convert.Rgb(sky.horizonColor), ShaderUniformDataType.Vec3);
+        SetShaderValue(_sky, _skyBottom, Convert.Rgb(sky.bottomColor), ShaderUniformDataType.Vec3);
+        SetShaderValue(_sky, _skyExponent, Math.Clamp(sky.exponent, 0.05f, 8f), ShaderUniformDataType.Float);
+        float d = view.Far * 0.98f;
+        float sx = d * view.TanHalfX * 1.02f, sy = d * view.TanHalfY * 1.02f;
+        Vector3 eyePos = view.Position;
+        Quaternion rot = view.Rotation;
+        Vector3 Corner(float cx, float cy) => eyePos + Vector3.Transform(new Vector3(cx, cy, d), rot);
+        Rlgl.DisableBackfaceCulling();
+        Quad(_white.Id, Corner(-sx, sy), Corner(-sx, -sy), Corner(sx, -sy), Corner(sx, sy), Color.White);
+        Rlgl.DrawRenderBatchActive();
+        EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Chooses the sun and the eight point and spot lights nearest the camera that can reach the view.</summary>
+    private void SetupLighting(E.RenderWorld world, in E.CameraView view, E.Camera cam, E.RenderSettingsState settings, float fogLimit)
+    {
+        FrameLighting f = _lighting;
+        f.ViewPosition = view.Position;
+        E.Light? sun = world.Sun;
+        f.Sun = sun;
+        if (sun is not null)
+        {
+            f.SunDirection = Vector3.Normalize(sun.transform.forward);
+            f.SunColor = Convert.Rgb(sun.color) * sun.intensity;
+        }
+        else
+        {
+            f.SunColor = Vector3.Zero;
+        }
+        f.Ambient = Convert.Rgb(settings.ambientLight);
+        f.FogColor = Convert.Rgb(settings.fogColor);
+        f.FogMode = !settings.fog ? 0 : settings.fogMode switch
+        {
+            E.FogMode.Exponential => 1,
+            E.FogMode.ExponentialSquared => 2,
+            _ => 3,
+        };
+        f.FogParams = new Vector3(settings.fogDensity, settings.fogStartDistance, settings.fogEndDistance);
+
+        _lightCandidates.Clear();
+        float reach = MathF.Min(cam.farClipPlane, fogLimit);
+        foreach (E.Light l in world.Lights)
+        {
+            if (l.type == E.LightType.Directional || l.intensity <= 0f || l.range <= 0f) continue;
+            Vector3 p = l.transform.position;
+            if (!view.IsSphereVisible(p, l.range, reach + l.range)) continue;
+            _lightCandidates.Add((Vector3.Distance(p, view.Position) - l.range * 0.25f, l));
+        }
+        _lightCandidates.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+        int n = Math.Min(Shaders.MaxLights, _lightCandidates.Count);
+        Array.Clear(f.Slots);
+        for (int i = 0; i < Shaders.MaxLights; i++)
+        {
+            if (i >= n)
+            {
+                f.PosRange[i] = new Vector4(0, -1e6f, 0, 1);
+                f.ColorType[i] = default;
+                f.DirCos[i] = default;
+                continue;
+            }
+            E.Light l = _lightCandidates[i].light;
+            f.Slots[i] = l;
+            f.PosRange[i] = new Vector4(l.transform.position, l.range);
+            f.ColorType[i] = new Vector4(Convert.Rgb(l.color) * l.intensity, l.type == E.LightType.Spot ? 1f : 0f);
+            f.DirCos[i] = new Vector4(Vector3.Normalize(l.transform.forward), MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * MathF.PI / 360f));
+        }
+        f.LightCount = n;
+        for (int layer = 0; layer < 32; layer++)
+        {
+            int mask = 0;
+            for (int i = 0; i < n; i++)
+                if (f.Slots[i]!.Affects(layer)) mask |= 1 << i;
+            f.LayerMask[layer] = mask;
+        }
+        _lit.SetFrame(f);
+        _litInstanced.SetFrame(f);
+        world.Stats.Lights = n + (sun is null ? 0 : 1);
+    }
+
+    private bool SunOn(int layer) => _lighting.Sun is { } s && s.Affects(layer);
+
+    private void DrawOpaque(E.RenderWorld world, E.Camera cam, in E.CameraView view, float fogLimit, E.RenderStats stats)
+    {
+        foreach (StaticBatcher.Chunk chunk in _batcher.Chunks)
+        {
+            if (chunk.Merged.vertexCount == 0) continue;
+            if (!cam.ShouldDraw(chunk.Bounds, chunk.Layer, view, fogLimit)) continue;
+            if (!chunk.Gpu.Sync(chunk.Merged)) continue;
+            if (chunk.Material.isTransparent) continue;
+            foreach (RL.Mesh part in chunk.Gpu.Parts) DrawPart(part, chunk.Material, Matrix4x4.Identity, chunk.Layer, false, stats);
+            stats.StaticBatches++;
+        }
+
+        foreach (InstanceGroup g in _activeGroups) g.Count = 0;
+        _activeGroups.Clear();
+        _transparent.Clear();
+        for (int i = 0; i < world.Renderers.Count; i++)
+        {
+            E.MeshRenderer r = world.Renderers[i];
+            if (r.isStatic && r.sharedMaterial is not null) continue;
+            E.Mesh? mesh = r.drawnMesh;
+            if (mesh is null || mesh.vertexCount == 0) continue;
+            int layer = r.gameObject.layer;
+            E.Bounds b = r.bounds;
+            if (!cam.ShouldDraw(b, layer, view, fogLimit))
+            {
+                stats.CulledRenderers++;
+                continue;
+            }
+            stats.VisibleRenderers++;
+            E.Material mat = r.sharedMaterial ?? _defaultMaterial;
+            if (mat.isTransparent)
+            {
+                _transparent.Add((Vector3.DistanceSquared(b.center, view.Position), r));
+                continue;
+            }
+            Matrix4x4 world4 = r.transform.localToWorldMatrix;
+            if (world4.GetDeterminant() < 0f)
+            {
+                // Mirrored objects wind the other way; they are drawn on their own with the other face culled.
+                GpuMesh? gm = Gpu(mesh);
+                if (gm is null) continue;
+                foreach (RL.Mesh part in gm.Parts) DrawPart(part, mat, world4, layer, true, stats);
+                continue;
+            }
+            var key = (mesh, mat, layer);
+            if (!_groups.TryGetValue(key, out InstanceGroup? group))
+            {
+                group = new InstanceGroup { Mesh = mesh, Material = mat, Layer = layer };
+                _groups[key] = group;
+            }
+            if (group.Count == 0) _activeGroups.Add(group);
+            group.LastUsed = _frame;
+            group.Add(Convert.ToRaylib(world4));
+        }
+
+        foreach (InstanceGroup g in _activeGroups)
+        {
+            GpuMesh? gm = Gpu(g.Mesh);
+            if (gm is null) continue;
+            if (g.Count >= InstancingThreshold)
+            {
+                foreach (RL.Mesh part in gm.Parts) DrawInstanced(part, g, stats);
+                stats.InstancedBatches++;
+            }
+            else
+            {
+                for (int i = 0; i < g.Count; i++)
+                    foreach (RL.Mesh part in gm.Parts) DrawPartRaylib(part, _lit, g.Material, g.Transforms[i], g.Layer, false, stats);
+            }
+        }
+        if (_frame % PruneEvery == 0)
+        {
+            foreach (var k in _groups.Where(kv => _frame - kv.Value.LastUsed > PruneEvery).Select(kv => kv.Key).ToArray()) _groups.Remove(k);
+        }
+    }
+
+    private void DrawTransparent(E.Camera cam, in E.CameraView view, E.RenderStats stats)
+    {
+        if (_transparent.Count == 0) return;
+        _transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach ((float _, E.MeshRenderer r) in _transparent)
+        {
+            E.Mesh? mesh = r.drawnMesh;
+            E.Material mat = r.sharedMaterial ?? _defaultMaterial;
+            GpuMesh? gm = mesh is null ? null : Gpu(mesh);
+            if (gm is null) continue;
+            Rlgl.SetBlendMode(mat.blend == E.MaterialBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            Matrix4x4 world4 = r.transform.localToWorldMatrix;
+            foreach (RL.Mesh part in gm.Parts) DrawPart(part, mat, world4, r.gameObject.layer, world4.GetDeterminant() < 0f, stats);
+        }
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawPart(RL.Mesh part, E.Material mat, in Matrix4x4 engineWorld, int layer, bool mirrored, E.RenderStats stats) =>
+        DrawPartRaylib(part, _lit, mat, Convert.ToRaylib(engineWorld), layer, mirrored, stats);
+
+    private void DrawPartRaylib(RL.Mesh part, LitShader shader, E.Material mat, in Matrix4x4 raylibWorld, int layer, bool mirrored, E.RenderStats stats)
+    {
+        Prepare(shader, mat, layer);
+        bool culling = ApplyFaces(mat, mirrored);
+        DrawMesh(part, shader.Material, raylibWorld);
+        RestoreFaces(culling, mirrored);
+        stats.DrawCalls++;
+        stats.Triangles += part.TriangleCount;
+    }
+
+    private void DrawInstanced(RL.Mesh part, InstanceGroup g, E.RenderStats stats)
+    {
+        Prepare(_litInstanced, g.Material, g.Layer);
+        bool culling = ApplyFaces(g.Material, false);
+        DrawMeshInstanced(part, _litInstanced.Material, g.Transforms, g.Count);
+        RestoreFaces(culling, false);
+        stats.DrawCalls++;
+        stats.Triangles += part.TriangleCount * g.Count;
+    }
+
+    private void Prepare(LitShader shader, E.Material mat, int layer)
+    {
+        var emission = new Vector3(mat.emission.r, mat.emission.g, mat.emission.b);
+        shader.SetDraw(SunOn(layer), _lighting.LayerMask[layer & 31], mat.lit, mat.vertexColors, emission);
+        shader.Material.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToRaylib(mat.color);
+        shader.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.mainTexture is { } t ? _textures.Get(t) : _white;
+    }
+
+    /// <summary>Sets face culling for a draw; returns whether culling stays on.</summary>
+    private static bool ApplyFaces(E.Material mat, bool mirrored)
+    {
+        if (mat.doubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+            return false;
+        }
+        if (mirrored) Rlgl.SetCullFace(1);
+        return true;
+    }
+
+    private static void RestoreFaces(bool culling, bool mirrored)
+    {
+        if (!culling) Rlgl.EnableBackfaceCulling();
+        if (mirrored) Rlgl.SetCullFace(0);
+    }
+}

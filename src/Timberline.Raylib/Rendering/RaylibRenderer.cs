@@ -1,0 +1,204 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Timberline.Engine.Hosting;
+using UISystem = Timberline.Engine.UI.UISystem;
+using static Raylib_cs.Raylib;
+using E = Timberline.Engine.Rendering;
+
+namespace Timberline.Raylib.Rendering;
+
+/// <summary>
+/// Draws a host's scene with raylib in frame step 7: for every live camera by depth the sky, the
+/// static chunk batches and the other renderers (instanced where they share mesh and material), blob
+/// shadows, particles, lines and transparent surfaces, then lens flares and world text; after all
+/// cameras the UI and the optional frame-time overlay. Needs the window (and its GL context) to exist.
+/// </summary>
+public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
+{
+    private const int PruneEvery = 300;
+
+    private readonly LitShader _lit;
+    private readonly LitShader _litInstanced;
+    private readonly Shader _sky;
+    private readonly int _skyInvViewProj, _skyViewport, _skyCamPos, _skyTop, _skyHorizon, _skyBottom, _skyExponent;
+    private readonly TextureCache _textures = new();
+    private readonly FontCache _fonts;
+    private readonly StaticBatcher _batcher = new();
+    private readonly Dictionary<E.Mesh, (GpuMesh gpu, int used)> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly FrameLighting _lighting = new();
+    private readonly Texture2D _white;
+    private readonly Texture2D _softDisc;
+    private readonly Texture2D _flare;
+    private readonly E.Material _defaultMaterial = new("Default");
+    private readonly List<E.Camera> _cameras = new();
+    private readonly Stopwatch _frameClock = new();
+    private readonly Action<string> _warn;
+    private readonly HashSet<string> _warned = new();
+    private int _frame;
+    private bool _disposed;
+    private string? _screenshotPath;
+    private Action<FrameCapture>? _captureCallback;
+
+    /// <summary>Made after the window opens; <paramref name="warn"/> receives problems worth a log line (each once).</summary>
+    public RaylibRenderer(Action<string> warn)
+    {
+        if (!IsWindowReady()) throw new InvalidOperationException("The renderer needs an open window.");
+        _warn = warn;
+        _fonts = new FontCache(WarnOnce);
+        _lit = new LitShader(false);
+        _litInstanced = new LitShader(true);
+        _sky = LoadShaderFromMemory(null, Shaders.SkyFragment);
+        _skyInvViewProj = GetShaderLocation(_sky, "invViewProj");
+        _skyViewport = GetShaderLocation(_sky, "viewport");
+        _skyCamPos = GetShaderLocation(_sky, "camPos");
+        _skyTop = GetShaderLocation(_sky, "skyTop");
+        _skyHorizon = GetShaderLocation(_sky, "skyHorizon");
+        _skyBottom = GetShaderLocation(_sky, "skyBottom");
+        _skyExponent = GetShaderLocation(_sky, "skyExponent");
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _softDisc = RadialTexture(64, 0.0f);
+        _flare = RadialTexture(64, 0.6f);
+    }
+
+    /// <summary>Shows frame time and draw counts in the top-left corner.</summary>
+    public bool ShowOverlay { get; set; }
+
+    /// <summary>Milliseconds the last frame took from one render to the next, for the overlay.</summary>
+    public double LastFrameMilliseconds { get; private set; }
+
+    /// <summary>Writes a PNG of the next drawn frame to this exact path.</summary>
+    public void RequestScreenshot(string path) => _screenshotPath = path;
+
+    /// <summary>Hands the pixels of the next drawn frame to <paramref name="onCaptured"/>.</summary>
+    public void RequestCapture(Action<FrameCapture> onCaptured) => _captureCallback += onCaptured;
+
+    /// <summary>The statistics of the last frame drawn.</summary>
+    public E.RenderStats? LastStats { get; private set; }
+
+    public static readonly Dictionary<string, double> Prof = new();
+    private static long _pt;
+    internal static void Mark(string name) { long now = Stopwatch.GetTimestamp(); if (_pt != 0) { Prof.TryGetValue(name, out double v); Prof[name] = v + Stopwatch.GetElapsedTime(_pt, now).TotalMilliseconds; } _pt = now; }
+    public void Render(EngineHost host)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        LastFrameMilliseconds = _frameClock.IsRunning ? _frameClock.Elapsed.TotalMilliseconds : 0;
+        _frameClock.Restart();
+        long start = Stopwatch.GetTimestamp();
+        _frame++;
+        E.RenderWorld world = E.RenderWorld.Of(host);
+        E.RenderStats stats = world.Stats;
+        stats.Reset();
+        LastStats = stats;
+        BeginDrawing();
+        try
+        {
+            Mark("begin"); ClearBackground(Color.Black);
+            _batcher.Update(world);
+            _cameras.Clear();
+            foreach (E.Camera c in world.Cameras) _cameras.Add(c);
+            _cameras.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+            foreach (E.Camera cam in _cameras)
+            {
+                try { RenderCamera(host, world, cam, stats); }
+                catch (Exception e) { WarnOnce($"Drawing camera '{cam.name}' failed: {e}"); }
+            }
+            Mark("cameras"); if (host.TryService<UISystem>() is { } ui) DrawUi(ui); Rlgl.DrawRenderBatchActive(); Mark("ui");
+            stats.RenderMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (ShowOverlay) DrawOverlay(stats);
+            Capture();
+        }
+        finally
+        {
+            EndDrawing(); Mark("end");
+        }
+        if (_frame % PruneEvery == 0) Prune();
+    }
+
+    private void Capture()
+    {
+        if (_screenshotPath is null && _captureCallback is null) return;
+        Rlgl.DrawRenderBatchActive();
+        Image img = LoadImageFromScreen();
+        try
+        {
+            if (_screenshotPath is { } path)
+            {
+                _screenshotPath = null;
+                string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (dir is not null) Directory.CreateDirectory(dir);
+                if (!ExportImage(img, path)) WarnOnce($"The screenshot could not be written to '{path}'.");
+            }
+            if (_captureCallback is { } cb)
+            {
+                _captureCallback = null;
+                var bytes = new byte[img.Width * img.Height * 4];
+                new ReadOnlySpan<byte>(img.Data, bytes.Length).CopyTo(bytes);
+                cb(new FrameCapture(img.Width, img.Height, bytes));
+            }
+        }
+        finally
+        {
+            UnloadImage(img);
+        }
+    }
+
+    private GpuMesh? Gpu(E.Mesh m)
+    {
+        if (!_meshes.TryGetValue(m, out var entry)) entry = (new GpuMesh(), 0);
+        entry.used = _frame;
+        _meshes[m] = entry;
+        return entry.gpu.Sync(m) ? entry.gpu : null;
+    }
+
+    private void Prune()
+    {
+        foreach (E.Mesh m in _meshes.Keys.ToArray())
+        {
+            if (_frame - _meshes[m].used < PruneEvery) continue;
+            _meshes[m].gpu.Dispose();
+            _meshes.Remove(m);
+        }
+    }
+
+    private void WarnOnce(string text)
+    {
+        if (_warned.Add(text)) _warn(text);
+    }
+
+    private static Texture2D RadialTexture(int size, float core)
+    {
+        Image img = GenImageColor(size, size, Color.Blank);
+        float r = size / 2f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r, r)) / r;
+                float a = d >= 1f ? 0f : d <= core ? 1f : 1f - (d - core) / (1f - core);
+                a = a * a * (3f - 2f * a);
+                ImageDrawPixel(ref img, x, y, new Color((byte)255, (byte)255, (byte)255, E.Color.ToByte(a)));
+            }
+        }
+        Texture2D t = LoadTextureFromImage(img);
+        UnloadImage(img);
+        SetTextureFilter(t, TextureFilter.Bilinear);
+        return t;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var e in _meshes.Values) e.gpu.Dispose();
+        _meshes.Clear();
+        _batcher.Dispose();
+        _textures.Dispose();
+        _fonts.Dispose();
+        _lit.Dispose();
+        _litInstanced.Dispose();
+        UnloadShader(_sky);
+        UnloadTexture(_softDisc);
+        UnloadTexture(_flare);
+    }
+}
