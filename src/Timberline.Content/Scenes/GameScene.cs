@@ -1,3 +1,4 @@
+using Timberline.Content.World;
 using Timberline.Engine.Core;
 using Timberline.Engine.Hosting;
 
@@ -12,5 +13,6 @@ public static class GameScene
     public static void Build(EngineHost host)
     {
         _ = new GameObject("GameRoot");
+        WorldBuilder.Build();
     }
 }
