@@ -5,6 +5,12 @@ using Timberline.Engine.Hosting;
 // Whole-scene frame timing, headless. Usage: Timberline.Bench [--scene game] [--regime story] [--level N] [--frames N]
 // Reports the median simulation cost of a frame and the bytes allocated per frame in steady state,
 // beside an empty scene measured in the same run.
+// Rendering frame time of the sandbox in the real window (run under xvfb-run): Timberline.Bench --render
+if (args.Length > 0 && args[0] == "--render")
+{
+    Environment.ExitCode = Timberline.Bench.Rendering.SandboxFrameBench.Run();
+    return;
+}
 var options = LaunchOptions.Parse(args.Length == 0 ? new[] { "--scene", "game", "--frames", "600" } : args);
 options.Headless = true;
 string data = Directory.CreateTempSubdirectory("tl-bench-").FullName;
