@@ -33,9 +33,24 @@ public sealed class RenderWorld : IEngineSystem
     /// <summary>Grows whenever a static renderer joins or leaves, so the backend knows to re-check its batches.</summary>
     public int StaticSetVersion { get; internal set; }
 
-    /// <summary>Finds the ground below a point within a distance, for blob shadows; the physics layer
-    /// sets it. Without it a shadow lies flat at its object's height.</summary>
+    /// <summary>Finds the ground below a point within a distance, for blob shadows. When it is not set
+    /// the shadows look for static colliders below with a ray cast (see <see cref="FindGround"/>).</summary>
     public Func<Vector3, float, GroundHit?>? GroundProbe { get; set; }
+
+    /// <summary>True when shadows can find the ground: a probe is set or the scene has physics.</summary>
+    public bool HasGroundSource => GroundProbe is not null || _host.TryService<Physics.PhysicsWorld>() is not null;
+
+    /// <summary>The ground within <paramref name="distance"/> below <paramref name="from"/>: the probe's
+    /// answer, else the nearest static collider (not a trigger, not a body) that a downward ray meets;
+    /// null when there is none.</summary>
+    public GroundHit? FindGround(Vector3 from, float distance)
+    {
+        if (GroundProbe is { } probe) return probe(from, distance);
+        if (_host.TryService<Physics.PhysicsWorld>() is null) return null;
+        foreach (Physics.RaycastHit hit in Physics.Physics.RaycastAll(from, -Vector3.UnitY, distance, Physics.Physics.DefaultRaycastLayers, Physics.QueryTriggerInteraction.Ignore))
+            if (hit.rigidbody is null) return new GroundHit(hit.point, hit.normal);
+        return null;
+    }
 
     /// <summary>The main camera: the live camera tagged "MainCamera" with the lowest depth, else the
     /// live camera with the lowest depth; null when there is none.</summary>

@@ -63,15 +63,14 @@ public sealed unsafe partial class RaylibRenderer
         {
             Vector3 p = s.transform.position;
             Vector3 ground = p, normal = Vector3.UnitY;
-            float height = 0f;
-            if (world.GroundProbe is { } probe)
+            // Without a way to find the ground the shadow lies flat at its object's height.
+            if (world.HasGroundSource)
             {
-                E.GroundHit? hit = probe(p + Vector3.UnitY * s.probeStart, s.probeStart + s.maxHeight);
-                if (hit is not { } h) continue;
-                ground = h.Point;
-                normal = Vector3.Normalize(h.Normal);
-                height = MathF.Max(0f, p.Y - ground.Y);
+                if (world.FindGround(p + Vector3.UnitY * s.probeStart, s.probeStart + s.maxHeight) is not { } hit) continue;
+                ground = hit.Point;
+                normal = Vector3.Normalize(hit.Normal);
             }
+            float height = MathF.Max(0f, p.Y - ground.Y);
             float radius = MathF.Max(s.size.X, s.size.Y);
             if (!view.IsSphereVisible(ground, radius, view.Far)) continue;
             float alpha = s.opacity * (1f - Math.Clamp(height / MathF.Max(s.maxHeight, 1e-3f), 0f, 1f));
