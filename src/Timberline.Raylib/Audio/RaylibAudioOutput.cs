@@ -32,6 +32,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public RaylibAudioOutput(bool open = true)
     {
         if (!open) return;
+        AlsaQuiet.Apply();
         InitAudioDevice();
         _opened = true;
         DeviceReady = IsAudioDeviceReady();

@@ -134,7 +134,6 @@ public sealed unsafe partial class RaylibRenderer
             float radius = img.cornerRadius * m.M11;
             float roundness = Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(rect.Width, rect.Height)), 0f, 1f);
             DrawRectangleRounded(rect, roundness, 8, col);
-            Rlgl.DrawRenderBatchActive();
             return;
         }
         if (img.type == ImageType.Sliced && sp is not null && sp.border != Vector4.Zero)
