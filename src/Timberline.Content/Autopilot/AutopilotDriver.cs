@@ -18,14 +18,15 @@ namespace Timberline.Content.Autopilot;
 public sealed class AutopilotDriver : Behaviour
 {
     public RoadGraph? roads;
-    public float cruiseSpeed = 38f;
+    public float cruiseSpeed = 45f;
     public float mudSpeed = 14f;
     public float lookAhead = 9f;
 
     private VehicleController? _vehicle;
     private List<Vector3> _path = new();
     private int _next;
-    private Vector3 _plannedFor = new(float.NaN);
+    private Vector3 _plannedFor;
+    private bool _planned;
     private float _stuckTime;
     private float _reverseTime;
     private float _reverseSteer;
@@ -42,7 +43,7 @@ public sealed class AutopilotDriver : Behaviour
         }
         Transform truck = _vehicle.transform;
         Vector3 target = gm.taskController.transform.position;
-        if (Vector3.Distance(target, _plannedFor) > 1f) Plan(truck.position, target);
+        if (!_planned || Vector3.Distance(target, _plannedFor) > 1f) Plan(truck.position, target);
 
         // Advance along the path past every point already within reach.
         while (_next < _path.Count - 1 && Flat(truck.position, _path[_next]) < lookAhead) _next++;
@@ -66,20 +67,31 @@ public sealed class AutopilotDriver : Behaviour
             return;
         }
         if (throttle > 0.3f && MathF.Abs(speed) < 1.5f) _stuckTime += dt; else _stuckTime = 0f;
-        if (_stuckTime > 3f)
+        if (_stuckTime > 2.5f)
         {
+            // Back out turning the other way, then plan afresh from where the truck ends up.
             _stuckTime = 0f;
-            _reverseTime = 2.5f;
-            _reverseSteer = -steer;
+            _reverseTime = 3f;
+            _reverseSteer = steer >= 0f ? -1f : 1f;
+            _planned = false;
         }
         _vehicle.SetInputs(throttle, steer);
+        _logTimer += dt;
+        if (_logTimer >= 10f && Timberline.Engine.Platform.Debug.isDebugBuild)
+        {
+            _logTimer = 0f;
+            Timberline.Engine.Platform.Debug.Log($"autopilot: at {truck.position} aim {aim} target {target} speed {speed:0.0} node {_next}/{_path.Count} dirt {gm.inDirt}");
+        }
     }
+
+    private float _logTimer;
 
     private void Plan(Vector3 from, Vector3 to)
     {
         _path = roads!.FindPath(from, to);
         _next = 1;
         _plannedFor = to;
+        _planned = true;
     }
 
     private static float Flat(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));

@@ -56,8 +56,9 @@ public sealed class RoadGraph
         int start = Nearest(from, 0, _nodes.Count - 1, out float ds);
         int goal = Nearest(to, 0, _nodes.Count - 1, out float dg);
         var path = new List<Vector3> { from };
-        // Close by, or far from any road: head straight there.
-        if (start < 0 || goal < 0 || Flat(from, to) < ds + dg + Spacing) { path.Add(to); return path; }
+        // Close by: head straight there. Otherwise go by road, even from inside a yard, since the
+        // straight line may cross a building or a fence.
+        if (start < 0 || goal < 0 || Flat(from, to) < 30f || start == goal) { path.Add(to); return path; }
         List<int>? nodes = AStar(start, goal);
         if (nodes is not null)
             foreach (int n in nodes) path.Add(_nodes[n]);

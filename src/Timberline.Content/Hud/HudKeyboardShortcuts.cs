@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using Timberline.Engine.Core;
 using Timberline.Engine.Hosting;
@@ -15,6 +16,9 @@ namespace Timberline.Content.Hud;
 /// </summary>
 public sealed class HudKeyboardShortcuts : Behaviour
 {
+    /// <summary>Gamepad stick deflections below this feed no crane axis (sticks rarely rest at exactly 0).</summary>
+    public const float StickDeadZone = 0.15f;
+
     public List<HudShortcut> shortcuts = new();
     /// <summary>Screens that take the keys for themselves while open (pause menu, win and lose screens).</summary>
     public List<GameObject> modalScreens = new();
@@ -124,23 +128,27 @@ public sealed class HudKeyboardShortcuts : Behaviour
     private static bool Held(InputState input, KeyCode key, GamepadButton? pad) =>
         (key != KeyCode.None && input.GetKey(key)) || (pad is { } p && input.GetButton(p));
 
-    private static int Direction(InputState input, HudShortcut s, float threshold)
+    /// <summary>+1 while the high key or button is held, −1 for the low one, 0 for neither or both.</summary>
+    private static int Digital(InputState input, HudShortcut s)
     {
         int dir = 0;
         if (Held(input, s.key, s.pad)) dir += 1;
         if (Held(input, s.negativeKey, s.negativePad)) dir -= 1;
-        if (dir == 0 && s.padAxis is { } a)
-        {
-            float v = input.GetGamepadAxis(a);
-            if (v > threshold) dir = 1;
-            else if (v < -threshold) dir = -1;
-        }
         return dir;
     }
 
+    private static float PadAxis(InputState input, HudShortcut s) => s.padAxis is { } a ? input.GetGamepadAxis(a) : 0f;
+
     private void Lever(InputState input, HudShortcut s, bool eligible)
     {
-        int dir = eligible ? Direction(input, s, 0.5f) : 0;
+        int dir = 0;
+        if (eligible)
+        {
+            dir = Digital(input, s);
+            // A stick counts for a lever once it is pushed past half way.
+            float pad = PadAxis(input, s);
+            if (dir == 0 && MathF.Abs(pad) > 0.5f) dir = MathF.Sign(pad);
+        }
         Scrollbar? bar = s.target != null ? s.target.GetComponent<Scrollbar>() : null;
         if (dir != 0)
         {
@@ -174,12 +182,9 @@ public sealed class HudKeyboardShortcuts : Behaviour
         float v = 0f;
         if (eligible)
         {
-            v = Direction(input, s, 2f);
-            if (v == 0f && s.padAxis is { } a)
-            {
-                float pv = input.GetGamepadAxis(a);
-                v = System.MathF.Abs(pv) < 0.15f ? 0f : pv;
-            }
+            v = Digital(input, s);
+            float pad = PadAxis(input, s);
+            if (v == 0f && MathF.Abs(pad) >= StickDeadZone) v = pad;
         }
         if (v == s.stickWritten) return;
         s.stickWritten = v;

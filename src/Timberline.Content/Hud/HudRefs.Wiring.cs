@@ -44,6 +44,21 @@ public sealed partial class HudRefs
         }
     }
 
+    /// <summary>
+    /// Everything at once: the game manager's interface and buttons, the task controller's interface,
+    /// the text manager's panel (also handed to both as their text manager) and the two timers' clocks.
+    /// </summary>
+    public void ConnectAll(GameManager gm, TaskController tc, TextManager tm, Timer? career, StoryTimer? story)
+    {
+        ConnectGameManager(gm);
+        ConnectTaskController(tc);
+        ConnectTextManager(tm);
+        ConnectTimers(career, story);
+        gm.taskController ??= tc;
+        gm.textManager = tm;
+        tc.textManager = tm;
+    }
+
     /// <summary>Hands the task's interface, the arrow and the screens to the task controller.</summary>
     public void ConnectTaskController(TaskController tc)
     {

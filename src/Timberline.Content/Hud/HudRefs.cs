@@ -72,12 +72,16 @@ public sealed partial class HudRefs
     public GameObject driveControls = null!;
     public HudControlMode controlMode = null!;
     public HudTruckControls truckControls = null!;
+    /// <summary>The wheel's picture; enabled only with wheel steering (the in-cab wheel toggle works on it).</summary>
     public Image steeringWheelImage = null!;
+    /// <summary>The draggable wheel; it writes the wheel axis the truck reads with wheel steering on.</summary>
     public HudSteeringWheel steeringWheel = null!;
+    /// <summary>The left and right steer buttons (steering type 3), the truck dashboard's Left and Right.</summary>
     public GameObject steerButtons = null!;
     public DashboardButton steerLeftButton = null!;
     public DashboardButton steerRightButton = null!;
     public GameObject tiltNote = null!;
+    /// <summary>The pedals and the handbrake: the truck dashboard's Gas, Brake and Handbrake, held while pressed.</summary>
     public DashboardButton gasPedal = null!;
     public DashboardButton brakePedal = null!;
     public DashboardButton handbrakeButton = null!;

@@ -12,8 +12,9 @@ namespace Timberline.Content.Hud;
 /// </summary>
 public sealed class HudSteeringMode : Behaviour
 {
-    /// <summary>What a save that never chose a type (0) shows.</summary>
-    public const int DefaultType = 1;
+    /// <summary>What a save that never chose a type (0) shows: the buttons, because a truck whose steering
+    /// flags were never set steers by keys and buttons.</summary>
+    public const int DefaultType = 3;
 
     /// <summary>The wheel's image: enabled only for type 1 (the steering-wheel toggle of the in-cab controls works on it too).</summary>
     public Image? steeringWheelImage;

@@ -1,3 +1,4 @@
+using Timberline.Content.Hud;
 using Timberline.Content.Levels;
 using Timberline.Content.Missions;
 using Timberline.Content.World;
@@ -10,6 +11,8 @@ namespace Timberline.Content.Scenes;
 public sealed class GameSceneObjects
 {
     public required WorldLayout World { get; init; }
+    public required WorldScene WorldScene { get; init; }
+    public required HudRefs Hud { get; init; }
     public required LevelCatalog Catalog { get; init; }
     public required GameManager Manager { get; init; }
     public required MissionObjects Missions { get; init; }

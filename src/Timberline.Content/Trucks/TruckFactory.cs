@@ -15,7 +15,7 @@ namespace Timberline.Content.Trucks;
 /// renderers, collision boxes (tag "Player" on the truck's solid boxes, "Cargo" on the loads), the rigid
 /// body with the truck's mass and centre of mass, one wheel collider per wheel on its suspension mount,
 /// spot-light headlamps with lens flares, the dirt and exhaust effects, the vehicle controller with the
-/// truck's tuning, the truck view and the collision reporter. Call it from a scene builder (or with a
+/// truck's tuning, the chase-camera settings, the truck view and the collision reporter. Call it from a scene builder (or with a
 /// host current).
 /// </summary>
 public static class TruckFactory
@@ -120,6 +120,9 @@ public static class TruckFactory
         view.logs = rig.Logs;
         view.barrels = rig.Barrels;
         root.AddComponent<CarEvacuation>();
+        CameraConfig camera = root.AddComponent<CameraConfig>();
+        camera.distance = spec.CameraDistance;
+        camera.height = spec.CameraHeight;
         return rig;
     }
 

@@ -10,6 +10,7 @@ public static class TruckPartNames
 {
     public const string Body = "Body";
     public const string Cab = "Cab";
+    public const string CabGlass = "CabGlass";
     public const string Colliders = "Colliders";
     public const string WheelColliders = "WheelColliders";
     public const string Wheels = "Wheels";

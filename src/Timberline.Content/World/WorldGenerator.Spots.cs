@@ -50,9 +50,9 @@ internal sealed partial class WorldGenerator
         AddAroundCrossing(SpotNames.FordWest, SpotNames.FordEast, WorldNames.YardToFarm, RoadSurface.Ford);
 
         Road pass = RoadNamed(WorldNames.PassRoad);
-        AddRoadPoint(SpotNames.PassSouth, pass, _snowSection.Start - ZoneSpotOffset, 0f);
+        AddRoadPoint(SpotNames.PassSouth, pass, OutOfZone(pass, _snowPass, _snowSection.Start, -1f), 0f);
         AddRoadPoint(SpotNames.PassTop, pass, _snowSection.Top, 0f);
-        AddRoadPoint(SpotNames.PassNorth, pass, _snowSection.End + ZoneSpotOffset, 0f);
+        AddRoadPoint(SpotNames.PassNorth, pass, OutOfZone(pass, _snowPass, _snowSection.End, 1f), 0f);
 
         AddRoadEnd(SpotNames.JunctionLoggingSite2Track, WorldNames.LoggingSite2Track);
         AddRoadEnd(SpotNames.JunctionFarmLoop, WorldNames.FarmLoop);
@@ -66,6 +66,15 @@ internal sealed partial class WorldGenerator
             AddRoadPoint(SpotNames.MudEntry(k + 1), road, middle - plan.Length * 0.5f - ZoneSpotOffset, 0f);
             AddRoadPoint(SpotNames.MudExit(k + 1), road, middle + plan.Length * 0.5f + ZoneSpotOffset, 0f);
         }
+    }
+
+    /// <summary>The distance along a road, walking from <paramref name="from"/> in <paramref name="direction"/>,
+    /// where it has left the zone by <see cref="ZoneSpotOffset"/> metres.</summary>
+    private static float OutOfZone(Road road, ZoneVolume zone, float from, float direction)
+    {
+        float s = from;
+        while (s > 0f && s < road.Length && zone.ContainsGround(Flat(road.PointAt(s).Position))) s += direction;
+        return Math.Clamp(s + direction * ZoneSpotOffset, 0f, road.Length);
     }
 
     private void AddLocal(string name, Landmark owner, Vector2 local, float yaw)

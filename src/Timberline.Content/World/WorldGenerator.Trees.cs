@@ -5,7 +5,7 @@ namespace Timberline.Content.World;
 
 internal sealed partial class WorldGenerator
 {
-    private const float TreeCell = 6.5f;
+    private const float TreeCell = 7.5f;
     private const float TreeSpacing = 2.6f;
     private const float TreeRoadClearance = 2.5f;
     private const float TreeLandmarkClearance = 5f;

@@ -32,16 +32,25 @@ public sealed class SettingsTests
         var stored = new SettingsFile(menu.Game.SettingsFile, null);
         Assert.Equal(0.3f, stored.GetFloat(UserSettings.MasterVolumeKey), 3);
         Assert.Equal(0.6f, stored.GetFloat(UserSettings.EffectsVolumeKey), 3);
-        Assert.Equal((1, 1, 2), (stored.GetInt(UserSettings.FullscreenKey), stored.GetInt(UserSettings.ResolutionKey), stored.GetInt(UserSettings.UiScaleKey)));
+        Assert.Equal((1, 1, 0), (stored.GetInt(UserSettings.FullscreenKey), stored.GetInt(UserSettings.ResolutionKey), stored.GetInt(UserSettings.UiScaleKey)));
         Assert.Equal(0.3f, AudioListener.volume, 3);
         DisplayMode display = DisplayMode.Of(menu.Host);
         Assert.Equal((1366, 768, true), (display.width, display.height, display.fullscreen));
         Assert.Equal("FULL SCREEN: ON", panel.fullscreenText!.text);
         Assert.Equal("WINDOW: 1366 x 768", panel.resolutionText!.text);
-        Assert.Equal("UI SCALE: 125%", panel.uiScaleText!.text);
+        Assert.Equal("UI SCALE: 70%", panel.uiScaleText!.text);   // 100 % wraps round to the smallest
         Assert.Equal("MASTER VOLUME  30%", panel.masterVolumeText!.text);
-        // A larger UI: the canvas is laid out for a smaller reference size.
-        Assert.Equal(1280f / 1.25f, menu.Panel("MenuCanvas").GetComponent<Canvas>()!.referenceResolution.X, 2);
+        // A smaller UI: the canvas is laid out for a larger reference size.
+        Assert.Equal(1280f / 0.7f, menu.Panel("MenuCanvas").GetComponent<Canvas>()!.referenceResolution.X, 2);
+    }
+
+    [Fact]
+    public void NoWindowChoice_AsksForNoWindowChange()
+    {
+        using var menu = OpenSettings();
+        UserSettings.MasterVolume = 0.5f;
+
+        Assert.Equal(0, DisplayMode.Of(menu.Host).version);
     }
 
     [Fact]

@@ -28,6 +28,34 @@ public sealed class StartGameTests
     }
 
     [Fact]
+    public void BackFromATask_TheMenuShowsWhatTheTaskSavedAndKeepsOneStore()
+    {
+        using var menu = new MenuSceneFixture();
+        PlayerData store = menu.Store;
+        menu.OpenLevelList(GameRegime.Career);
+        menu.Click(menu.LevelButton(1));
+        menu.Click(menu.ButtonNamed("ActionButton"));
+        menu.Frames();
+        Assert.Equal("game", menu.Host.Scenes.ActiveScene);
+
+        // The task is won: the next level opens and the progress is saved, as the win flow does.
+        PlayerData.highestLevelCareer = 2;
+        PlayerData.Gold += 700;
+        store.SaveData();
+        Timberline.Engine.Core.SceneManager.LoadScene("menu");
+        menu.Frames(3);
+
+        Assert.Same(store, PlayerData.instance);
+        Assert.Single(Timberline.Engine.Core.EngineObject.FindObjectsOfType<PlayerData>(includeInactive: true));
+        Assert.True(menu.Active("TitlePanel"));
+        menu.OpenLevelList(GameRegime.Career);
+        Assert.True(menu.LevelButton(2).interactable);
+        Assert.False(menu.LevelButton(3).interactable);
+        menu.Click(menu.LevelButton(2));
+        Assert.Equal((2200).ToString(), menu.Garage.MoneyText!.text);
+    }
+
+    [Fact]
     public void StartGame_WithoutAChosenMap_SavesButLoadsNothing()
     {
         using var menu = new MenuSceneFixture();

@@ -51,8 +51,9 @@ public static class Palette
         new(0.16f, 0.31f, 0.60f, 1f), new(0.66f, 0.16f, 0.12f, 1f), new(0.22f, 0.41f, 0.22f, 1f),
     };
 
-    /// <summary>The colour scaled in brightness, alpha kept.</summary>
-    public static Vector4 Shade(Vector4 color, float factor) => new(color.X * factor, color.Y * factor, color.Z * factor, color.W);
+    /// <summary>The colour scaled in brightness (held within 0..1), alpha kept.</summary>
+    public static Vector4 Shade(Vector4 color, float factor) =>
+        new(System.Math.Clamp(color.X * factor, 0f, 1f), System.Math.Clamp(color.Y * factor, 0f, 1f), System.Math.Clamp(color.Z * factor, 0f, 1f), color.W);
 
     public static Vector4 Mix(Vector4 a, Vector4 b, float t) => Vector4.Lerp(a, b, System.Math.Clamp(t, 0f, 1f));
 }

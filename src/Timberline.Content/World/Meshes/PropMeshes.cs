@@ -110,7 +110,7 @@ public static class PropMeshes
         float scale = 1f / new Vector3(1f, g, 0f).Length();
         for (int k = 0; k < corners.Length; k++)
         {
-            Vector3 c = corners[k] * scale * rng.Range(0.75f, 1.15f);
+            Vector3 c = corners[k] * scale * rng.Range(0.88f, 1.12f);
             corners[k] = new Vector3(c.X * size.X * 0.5f, (c.Y + 1f) * size.Y * 0.5f, c.Z * size.Z * 0.5f);
         }
         var b = new MeshBuilder();
@@ -127,7 +127,7 @@ public static class PropMeshes
         var b = new MeshBuilder();
         float hz = size.Z * 0.5f;
         foreach (float z in new[] { -hz + 0.1f, hz - 0.1f })
-            b.AddBox(new Vector3(0f, size.Y * 0.5f, z), new Vector3(0.08f, size.Y * 0.5f, 0.08f), Palette.WeatheredWood, bottom: false);
+            b.AddBox(new Vector3(0f, size.Y * 0.5f, z), new Vector3(size.X * 0.5f, size.Y * 0.5f, 0.08f), Palette.WeatheredWood, bottom: false);
         foreach (float y in new[] { 0.55f, 1.1f })
             b.AddBox(new Vector3(0f, y, 0f), new Vector3(0.04f, 0.07f, hz), Palette.Wood);
         return b.Build("Fence");

@@ -23,9 +23,11 @@ public static class WaterMesher
         for (int k = 0; k < path.Count; k++)
         {
             Vector2 p = path.Points[k];
+            // The river runs on past the world's edge; the strip stops within a step of it.
+            if (MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y)) > limit + Spacing) continue;
             Vector2 d = path.DirectionAt(path.Distances[k]);
             var across = new Vector2(d.Y, -d.X) * half;
-            Vector2 l = Clamp(p - across, limit), r = Clamp(p + across, limit);
+            Vector2 l = p - across, r = p + across;
             int left = builder.AddVertex(new Vector3(l.X, river.WaterLevel, l.Y), Vector3.UnitY, Palette.Water, l / 16f);
             int right = builder.AddVertex(new Vector3(r.X, river.WaterLevel, r.Y), Vector3.UnitY, Palette.Water, r / 16f);
             if (previousLeft >= 0)
@@ -38,6 +40,4 @@ public static class WaterMesher
         }
         return builder.Build("River");
     }
-
-    private static Vector2 Clamp(Vector2 p, float limit) => Vector2.Clamp(p, new Vector2(-limit), new Vector2(limit));
 }

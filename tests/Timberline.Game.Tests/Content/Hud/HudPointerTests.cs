@@ -12,6 +12,8 @@ public sealed class HudPointerTests
     public void DraggingTheWheelClockwise_SteersRight_AndReleasingCentresIt()
     {
         using var scene = new HudScene();
+        scene.Hud.steeringTypeButtons[0].Press();
+        scene.Run.RunFrames(1);
         Vector2 c = HudScene.CentreOf(scene.Hud.steeringWheel);
         // Grab the rim at the top and pull it a quarter turn round to the right.
         scene.Input.PointerAt(c + new Vector2(0f, -100f)).PointerDown();
@@ -54,8 +56,6 @@ public sealed class HudPointerTests
     public void HoldingADashboardControl_HoldsItsInput(string field)
     {
         using var scene = new HudScene();
-        scene.Hud.steeringTypeButtons[2].Press();
-        scene.Run.RunFrames(1);
         var control = (DashboardButton)typeof(HudRefs).GetField(field)!.GetValue(scene.Hud)!;
         DashboardInput d = DashboardInput.Of(scene.Host);
         float Reading() => control.kind switch

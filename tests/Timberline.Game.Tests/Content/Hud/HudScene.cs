@@ -14,8 +14,12 @@ namespace Timberline.Game.Tests.Content.Hud;
 /// </summary>
 internal sealed class HudScene : IDisposable
 {
-    public HudScene(bool withGameManager = true)
+    /// <param name="extra">More of the scene, built after the HUD (and the game manager, when there is one).</param>
+    /// <param name="connect">Connect the game manager to the HUD; off when <paramref name="extra"/> connects it.</param>
+    public HudScene(bool withGameManager = true, Action<HudRefs, GameManager?>? extra = null, bool connect = true)
     {
+        _extra = extra;
+        _connect = connect;
         Game = new GameHost();
         GameManager.instance = null;
         Input = new ScriptedInput();
@@ -27,6 +31,9 @@ internal sealed class HudScene : IDisposable
         Run.RunFrames(2);
     }
 
+    private readonly Action<HudRefs, GameManager?>? _extra;
+    private readonly bool _connect;
+
     public GameHost Game { get; }
     public Timberline.Engine.Hosting.EngineHost Host => Game.Host;
     public Timberline.Engine.Hosting.HeadlessRunner Run => Game.Run;
@@ -37,12 +44,17 @@ internal sealed class HudScene : IDisposable
     private void Build(bool withGameManager)
     {
         Hud = HudBuilder.Build();
-        if (!withGameManager) return;
+        if (!withGameManager)
+        {
+            _extra?.Invoke(Hud, null);
+            return;
+        }
         CarView car = new GameObject("Truck").AddComponent<CarView>();
         car.type = CarType.UAZ;
         Manager = new GameObject("GameManager").AddComponent<GameManager>();
         Manager.cars = [car];
-        Hud.ConnectGameManager(Manager);
+        if (_connect) Hud.ConnectGameManager(Manager);
+        _extra?.Invoke(Hud, Manager);
     }
 
     /// <summary>Presses a key for one frame and lets it go the next.</summary>

@@ -169,6 +169,10 @@ public sealed class HudShortcutTests
     public void SteeringNumberKeys_ChooseTheSteeringType()
     {
         using var scene = new HudScene();
+        scene.Tap(KeyCode.Alpha1);
+        Assert.Equal(1, PlayerData.steeringType);
+        Assert.True(scene.Hud.steeringWheelImage.enabled);
+        Assert.False(scene.Hud.steerButtons.activeSelf);
         scene.Tap(KeyCode.Alpha3);
         Assert.Equal(3, PlayerData.steeringType);
         Assert.True(scene.Hud.steerButtons.activeSelf);
@@ -178,6 +182,7 @@ public sealed class HudShortcutTests
     public void SteeringKeys_TurnTheWheel_SoTheySteerWithWheelSteeringToo()
     {
         using var scene = new HudScene();
+        scene.Hud.steeringTypeButtons[0].Press();
         scene.Input.Press(KeyCode.D);
         scene.Run.RunSeconds(1);
         Assert.Equal(-scene.Hud.steeringWheel.maxAngle, scene.Hud.steeringWheel.angle, 2);
@@ -186,5 +191,21 @@ public sealed class HudShortcutTests
         scene.Run.RunSeconds(1);
         Assert.Equal(0f, scene.Hud.steeringWheel.angle);
         Assert.Equal(0f, scene.Host.Input.GetAxis(HudAxes.SteeringWheel));
+    }
+
+    [Fact]
+    public void GamepadRightStick_SlewsTheBase_AndPushesTheBoomLever()
+    {
+        using var scene = new HudScene();
+        scene.Hud.truckControls.Show(CarType.Kraz);
+        scene.Hud.controlMode.ShowCrane();
+        scene.Input.Axis(GamepadAxis.RightX, 0.6f).Axis(GamepadAxis.RightY, -0.8f);
+        scene.Run.RunFrames(2);
+        Assert.Equal(0.6f, scene.Host.Input.GetAxis(HudAxes.CraneBase), 3);
+        Assert.Equal(0f, scene.Hud.unit1Scroll.value);
+        scene.Input.Axis(GamepadAxis.RightX, 0.05f).Axis(GamepadAxis.RightY, 0.3f);
+        scene.Run.RunFrames(2);
+        Assert.Equal(0f, scene.Host.Input.GetAxis(HudAxes.CraneBase));
+        Assert.Equal(0.5f, scene.Hud.unit1Scroll.value);
     }
 }

@@ -193,6 +193,75 @@ public sealed class HudWiringTests
         Assert.True(h.driveControls.activeSelf);
     }
 
+    [Theory]
+    [InlineData(GameRegime.Story, true)]
+    [InlineData(GameRegime.Career, false)]
+    public void ConnectedTimers_ShowTheirOwnClock_OnATimedLevel(GameRegime regime, bool story)
+    {
+        // Without a game manager nothing reloads the progress over the level set here.
+        using var scene = new HudScene(withGameManager: false, extra: (hud, _) =>
+        {
+            PlayerData.GameRegime = regime;
+            PlayerData.missionLevel = 4;
+            var career = new Timberline.Engine.Core.GameObject("Timer").AddComponent<Timberline.Game.Missions.Timer>();
+            var storyTimer = new Timberline.Engine.Core.GameObject("StoryTimer").AddComponent<Timberline.Game.Missions.StoryTimer>();
+            career.levels = [4];
+            career.time = [90f];
+            storyTimer.levels = [4];
+            storyTimer.time = [125f];
+            hud.ConnectTimers(career, storyTimer);
+        });
+        HudRefs h = scene.Hud;
+        Assert.Equal(story, h.storyTimerObj.activeInHierarchy);
+        Assert.Equal(story, h.storyTimerText.gameObject.activeInHierarchy);
+        Assert.Equal(!story, h.careerTimerObj.activeInHierarchy);
+        Assert.Equal(story ? "02:05" : "01:30", story ? h.storyTimerText.text : h.careerTimerText.text);
+    }
+
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(7, 3)]
+    public void SavedSteeringType_IsShownOnTheFirstFrame(int saved, int shown)
+    {
+        using var scene = new HudScene(withGameManager: false, extra: (_, _) => PlayerData.steeringType = saved);
+        scene.Hud.commonGUI.SetActive(true);
+        scene.Hud.commonCarGUI.SetActive(true);
+        scene.Run.RunFrames(1);
+        Assert.Equal(shown, scene.Hud.steeringMode.current);
+        Assert.Equal(shown == 1, scene.Hud.steeringWheelImage.enabled);
+    }
+
+    [Fact]
+    public void ConnectAll_ShowsTheTask_AimsTheArrowAboveTheTruck_AndTheWinFlowHidesTheTasksPart()
+    {
+        using var scene = new HudScene(connect: false, extra: (hud, gm) =>
+        {
+            var target = new Timberline.Engine.Core.GameObject("Target").transform;
+            target.position = new System.Numerics.Vector3(0f, 0f, 50f);
+            var tc = new Timberline.Engine.Core.GameObject("TaskController").AddComponent<Timberline.Game.Missions.TaskController>();
+            tc.story = [new Task { description = "Reach the farm\\nbefore dark", radius = 5f, position = target, reward = 300 }];
+            var tm = new Timberline.Engine.Core.GameObject("TextManager").AddComponent<TextManager>();
+            hud.ConnectAll(gm!, tc, tm, null, null);
+        });
+        HudRefs h = scene.Hud;
+        Assert.True(h.taskPanel.activeInHierarchy);
+        Assert.Equal("Reach the farm\nbefore dark", h.taskText.text);
+
+        Assert.True(h.arrow.gameObject.activeInHierarchy);
+        System.Numerics.Vector3 truck = scene.Manager!.playerTransform!.position;
+        Assert.Equal(truck.Y + h.arrow.GetComponent<HudArrowFollow>()!.height, h.arrow.position.Y, 3);
+        System.Numerics.Vector3 tip = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitY, h.arrow.rotation);
+        Assert.True(tip.Z > 0.8f && tip.Y > 0.3f, $"the arrow points along {tip}");
+
+        scene.Manager.ShowWinMenu();
+        scene.Run.RunFrames(60);
+        Assert.False(h.taskPanel.activeInHierarchy);
+        Assert.True(h.winScreenObject.activeInHierarchy);
+        Assert.Equal("300", h.winRewardText.text);
+    }
+
     private static Button ButtonOf(HudRefs h, string field) => (Button)typeof(HudRefs).GetField(field)!.GetValue(h)!;
 
     /// <summary>Opens the screen a button sits on (the win, lose or pause screen).</summary>

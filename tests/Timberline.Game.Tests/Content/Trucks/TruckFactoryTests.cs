@@ -6,6 +6,7 @@ using Timberline.Engine.Physics;
 using Timberline.Engine.Rendering;
 using Timberline.Game.Core;
 using Timberline.Game.Towing;
+using Timberline.Vehicles;
 
 namespace Timberline.Game.Tests.Content.Trucks;
 
@@ -24,6 +25,11 @@ public class TruckFactoryTests
         Assert.Same(rig.Logs, view.logs);
         Assert.Same(rig.Barrels, view.barrels);
         Assert.NotNull(rig.Root.GetComponent<CarEvacuation>());
+        // The controller is found both through the view and on the truck's own object.
+        Assert.Same(rig.Root.GetComponent<VehicleController>(), view.view!.GetComponent<VehicleController>());
+        Assert.NotNull(VehicleLink.Of(rig.Root));
+        CameraConfig camera = rig.Root.GetComponent<CameraConfig>()!;
+        Assert.Equal((rig.Spec.CameraDistance, rig.Spec.CameraHeight), (camera.distance, camera.height));
         Rigidbody body = rig.Root.GetComponent<Rigidbody>()!;
         Assert.Equal(rig.Spec.Mass, body.mass);
         Assert.Equal(rig.Spec.CentreOfMass, body.centerOfMass);

@@ -47,6 +47,17 @@ public class TruckSpecTests
         });
     }
 
+    [Fact]
+    public void The_chase_camera_stands_back_far_enough_to_keep_each_truck_in_view()
+    {
+        TruckSpec[] byLength = TruckSpecs.All.OrderBy(s => s.Size.Z).ToArray();
+
+        Assert.All(byLength, s => Assert.True(s.CameraDistance >= 1.3f * s.Size.Z, $"{s.Name}: camera at {s.CameraDistance} m for a {s.Size.Z} m truck"));
+        Assert.All(byLength, s => Assert.True(s.CameraHeight > s.Size.Y, $"{s.Name}: camera below the roof"));
+        for (int i = 1; i < byLength.Length; i++)
+            Assert.True(byLength[i].CameraDistance >= byLength[i - 1].CameraDistance, $"{byLength[i].Name} is longer than {byLength[i - 1].Name} but followed closer");
+    }
+
     [Theory]
     [InlineData(CarType.UAZ, 4)]
     [InlineData(CarType.Zil, 6)]

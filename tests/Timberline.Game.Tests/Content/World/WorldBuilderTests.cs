@@ -1,0 +1,86 @@
+using System.Numerics;
+using Timberline.Content.World;
+using Timberline.Engine.Core;
+using Timberline.Engine.Hosting;
+using Timberline.Engine.Physics;
+using Timberline.Engine.Rendering;
+using Timberline.Game.Missions;
+
+namespace Timberline.Game.Tests.Content.World;
+
+/// <summary>The world built into a scene. Building it registers some 800k terrain triangles with the
+/// physics engine (several seconds), so one test builds it once and checks the scene as a whole.</summary>
+public sealed class WorldBuilderTests
+{
+    [Fact]
+    public void Build_MakesTheGroundTreesPropsAndVolumes_WhereTheLayoutPutsThem()
+    {
+        using var host = new EngineHost(new EngineOptions { LogToConsole = false });
+        WorldScene? built = null;
+        host.Scenes.Register("world", _ => built = WorldBuilder.Build(SharedWorld.Layout, SharedWorld.Meshes));
+        host.Scenes.LoadNow("world");
+        var run = new HeadlessRunner(host, 0.02);
+        run.RunFrames(1);
+        WorldScene world = built!;
+        WorldLayout layout = world.Layout;
+
+        // The ground: one object named "Terrain" whose collider is the layout's height grid.
+        Assert.Equal("Terrain", world.Terrain.name);
+        Assert.NotNull(world.Terrain.GetComponent<TerrainCollider>());
+        foreach (Spot spot in layout.Spots.Values)
+        {
+            // Off the grid's vertices and edges, which the physics engine's ray test can slip through.
+            Vector3 p = spot.Position + new Vector3(0.37f, 0f, 0.23f);
+            Assert.True(Physics.Raycast(p + new Vector3(0f, 30f, 0f), -Vector3.UnitY, out RaycastHit hit, 60f), $"no ground under {spot.Name}");
+            Assert.Equal(layout.SurfaceHeight(p.X, p.Z), hit.point.Y, 1);
+        }
+
+        // The forest: every tree an object with a trunk collider, on the tree layer.
+        Assert.Equal(layout.Trees.Count, world.Forest.transform.childCount);
+        Assert.Equal(layout.GroveTrees.Count, world.Grove.transform.childCount);
+        TreePlacement sample = layout.Trees[layout.Trees.Count / 2];
+        Vector3 beside = sample.Position + new Vector3(-6f, 1.5f, 0f);
+        Assert.True(Physics.Raycast(beside, Vector3.UnitX, out RaycastHit trunk, 12f), "a ray at a trunk passes through it");
+        Assert.Equal(WorldLayers.Trees, trunk.collider!.gameObject.layer);
+        Assert.Equal(sample.Position.X - TreeShape.Of(sample.Kind).TrunkRadius * sample.Scale, trunk.point.X, 1);
+
+        // Mud and snow: trigger boxes carrying the game's mud and snow components.
+        Assert.Equal(layout.MudFields.Count, world.MudFields.Count);
+        foreach (GameObject field in world.MudFields)
+        {
+            Assert.NotNull(field.GetComponent<DirtTrigger>());
+            Assert.True(field.GetComponent<BoxCollider>()!.isTrigger);
+        }
+        Assert.NotNull(world.SnowPass.GetComponent<SnowTrigger>());
+        Assert.True(world.SnowPass.GetComponent<BoxCollider>()!.isTrigger);
+
+        // Props: a renderer and colliders for each placement.
+        int props = CountDescendants(world.Root.transform, t => t.gameObject.layer is WorldLayers.SmallProps or WorldLayers.Buildings);
+        Assert.Equal(layout.Props.Count, props);
+
+        // Sky, sun and fog for the day.
+        Assert.NotNull(RenderSettings.sun);
+        Assert.True(RenderSettings.fog);
+        Assert.IsType<SkyMaterial>(RenderSettings.skybox);
+
+        // Level of detail follows the camera: full meshes near it, coarse ones far away.
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
+        camera.AddComponent<Camera>();
+        camera.transform.position = layout.Spot(SpotNames.VillageSquare).Position + new Vector3(0f, 2f, 0f);
+        run.RunFrames(1);
+        Assert.InRange(world.Detail.nearChunks, 4, 30);
+        Assert.Equal(WorldDrawDistances.Trees, camera.GetComponent<Camera>()!.layerCullDistances[WorldLayers.Trees]);
+    }
+
+    private static int CountDescendants(Transform root, Func<Transform, bool> match)
+    {
+        int count = 0;
+        for (int i = 0; i < root.childCount; i++)
+        {
+            Transform child = root.GetChild(i);
+            if (match(child)) count++;
+            count += CountDescendants(child, match);
+        }
+        return count;
+    }
+}
