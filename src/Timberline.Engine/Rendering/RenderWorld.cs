@@ -22,6 +22,20 @@ public sealed class RenderWorld : IEngineSystem
     public RenderStats Stats { get; } = new();
 
     public LiveSet<MeshRenderer> Renderers { get; } = new();
+
+    internal RendererGrid Grid { get; } = new();
+
+    /// <summary>
+    /// The renderers that may be seen by a view within <paramref name="maxDistance"/>: those filed in
+    /// the ground cells the view reaches, and the few too large for a cell. A superset of what
+    /// <see cref="Camera.ShouldDraw"/> accepts; each still needs that test. Re-files moved renderers
+    /// first (a version check per renderer), so a large world costs little for what lies behind the camera.
+    /// </summary>
+    public void CollectCandidates(in CameraView view, float maxDistance, List<MeshRenderer> into)
+    {
+        Grid.Refresh(Renderers);
+        Grid.Collect(view, maxDistance, into);
+    }
     public LiveSet<Light> Lights { get; } = new();
     public LiveSet<Camera> Cameras { get; } = new();
     public LiveSet<LensFlare> Flares { get; } = new();
