@@ -64,7 +64,11 @@ public sealed class MeshRenderer : Behaviour
         {
             if (_isStatic == value) return;
             _isStatic = value;
-            if (IsRegistered) RenderWorld.Of(gameObject.Host).StaticSetVersion++;
+            if (!IsRegistered) return;
+            RenderWorld w = RenderWorld.Of(gameObject.Host);
+            if (value) w.StaticRenderers.Add(this);
+            else w.StaticRenderers.Remove(this);
+            w.StaticSetVersion++;
         }
     }
 
@@ -125,7 +129,9 @@ public sealed class MeshRenderer : Behaviour
         w.Renderers.Add(this);
         w.Grid.Add(this);
         IsRegistered = true;
-        if (_isStatic) w.StaticSetVersion++;
+        if (!_isStatic) return;
+        w.StaticRenderers.Add(this);
+        w.StaticSetVersion++;
     }
 
     internal override void EngineDisable()
@@ -134,6 +140,8 @@ public sealed class MeshRenderer : Behaviour
         w.Renderers.Remove(this);
         w.Grid.Remove(this);
         IsRegistered = false;
-        if (_isStatic) w.StaticSetVersion++;
+        if (!_isStatic) return;
+        w.StaticRenderers.Remove(this);
+        w.StaticSetVersion++;
     }
 }

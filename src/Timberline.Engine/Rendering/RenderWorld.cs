@@ -25,6 +25,9 @@ public sealed class RenderWorld : IEngineSystem
 
     internal RendererGrid Grid { get; } = new();
 
+    /// <summary>The live renderers marked static (a subset of <see cref="Renderers"/>).</summary>
+    public LiveSet<MeshRenderer> StaticRenderers { get; } = new();
+
     /// <summary>
     /// The renderers that may be seen by a view within <paramref name="maxDistance"/>: those filed in
     /// the ground cells the view reaches, and the few too large for a cell. A superset of what

@@ -261,7 +261,7 @@ public sealed unsafe partial class RaylibRenderer
         {
             string.Create(CultureInfo.InvariantCulture, $"frame {ms:0.0} ms ({(ms > 0 ? 1000.0 / ms : 0):0} fps)   drawing {stats.RenderMilliseconds:0.0} ms"),
             string.Create(CultureInfo.InvariantCulture, $"draw calls {stats.DrawCalls}   triangles {stats.Triangles / 1000.0:0.0}k"),
-            string.Create(CultureInfo.InvariantCulture, $"renderers {stats.VisibleRenderers} shown, {stats.CulledRenderers} culled   instanced {stats.InstancedBatches}   static chunks {stats.StaticBatches}   lights {stats.Lights}"),
+            string.Create(CultureInfo.InvariantCulture, $"renderers {stats.VisibleRenderers} shown, {stats.CulledRenderers} culled   instanced {stats.InstancedBatches}   static chunks {stats.StaticBatches} ({stats.StaticRebuilds} rebuilt)   lights {stats.Lights}"),
         };
         Font font = _fonts.Get(null, false, 16, out _);
         float w = 0f;
