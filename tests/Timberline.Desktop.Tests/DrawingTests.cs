@@ -220,6 +220,22 @@ public class DrawingTests
     }
 
     [WindowFact]
+    public void A_lit_mesh_without_normals_is_lit_by_its_faces()
+    {
+        using var s = new DesktopScene(host =>
+        {
+            RenderWorld.Of(host).Settings.ambientLight = Color.black;
+            DesktopScene.BlackCamera();
+            Mesh bare = Square(Color.white);
+            bare.normals = Array.Empty<Vector3>();
+            Place(bare, new Material("Lit"), new Vector3(0, 0, 5)).transform.localScale = new Vector3(3, 3, 1);
+            new GameObject("Sun").AddComponent<Light>().type = LightType.Directional; // shining along +Z, onto the square
+        });
+        (byte r, _, _) = Pixels.At(s.Capture(), 640, 360);
+        Assert.True(r > 230, $"centre red {r}: the square is not lit head-on");
+    }
+
+    [WindowFact]
     public void Fog_blends_towards_its_colour_with_distance()
     {
         using var s = new DesktopScene(host =>
