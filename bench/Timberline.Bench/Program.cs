@@ -2,16 +2,18 @@ using Timberline.Bench;
 
 // Timberline.Bench <mode> [options]
 //   scene     whole-scene frame cost headless beside an empty scene (default; takes the game's launch options)
+//   render    the sandbox's frame time in the real window beside an empty frame (run under xvfb-run)
 return args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)
     ? args[0] switch
     {
         "scene" => SceneBench.Run(args[1..]),
+        "render" => Timberline.Bench.Rendering.SandboxFrameBench.Run(),
         _ => Usage(),
     }
     : SceneBench.Run(args);
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Timberline.Bench [scene] [launch options]");
+    Console.Error.WriteLine("usage: Timberline.Bench [scene] [launch options] | render");
     return 2;
 }
