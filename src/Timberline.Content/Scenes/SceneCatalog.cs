@@ -13,5 +13,6 @@ public static class SceneCatalog
     {
         host.Scenes.Register(Menu, MenuScene.Build);
         host.Scenes.Register(Game, GameScene.Build);
+        host.Scenes.Register(TestTrack.TestTrackScene.Name, TestTrack.TestTrackScene.Build);
     }
 }
