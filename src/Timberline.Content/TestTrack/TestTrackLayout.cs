@@ -18,6 +18,9 @@ public static class TestTrackLayout
     /// <summary>The ground grid's corner: the grid is centred on the origin.</summary>
     public const float GroundOrigin = -(GroundSamples - 1) * GroundCell * 0.5f;
 
+    /// <summary>The kerb round the track runs this far out from the middle on every side.</summary>
+    public const float EdgeHalfSize = 124f;
+
     /// <summary>Where the truck starts, facing +Z towards the lanes.</summary>
     public static readonly Vector3 Start = new(0f, 0.05f, -60f);
 

@@ -69,6 +69,7 @@ public static class TestTrackScene
         BuildRamp(root.transform, ground);
         BuildLogs(root.transform, ground);
         List<Rigidbody> loose = BuildLooseLogs(root.transform, ground, looseLogs);
+        BuildEdge(root.transform, ground);
 
         GameObject truck = TruckFactory.Build(truckType);
         truck.transform.SetPositionAndRotation(TestTrackLayout.Start, Quaternion.Identity);
@@ -254,6 +255,22 @@ public static class TestTrackScene
             logs.Add(rb);
         }
         return logs;
+    }
+
+    /// <summary>A low concrete kerb round the track on a wall the truck cannot climb or jump, so that it
+    /// never drives off the edge of the ground.</summary>
+    private static void BuildEdge(Transform parent, Material material)
+    {
+        float half = TestTrackLayout.EdgeHalfSize, span = 2f * half + 2f;
+        Mesh along = TestTrackMeshes.ToMesh(TestTrackMeshes.Slab("Kerb", new Vector3(span, 1f, 1f), TestTrackMeshes.Concrete));
+        Mesh across = TestTrackMeshes.ToMesh(TestTrackMeshes.Slab("Kerb", new Vector3(1f, 1f, span), TestTrackMeshes.Concrete));
+        foreach ((Vector3 at, bool alongX) in new[] { (new Vector3(0f, 0.5f, half), true), (new Vector3(0f, 0.5f, -half), true), (new Vector3(half, 0.5f, 0f), false), (new Vector3(-half, 0.5f, 0f), false) })
+        {
+            GameObject go = Piece("Edge", parent, alongX ? along : across, material, at, Quaternion.Identity);
+            BoxCollider wall = go.AddComponent<BoxCollider>();
+            wall.size = alongX ? new Vector3(span, 6f, 1f) : new Vector3(1f, 6f, span);
+            wall.center = new Vector3(0f, 2.5f, 0f);
+        }
     }
 
     private static void Sign(Transform parent, string text, Vector3 at)
