@@ -29,7 +29,7 @@ public class TestTrackSceneTests
 
     /// <summary>Rays straight down find each feature at the height the layout gives it.</summary>
     [Theory]
-    [InlineData(0f, -90f, 0f)]
+    [InlineData(0.3f, -90.1f, 0f)]
     [InlineData(-30f, TestTrackLayout.LaneStartZ + 5.5f, 2f)]                                             // 20°: 5.5 m along, tan 20° × 5.5
     [InlineData(-42f, TestTrackLayout.LaneStartZ + 28.4f + 4f, TestTrackLayout.HillHeight)]               // on top of the 10° hill
     [InlineData(TestTrackLayout.MudLaneX, -30f, 0.02f)]                                                   // the mud slab's top
