@@ -2,16 +2,18 @@ using Timberline.Bench;
 
 // Timberline.Bench <mode> [options]
 //   scene     whole-scene frame cost headless beside an empty scene (default; takes the game's launch options)
+//   physics   physics step of the test track (truck, loose logs, 256×256 ground) beside an empty world [steps] [logs]
 return args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)
     ? args[0] switch
     {
         "scene" => SceneBench.Run(args[1..]),
+        "physics" => PhysicsBench.Run(args[1..]),
         _ => Usage(),
     }
     : SceneBench.Run(args);
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Timberline.Bench [scene] [launch options]");
+    Console.Error.WriteLine("usage: Timberline.Bench [scene] [launch options] | physics [steps] [logs]");
     return 2;
 }
