@@ -62,6 +62,14 @@ public static class TestTrackLayout
     public const float LogLength = 7f;
     public static readonly (float Z, float Radius)[] Logs = { (-36f, 0.18f), (-30f, 0.22f), (-25f, 0.28f), (-20f, 0.22f), (-16f, 0.3f), (-12f, 0.25f), (-8f, 0.33f), (-4f, 0.2f), (0f, 0.35f) };
 
+    /// <summary>The side bank: a long hill turned across the track, so the truck drives along its face
+    /// leaning sideways, which is where a tall truck tips over. Its foot runs along Z at
+    /// <see cref="SideBankFootX"/>, its face rises towards +X.</summary>
+    public const float SideBankFootX = 84f;
+    public const float SideBankAngle = 35f;
+    public const float SideBankLength = 60f;
+    public const float SideBankCentreZ = 10f;
+
     /// <summary>The loose logs lie in rows beside the start, each its own body.</summary>
     public static readonly Vector3 LooseLogArea = new(54f, 0f, -60f);
     public const float LooseLogLength = 4f;

@@ -16,7 +16,7 @@ namespace Timberline.Content.TestTrack;
 
 /// <summary>
 /// The "testtrack" scene: level ground with hills of 10°, 20° and 30°, a mud patch before a muddy 30°
-/// bank, a bump field, logs to drive over, a jump ramp, loose logs, one truck with the chase camera
+/// bank, a 35° side bank to tip over on, a bump field, logs to drive over, a jump ramp, loose logs, one truck with the chase camera
 /// behind it, a sun and sky, and a line of help. Everything lies where <see cref="TestTrackLayout"/>
 /// says.
 /// </summary>
@@ -180,6 +180,15 @@ public static class TestTrackScene
         foreach ((float x, float angle) in TestTrackLayout.Hills)
             Hill(parent, material, x, angle, TestTrackMeshes.Dirt, null, $"{angle:0} DEG");
         Hill(parent, material, TestTrackLayout.MudLaneX, TestTrackLayout.MudHillAngle, TestTrackMeshes.MudColor, mud, $"{TestTrackLayout.MudHillAngle:0} DEG MUD");
+
+        // The side bank is a hill turned a quarter round: its profile runs across X, its length along Z.
+        float bankAngle = TestTrackLayout.SideBankAngle;
+        Mesh bank = TestTrackMeshes.ToMesh(TestTrackMeshes.Hill(bankAngle, TestTrackLayout.SideBankLength, TestTrackMeshes.Dirt));
+        GameObject go = Piece("Side bank", parent, bank, material, new Vector3(TestTrackLayout.SideBankFootX, 0f, TestTrackLayout.SideBankCentreZ), Angles.Euler(0f, 90f, 0f));
+        MeshCollider c = go.AddComponent<MeshCollider>();
+        c.convex = true;
+        c.sharedMesh = bank;
+        Sign(parent, $"SIDE {bankAngle:0} DEG", new Vector3(TestTrackLayout.SideBankFootX + TestTrackLayout.HillRun(bankAngle) * 0.5f, TestTrackLayout.HillHeight + 2f, TestTrackLayout.SideBankCentreZ - TestTrackLayout.SideBankLength * 0.5f));
     }
 
     private static void Hill(Transform parent, Material material, float x, float angle, Vector4 color, PhysicMaterial? surface, string label)

@@ -35,6 +35,7 @@ public class TestTrackSceneTests
     [InlineData(TestTrackLayout.MudLaneX, -30f, 0.02f)]                                                   // the mud slab's top
     [InlineData(TestTrackLayout.RampX, TestTrackLayout.LaneStartZ + TestTrackLayout.RampLength - 0.1f, 1.38f)]
     [InlineData(TestTrackLayout.LogLaneX, 0f, 0.35f * 1.35f)]                                             // over the thickest log
+    [InlineData(TestTrackLayout.SideBankFootX + 3f, 30f, 2.1f)]                                           // the side bank: tan 35° × 3
     public void Each_feature_stands_where_the_layout_puts_it(float x, float z, float height)
     {
         using var t = new TestTrackRun();
