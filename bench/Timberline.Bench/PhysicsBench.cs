@@ -11,7 +11,8 @@ namespace Timberline.Bench;
 
 /// <summary>
 /// The physics step, headless: the test track with one truck driving circles on it, the loose logs
-/// and its 256×256 ground grid, beside an empty world, both at the game's 0.02 s step. Each line gives
+/// and its 256×256 ground grid, beside an empty world, both at the game's 0.02 s step; once with the
+/// logs left to fall asleep as they settle, once kept awake (the worst case). Each line gives
 /// the median cost of the physics step alone (simulation and messages), the median cost of the whole
 /// frame that holds it (the truck's own step and frame work included), and the bytes allocated per
 /// step in steady state.
@@ -28,11 +29,12 @@ public static class PhysicsBench
         using (var empty = new EngineHost(new EngineOptions { LogToConsole = false }))
         {
             PhysicsWorld.Of(empty);
-            Measure("physics empty", empty, steps);
+            Measure("physics empty", empty, steps, PhysicsWorld.Of(empty));
         }
 
-        using (var host = new EngineHost(new EngineOptions { LogToConsole = false }))
+        foreach (bool keepAwake in new[] { false, true })
         {
+            using var host = new EngineHost(new EngineOptions { LogToConsole = false });
             var input = new ScriptedInput();
             input.State.ScreenSize = new Vector2(1280, 720);
             host.Input.Source = input;
@@ -40,13 +42,19 @@ public static class PhysicsBench
             host.Scenes.LoadNow(TestTrackScene.Name);
             // Full throttle and half lock: the truck circles on the level ground near the start.
             input.Press(KeyCode.W).Axis(GamepadAxis.LeftX, 0.5f);
-            int bodies = PhysicsWorld.Of(host).Bodies.Count;
-            Measure($"physics testtrack uaz+{logs}logs bodies={bodies}", host, steps);
+            PhysicsWorld world = PhysicsWorld.Of(host);
+            // The worst case: logs that never fall asleep, as if something kept nudging them.
+            if (keepAwake)
+            {
+                IReadOnlyList<Rigidbody> loose = TestTrackScene.Last!.LooseLogs;
+                world.BeforeStep += _ => { foreach (Rigidbody rb in loose) rb.WakeUp(); };
+            }
+            Measure($"physics testtrack uaz+{logs}logs{(keepAwake ? " kept awake" : "")}", host, steps, world);
         }
         return 0;
     }
 
-    private static void Measure(string what, EngineHost host, int steps)
+    private static void Measure(string what, EngineHost host, int steps, PhysicsWorld? world = null)
     {
         IPhysicsSystem inner = host.Physics ?? throw new InvalidOperationException("The host has no physics.");
         var timed = new TimedPhysics(inner);
@@ -57,8 +65,9 @@ public static class PhysicsBench
         var run = new HeadlessRunner(host, Step);
         run.RunFrames(steps);
         host.Physics = inner;
+        int bodies = world?.Bodies.Count ?? 0, awake = world?.Bodies.Count(b => !b.IsSleeping()) ?? 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{what,-44} steps={timed.Steps} step_median_ms={timed.MedianMs():0.000} frame_median_ms={run.MedianFrameMs():0.000} alloc_bytes_per_step={timed.AllocatedPerStep()} alloc_bytes_per_frame={run.AllocatedBytesPerFrame()}"));
+            $"{what,-44} bodies={bodies} awake={awake} steps={timed.Steps} step_median_ms={timed.MedianMs():0.000} frame_median_ms={run.MedianFrameMs():0.000} alloc_bytes_per_step={timed.AllocatedPerStep()} alloc_bytes_per_frame={run.AllocatedBytesPerFrame()}"));
     }
 
     /// <summary>Wraps the host's physics to time each step and count what it allocates.</summary>
