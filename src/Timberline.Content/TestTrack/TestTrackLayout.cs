@@ -63,7 +63,7 @@ public static class TestTrackLayout
     public static readonly (float Z, float Radius)[] Logs = { (-36f, 0.18f), (-30f, 0.22f), (-25f, 0.28f), (-20f, 0.22f), (-16f, 0.3f), (-12f, 0.25f), (-8f, 0.33f), (-4f, 0.2f), (0f, 0.35f) };
 
     /// <summary>The side bank: a long hill turned across the track, so the truck drives along its face
-    /// leaning sideways, which is where a tall truck tips over. Its foot runs along Z at
+    /// leaning sideways: where a tall truck leans hardest and may slide off or tip. Its foot runs along Z at
     /// <see cref="SideBankFootX"/>, its face rises towards +X.</summary>
     public const float SideBankFootX = 84f;
     public const float SideBankAngle = 35f;

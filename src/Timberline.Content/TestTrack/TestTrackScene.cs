@@ -16,7 +16,7 @@ namespace Timberline.Content.TestTrack;
 
 /// <summary>
 /// The "testtrack" scene: level ground with hills of 10°, 20° and 30°, a mud patch before a muddy 30°
-/// bank, a 35° side bank to tip over on, a bump field, logs to drive over, a jump ramp, loose logs, one truck with the chase camera
+/// bank, a 35° side bank to lean on, a bump field, logs to drive over, a jump ramp, loose logs, one truck with the chase camera
 /// behind it, a sun and sky, and a line of help. Everything lies where <see cref="TestTrackLayout"/>
 /// says.
 /// </summary>
