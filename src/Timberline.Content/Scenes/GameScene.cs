@@ -89,6 +89,7 @@ public static class GameScene
         gm.textManager = textManager;
         gm.cars = cars;
         hud.ConnectGameManager(gm);
+        WireCabControls(hud);
         gm.MudAudioSource = Looping(gm.gameObject, SoundBank.Mud());
         gm.SplashAudioSource = Looping(gm.gameObject, SoundBank.Splash(), loop: false);
         t_last = new GameSceneObjects
@@ -191,5 +192,24 @@ public static class GameScene
         rain.rain = drops;
         rain.follow = camera;
         rain.fullRate = 4000f;
+    }
+
+    /// <summary>The headlight switch, the horn and the reset button of the driving screen.</summary>
+    private static void WireCabControls(HudRefs hud)
+    {
+        HeadLights lights = hud.headlightsButton.gameObject.AddComponent<HeadLights>();
+        lights.lightOff = hud.lightOff;
+        lights.lightNear = hud.lightNear;
+        lights.lightFar = hud.lightFar;
+        HudRefs.Wire(hud.headlightsButton, lights, nameof(HeadLights.ChangeLight));
+
+        GameObject horn = hud.hornButton.gameObject;
+        AudioSource hornSound = horn.AddComponent<AudioSource>();
+        hornSound.clip = SoundBank.Horn();
+        hornSound.playOnAwake = false;
+        horn.AddComponent<HornButton>().hornBtn = hud.hornButton;
+
+        TruckReset reset = hud.resetButton.gameObject.AddComponent<TruckReset>();
+        HudRefs.Wire(hud.resetButton, reset, nameof(TruckReset.ResetTruck));
     }
 }
