@@ -80,6 +80,7 @@ public static class GameScene
             pilot.roads = new RoadGraph(world);
         }
 
+        RiverLoseZones.Build(world);
         BuildWeather(missions.TaskController, camera.transform);
         new GameObject("GroundRules").AddComponent<TruckGroundRules>();
 

@@ -69,6 +69,32 @@ public sealed class TaskStartTests : IDisposable
     }
 
     [Fact]
+    public void DrivingIntoTheDeepRiver_FailsTheTask_AndTheFinishWinsIt()
+    {
+        foreach (bool intoRiver in new[] { true, false })
+        {
+            GameState.Reset();
+            using EngineHost host = GameLauncher.CreateHost(LaunchOptions.Parse(new[] { "--headless", "--scene", "game", "--data-dir", Path.Combine(_dir, intoRiver.ToString()), "--regime", "story", "--level", "1" }));
+            host.Log.WriteToConsole = false;
+            var run = new HeadlessRunner(host, 0.02);
+            run.RunFrames(5);
+            run.RunUntil(() => Timberline.Engine.Timing.Time.timeScale > 0f, 3000);
+            GameManager gm = GameManager.instance!;
+            Transform truck = gm.playerTransform!;
+            Vector3 to = intoRiver
+                ? GameObject.Find("RiverLoseZones")!.transform.GetChild(3).position + new Vector3(0f, 2f, 0f)
+                : GameScene.Last!.World.Spot(GameScene.Last.Catalog.Get(GameRegime.Story, 1).Target).Position + new Vector3(0f, 1f, 0f);
+            // Every checkpoint on the way counts as passed: the finish is switched on.
+            foreach (Timberline.Game.Missions.Checkpoint c in EngineObject.FindObjectsOfType<Timberline.Game.Missions.Checkpoint>()) c.gameObject.SetActive(false);
+            GameScene.Last!.Missions.StoryRoutes[1]!.transform.Find("Finish")!.gameObject.SetActive(true);
+            truck.GetComponent<Rigidbody>()!.position = to;
+            truck.position = to;
+            run.RunFrames(100);
+            Assert.Equal(intoRiver ? TaskOutcome.Lost : TaskOutcome.Won, gm.Outcome);
+        }
+    }
+
+    [Fact]
     public void EveryTarget_LiesOnDryGroundNearARoad_AndTheRoadsJoinUp()
     {
         using var host = new EngineHost(new EngineOptions { LogToConsole = false });
