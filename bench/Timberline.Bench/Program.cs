@@ -6,6 +6,7 @@ return args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)
     ? args[0] switch
     {
         "scene" => SceneBench.Run(args[1..]),
+        "render" => RenderBench.Run(args[1..]),
         _ => Usage(),
     }
     : SceneBench.Run(args);
