@@ -43,6 +43,64 @@ public sealed class RoadGraph
                 }
             }
         }
+        JoinComponents();
+    }
+
+    /// <summary>Roads that meet on a yard or a landmark's pad may end metres apart; join every piece of
+    /// the network to the rest at its closest point, so that every place is reachable.</summary>
+    private void JoinComponents()
+    {
+        while (true)
+        {
+            int[] component = Components(out int count);
+            if (count <= 1) return;
+            int bestA = -1, bestB = -1;
+            float best = float.MaxValue;
+            for (int a = 0; a < _nodes.Count; a++)
+            {
+                if (component[a] != 0) continue;
+                for (int b = 0; b < _nodes.Count; b++)
+                {
+                    if (component[b] == 0) continue;
+                    float d = Flat(_nodes[a], _nodes[b]);
+                    if (d < best) { best = d; bestA = a; bestB = b; }
+                }
+            }
+            if (bestA < 0) return;
+            Link(bestA, bestB);
+        }
+    }
+
+    private int[] Components(out int count)
+    {
+        var component = new int[_nodes.Count];
+        Array.Fill(component, -1);
+        count = 0;
+        var stack = new Stack<int>();
+        for (int i = 0; i < _nodes.Count; i++)
+        {
+            if (component[i] >= 0) continue;
+            stack.Push(i);
+            component[i] = count;
+            while (stack.Count > 0)
+            {
+                int n = stack.Pop();
+                foreach (int m in _edges[n])
+                    if (component[m] < 0) { component[m] = count; stack.Push(m); }
+            }
+            count++;
+        }
+        return component;
+    }
+
+    /// <summary>Number of separate pieces of the network (1 when every place is reachable).</summary>
+    public int ComponentCount
+    {
+        get
+        {
+            Components(out int count);
+            return count;
+        }
     }
 
     public int Count => _nodes.Count;
@@ -59,19 +117,36 @@ public sealed class RoadGraph
         // Close by: head straight there. Otherwise go by road, even from inside a yard, since the
         // straight line may cross a building or a fence.
         if (start < 0 || goal < 0 || Flat(from, to) < 30f || start == goal) { path.Add(to); return path; }
-        List<int>? nodes = AStar(start, goal);
+        List<int>? nodes = AStar(NearestFew(from, 6), goal);
         if (nodes is not null)
             foreach (int n in nodes) path.Add(_nodes[n]);
         path.Add(to);
         return path;
     }
 
-    private List<int>? AStar(int start, int goal)
+    /// <summary>The few nodes nearest to a point with their distances: the path may join the road at
+    /// whichever of them makes the whole way shortest, not only at the very nearest.</summary>
+    private List<(int node, float distance)> NearestFew(Vector3 p, int k)
     {
-        var g = new Dictionary<int, float> { [start] = 0f };
+        var all = new List<(int node, float distance)>(_nodes.Count);
+        for (int i = 0; i < _nodes.Count; i++) all.Add((i, Flat(p, _nodes[i])));
+        all.Sort((a, b) => a.distance.CompareTo(b.distance));
+        return all.GetRange(0, Math.Min(k, all.Count));
+    }
+
+    private List<int>? AStar(List<(int node, float distance)> starts, int goal)
+    {
+        var g = new Dictionary<int, float>();
         var came = new Dictionary<int, int>();
         var open = new PriorityQueue<int, float>();
-        open.Enqueue(start, Flat(_nodes[start], _nodes[goal]));
+        foreach ((int node, float distance) in starts)
+        {
+            // Leaving the road network is dearer than driving along it.
+            float cost = distance * 1.5f;
+            if (g.TryGetValue(node, out float old) && old <= cost) continue;
+            g[node] = cost;
+            open.Enqueue(node, cost + Flat(_nodes[node], _nodes[goal]));
+        }
         var closed = new HashSet<int>();
         while (open.TryDequeue(out int cur, out _))
         {

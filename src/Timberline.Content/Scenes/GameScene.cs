@@ -16,6 +16,7 @@ using Timberline.Engine.Rendering;
 using Timberline.Engine.UI;
 using Timberline.Game.Core;
 using Timberline.Game.Missions;
+using Timberline.Game.Vehicle;
 using Timberline.Vehicles;
 
 namespace Timberline.Content.Scenes;
@@ -79,12 +80,17 @@ public static class GameScene
             pilot.roads = new RoadGraph(world);
         }
 
+        BuildWeather(missions.TaskController, camera.transform);
+        new GameObject("GroundRules").AddComponent<TruckGroundRules>();
+
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
         gm.pull = pool;
         gm.taskController = missions.TaskController;
         gm.textManager = textManager;
         gm.cars = cars;
         hud.ConnectGameManager(gm);
+        gm.MudAudioSource = Looping(gm.gameObject, SoundBank.Mud());
+        gm.SplashAudioSource = Looping(gm.gameObject, SoundBank.Splash(), loop: false);
         t_last = new GameSceneObjects
         {
             World = world,
@@ -140,5 +146,50 @@ public static class GameScene
         go.AddComponent<AudioListener>();
         go.AddComponent<ChaseCamera>();
         return cam;
+    }
+
+    private static AudioSource Looping(GameObject on, AudioClip clip, bool loop = true)
+    {
+        AudioSource source = on.AddComponent<AudioSource>();
+        source.clip = clip;
+        source.loop = loop;
+        source.playOnAwake = false;
+        return source;
+    }
+
+    /// <summary>Night and day follow the task; rain falls around the camera on a rain task.</summary>
+    private static void BuildWeather(TaskController tasks, Transform camera)
+    {
+        Light? sun = RenderSettings.sun;
+        if (sun != null)
+        {
+            DayNightController cycle = sun.gameObject.AddComponent<DayNightController>();
+            cycle.tc = tasks;
+            cycle.daySkybox = RenderSettings.skybox;
+            cycle.nightSkybox = new SkyMaterial(new Color(0.01f, 0.015f, 0.04f), new Color(0.05f, 0.06f, 0.11f), new Color(0.02f, 0.02f, 0.03f));
+            cycle.rainSkybox = new SkyMaterial(new Color(0.42f, 0.45f, 0.5f), new Color(0.6f, 0.63f, 0.67f), new Color(0.4f, 0.41f, 0.4f));
+            cycle.fullLight = RenderSettings.ambientLight;
+            cycle.dayFog = RenderSettings.fogColor;
+        }
+
+        var rainObject = new GameObject("Rain");
+        // The emission cone points down along the object's forward axis.
+        rainObject.transform.rotation = Angles.Euler(90f, 0f, 0f);
+        ParticleSystem drops = rainObject.AddComponent<ParticleSystem>();
+        drops.playOnAwake = false;
+        drops.emissionEnabled = false;
+        drops.shapeRadius = 14f;
+        drops.coneAngle = 3f;
+        drops.startSpeed = 18f;
+        drops.startSize = 0.05f;
+        drops.endSizeMultiplier = 1f;
+        drops.startLifetime = 0.9f;
+        drops.fadeOut = false;
+        drops.startColor = new Color(0.7f, 0.76f, 0.86f, 0.65f);
+        drops.maxParticles = 4000;
+        RainEffect rain = rainObject.AddComponent<RainEffect>();
+        rain.rain = drops;
+        rain.follow = camera;
+        rain.fullRate = 4000f;
     }
 }
