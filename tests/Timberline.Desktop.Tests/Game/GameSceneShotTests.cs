@@ -44,17 +44,19 @@ public class GameSceneShotTests
         Vector3 onScreen = cam.WorldToScreenPoint(truck.position + Vector3.UnitY);
         Assert.True(onScreen.Z > 0 && onScreen.X is > 320 and < 960 && onScreen.Y is > 180 and < 620, $"the truck is drawn at {onScreen}");
 
-        // Ground beside the truck: lit earth or grass, not sky, not black.
+        // Ground beside the truck: lit earth or grass by day, not sky, not black; dark at night.
         foreach (float side in new[] { -5f, 5f })
         {
             Vector3 p = cam.WorldToScreenPoint(Ground(scene.World, truck.position + truck.right * side));
-            Pixels.Holds(f, (int)p.X, (int)p.Y, c => c.r + c.g + c.b > 120 && !(c.b > c.r + 30 && c.b > c.g), $"ground {side} m beside the truck");
+            if (look == Look.Night) Pixels.Holds(f, (int)p.X, (int)p.Y, c => c.r + c.g + c.b < 100, $"night-dark ground {side} m beside the truck");
+            else Pixels.Holds(f, (int)p.X, (int)p.Y, c => c.r + c.g + c.b > 120 && !(c.b > c.r + 30 && c.b > c.g), $"lit ground {side} m beside the truck");
         }
 
         // The interface: the gold figure drawn in its colour.
         HudCheck(f, scene.Hud.moneyText);
 
-        if (look != Look.Night) SkyShows(f, cam);
+        SkyShows(f, look);
+        if (look == Look.Rain) RainFalls();
         if (look == Look.Night) HeadlightsGlow(w, gm, cam, truck, f);
         if (look == Look.Mud) MudShows(f, cam, scene.World);
         Assert.DoesNotContain(w.Host.Log.Entries, e => e.level == LogLevel.Error);
@@ -104,17 +106,42 @@ public class GameSceneShotTests
             $"no pixel of '{text.text}' in {r} has its colour");
     }
 
-    /// <summary>Above the horizon the picture is sky: the upper band leans to blue wherever trees leave it open.</summary>
-    private static void SkyShows(FrameCapture f, Camera cam)
+    /// <summary>
+    /// Across the top of the picture, wherever trees leave it open: a blue sky by day, an overcast grey
+    /// one on a rain task, and darkness at night.
+    /// </summary>
+    private static void SkyShows(FrameCapture f, Look look)
     {
-        int sky = 0, all = 0;
+        int blue = 0, grey = 0, all = 0;
+        double sum = 0;
         for (int y = 0; y < 60; y += 4)
             for (int x = 0; x < f.Width; x += 8, all++)
             {
                 (byte r, byte g, byte b) = Pixels.At(f, x, y);
-                if (b > r + 30 && b >= g) sky++;
+                sum += r + g + b;
+                if (b > r + 30 && b >= g) blue++;
+                if (Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) < 30 && r + g + b > 300) grey++;
             }
-        Assert.True(sky > all / 10, $"only {sky} of {all} pixels across the top look like sky (camera pitch {cam.transform.eulerAngles.X:0})");
+        string seen = $"{blue} blue and {grey} grey of {all} pixels, mean {sum / all:0}";
+        switch (look)
+        {
+            case Look.Night:
+                Assert.True(sum / all < 100, $"the top of a night picture is not dark: {seen}");
+                break;
+            case Look.Rain:
+                Assert.True(grey > all / 10 && grey > blue, $"the sky of a rain task is not overcast: {seen}");
+                break;
+            default:
+                Assert.True(blue > all / 10, $"no blue sky across the top: {seen}");
+                break;
+        }
+    }
+
+    /// <summary>A rain task has drops falling around the camera.</summary>
+    private static void RainFalls()
+    {
+        ParticleSystem drops = EngineObject.FindObjectsOfType<ParticleSystem>().Single(p => p.gameObject.name == "Rain");
+        Assert.True(drops.isPlaying && drops.particleCount > 100, $"the rain has {drops.particleCount} drops");
     }
 
     /// <summary>The lamps glow around the truck's front; switched off, the same places are darker.</summary>
