@@ -36,14 +36,23 @@ internal sealed class GameWindow : IDisposable
         options.Headless = true; // only to keep the log off the console; the window is opened below
         Host = GameLauncher.CreateHost(options);
         Host.Log.WriteToConsole = false;
-        Window = new DesktopHost(Host, new DesktopOptions
+        try
         {
-            Input = Input,
-            TargetFps = 0,
-            VSync = false,
-            FixedDelta = FrameSeconds,
-            Audio = false,
-        });
+            Window = new DesktopHost(Host, new DesktopOptions
+            {
+                Input = Input,
+                TargetFps = 0,
+                VSync = false,
+                FixedDelta = FrameSeconds,
+                Audio = false,
+            });
+        }
+        catch
+        {
+            Host.Dispose();
+            ResetGameState();
+            throw;
+        }
     }
 
     public EngineHost Host { get; }
