@@ -26,14 +26,14 @@ public class GameSceneShotTests
     [InlineData(Look.Mud, 6)]
     public void A_story_task_in_the_window_shows_world_truck_and_interface(Look look, int level)
     {
-        using GameWindow w = Task(look, level);
+        using GameWindow w = OpenTask(look, level);
         GameSceneObjects scene = GameScene.Last!;
         GameManager gm = scene.Manager;
         Timberline.Game.Missions.Task task = gm.CurrentTask;
         Assert.Equal(look == Look.Night, task.night);
         Assert.Equal(look == Look.Rain, task.rain);
         Transform truck = gm.playerTransform!;
-        if (look == Look.Mud) DriveIntoView(w, scene.World, truck);
+        if (look == Look.Mud) PlaceBeforeTheMud(w, scene.World, truck);
         w.Frames(60); // the chase camera settles behind the truck
 
         FrameCapture f = w.Shot(look.ToString());
@@ -62,7 +62,7 @@ public class GameSceneShotTests
         Assert.DoesNotContain(w.Host.Log.Entries, e => e.level == LogLevel.Error);
     }
 
-    private static GameWindow Task(Look look, int level)
+    private static GameWindow OpenTask(Look look, int level)
     {
         var w = new GameWindow("game-" + look.ToString().ToLowerInvariant(),
             "--scene", "game", "--regime", "story", "--level", level.ToString(CultureInfo.InvariantCulture));
@@ -79,7 +79,7 @@ public class GameSceneShotTests
     }
 
     /// <summary>Puts the truck at the mud field's entry, facing across it, so that the camera looks over the mud.</summary>
-    private static void DriveIntoView(GameWindow w, WorldLayout world, Transform truck)
+    private static void PlaceBeforeTheMud(GameWindow w, WorldLayout world, Transform truck)
     {
         Spot entry = world.Spot(SpotNames.MudEntry(1)), exit = world.Spot(SpotNames.MudExit(1));
         Vector3 along = exit.Position - entry.Position;
