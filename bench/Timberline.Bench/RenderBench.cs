@@ -12,7 +12,8 @@ namespace Timberline.Bench;
 /// Rendering frame time in the real window at 1280×720 (run it under Xvfb for Mesa's software GL):
 /// the heaviest task by default, beside an empty frame (one camera clearing the screen) measured in
 /// the same run. A frame is timed from the start of the host's tick to the buffer swap, so it holds
-/// the simulation as well as the drawing; the renderer's own submission time is reported beside it.
+/// the simulation as well as the drawing. Beside it: the renderer's own time to submit the frame, and
+/// the rest (simulation, buffer swap and, with software GL, most of the rasterising).
 /// Prints one line per measurement and a verdict against the 16.7 ms (60 frames per second) target.
 /// </summary>
 public static class RenderBench
@@ -63,7 +64,7 @@ public static class RenderBench
         }
     }
 
-    private sealed record Result(int Frames, double Median, double P95, double RenderMedian, RenderStats Stats);
+    private sealed record Result(int Frames, double Median, double P95, double RenderMedian, double RestMedian, RenderStats Stats);
 
     private static Result Measure(EngineHost host, LaunchOptions options, int frames, string? screenshot)
     {
@@ -79,6 +80,7 @@ public static class RenderBench
         });
         var frame = new List<double>(frames);
         var render = new List<double>(frames);
+        var rest = new List<double>(frames);
         RenderWorld world = RenderWorld.Of(host);
         for (int i = 0; i < Warmup + frames; i++)
         {
@@ -86,8 +88,10 @@ public static class RenderBench
             long start = Stopwatch.GetTimestamp();
             if (!window.Step()) break;
             if (i < Warmup) continue;
-            frame.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            frame.Add(ms);
             render.Add(world.Stats.RenderMilliseconds);
+            rest.Add(ms - world.Stats.RenderMilliseconds);
         }
         RenderStats last = window.Renderer.LastStats ?? new RenderStats();
         var stats = new RenderStats
@@ -100,7 +104,7 @@ public static class RenderBench
             StaticBatches = last.StaticBatches,
             Lights = last.Lights,
         };
-        return new Result(frame.Count, Percentile(frame, 0.5), Percentile(frame, 0.95), Percentile(render, 0.5), stats);
+        return new Result(frame.Count, Percentile(frame, 0.5), Percentile(frame, 0.95), Percentile(render, 0.5), Percentile(rest, 0.5), stats);
     }
 
     private static double Percentile(List<double> values, double q)
@@ -113,7 +117,7 @@ public static class RenderBench
 
     private static void Report(string what, Result r) =>
         Console.WriteLine(Invariant(
-            $"{what,-24} frames={r.Frames} median_ms={r.Median:0.000} p95_ms={r.P95:0.000} render_submit_ms_median={r.RenderMedian:0.000} draw_calls={r.Stats.DrawCalls} triangles={r.Stats.Triangles} visible={r.Stats.VisibleRenderers} culled={r.Stats.CulledRenderers} instanced={r.Stats.InstancedBatches} static_chunks={r.Stats.StaticBatches} lights={r.Stats.Lights}"));
+            $"{what,-24} frames={r.Frames} median_ms={r.Median:0.000} p95_ms={r.P95:0.000} render_submit_ms_median={r.RenderMedian:0.000} sim_and_swap_ms_median={r.RestMedian:0.000} draw_calls={r.Stats.DrawCalls} triangles={r.Stats.Triangles} visible={r.Stats.VisibleRenderers} culled={r.Stats.CulledRenderers} instanced={r.Stats.InstancedBatches} static_chunks={r.Stats.StaticBatches} lights={r.Stats.Lights}"));
 
     private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }
