@@ -1,4 +1,5 @@
 using System.Numerics;
+using Timberline.Content.Scenes;
 using Timberline.Desktop.Tests.Game;
 using Timberline.Engine.Core;
 using Timberline.Engine.Input;
@@ -6,7 +7,6 @@ using Timberline.Engine.Platform;
 using Timberline.Engine.UI;
 using Timberline.Game.Core;
 using Timberline.Raylib.Rendering;
-using Timberline.Content.Scenes;
 
 namespace Timberline.Desktop.Tests.Menu;
 
@@ -46,6 +46,7 @@ public class MenuClickThroughTests
             Assert.True(f.DistinctColors() > 200, $"{panel}: only {f.DistinctColors()} colours, the frame is blank");
             Drawn(f, button);
             if (panel == "LevelsPanel") OpenedLooksUnlikeLocked(f);
+            if (panel == "GaragePanel") Assert.StartsWith("GO", button.transform.Find("Caption")!.GetComponent<Text>()!.text);
             if (way == Way.Mouse) Press(w);
             else w.Tap(KeyCode.Return);
         }
