@@ -2,17 +2,20 @@ using Timberline.Bench;
 
 // Timberline.Bench <mode> [options]
 //   scene     whole-scene frame cost headless beside an empty scene (default; takes the game's launch options)
+//   render    the heaviest task's frame time in the real window beside an empty frame (run under xvfb-run; takes the game's launch options)
+//   sandbox   the sandbox's frame time in the real window beside an empty frame (run under xvfb-run)
 return args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)
     ? args[0] switch
     {
         "scene" => SceneBench.Run(args[1..]),
         "render" => RenderBench.Run(args[1..]),
+        "sandbox" => Timberline.Bench.Rendering.SandboxFrameBench.Run(),
         _ => Usage(),
     }
     : SceneBench.Run(args);
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Timberline.Bench [scene] [launch options]");
+    Console.Error.WriteLine("usage: Timberline.Bench [scene|render] [launch options] | sandbox");
     return 2;
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Timberline.Engine.Hosting;
+using Timberline.Engine.Input;
 using Timberline.Raylib.Audio;
 using Timberline.Raylib.Input;
 using Timberline.Raylib.Rendering;
@@ -81,12 +82,12 @@ public sealed class DesktopHost : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (ShouldClose) return false;
-        HandleWindowKeys();
         double dt = Options.FixedDelta ?? (_clock.IsRunning ? _clock.Elapsed.TotalSeconds : 1.0 / 60.0);
         _clock.Restart();
         if (Options.ScreenshotPath is { } path && Options.Frames is int n && Frames == n - 1) Renderer.RequestScreenshot(path);
         Host.Tick(dt);
         Frames++;
+        HandleWindowKeys();
         return true;
     }
 
@@ -114,16 +115,19 @@ public sealed class DesktopHost : IDisposable
         return result ?? throw new InvalidOperationException("The frame was not drawn (is the renderer installed on the host?).");
     }
 
+    /// <summary>The window's own keys, read from the engine's input of the frame just run (so scripted
+    /// input reaches them too); a screenshot asked for here shows the next frame.</summary>
     private void HandleWindowKeys()
     {
-        bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
-        if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter))) ToggleBorderlessWindowed();
-        if (IsKeyPressed(KeyboardKey.F3)) Renderer.ShowOverlay = !Renderer.ShowOverlay;
-        if (IsKeyPressed(KeyboardKey.F12))
+        InputState input = Host.Input;
+        bool alt = input.GetKey(KeyCode.LeftAlt) || input.GetKey(KeyCode.RightAlt);
+        if (input.GetKeyDown(KeyCode.F11) || (alt && input.GetKeyDown(KeyCode.Return))) ToggleBorderlessWindowed();
+        if (input.GetKeyDown(KeyCode.F3)) Renderer.ShowOverlay = !Renderer.ShowOverlay;
+        if (input.GetKeyDown(KeyCode.F12))
         {
             string file = Path.Combine(_screenshotFolder, string.Create(CultureInfo.InvariantCulture, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             Renderer.RequestScreenshot(file);
-            Host.Log.Info($"Screenshot saved to {file}");
+            Host.Log.Info($"Screenshot: {file}");
         }
     }
 

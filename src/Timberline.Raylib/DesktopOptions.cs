@@ -46,7 +46,6 @@ public sealed class DesktopOptions
             ScreenshotPath = o.Screenshot,
             Frames = o.Frames,
             FixedDelta = o.FixedDt,
-            ShowOverlay = o.Dev,
         };
     }
 }

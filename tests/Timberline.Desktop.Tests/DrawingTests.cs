@@ -141,6 +141,37 @@ public class DrawingTests
     }
 
     [WindowFact]
+    public void A_mesh_of_more_vertices_than_16_bit_indices_reach_is_drawn_whole()
+    {
+        const int n = 300; // 301 × 301 = 90,601 vertices
+        var v = new Vector3[(n + 1) * (n + 1)];
+        var c = new Color[v.Length];
+        for (int j = 0; j <= n; j++)
+            for (int i = 0; i <= n; i++)
+            {
+                v[j * (n + 1) + i] = new Vector3(-4 + 8f * i / n, -4 + 8f * j / n, 0);
+                c[j * (n + 1) + i] = Color.red;
+            }
+        var t = new List<int>();
+        for (int j = 0; j < n; j++)
+            for (int i = 0; i < n; i++)
+            {
+                int a = j * (n + 1) + i, b = a + 1, d = a + n + 1, e = d + 1;
+                t.AddRange(new[] { a, d, e, a, e, b }); // clockwise seen from −Z
+            }
+        var mesh = new Mesh("Big") { vertices = v, colors = c };
+        mesh.SetTriangles(t);
+        using var s = new DesktopScene(_ =>
+        {
+            DesktopScene.BlackCamera();
+            Place(mesh, Unlit, new Vector3(0, 0, 5));
+        });
+        FrameCapture f = s.Capture();
+        Pixels.Near(f, 640, 600, Red, 8); // bottom rows: the first part
+        Pixels.Near(f, 640, 120, Red, 8); // top rows: the last part
+    }
+
+    [WindowFact]
     public void A_mirrored_object_still_shows_its_front_faces()
     {
         using var s = new DesktopScene(_ =>
@@ -186,6 +217,22 @@ public class DrawingTests
         });
         (byte r, byte g, byte b) = Pixels.At(s.Capture(), 640, 360);
         Assert.True(lit ? r > 150 : r < 20, $"centre is ({r}, {g}, {b})");
+    }
+
+    [WindowFact]
+    public void A_lit_mesh_without_normals_is_lit_by_its_faces()
+    {
+        using var s = new DesktopScene(host =>
+        {
+            RenderWorld.Of(host).Settings.ambientLight = Color.black;
+            DesktopScene.BlackCamera();
+            Mesh bare = Square(Color.white);
+            bare.normals = Array.Empty<Vector3>();
+            Place(bare, new Material("Lit"), new Vector3(0, 0, 5)).transform.localScale = new Vector3(3, 3, 1);
+            new GameObject("Sun").AddComponent<Light>().type = LightType.Directional; // shining along +Z, onto the square
+        });
+        (byte r, _, _) = Pixels.At(s.Capture(), 640, 360);
+        Assert.True(r > 230, $"centre red {r}: the square is not lit head-on");
     }
 
     [WindowFact]

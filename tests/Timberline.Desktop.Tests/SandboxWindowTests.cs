@@ -67,6 +67,48 @@ public class SandboxWindowTests
     }
 
     [WindowFact]
+    public void Keys_move_the_sandbox_camera_and_the_right_button_turns_it()
+    {
+        using DesktopScene s = Sandbox();
+        s.Frames(2);
+        Transform cam = Camera.main!.transform;
+        Vector3 start = cam.position;
+        s.Input.Press(Timberline.Engine.Input.KeyCode.W);
+        s.Frames(30);
+        s.Input.Release(Timberline.Engine.Input.KeyCode.W);
+        Assert.True(cam.position.Z > start.Z + 3f, $"the camera went from {start} to {cam.position}");
+        s.Input.PointerAt(new Vector2(800, 400));
+        s.Frames(1);
+        float yaw = cam.eulerAngles.Y;
+        s.Input.PointerDown(1);
+        s.Frames(1);
+        s.Input.PointerAt(new Vector2(900, 400));
+        s.Frames(1);
+        s.Input.PointerUp(1);
+        s.Frames(1);
+        Assert.Equal(20f, Timberline.Engine.Mathematics.Mathf.DeltaAngle(yaw, cam.eulerAngles.Y), 1);
+    }
+
+    [WindowFact]
+    public void F12_saves_a_screenshot_into_the_data_folder_and_F3_toggles_the_overlay()
+    {
+        string dir = Directory.CreateTempSubdirectory("timberline-f12-").FullName;
+        try
+        {
+            using DesktopScene s = Sandbox(new DesktopOptions { ScreenshotFolder = dir });
+            s.Frames(1);
+            s.Input.Press(Timberline.Engine.Input.KeyCode.F12).Press(Timberline.Engine.Input.KeyCode.F3);
+            s.Frames(2);
+            Assert.Single(Directory.GetFiles(dir, "screenshot-*.png"));
+            Assert.True(s.Window.Renderer.ShowOverlay);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [WindowFact]
     public void Dragging_the_fog_scroll_bar_thickens_the_fog()
     {
         using DesktopScene s = Sandbox();

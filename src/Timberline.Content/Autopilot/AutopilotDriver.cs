@@ -19,7 +19,7 @@ public sealed class AutopilotDriver : Behaviour
 {
     public RoadGraph? roads;
     public float cruiseSpeed = 45f;
-    public float mudSpeed = 14f;
+    public float mudSpeed = 22f;
     public float lookAhead = 9f;
 
     private VehicleController? _vehicle;
@@ -54,6 +54,8 @@ public sealed class AutopilotDriver : Behaviour
         float angle = Vectors.SignedAngle(new Vector3(fwd.X, 0f, fwd.Z), new Vector3(to.X, 0f, to.Z), Vector3.UnitY);
         float steer = Mathf.Clamp(angle / 30f, -1f, 1f);
 
+        // In mud a driver locks the differential and keeps the momentum up.
+        if (_vehicle.difflock != gm.inDirt) _vehicle.difflock = gm.inDirt;
         float wanted = gm.inDirt ? mudSpeed : cruiseSpeed;
         wanted *= Mathf.Lerp(1f, 0.35f, MathF.Abs(angle) / 70f);
         float speed = _vehicle.forwardSpeed;

@@ -1,8 +1,9 @@
+using Timberline.Content.Sandbox;
 using Timberline.Engine.Hosting;
 
 namespace Timberline.Content.Scenes;
 
-/// <summary>The game's scenes by name: "menu" and "game".</summary>
+/// <summary>The game's scenes by name: "menu" and "game", and the backend's "sandbox".</summary>
 public static class SceneCatalog
 {
     public const string Menu = "menu";
@@ -13,5 +14,6 @@ public static class SceneCatalog
     {
         host.Scenes.Register(Menu, MenuScene.Build);
         host.Scenes.Register(Game, GameScene.Build);
+        SandboxScene.Register(host);
     }
 }

@@ -1,3 +1,4 @@
+using Jitter2.Collision;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
@@ -39,6 +40,10 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         _triggerFilter = new TriggerFilter(this, Jitter.NarrowPhaseFilter);
         Jitter.NarrowPhaseFilter = _triggerFilter;
         Jitter.BroadPhaseFilter = new PairFilter(this);
+        // Two static shapes never move apart or together: keep such pairs (trees and props standing
+        // on the terrain) out of the pair list altogether, or every step would test thousands of them.
+        Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> sameBody = Jitter.DynamicTree.Filter;
+        Jitter.DynamicTree.Filter = (a, b) => !BothStatic(a, b) && sameBody(a, b);
         Jitter.PreSubStep += OnPreSubStep;
         _onBeginCollide = OnBeginCollide;
         for (int i = 0; i < 32; i++) _layerMasks[i] = uint.MaxValue;
@@ -432,4 +437,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         _disposed = true;
         Jitter.Dispose();
     }
+
+    private static bool BothStatic(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        a is RigidBodyShape sa && b is RigidBodyShape sb
+        && sa.RigidBody.MotionType == MotionType.Static && sb.RigidBody.MotionType == MotionType.Static;
 }

@@ -88,7 +88,7 @@ public sealed class Mesh
         }
     }
 
-    /// <summary>Per-vertex texture coordinates; empty when the mesh has none.</summary>
+    /// <summary>Per-vertex texture coordinates, (0, 0) at the texture's top-left pixel (its row 0); empty when the mesh has none.</summary>
     public Vector2[] uv
     {
         get => _uv is null ? Array.Empty<Vector2>() : (Vector2[])_uv.Clone();

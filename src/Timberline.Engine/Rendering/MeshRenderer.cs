@@ -64,7 +64,11 @@ public sealed class MeshRenderer : Behaviour
         {
             if (_isStatic == value) return;
             _isStatic = value;
-            if (IsRegistered) RenderWorld.Of(gameObject.Host).StaticSetVersion++;
+            if (!IsRegistered) return;
+            RenderWorld w = RenderWorld.Of(gameObject.Host);
+            if (value) w.StaticRenderers.Add(this);
+            else w.StaticRenderers.Remove(this);
+            w.StaticSetVersion++;
         }
     }
 
@@ -99,19 +103,45 @@ public sealed class MeshRenderer : Behaviour
 
     internal bool IsRegistered { get; private set; }
 
+    // Where the render world's grid filed this renderer, and the versions it was filed at.
+    [NotCloned] internal object? GridCell;
+    [NotCloned] internal int GridSlot;
+    [NotCloned] private int _gridTransformVersion = -1;
+    [NotCloned] private int _gridMeshVersion = -1;
+    [NotCloned] private Mesh? _gridMesh;
+
+    internal void GridStamp(int transformVersion, Mesh? mesh)
+    {
+        _gridTransformVersion = transformVersion;
+        _gridMesh = mesh;
+        _gridMeshVersion = mesh?.version ?? -1;
+    }
+
+    internal bool GridStale()
+    {
+        Mesh? m = drawnMesh;
+        return transform.version != _gridTransformVersion || !ReferenceEquals(m, _gridMesh) || (m?.version ?? -1) != _gridMeshVersion;
+    }
+
     internal override void EngineEnable()
     {
         RenderWorld w = RenderWorld.Of(gameObject.Host);
         w.Renderers.Add(this);
+        w.Grid.Add(this);
         IsRegistered = true;
-        if (_isStatic) w.StaticSetVersion++;
+        if (!_isStatic) return;
+        w.StaticRenderers.Add(this);
+        w.StaticSetVersion++;
     }
 
     internal override void EngineDisable()
     {
         RenderWorld w = RenderWorld.Of(gameObject.Host);
         w.Renderers.Remove(this);
+        w.Grid.Remove(this);
         IsRegistered = false;
-        if (_isStatic) w.StaticSetVersion++;
+        if (!_isStatic) return;
+        w.StaticRenderers.Remove(this);
+        w.StaticSetVersion++;
     }
 }

@@ -9,6 +9,8 @@ public sealed class RenderStats
     public int CulledRenderers { get; set; }
     public int InstancedBatches { get; set; }
     public int StaticBatches { get; set; }
+    /// <summary>Static chunks merged again this frame because a member moved, changed or left.</summary>
+    public int StaticRebuilds { get; set; }
     public int Lights { get; set; }
     public double RenderMilliseconds { get; set; }
 
@@ -20,6 +22,7 @@ public sealed class RenderStats
         CulledRenderers = 0;
         InstancedBatches = 0;
         StaticBatches = 0;
+        StaticRebuilds = 0;
         Lights = 0;
     }
 }

@@ -22,6 +22,23 @@ public sealed class RenderWorld : IEngineSystem
     public RenderStats Stats { get; } = new();
 
     public LiveSet<MeshRenderer> Renderers { get; } = new();
+
+    internal RendererGrid Grid { get; } = new();
+
+    /// <summary>The live renderers marked static (a subset of <see cref="Renderers"/>).</summary>
+    public LiveSet<MeshRenderer> StaticRenderers { get; } = new();
+
+    /// <summary>
+    /// The renderers that may be seen by a view within <paramref name="maxDistance"/>: those filed in
+    /// the ground cells the view reaches, and the few too large for a cell. A superset of what
+    /// <see cref="Camera.ShouldDraw"/> accepts; each still needs that test. Re-files moved renderers
+    /// first (a version check per renderer), so a large world costs little for what lies behind the camera.
+    /// </summary>
+    public void CollectCandidates(in CameraView view, float maxDistance, List<MeshRenderer> into)
+    {
+        Grid.Refresh(Renderers);
+        Grid.Collect(view, maxDistance, into);
+    }
     public LiveSet<Light> Lights { get; } = new();
     public LiveSet<Camera> Cameras { get; } = new();
     public LiveSet<LensFlare> Flares { get; } = new();
@@ -33,9 +50,24 @@ public sealed class RenderWorld : IEngineSystem
     /// <summary>Grows whenever a static renderer joins or leaves, so the backend knows to re-check its batches.</summary>
     public int StaticSetVersion { get; internal set; }
 
-    /// <summary>Finds the ground below a point within a distance, for blob shadows; the physics layer
-    /// sets it. Without it a shadow lies flat at its object's height.</summary>
+    /// <summary>Finds the ground below a point within a distance, for blob shadows. When it is not set
+    /// the shadows look for static colliders below with a ray cast (see <see cref="FindGround"/>).</summary>
     public Func<Vector3, float, GroundHit?>? GroundProbe { get; set; }
+
+    /// <summary>True when shadows can find the ground: a probe is set or the scene has physics.</summary>
+    public bool HasGroundSource => GroundProbe is not null || _host.TryService<Physics.PhysicsWorld>() is not null;
+
+    /// <summary>The ground within <paramref name="distance"/> below <paramref name="from"/>: the probe's
+    /// answer, else the nearest static collider (not a trigger, not a body) that a downward ray meets;
+    /// null when there is none.</summary>
+    public GroundHit? FindGround(Vector3 from, float distance)
+    {
+        if (GroundProbe is { } probe) return probe(from, distance);
+        if (_host.TryService<Physics.PhysicsWorld>() is null) return null;
+        foreach (Physics.RaycastHit hit in Physics.Physics.RaycastAll(from, -Vector3.UnitY, distance, Physics.Physics.DefaultRaycastLayers, Physics.QueryTriggerInteraction.Ignore))
+            if (hit.rigidbody is null) return new GroundHit(hit.point, hit.normal);
+        return null;
+    }
 
     /// <summary>The main camera: the live camera tagged "MainCamera" with the lowest depth, else the
     /// live camera with the lowest depth; null when there is none.</summary>

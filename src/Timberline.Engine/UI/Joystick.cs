@@ -6,8 +6,9 @@ namespace Timberline.Engine.UI;
 /// <summary>
 /// An on-screen stick: while the pointer holds it, the offset from its centre (up to its radius) is
 /// written to the named virtual axes, which keyboard and gamepad feed as well; on release, and when the
-/// stick is switched off, the axes go back to 0. Its handle follows the pointer. Pointer handling runs
-/// in frame step 3, so the axes show the new value from the next frame's input read.
+/// stick is switched off, the axes go back to 0. Its handle follows the pointer. The stick's object
+/// needs a graphic (its round background image) for the pointer to hit it. Pointer handling runs in
+/// frame step 3, so the axes show the new value from the next frame's input read.
 /// </summary>
 public sealed class Joystick : Behaviour, IPointerDownHandler, IPointerUpHandler, IDragHandler, IInitializePotentialDragHandler
 {

@@ -32,12 +32,19 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public RaylibAudioOutput(bool open = true)
     {
         if (!open) return;
+        AlsaQuiet.Apply();
         InitAudioDevice();
         _opened = true;
         DeviceReady = IsAudioDeviceReady();
     }
 
     public bool DeviceReady { get; }
+
+    /// <summary>How many times a sound was started on the device (clip starts, loop turns, one-shots).</summary>
+    public int VoicesStarted { get; private set; }
+
+    /// <summary>Device sounds held now: one per source that has played its clip, one per live one-shot.</summary>
+    public int VoicesHeld => _voices.Count + _oneShots.Count;
 
     public void Mirror(EngineHost host)
     {
@@ -62,13 +69,14 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
                 SetSoundVolume(alias, s.EffectiveVolume(master, ears) * shot.VolumeScale);
                 SetSoundPitch(alias, s.pitch);
                 PlaySound(alias);
+                VoicesStarted++;
                 _oneShots[shot.Id] = alias;
             }
         }
         foreach (int id in _oneShots.Keys.ToArray())
         {
             Sound alias = _oneShots[id];
-            if (_liveShots.Contains(id) && IsSoundPlaying(alias)) continue;
+            if (_liveShots.Contains(id)) continue;
             StopSound(alias);
             UnloadSoundAlias(alias);
             _oneShots.Remove(id);
@@ -111,6 +119,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             // A new start of the clip (Play, or the next turn of a loop).
             StopSound(v.Alias);
             PlaySound(v.Alias);
+            VoicesStarted++;
             v.PlayCount = s.playCount;
             v.Paused = false;
         }

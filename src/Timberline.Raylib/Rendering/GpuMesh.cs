@@ -76,6 +76,11 @@ internal sealed unsafe class GpuMesh : IDisposable
             CopyPositions(part, m.ReadVertices());
             UpdateMeshBuffer(part, RL.Mesh.VboIdIndexVertices, part.Vertices, m.vertexCount * 12, 0);
             _posV = m.positionsVersion;
+            if (!_hadNormals)
+            {
+                DeriveNormals(part.NormalsAs<Vector3>(), part.VerticesAs<Vector3>(), m.ReadTriangles());
+                UpdateMeshBuffer(part, RL.Mesh.VboIdIndexNormals, part.Normals, m.vertexCount * 12, 0);
+            }
         }
         if (m.normalsVersion != _nrmV && _hadNormals)
         {
@@ -142,12 +147,17 @@ internal sealed unsafe class GpuMesh : IDisposable
         ReadOnlySpan<Vector3> v = m.ReadVertices();
         Span<Vector3> dv = mesh.VerticesAs<Vector3>();
         for (int i = 0; i < count; i++) dv[i] = v[source[i]];
+        mesh.AllocNormals();
+        Span<Vector3> dn = mesh.NormalsAs<Vector3>();
         if (m.hasNormals)
         {
-            mesh.AllocNormals();
             ReadOnlySpan<Vector3> n = m.ReadNormals();
-            Span<Vector3> dn = mesh.NormalsAs<Vector3>();
             for (int i = 0; i < count; i++) dn[i] = n[source[i]];
+        }
+        else
+        {
+            // A mesh without normals would be lit by raylib's default normal; give it its faces' normals.
+            DeriveNormals(dn[..count], dv[..count], tris);
         }
         if (m.hasColors)
         {
@@ -167,6 +177,25 @@ internal sealed unsafe class GpuMesh : IDisposable
         for (int i = 0; i < tris.Length; i++) di[i] = (ushort)tris[i];
         UploadMesh(ref mesh, dynamic);
         return mesh;
+    }
+
+    /// <summary>Area-weighted vertex normals of clockwise front faces: (b − a) × (c − a).</summary>
+    private static void DeriveNormals(Span<Vector3> normals, ReadOnlySpan<Vector3> v, ReadOnlySpan<int> tris)
+    {
+        normals.Clear();
+        for (int i = 0; i + 2 < tris.Length; i += 3)
+        {
+            int a = tris[i], b = tris[i + 1], c = tris[i + 2];
+            Vector3 f = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
+            normals[a] += f;
+            normals[b] += f;
+            normals[c] += f;
+        }
+        for (int i = 0; i < normals.Length; i++)
+        {
+            float len = normals[i].Length();
+            normals[i] = len > 1e-12f ? normals[i] / len : Vector3.UnitY;
+        }
     }
 
     private static void CopyPositions(RL.Mesh part, ReadOnlySpan<Vector3> v) => v.CopyTo(part.VerticesAs<Vector3>());

@@ -63,15 +63,14 @@ public sealed unsafe partial class RaylibRenderer
         {
             Vector3 p = s.transform.position;
             Vector3 ground = p, normal = Vector3.UnitY;
-            float height = 0f;
-            if (world.GroundProbe is { } probe)
+            // Without a way to find the ground the shadow lies flat at its object's height.
+            if (world.HasGroundSource)
             {
-                E.GroundHit? hit = probe(p + Vector3.UnitY * s.probeStart, s.probeStart + s.maxHeight);
-                if (hit is not { } h) continue;
-                ground = h.Point;
-                normal = Vector3.Normalize(h.Normal);
-                height = MathF.Max(0f, p.Y - ground.Y);
+                if (world.FindGround(p + Vector3.UnitY * s.probeStart, s.probeStart + s.maxHeight) is not { } hit) continue;
+                ground = hit.Point;
+                normal = Vector3.Normalize(hit.Normal);
             }
+            float height = MathF.Max(0f, p.Y - ground.Y);
             float radius = MathF.Max(s.size.X, s.size.Y);
             if (!view.IsSphereVisible(ground, radius, view.Far)) continue;
             float alpha = s.opacity * (1f - Math.Clamp(height / MathF.Max(s.maxHeight, 1e-3f), 0f, 1f));
@@ -121,6 +120,8 @@ public sealed unsafe partial class RaylibRenderer
     private void DrawLines(E.RenderWorld world, in E.CameraView view)
     {
         if (world.Lines.Count == 0) return;
+        // World size of 1.5 pixels per unit of distance from the eye.
+        float pixel = 1.5f * 2f * view.TanHalfY / MathF.Max(view.PixelRect.height, 1f);
         BeginSeeThrough();
         foreach (E.LineRenderer line in world.Lines)
         {
@@ -139,8 +140,9 @@ public sealed unsafe partial class RaylibRenderer
                 Vector3 side = Vector3.Cross(Vector3.Normalize(dir), Vector3.Normalize(view.Position - mid));
                 if (side.LengthSquared() < 1e-8f) side = Vector3.Transform(Vector3.UnitX, view.Rotation);
                 side = Vector3.Normalize(side);
-                float wa = (line.startWidth + (line.endWidth - line.startWidth) * ta) * line.widthMultiplier * 0.5f;
-                float wb = (line.startWidth + (line.endWidth - line.startWidth) * tb) * line.widthMultiplier * 0.5f;
+                // Without multisampling a band thinner than a pixel breaks into dashes: keep it 1.5 pixels wide at least.
+                float wa = MathF.Max((line.startWidth + (line.endWidth - line.startWidth) * ta) * line.widthMultiplier, pixel * Vector3.Distance(a, view.Position)) * 0.5f;
+                float wb = MathF.Max((line.startWidth + (line.endWidth - line.startWidth) * tb) * line.widthMultiplier, pixel * Vector3.Distance(b, view.Position)) * 0.5f;
                 E.Color c = E.Color.Lerp(line.startColor, line.endColor, (ta + tb) * 0.5f) * tint;
                 Quad(tex, a + side * wa, a - side * wa, b - side * wb, b + side * wb, Convert.ToRaylib(c));
             }

@@ -16,6 +16,7 @@ public sealed unsafe partial class RaylibRenderer
     private readonly List<InstanceGroup> _activeGroups = new();
     private readonly List<(float distance, E.MeshRenderer renderer)> _transparent = new();
     private readonly List<(float depth, E.Light light)> _lightCandidates = new();
+    private readonly List<E.MeshRenderer> _candidates = new();
 
     private void RenderCamera(EngineHost host, E.RenderWorld world, E.Camera cam, E.RenderStats stats)
     {
@@ -250,9 +251,12 @@ public sealed unsafe partial class RaylibRenderer
         _activeGroups.Clear();
         _transparent.Clear();
         InstanceGroup? last = null;
-        for (int i = 0; i < world.Renderers.Count; i++)
+        _candidates.Clear();
+        world.CollectCandidates(view, MathF.Min(cam.farClipPlane, fogLimit), _candidates);
+        stats.CulledRenderers += world.Renderers.Count - _candidates.Count;
+        for (int i = 0; i < _candidates.Count; i++)
         {
-            E.MeshRenderer r = world.Renderers[i];
+            E.MeshRenderer r = _candidates[i];
             if (StaticBatcher.IsBatched(r)) continue;
             E.Mesh? mesh = r.drawnMesh;
             if (mesh is null || mesh.vertexCount == 0) continue;

@@ -134,7 +134,6 @@ public sealed unsafe partial class RaylibRenderer
             float radius = img.cornerRadius * m.M11;
             float roundness = Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(rect.Width, rect.Height)), 0f, 1f);
             DrawRectangleRounded(rect, roundness, 8, col);
-            Rlgl.DrawRenderBatchActive();
             return;
         }
         if (img.type == ImageType.Sliced && sp is not null && sp.border != Vector4.Zero)
@@ -262,7 +261,7 @@ public sealed unsafe partial class RaylibRenderer
         {
             string.Create(CultureInfo.InvariantCulture, $"frame {ms:0.0} ms ({(ms > 0 ? 1000.0 / ms : 0):0} fps)   drawing {stats.RenderMilliseconds:0.0} ms"),
             string.Create(CultureInfo.InvariantCulture, $"draw calls {stats.DrawCalls}   triangles {stats.Triangles / 1000.0:0.0}k"),
-            string.Create(CultureInfo.InvariantCulture, $"renderers {stats.VisibleRenderers} shown, {stats.CulledRenderers} culled   instanced {stats.InstancedBatches}   static chunks {stats.StaticBatches}   lights {stats.Lights}"),
+            string.Create(CultureInfo.InvariantCulture, $"renderers {stats.VisibleRenderers} shown, {stats.CulledRenderers} culled   instanced {stats.InstancedBatches}   static chunks {stats.StaticBatches} ({stats.StaticRebuilds} rebuilt)   lights {stats.Lights}"),
         };
         Font font = _fonts.Get(null, false, 16, out _);
         float w = 0f;

@@ -91,7 +91,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         try
         {
             ClearBackground(Color.Black);
-            _batcher.Update(world);
+            stats.StaticRebuilds = _batcher.Update(world);
             _cameras.Clear();
             foreach (E.Camera c in world.Cameras) _cameras.Add(c);
             _cameras.Sort(static (a, b) => a.depth.CompareTo(b.depth));

@@ -45,7 +45,7 @@ internal sealed class StaticBatcher : IDisposable
     private void Regroup(E.RenderWorld world)
     {
         foreach (Chunk c in _chunks.Values) c.NextMembers.Clear();
-        foreach (E.MeshRenderer r in world.Renderers)
+        foreach (E.MeshRenderer r in world.StaticRenderers)
         {
             if (!IsBatched(r)) continue;
             E.Bounds b = r.bounds;

@@ -44,9 +44,14 @@ public class RenderWorldTests
         int v = w.StaticSetVersion;
         r.isStatic = true;
         Assert.True(w.StaticSetVersion > v);
+        Assert.True(w.StaticRenderers.Contains(r));
         v = w.StaticSetVersion;
         r.gameObject.SetActive(false);
         Assert.True(w.StaticSetVersion > v);
+        Assert.False(w.StaticRenderers.Contains(r));
+        r.gameObject.SetActive(true);
+        r.isStatic = false;
+        Assert.False(w.StaticRenderers.Contains(r));
     }
 
     [Fact]

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Timberline.Engine.Core;
+
+namespace Timberline.Engine.Rendering;
+
+/// <summary>
+/// The live renderers sorted into square cells of the ground plane, so that a camera visits only the
+/// cells its view reaches instead of every renderer of a large world. Renderers are re-filed when their
+/// transform or mesh changes (checked once per frame by version numbers); ones too big for a cell are
+/// kept apart and always visited.
+/// </summary>
+internal sealed class RendererGrid
+{
+    public const float CellSize = 32f;
+    private const float OversizeRadius = CellSize;
+    private const int MaxCellsPerQuery = 20000;
+
+    private readonly Dictionary<long, Cell> _cells = new();
+    private readonly Cell _oversize = new(int.MinValue, int.MinValue);
+
+    internal sealed class Cell
+    {
+        public Cell(int x, int z)
+        {
+            X = x;
+            Z = z;
+        }
+
+        public readonly int X, Z;
+        public readonly List<MeshRenderer> Items = new();
+        public float MinY = float.PositiveInfinity, MaxY = float.NegativeInfinity, MaxRadius;
+    }
+
+    public int CellCount => _cells.Count;
+
+    private static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
+
+    public void Add(MeshRenderer r)
+    {
+        Bounds b = r.bounds;
+        r.GridStamp(r.transform.version, r.drawnMesh);
+        float radius = b.extents.Length();
+        Cell cell;
+        if (radius > OversizeRadius) cell = _oversize;
+        else
+        {
+            int x = (int)MathF.Floor(b.center.X / CellSize), z = (int)MathF.Floor(b.center.Z / CellSize);
+            long k = Key(x, z);
+            if (!_cells.TryGetValue(k, out cell!)) _cells[k] = cell = new Cell(x, z);
+        }
+        r.GridCell = cell;
+        r.GridSlot = cell.Items.Count;
+        cell.Items.Add(r);
+        cell.MinY = MathF.Min(cell.MinY, b.min.Y);
+        cell.MaxY = MathF.Max(cell.MaxY, b.max.Y);
+        cell.MaxRadius = MathF.Max(cell.MaxRadius, radius);
+    }
+
+    public void Remove(MeshRenderer r)
+    {
+        if (r.GridCell is not Cell cell) return;
+        int i = r.GridSlot, last = cell.Items.Count - 1;
+        if (i != last)
+        {
+            MeshRenderer moved = cell.Items[last];
+            cell.Items[i] = moved;
+            moved.GridSlot = i;
+        }
+        cell.Items.RemoveAt(last);
+        r.GridCell = null;
+        if (cell.Items.Count == 0 && !ReferenceEquals(cell, _oversize))
+        {
+            _cells.Remove(Key(cell.X, cell.Z));
+        }
+    }
+
+    /// <summary>Re-files the renderers whose transform or mesh changed since they were filed.</summary>
+    public void Refresh(LiveSet<MeshRenderer> renderers)
+    {
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            if (!r.GridStale()) continue;
+            Remove(r);
+            Add(r);
+        }
+    }
+
+    /// <summary>Adds every renderer in a cell the view reaches within <paramref name="maxDistance"/>.</summary>
+    public void Collect(in CameraView view, float maxDistance, List<MeshRenderer> into)
+    {
+        into.AddRange(_oversize.Items);
+        float d = MathF.Min(maxDistance, view.Far);
+        if (!float.IsFinite(d) || _cells.Count == 0) { CollectAll(view, float.PositiveInfinity, into); return; }
+        Vector3 eye = view.Position;
+        Vector3 lo = eye, hi = eye;
+        foreach ((float sx, float sy) in stackalloc (float, float)[] { (-1, -1), (-1, 1), (1, -1), (1, 1) })
+        {
+            Vector3 c = eye + Vector3.Transform(new Vector3(sx * d * view.TanHalfX, sy * d * view.TanHalfY, d), view.Rotation);
+            lo = Vector3.Min(lo, c);
+            hi = Vector3.Max(hi, c);
+        }
+        int x0 = (int)MathF.Floor(lo.X / CellSize) - 1, x1 = (int)MathF.Floor(hi.X / CellSize) + 1;
+        int z0 = (int)MathF.Floor(lo.Z / CellSize) - 1, z1 = (int)MathF.Floor(hi.Z / CellSize) + 1;
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > Math.Max(MaxCellsPerQuery, _cells.Count))
+        {
+            CollectAll(view, d, into);
+            return;
+        }
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+                if (_cells.TryGetValue(Key(x, z), out Cell? cell) && Reaches(view, cell, d)) into.AddRange(cell.Items);
+    }
+
+    private void CollectAll(in CameraView view, float d, List<MeshRenderer> into)
+    {
+        foreach (Cell cell in _cells.Values)
+            if (Reaches(view, cell, d)) into.AddRange(cell.Items);
+    }
+
+    /// <summary>Whether the cell's column (with its members' reach past its edges) meets the view.</summary>
+    private static bool Reaches(in CameraView view, Cell cell, float d)
+    {
+        float minY = cell.MinY, maxY = cell.MaxY;
+        if (minY > maxY) return false;
+        var center = new Vector3((cell.X + 0.5f) * CellSize, (minY + maxY) * 0.5f, (cell.Z + 0.5f) * CellSize);
+        var half = new Vector3(CellSize * 0.5f + cell.MaxRadius, (maxY - minY) * 0.5f, CellSize * 0.5f + cell.MaxRadius);
+        return view.IsSphereVisible(center, half.Length(), d);
+    }
+}

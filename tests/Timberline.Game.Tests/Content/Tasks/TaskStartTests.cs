@@ -1,0 +1,94 @@
+using System.Numerics;
+using Timberline.Content;
+using Timberline.Content.Autopilot;
+using Timberline.Content.Levels;
+using Timberline.Content.Scenes;
+using Timberline.Content.World;
+using Timberline.Engine.Core;
+using Timberline.Engine.Hosting;
+using Timberline.Engine.Physics;
+using Timberline.Game.Core;
+using Timberline.Game.Tests.Support;
+using Timberline.Vehicles;
+
+namespace Timberline.Game.Tests.Content.Tasks;
+
+/// <summary>Every task of both regimes starts in the real "game" scene: the start-up completes, the
+/// right truck stands on its wheels at its start, and the route's targets lie on reachable ground.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class TaskStartTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("tl-tasks-").FullName;
+
+    public TaskStartTests() => GameState.Reset();
+
+    public void Dispose()
+    {
+        GameState.Reset();
+        Directory.Delete(_dir, true);
+    }
+
+    [Theory]
+    [InlineData("story")]
+    [InlineData("career")]
+    public void EveryTask_StartsWithItsTruckOnTheGroundAtItsStart(string regime)
+    {
+        var failures = new List<string>();
+        using EngineHost host = GameLauncher.CreateHost(LaunchOptions.Parse(new[] { "--headless", "--scene", "menu", "--data-dir", _dir, "--regime", regime, "--level", "1" }));
+        host.Log.WriteToConsole = false;
+        var run = new HeadlessRunner(host, 0.02);
+        for (int level = 1; level <= 30; level++)
+        {
+            PlayerData.missionLevel = level;
+            PlayerData.instance!.SaveData();
+            SceneManager.LoadScene("game");
+            run.RunFrames(2);
+            // The stand-in advert at the start of a task holds the game still until it closes.
+            run.RunUntil(() => Timberline.Engine.Timing.Time.timeScale > 0f, 3000);
+            run.RunFrames(90);   // a second and a half to settle on the springs
+            GameSceneObjects scene = GameScene.Last!;
+            GameManager gm = GameManager.instance!;
+            LevelDefinition def = scene.Catalog.Get(PlayerData.GameRegime, level);
+            string where = $"{regime} {level}";
+            if (gm.playerCar == null) { failures.Add($"{where}: no truck was placed"); continue; }
+            if (PlayerData.GameRegime == GameRegime.Story && gm.playerCar.type != def.CarType)
+                failures.Add($"{where}: the {gm.playerCar.type} was placed instead of the {def.CarType}");
+            Vector3 at = gm.playerTransform!.position;
+            Spot start = scene.World.Spot(def.Start);
+            if (Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(start.Position.X, start.Position.Z)) > 3f)
+                failures.Add($"{where}: the truck stands at {at}, not at its start {start.Position}");
+            float ground = scene.World.SurfaceHeight(at.X, at.Z);
+            if (at.Y < ground - 0.5f || at.Y > ground + 3f) failures.Add($"{where}: the truck is at height {at.Y} over ground at {ground}");
+            VehicleController v = gm.playerTransform.GetComponent<VehicleController>()!;
+            int grounded = v.wheels.Count(w => w.collider != null && w.collider.isGrounded);
+            if (grounded < v.wheels.Count - 1) failures.Add($"{where}: only {grounded} of {v.wheels.Count} wheels touch the ground");
+            if (!gm.commonGUI!.activeSelf) failures.Add($"{where}: the driving interface is not shown");
+            if (gm.Outcome != TaskOutcome.Running) failures.Add($"{where}: the task ended at once ({gm.Outcome})");
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    [Fact]
+    public void EveryTarget_LiesOnDryGroundNearARoad_AndTheRoadsJoinUp()
+    {
+        using var host = new EngineHost(new EngineOptions { LogToConsole = false });
+        WorldLayout world = WorldBuilder.Build().Layout;
+        LevelCatalog catalog = LevelCatalog.Load(LevelCatalog.ShippedPath, world.Spots.ContainsKey);
+        var failures = new List<string>();
+        foreach ((string regime, IReadOnlyList<LevelDefinition?> list) in new[] { ("story", catalog.Story), ("career", catalog.Career) })
+        {
+            foreach (LevelDefinition def in list.Skip(1).Select(l => l!))
+            {
+                foreach (string name in def.Checkpoints.Append(def.Target).Append(def.Start))
+                {
+                    Vector3 p = world.Spot(name).Position;
+                    if (world.IsWater(p.X, p.Z)) failures.Add($"{regime} {def.Level}: {name} is in the water");
+                    if (MathF.Abs(world.SurfaceHeight(p.X, p.Z) - p.Y) > 1f) failures.Add($"{regime} {def.Level}: {name} floats or sinks");
+                    if (world.DistanceToRoad(p.X, p.Z) > 40f) failures.Add($"{regime} {def.Level}: {name} is far from any road");
+                }
+            }
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+        Assert.Equal(1, new RoadGraph(world).ComponentCount);
+    }
+}
