@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Timberline.Engine.Hosting;
+using Timberline.Engine.Platform;
 using Timberline.Engine.Input;
 using Timberline.Raylib.Audio;
 using Timberline.Raylib.Input;
@@ -88,7 +89,21 @@ public sealed class DesktopHost : IDisposable
         Host.Tick(dt);
         Frames++;
         HandleWindowKeys();
+        ApplyDisplayRequest();
         return true;
+    }
+
+    private int _displayVersion;
+
+    /// <summary>Carries out the settings screen's window request (size, full screen) once per change.</summary>
+    private void ApplyDisplayRequest()
+    {
+        DisplayMode? mode = Host.TryService<DisplayMode>();
+        if (mode is null || mode.version == _displayVersion) return;
+        _displayVersion = mode.version;
+        bool isFull = IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (mode.fullscreen != isFull) ToggleBorderlessWindowed();
+        if (!mode.fullscreen) SetWindowSize(mode.width, mode.height);
     }
 
     /// <summary>Runs frames until the frame count is reached, the window closes or the game quits.

@@ -125,6 +125,14 @@ public static class MissionBuilder
                 next = c.transform;
             }
 
+            foreach (LevelProp prop in def.Props)
+            {
+                // The world already holds the log piles and the grove; a broken car belongs to its level.
+                if (prop.Kind != LevelProp.BrokenCar) continue;
+                (Vector3 cp, Quaternion cr) = spot(prop.Spot);
+                BrokenCar.Build(group.transform, cp, cr);
+            }
+
             tasks[n] = new Task
             {
                 position = next,

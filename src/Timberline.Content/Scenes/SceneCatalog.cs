@@ -15,5 +15,6 @@ public static class SceneCatalog
         host.Scenes.Register(Menu, MenuScene.Build);
         host.Scenes.Register(Game, GameScene.Build);
         SandboxScene.Register(host);
+        host.Scenes.Register(TestTrack.TestTrackScene.Name, TestTrack.TestTrackScene.Build);
     }
 }

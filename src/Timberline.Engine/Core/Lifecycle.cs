@@ -15,6 +15,8 @@ public sealed class Lifecycle
     private readonly List<Behaviour?> _update = new();
     private readonly List<Behaviour?> _lateUpdate = new();
     private List<Behaviour> _pendingStart = new();
+    // Two lists swapped each pass, so that behaviours waiting for their enable cost no allocation per frame.
+    private List<Behaviour> _startSpare = new();
     private readonly List<EngineObject> _pendingDestroy = new();
     private readonly List<(double due, EngineObject obj)> _delayedDestroy = new();
     private readonly List<GameObject> _dormant = new();
@@ -160,18 +162,22 @@ public sealed class Lifecycle
     {
         if (_pendingStart.Count == 0) return;
         List<Behaviour> batch = _pendingStart;
-        _pendingStart = new List<Behaviour>();
-        var keep = new List<Behaviour>();
-        foreach (Behaviour b in batch)
+        _pendingStart = _startSpare;
+        int kept = 0;
+        for (int i = 0; i < batch.Count; i++)
         {
+            Behaviour b = batch[i];
             if (b.IsDestroyed || b.Started) continue;
-            if (!b.isActiveAndEnabled) { keep.Add(b); continue; }
+            if (!b.isActiveAndEnabled) { batch[kept++] = b; continue; }
             b.Started = true;
             Run(b, Hook.Start);
         }
         // Behaviours woken during this pass start next frame; the disabled ones wait for their enable.
-        keep.AddRange(_pendingStart);
-        _pendingStart = keep;
+        batch.RemoveRange(kept, batch.Count - kept);
+        batch.AddRange(_pendingStart);
+        _pendingStart.Clear();
+        _startSpare = _pendingStart;
+        _pendingStart = batch;
     }
 
     internal void RunFixedUpdates() => RunList(_fixedUpdate, Hook.FixedUpdate);
