@@ -2,13 +2,15 @@ using Timberline.Bench;
 
 // Timberline.Bench <mode> [options]
 //   scene     whole-scene frame cost headless beside an empty scene (default; takes the game's launch options)
-//   render    the sandbox's frame time in the real window beside an empty frame (run under xvfb-run)
+//   render    the heaviest task's frame time in the real window beside an empty frame (run under xvfb-run; takes the game's launch options)
+//   sandbox   the sandbox's frame time in the real window beside an empty frame (run under xvfb-run)
 //   physics   physics step of the test track (truck, loose logs, 256×256 ground) beside an empty world [steps] [logs]
 return args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)
     ? args[0] switch
     {
         "scene" => SceneBench.Run(args[1..]),
-        "render" => Timberline.Bench.Rendering.SandboxFrameBench.Run(),
+        "render" => RenderBench.Run(args[1..]),
+        "sandbox" => Timberline.Bench.Rendering.SandboxFrameBench.Run(),
         "physics" => PhysicsBench.Run(args[1..]),
         _ => Usage(),
     }
@@ -16,6 +18,6 @@ return args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Timberline.Bench [scene] [launch options] | render | physics [steps] [logs]");
+    Console.Error.WriteLine("usage: Timberline.Bench [scene|render] [launch options] | sandbox | physics [steps] [logs]");
     return 2;
 }
