@@ -91,6 +91,7 @@ public static class GameScene
         gm.cars = cars;
         hud.ConnectGameManager(gm);
         WireCabControls(hud);
+        ApplyEffectsVolume();
         gm.MudAudioSource = Looping(gm.gameObject, SoundBank.Mud());
         gm.SplashAudioSource = Looping(gm.gameObject, SoundBank.Splash(), loop: false);
         t_last = new GameSceneObjects
@@ -212,5 +213,15 @@ public static class GameScene
 
         TruckReset reset = hud.resetButton.gameObject.AddComponent<TruckReset>();
         HudRefs.Wire(hud.resetButton, reset, nameof(TruckReset.ResetTruck));
+    }
+
+    /// <summary>The player's stored volumes: the master volume on the listener, the effects volume on
+    /// every sound source of the scene (the menu applies them too, but a task can be started directly).</summary>
+    private static void ApplyEffectsVolume()
+    {
+        Timberline.Game.Menu.UserSettings.Apply();
+        float effects = Timberline.Game.Menu.UserSettings.EffectsVolume;
+        foreach (AudioSource source in EngineObject.FindObjectsOfType<AudioSource>(includeInactive: true))
+            source.volume *= effects;
     }
 }
