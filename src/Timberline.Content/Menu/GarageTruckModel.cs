@@ -15,7 +15,7 @@ public static class GarageTruckModel
     {
         TruckRig rig = TruckRigBuilder.Build(type, slot);
         var meshes = new TruckMeshes();
-        var paint = new Material(rig.Spec.Name + "GaragePaint") { vertexColors = true, lit = true };
+        var paint = new Material(rig.Design.Name + "GaragePaint") { vertexColors = true, lit = true };
         foreach (MeshPart part in rig.Meshes)
         {
             part.Node.gameObject.AddComponent<MeshFilter>().sharedMesh = meshes.For(part.Mesh);

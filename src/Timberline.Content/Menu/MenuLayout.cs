@@ -207,7 +207,7 @@ public sealed class MenuLayout
         gm.MainCamera = _stage.MainCamera;
         gm.CarList = new List<GameObject>(_stage.Slots);
         // Base speed (the truck's top speed) and stat factor per garage index (UAZ, Zil, Ural, Kraz, Maz).
-        gm.SpeedList = ProgressDefaults.CarOrder.Select(type => TruckSpecs.For(type).MaxSpeed).ToList();
+        gm.SpeedList = ProgressDefaults.CarOrder.Select(type => TruckDesigns.For(type).MaxSpeed).ToList();
         gm.KList = [1.2f, 1.6f, 1.8f, 2.1f, 2.4f];
         gm.CostList = [0, 20000, 40000, 60000, 80000];
 

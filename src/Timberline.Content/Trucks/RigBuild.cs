@@ -13,15 +13,15 @@ internal sealed class RigBuild
     private readonly List<BoxVolume> _volumes = new();
     private readonly List<CylinderVolume> _cylinders = new();
 
-    public RigBuild(TruckSpec spec, Transform? parent)
+    public RigBuild(TruckDesign design, Transform? parent)
     {
-        Spec = spec;
-        var root = new GameObject(spec.Name);
+        Design = design;
+        var root = new GameObject(design.Name);
         if (parent is not null) root.transform.SetParent(parent, false);
-        Rig = new TruckRig(spec, root);
+        Rig = new TruckRig(design, root);
     }
 
-    public TruckSpec Spec { get; }
+    public TruckDesign Design { get; }
     public TruckRig Rig { get; }
     public Transform Root => Rig.Root.transform;
 

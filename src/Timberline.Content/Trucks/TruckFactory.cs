@@ -56,12 +56,12 @@ public static class TruckFactory
     public static TruckRig BuildRig(CarType type, Transform? parent = null)
     {
         TruckRig rig = TruckRigBuilder.Build(type, parent);
-        TruckSpec spec = rig.Spec;
+        TruckDesign design = rig.Design;
         GameObject root = rig.Root;
         root.tag = Tags.Player;
 
         var meshes = new TruckMeshes();
-        var paint = new Material(spec.Name + "Paint") { vertexColors = true, lit = true };
+        var paint = new Material(design.Name + "Paint") { vertexColors = true, lit = true };
         foreach (MeshPart part in rig.Meshes)
         {
             part.Node.gameObject.AddComponent<MeshFilter>().sharedMesh = meshes.For(part.Mesh);
@@ -69,8 +69,8 @@ public static class TruckFactory
         }
 
         Rigidbody body = root.AddComponent<Rigidbody>();
-        body.mass = spec.Mass;
-        body.centerOfMass = spec.CentreOfMass;
+        body.mass = design.Mass;
+        body.centerOfMass = design.CentreOfMass;
         // No pose interpolation for now: the physics step takes a body's previous pose from its transform,
         // which interpolation has already moved back, so an interpolated body whose frames match the
         // fixed step never leaves its start.
@@ -89,24 +89,24 @@ public static class TruckFactory
         foreach (CylinderVolume v in rig.Cylinders) AddLoadItem(v);
 
         VehicleController controller = root.AddComponent<VehicleController>();
-        controller.engineTorque = spec.EngineTorque;
-        controller.gearRatios = spec.GearRatios.ToArray();
-        controller.maxspeed = spec.MaxSpeed;
-        controller.brake = spec.BrakeTorque;
-        controller.maxSteerAngle = spec.MaxSteerAngle;
-        controller.antiRoll = spec.AntiRoll;
+        controller.engineTorque = design.EngineTorque;
+        controller.gearRatios = design.GearRatios.ToArray();
+        controller.maxspeed = design.MaxSpeed;
+        controller.brake = design.BrakeTorque;
+        controller.maxSteerAngle = design.MaxSteerAngle;
+        controller.antiRoll = design.AntiRoll;
         controller.steeringWheel = rig.SteeringWheel;
         foreach (TruckWheelRig w in rig.Wheels)
         {
             controller.wheels.Add(new VehicleWheel
             {
-                collider = AddWheel(w, spec),
+                collider = AddWheel(w, design),
                 mesh = w.Visual,
-                axle = w.Spec.Axle,
-                left = w.Spec.Left,
-                drive = w.Spec.Drives,
-                steer = w.Spec.Steers,
-                handbrake = w.Spec.Axle > 0,
+                axle = w.Design.Axle,
+                left = w.Design.Left,
+                drive = w.Design.Drives,
+                steer = w.Design.Steers,
+                handbrake = w.Design.Axle > 0,
             });
         }
         foreach (Transform lamp in rig.Headlights) controller.headLights.Add(AddHeadlight(lamp));
@@ -121,8 +121,8 @@ public static class TruckFactory
         view.barrels = rig.Barrels;
         root.AddComponent<CarEvacuation>();
         CameraConfig camera = root.AddComponent<CameraConfig>();
-        camera.distance = spec.CameraDistance;
-        camera.height = spec.CameraHeight;
+        camera.distance = design.CameraDistance;
+        camera.height = design.CameraHeight;
         return rig;
     }
 
@@ -141,23 +141,23 @@ public static class TruckFactory
         rb.angularDrag = 0.5f;
     }
 
-    private static WheelCollider AddWheel(TruckWheelRig w, TruckSpec spec)
+    private static WheelCollider AddWheel(TruckWheelRig w, TruckDesign design)
     {
         WheelCollider wc = w.Collider.gameObject.AddComponent<WheelCollider>();
         wc.center = Vector3.Zero;
-        wc.radius = spec.WheelRadius;
-        wc.suspensionDistance = spec.SuspensionTravel;
+        wc.radius = design.WheelRadius;
+        wc.suspensionDistance = design.SuspensionTravel;
         // The wheel collider carries its share of the weight itself and springs about the target; the
         // target is the rest compression the mount heights were set for, so the truck stands level.
-        float rest = TruckSuspension.RestCompression(spec, w.Spec.Centre.Z) / spec.SuspensionTravel;
-        wc.suspensionSpring = new JointSpring(spec.SuspensionSpring, spec.SuspensionDamper, Math.Clamp(rest, 0f, 1f));
-        wc.mass = WheelMass(spec);
+        float rest = TruckSuspension.RestCompression(design, w.Design.Centre.Z) / design.SuspensionTravel;
+        wc.suspensionSpring = new JointSpring(design.SuspensionSpring, design.SuspensionDamper, Math.Clamp(rest, 0f, 1f));
+        wc.mass = WheelMass(design);
         wc.forceAppPointDistance = 0.2f;
         return wc;
     }
 
     /// <summary>A tyre and rim of this size weigh roughly 600·r²·width kg (25 kg for the UAZ, 100 for the Kraz).</summary>
-    public static float WheelMass(TruckSpec spec) => 600f * spec.WheelRadius * spec.WheelRadius * spec.WheelWidth;
+    public static float WheelMass(TruckDesign design) => 600f * design.WheelRadius * design.WheelRadius * design.WheelWidth;
 
     private static Light AddHeadlight(Transform lamp)
     {

@@ -10,9 +10,9 @@ namespace Timberline.Content.Trucks;
 /// </summary>
 public sealed class TruckRig
 {
-    internal TruckRig(TruckSpec spec, GameObject root) { Spec = spec; Root = root; }
+    internal TruckRig(TruckDesign design, GameObject root) { Design = design; Root = root; }
 
-    public TruckSpec Spec { get; }
+    public TruckDesign Design { get; }
 
     /// <summary>The truck's own object: its scene node is the truck's, it takes the rigid body, the
     /// vehicle controller and the truck view.</summary>

@@ -10,7 +10,7 @@ public static partial class TruckRigBuilder
     /// cab, stabiliser legs, a log guard and two log bunks.</summary>
     private static TruckLayout BuildKraz(RigBuild b, Transform colliders)
     {
-        TruckSpec spec = b.Spec;
+        TruckDesign design = b.Design;
         Vector4 paint = TruckPalette.KrazPaint;
         const float frameTop = 1.15f;
         Transform body = b.Node(TruckPartNames.Body, b.Root, Vector3.Zero);
@@ -29,7 +29,7 @@ public static partial class TruckRigBuilder
         m.Box(new Vector3(0f, 1.05f, 0.55f), new Vector3(2.70f, 0.18f, 0.30f), TruckPalette.Chassis);
         m.Box(new Vector3(1.05f, 1.05f, 1.60f), new Vector3(0.40f, 0.40f, 0.90f), TruckPalette.Steel);
         LogGuard(m, frameTop, 0.05f, 2.30f, 1.50f);
-        Mudguards(m, spec, 1.55f, -0.50f, -3.55f, TruckPalette.Chassis);
+        Mudguards(m, design, 1.55f, -0.50f, -3.55f, TruckPalette.Chassis);
         m.Box(new Vector3(0f, 1.05f, -4.45f), new Vector3(2.30f, 0.14f, 0.12f), TruckPalette.Bumper);
         TailLamps(m, 0.95f, 1.20f, -4.46f);
         ExhaustStack(m, new Vector3(1.20f, 3.20f, 0.92f), 1.9f);

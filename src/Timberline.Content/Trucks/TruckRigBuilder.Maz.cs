@@ -10,7 +10,7 @@ public static partial class TruckRigBuilder
     /// folded for the road, with a log guard and two bunks.</summary>
     private static TruckLayout BuildMaz(RigBuild b, Transform colliders)
     {
-        TruckSpec spec = b.Spec;
+        TruckDesign design = b.Design;
         Vector4 paint = TruckPalette.MazPaint;
         const float frameTop = 1.08f;
         Transform body = b.Node(TruckPartNames.Body, b.Root, Vector3.Zero);
@@ -23,7 +23,7 @@ public static partial class TruckRigBuilder
         m.Box(new Vector3(-1.0f, 1.00f, 1.00f), new Vector3(0.40f, 0.42f, 1.00f), TruckPalette.Steel);
         m.Box(new Vector3(1.0f, 1.00f, 1.30f), new Vector3(0.40f, 0.35f, 0.60f), TruckPalette.Chassis);
         LogGuard(m, frameTop, 1.55f, 2.30f, 1.50f);
-        Mudguards(m, spec, 1.50f, -0.30f, -3.20f, TruckPalette.Chassis);
+        Mudguards(m, design, 1.50f, -0.30f, -3.20f, TruckPalette.Chassis);
         m.Box(new Vector3(0f, 1.00f, -4.50f), new Vector3(2.30f, 0.14f, 0.12f), TruckPalette.Bumper);
         TailLamps(m, 0.95f, 1.15f, -4.51f);
         ExhaustStack(m, new Vector3(1.15f, 3.40f, 2.62f), 2.0f);

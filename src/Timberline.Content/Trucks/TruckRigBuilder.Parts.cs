@@ -77,11 +77,11 @@ public static partial class TruckRigBuilder
     }
 
     /// <summary>A flat mudguard over each wheel pair of the given axles.</summary>
-    private static void Mudguards(MeshBuilder m, TruckSpec spec, float y, float zFront, float zRear, Vector4 color)
+    private static void Mudguards(MeshBuilder m, TruckDesign design, float y, float zFront, float zRear, Vector4 color)
     {
-        float x = spec.Wheels[0].Centre.X;
+        float x = design.Wheels[0].Centre.X;
         foreach (float s in new[] { -1f, 1f })
-            m.Box(new Vector3(s * MathF.Abs(x), y, (zFront + zRear) * 0.5f), new Vector3(spec.WheelWidth + 0.14f, 0.05f, zFront - zRear), color);
+            m.Box(new Vector3(s * MathF.Abs(x), y, (zFront + zRear) * 0.5f), new Vector3(design.WheelWidth + 0.14f, 0.05f, zFront - zRear), color);
     }
 
     /// <summary>Vertical exhaust stack with its mouth at <paramref name="mouth"/>.</summary>

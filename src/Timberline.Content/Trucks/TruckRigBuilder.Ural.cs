@@ -10,7 +10,7 @@ public static partial class TruckRigBuilder
     /// boom and an underlift tow hand with two forks at the rear.</summary>
     private static TruckLayout BuildUral(RigBuild b, Transform colliders)
     {
-        TruckSpec spec = b.Spec;
+        TruckDesign design = b.Design;
         Vector4 paint = TruckPalette.UralPaint;
         Transform body = b.Node(TruckPartNames.Body, b.Root, Vector3.Zero);
         var m = new MeshBuilder("UralBody");
@@ -31,7 +31,7 @@ public static partial class TruckRigBuilder
         m.Box(new Vector3(0f, 1.20f, -0.875f), new Vector3(1.20f, 0.34f, 2.45f), TruckPalette.Chassis);
         m.Box(new Vector3(0f, 1.42f, -0.875f), new Vector3(2.40f, 0.10f, 2.45f), TruckPalette.Steel);
         m.Box(new Vector3(0f, 1.77f, 0.32f), new Vector3(2.40f, 0.60f, 0.06f), paint);
-        Mudguards(m, spec, 1.30f, -0.40f, -3.20f, TruckPalette.Chassis);
+        Mudguards(m, design, 1.30f, -0.40f, -3.20f, TruckPalette.Chassis);
         // Wrecker body at the rear and its lifting boom, stowed pointing forward over the deck.
         m.BevelBox(new Vector3(0f, 1.70f, -2.60f), new Vector3(1.60f, 1.00f, 0.90f), 0.06f, paint);
         Matrix4x4 boom = Matrix4x4.CreateRotationX(-15f * MathF.PI / 180f) * Matrix4x4.CreateTranslation(0f, 2.25f, -2.60f);

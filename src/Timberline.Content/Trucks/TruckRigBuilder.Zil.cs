@@ -8,7 +8,7 @@ public static partial class TruckRigBuilder
     /// <summary>Zil: a sky-blue bonneted 6×6 with broad front wings and a wooden drop-side bed.</summary>
     private static TruckLayout BuildZil(RigBuild b, Transform colliders)
     {
-        TruckSpec spec = b.Spec;
+        TruckDesign design = b.Design;
         Vector4 paint = TruckPalette.ZilPaint;
         Transform body = b.Node(TruckPartNames.Body, b.Root, Vector3.Zero);
         var m = new MeshBuilder("ZilBody");
@@ -32,7 +32,7 @@ public static partial class TruckRigBuilder
         }
         m.Box(new Vector3(0f, 1.80f, 0.22f), new Vector3(2.40f, 0.80f, 0.06f), TruckPalette.Wood);
         m.Box(new Vector3(0f, 1.675f, -3.42f), new Vector3(2.40f, 0.55f, 0.06f), TruckPalette.Wood);
-        Mudguards(m, spec, 1.25f, -0.35f, -2.95f, TruckPalette.Chassis);
+        Mudguards(m, design, 1.25f, -0.35f, -2.95f, TruckPalette.Chassis);
         m.Box(new Vector3(0f, 0.90f, -3.45f), new Vector3(2.20f, 0.14f, 0.12f), TruckPalette.Bumper);
         TailLamps(m, 0.95f, 1.05f, -3.46f);
         ExhaustStack(m, new Vector3(1.0f, 2.80f, 0.36f), 1.6f);

@@ -33,7 +33,7 @@ public static partial class TruckRigBuilder
     /// (or of the scene). Call it from a scene builder or with a host current.</summary>
     public static TruckRig Build(CarType type, Transform? parent = null)
     {
-        var b = new RigBuild(TruckSpecs.For(type), parent);
+        var b = new RigBuild(TruckDesigns.For(type), parent);
         Transform colliders = b.Node(TruckPartNames.Colliders, b.Root, Vector3.Zero);
         TruckLayout layout = type switch
         {
@@ -54,25 +54,25 @@ public static partial class TruckRigBuilder
 
     private static void BuildWheels(RigBuild b)
     {
-        TruckSpec spec = b.Spec;
+        TruckDesign design = b.Design;
         Transform mounts = b.Node(TruckPartNames.WheelColliders, b.Root, Vector3.Zero);
         Transform visuals = b.Node(TruckPartNames.Wheels, b.Root, Vector3.Zero);
         Transform dirt = b.Node(TruckPartNames.DirtParticles, b.Root, Vector3.Zero);
         Transform deformers = b.Node(TruckPartNames.Deformers, b.Root, Vector3.Zero);
-        MeshData wheelMesh = TruckShapes.Wheel(spec.Name + "Wheel", spec.WheelRadius, spec.WheelWidth);
-        var wheels = new List<TruckWheelRig>(spec.WheelCount);
+        MeshData wheelMesh = TruckShapes.Wheel(design.Name + "Wheel", design.WheelRadius, design.WheelWidth);
+        var wheels = new List<TruckWheelRig>(design.WheelCount);
         var points = new List<DeformerPoint>();
-        foreach (WheelSpec w in spec.Wheels)
+        foreach (WheelDesign w in design.Wheels)
         {
-            Vector3 mount = w.Centre with { Y = TruckSuspension.MountHeight(spec, w) };
+            Vector3 mount = w.Centre with { Y = TruckSuspension.MountHeight(design, w) };
             Transform collider = b.Node(w.Name, mounts, mount);
             Transform visual = b.Node(w.Name, visuals, w.Centre);
             b.Mesh(visual, wheelMesh);
             // Thrown up and back from where the tyre leaves the ground.
-            Transform fx = b.Node(TruckPartNames.DirtPrefix + w.Code, dirt, new Vector3(w.Centre.X, 0.15f, w.Centre.Z - spec.WheelRadius * 0.8f), new Vector3(-20f, 180f, 0f));
+            Transform fx = b.Node(TruckPartNames.DirtPrefix + w.Code, dirt, new Vector3(w.Centre.X, 0.15f, w.Centre.Z - design.WheelRadius * 0.8f), new Vector3(-20f, 180f, 0f));
             fx.gameObject.SetActive(false);
             Transform point = b.Node(TruckPartNames.DeformerPrefix + w.Code, deformers, w.Centre);
-            points.Add(new DeformerPoint(point, spec.WheelRadius));
+            points.Add(new DeformerPoint(point, design.WheelRadius));
             wheels.Add(new TruckWheelRig(w, collider, visual, fx, point));
         }
         b.Rig.Wheels = wheels;
@@ -95,14 +95,14 @@ public static partial class TruckRigBuilder
 
     private static void BuildCameras(RigBuild b, TruckLayout layout)
     {
-        TruckSpec spec = b.Spec;
+        TruckDesign design = b.Design;
         b.Rig.CameraCockpit = b.Node(TruckPartNames.CameraCockpit, b.Rig.Cab, layout.DriverEye);
         // Below and ahead of the driver's eye, its column leaning forward and down into the dashboard.
         b.Rig.SteeringWheel = b.Node(TruckPartNames.SteeringWheel, b.Rig.Cab, layout.DriverEye + new Vector3(0f, -0.45f, 0.42f), new Vector3(30f, 0f, 0f));
         b.Mesh(b.Rig.SteeringWheel, TruckShapes.SteeringWheel());
-        WheelSpec frontLeft = spec.Wheels[0];
+        WheelDesign frontLeft = design.Wheels[0];
         b.Rig.CameraWheel = b.Node(TruckPartNames.CameraWheel, b.Root,
-            new Vector3(frontLeft.Centre.X - spec.WheelWidth * 0.5f - 0.25f, spec.WheelRadius + 0.35f, frontLeft.Centre.Z - spec.WheelRadius - 0.5f), new Vector3(4f, 0f, 0f));
+            new Vector3(frontLeft.Centre.X - design.WheelWidth * 0.5f - 0.25f, design.WheelRadius + 0.35f, frontLeft.Centre.Z - design.WheelRadius - 0.5f), new Vector3(4f, 0f, 0f));
         b.Rig.CameraCabin = b.Node(TruckPartNames.CameraCabin, b.Root,
             new Vector3(0f, layout.CabTop + 1.3f, layout.CabRearZ - 2.2f), new Vector3(14f, 0f, 0f));
     }

@@ -14,23 +14,23 @@ public static class TruckSuspension
     public const float Gravity = 9.81f;
 
     /// <summary>Compression of the springs of the axle at <paramref name="axleZ"/> at rest.</summary>
-    public static float RestCompression(TruckSpec spec, float axleZ)
+    public static float RestCompression(TruckDesign design, float axleZ)
     {
-        double s0 = spec.Wheels.Count;
-        double s1 = spec.Wheels.Sum(w => (double)w.Centre.Z);
-        double s2 = spec.Wheels.Sum(w => (double)w.Centre.Z * w.Centre.Z);
+        double s0 = design.Wheels.Count;
+        double s1 = design.Wheels.Sum(w => (double)w.Centre.Z);
+        double s2 = design.Wheels.Sum(w => (double)w.Centre.Z * w.Centre.Z);
         double det = s0 * s2 - s1 * s1;
-        if (det <= 1e-9) throw new InvalidOperationException($"Truck '{spec.Name}' needs wheels on at least two axles.");
-        double load = spec.Mass * Gravity / spec.SuspensionSpring;
-        double zc = spec.CentreOfMass.Z;
+        if (det <= 1e-9) throw new InvalidOperationException($"Truck '{design.Name}' needs wheels on at least two axles.");
+        double load = design.Mass * Gravity / design.SuspensionSpring;
+        double zc = design.CentreOfMass.Z;
         double a = load * (s2 - zc * s1) / det;
         double b = load * (zc * s0 - s1) / det;
         return (float)(a + b * axleZ);
     }
 
     /// <summary>Height of a wheel's suspension mount (its wheel collider) above the ground at rest: the
-    /// wheel centre hangs <see cref="TruckSpec.SuspensionTravel"/> below the mount when free and rises by
+    /// wheel centre hangs <see cref="TruckDesign.SuspensionTravel"/> below the mount when free and rises by
     /// the rest compression under load.</summary>
-    public static float MountHeight(TruckSpec spec, WheelSpec wheel) =>
-        wheel.Centre.Y + spec.SuspensionTravel - RestCompression(spec, wheel.Centre.Z);
+    public static float MountHeight(TruckDesign design, WheelDesign wheel) =>
+        wheel.Centre.Y + design.SuspensionTravel - RestCompression(design, wheel.Centre.Z);
 }

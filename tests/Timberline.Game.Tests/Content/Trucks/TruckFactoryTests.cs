@@ -29,10 +29,10 @@ public class TruckFactoryTests
         Assert.Same(rig.Root.GetComponent<VehicleController>(), view.view!.GetComponent<VehicleController>());
         Assert.NotNull(VehicleLink.Of(rig.Root));
         CameraConfig camera = rig.Root.GetComponent<CameraConfig>()!;
-        Assert.Equal((rig.Spec.CameraDistance, rig.Spec.CameraHeight), (camera.distance, camera.height));
+        Assert.Equal((rig.Design.CameraDistance, rig.Design.CameraHeight), (camera.distance, camera.height));
         Rigidbody body = rig.Root.GetComponent<Rigidbody>()!;
-        Assert.Equal(rig.Spec.Mass, body.mass);
-        Assert.Equal(rig.Spec.CentreOfMass, body.centerOfMass);
+        Assert.Equal(rig.Design.Mass, body.mass);
+        Assert.Equal(rig.Design.CentreOfMass, body.centerOfMass);
     }
 
     [Theory]
@@ -71,8 +71,8 @@ public class TruckFactoryTests
         foreach (TruckWheelRig w in rig.Wheels)
         {
             WheelCollider wc = w.Collider.GetComponent<WheelCollider>()!;
-            Assert.Equal(rig.Spec.WheelRadius, wc.radius);
-            Assert.Equal(rig.Spec.SuspensionTravel, wc.suspensionDistance);
+            Assert.Equal(rig.Design.WheelRadius, wc.radius);
+            Assert.Equal(rig.Design.SuspensionTravel, wc.suspensionDistance);
             Assert.InRange(wc.suspensionSpring.targetPosition, 0.15f, 0.85f);
             Assert.False(w.Dirt.GetComponent<ParticleSystem>()!.emissionEnabled);
         }

@@ -18,7 +18,7 @@ public class TruckHierarchyTests
         TruckRig rig = TruckRigBuilder.Build(type);
         Transform root = rig.Root.transform;
 
-        Assert.Equal(TruckSpecs.For(type).Name, rig.Root.name);
+        Assert.Equal(TruckDesigns.For(type).Name, rig.Root.name);
         Assert.Same(rig.DirtParticles, root.Find(TruckPartNames.DirtParticles));
         Assert.Same(rig.Body, root.Find(TruckPartNames.Body));
         Assert.Same(rig.Cab, root.Find("Body/Cab"));
@@ -50,17 +50,17 @@ public class TruckHierarchyTests
         Transform root = rig.Root.transform;
 
         Assert.Equal(wheels, rig.Wheels.Count);
-        Assert.Equal(axles, rig.Spec.AxleCount);
+        Assert.Equal(axles, rig.Design.AxleCount);
         Assert.Equal(wheels, root.Find(TruckPartNames.WheelColliders)!.childCount);
         Assert.Equal(wheels, root.Find(TruckPartNames.Wheels)!.childCount);
-        Assert.Equal(wheels, rig.Wheels.Select(w => w.Spec.Name).Distinct().Count());
+        Assert.Equal(wheels, rig.Wheels.Select(w => w.Design.Name).Distinct().Count());
         foreach (TruckWheelRig w in rig.Wheels)
         {
-            Assert.Same(w.Collider, root.Find($"{TruckPartNames.WheelColliders}/{w.Spec.Name}"));
-            Assert.Same(w.Visual, root.Find($"{TruckPartNames.Wheels}/{w.Spec.Name}"));
+            Assert.Same(w.Collider, root.Find($"{TruckPartNames.WheelColliders}/{w.Design.Name}"));
+            Assert.Same(w.Visual, root.Find($"{TruckPartNames.Wheels}/{w.Design.Name}"));
             Assert.Contains(rig.Meshes, p => p.Node == w.Visual);
             Assert.Same(rig.DirtParticles, w.Dirt.parent);
-            Assert.Contains(rig.Deformers, d => d.Node == w.Deformer && d.Radius == rig.Spec.WheelRadius);
+            Assert.Contains(rig.Deformers, d => d.Node == w.Deformer && d.Radius == rig.Design.WheelRadius);
         }
     }
 
@@ -292,7 +292,7 @@ public class TruckHierarchyTests
         Assert.True(wheel.Z < cabHi.Z && wheel.Y > cabLo.Y, "the steering wheel sticks out of the cab");
         Assert.True(rig.SteeringWheel.forward.Z > 0.5f && rig.SteeringWheel.forward.Y < 0f, "the steering column does not lean into the dashboard");
         Assert.True(rig.CameraCabin.position.Y > hi.Y * 0.9f && rig.CameraCabin.forward.Z > 0.9f);
-        Assert.True(rig.CameraWheel.position.X < -rig.Spec.Wheels.Max(w => w.Centre.X));
+        Assert.True(rig.CameraWheel.position.X < -rig.Design.Wheels.Max(w => w.Centre.X));
         Assert.True(rig.Exhaust.forward.Y > 0.99f, "the exhaust smokes upward");
     }
 }

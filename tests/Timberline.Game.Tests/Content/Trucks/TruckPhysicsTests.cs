@@ -43,7 +43,7 @@ public class TruckPhysicsTests
             Vector3 e = Angles.ToEuler(t.rotation);
             foreach (float a in new[] { e.X, e.Z })
                 Assert.True(MathF.Min(a, 360f - a) < 1f, $"{type} leans: {e}");
-            Assert.All(rig.Wheels, w => Assert.True(w.Collider.GetComponent<WheelCollider>()!.isGrounded, $"{w.Spec.Name} hangs in the air"));
+            Assert.All(rig.Wheels, w => Assert.True(w.Collider.GetComponent<WheelCollider>()!.isGrounded, $"{w.Design.Name} hangs in the air"));
             Assert.True(rig.Root.GetComponent<Rigidbody>()!.velocity.Length() < 0.05f, $"{type} still moves");
         }
     }
@@ -73,7 +73,7 @@ public class TruckPhysicsTests
                 Assert.True(Vector3.Distance(was, now) < 0.15f, $"{item.name} slid from {was} to {now}");
             }
             // The springs carry the load with travel to spare (0 is fully compressed).
-            Assert.All(rig.Wheels, w => Assert.True(w.Collider.GetComponent<WheelCollider>()!.suspensionTravel > 0.15f, $"{w.Spec.Name} sits on its bump stop"));
+            Assert.All(rig.Wheels, w => Assert.True(w.Collider.GetComponent<WheelCollider>()!.suspensionTravel > 0.15f, $"{w.Design.Name} sits on its bump stop"));
         }
     }
 

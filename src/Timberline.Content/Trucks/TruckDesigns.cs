@@ -10,12 +10,12 @@ namespace Timberline.Content.Trucks;
 /// each truck should have: first-gear pull = torque / (mass × wheel radius), 4.2 m/s² for the light UAZ
 /// down to 3.2 m/s² for the heavy Kraz, enough for every truck to climb a 30 % grade in first gear. Spring rates put the static
 /// </summary>
-public static class TruckSpecs
+public static class TruckDesigns
 {
     /// <summary>The five-speed box of the heavy trucks; the UAZ has a closer four-speed.</summary>
     public static readonly IReadOnlyList<float> Gears = new[] { 4.6f, 2.9f, 1.9f, 1.3f, 1.0f };
 
-    public static readonly TruckSpec Uaz = new()
+    public static readonly TruckDesign Uaz = new()
     {
         Type = CarType.UAZ,
         Name = "UAZ",
@@ -24,7 +24,7 @@ public static class TruckSpecs
         CentreOfMass = new Vector3(0f, 0.72f, 0.10f),
         WheelRadius = 0.40f,
         WheelWidth = 0.26f,
-        Wheels = TruckSpec.Layout(0.40f, 0.73f, new[] { 1.30f, -1.10f }, new[] { true, true }),
+        Wheels = TruckDesign.Layout(0.40f, 0.73f, new[] { 1.30f, -1.10f }, new[] { true, true }),
         SuspensionTravel = 0.26f,
         SuspensionSpring = 42000f,
         SuspensionDamper = 3500f,
@@ -38,7 +38,7 @@ public static class TruckSpecs
         CameraHeight = 2.5f,
     };
 
-    public static readonly TruckSpec Zil = new()
+    public static readonly TruckDesign Zil = new()
     {
         Type = CarType.Zil,
         Name = "Zil",
@@ -47,7 +47,7 @@ public static class TruckSpecs
         CentreOfMass = new Vector3(0f, 1.00f, 0.30f),
         WheelRadius = 0.55f,
         WheelWidth = 0.34f,
-        Wheels = TruckSpec.Layout(0.55f, 0.95f, new[] { 2.35f, -1.00f, -2.25f }, new[] { true, true, true }),
+        Wheels = TruckDesign.Layout(0.55f, 0.95f, new[] { 2.35f, -1.00f, -2.25f }, new[] { true, true, true }),
         SuspensionTravel = 0.30f,
         SuspensionSpring = 88000f,
         SuspensionDamper = 7500f,
@@ -61,7 +61,7 @@ public static class TruckSpecs
         CameraHeight = 3.5f,
     };
 
-    public static readonly TruckSpec Ural = new()
+    public static readonly TruckDesign Ural = new()
     {
         Type = CarType.Ural,
         Name = "Ural",
@@ -70,7 +70,7 @@ public static class TruckSpecs
         CentreOfMass = new Vector3(0f, 1.10f, -0.05f),
         WheelRadius = 0.58f,
         WheelWidth = 0.36f,
-        Wheels = TruckSpec.Layout(0.58f, 1.00f, new[] { 2.55f, -1.10f, -2.50f }, new[] { true, true, true }),
+        Wheels = TruckDesign.Layout(0.58f, 1.00f, new[] { 2.55f, -1.10f, -2.50f }, new[] { true, true, true }),
         SuspensionTravel = 0.32f,
         SuspensionSpring = 105000f,
         SuspensionDamper = 9000f,
@@ -84,7 +84,7 @@ public static class TruckSpecs
         CameraHeight = 4f,
     };
 
-    public static readonly TruckSpec Kraz = new()
+    public static readonly TruckDesign Kraz = new()
     {
         Type = CarType.Kraz,
         Name = "Kraz",
@@ -93,7 +93,7 @@ public static class TruckSpecs
         CentreOfMass = new Vector3(0f, 1.20f, 0.05f),
         WheelRadius = 0.66f,
         WheelWidth = 0.38f,
-        Wheels = TruckSpec.Layout(0.66f, 1.05f, new[] { 3.10f, -1.30f, -2.75f }, new[] { true, true, true }),
+        Wheels = TruckDesign.Layout(0.66f, 1.05f, new[] { 3.10f, -1.30f, -2.75f }, new[] { true, true, true }),
         SuspensionTravel = 0.34f,
         SuspensionSpring = 143000f,
         SuspensionDamper = 12500f,
@@ -107,7 +107,7 @@ public static class TruckSpecs
         CameraHeight = 4.5f,
     };
 
-    public static readonly TruckSpec Maz = new()
+    public static readonly TruckDesign Maz = new()
     {
         Type = CarType.Maz,
         Name = "Maz",
@@ -116,7 +116,7 @@ public static class TruckSpecs
         CentreOfMass = new Vector3(0f, 1.20f, 0.20f),
         WheelRadius = 0.62f,
         WheelWidth = 0.37f,
-        Wheels = TruckSpec.Layout(0.62f, 1.00f, new[] { 3.00f, -1.05f, -2.45f }, new[] { true, true, true }),
+        Wheels = TruckDesign.Layout(0.62f, 1.00f, new[] { 3.00f, -1.05f, -2.45f }, new[] { true, true, true }),
         SuspensionTravel = 0.33f,
         SuspensionSpring = 136000f,
         SuspensionDamper = 11500f,
@@ -131,9 +131,9 @@ public static class TruckSpecs
     };
 
     /// <summary>Every truck, in the order of the <see cref="CarType"/> numbers.</summary>
-    public static IReadOnlyList<TruckSpec> All { get; } = new[] { Uaz, Kraz, Maz, Ural, Zil };
+    public static IReadOnlyList<TruckDesign> All { get; } = new[] { Uaz, Kraz, Maz, Ural, Zil };
 
-    public static TruckSpec For(CarType type) => type switch
+    public static TruckDesign For(CarType type) => type switch
     {
         CarType.UAZ => Uaz,
         CarType.Kraz => Kraz,

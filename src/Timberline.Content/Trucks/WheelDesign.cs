@@ -13,7 +13,7 @@ namespace Timberline.Content.Trucks;
 /// <param name="Centre">Wheel centre at rest, root frame.</param>
 /// <param name="Drives">The engine drives this wheel.</param>
 /// <param name="Steers">This wheel turns with the steering.</param>
-public sealed record WheelSpec(string Name, int Axle, bool Left, Vector3 Centre, bool Drives, bool Steers)
+public sealed record WheelDesign(string Name, int Axle, bool Left, Vector3 Centre, bool Drives, bool Steers)
 {
     /// <summary>"FL", "MR", ... the position code used in the names of the wheel's companions.</summary>
     public string Code => Name.Substring(Name.IndexOf('_') + 1);

@@ -5,12 +5,12 @@ using Timberline.Game.Core;
 
 namespace Timberline.Game.Tests.Content.Trucks;
 
-public class TruckSpecTests
+public class TruckDesignTests
 {
     [Fact]
     public void The_five_trucks_differ_in_size_mass_and_name()
     {
-        IReadOnlyList<TruckSpec> all = TruckSpecs.All;
+        IReadOnlyList<TruckDesign> all = TruckDesigns.All;
 
         Assert.Equal(Enum.GetValues<CarType>().OrderBy(t => (int)t), all.Select(s => s.Type));
         Assert.Equal(5, all.Select(s => s.Name).Distinct().Count());
@@ -20,24 +20,24 @@ public class TruckSpecTests
                 Assert.NotEqual(all[i].Mass, all[j].Mass);
                 Assert.True(Vector3.Distance(all[i].Size, all[j].Size) > 0.1f, $"{all[i].Name} and {all[j].Name} have the same size");
             }
-        foreach (CarType t in Enum.GetValues<CarType>()) Assert.Equal(t, TruckSpecs.For(t).Type);
+        foreach (CarType t in Enum.GetValues<CarType>()) Assert.Equal(t, TruckDesigns.For(t).Type);
     }
 
     [Fact]
     public void The_light_four_by_four_is_the_quickest_and_the_logging_truck_the_heaviest()
     {
-        TruckSpec uaz = TruckSpecs.Uaz;
-        static float Pull(TruckSpec s) => s.EngineTorque / (s.Mass * s.WheelRadius);
+        TruckDesign uaz = TruckDesigns.Uaz;
+        static float Pull(TruckDesign s) => s.EngineTorque / (s.Mass * s.WheelRadius);
 
-        Assert.All(TruckSpecs.All.Where(s => s != uaz), s =>
+        Assert.All(TruckDesigns.All.Where(s => s != uaz), s =>
         {
             Assert.True(uaz.MaxSpeed > s.MaxSpeed, $"{s.Name} is as fast as the UAZ");
             Assert.True(Pull(uaz) > Pull(s), $"{s.Name} pulls away as hard as the UAZ");
             Assert.True(uaz.Mass < s.Mass);
         });
-        Assert.Equal(TruckSpecs.Kraz, TruckSpecs.All.MaxBy(s => s.Mass));
+        Assert.Equal(TruckDesigns.Kraz, TruckDesigns.All.MaxBy(s => s.Mass));
         // Every truck can climb a 30 % grade in first gear and stop from speed at no less than 4 m/s².
-        Assert.All(TruckSpecs.All, s =>
+        Assert.All(TruckDesigns.All, s =>
         {
             Assert.True(Pull(s) > TruckSuspension.Gravity * 0.3f, $"{s.Name} stalls on a 30 % grade");
             Assert.True(s.BrakeTorque / (s.Mass * s.WheelRadius) >= 4f, $"{s.Name} brakes too weakly");
@@ -50,7 +50,7 @@ public class TruckSpecTests
     [Fact]
     public void The_chase_camera_stands_back_far_enough_to_keep_each_truck_in_view()
     {
-        TruckSpec[] byLength = TruckSpecs.All.OrderBy(s => s.Size.Z).ToArray();
+        TruckDesign[] byLength = TruckDesigns.All.OrderBy(s => s.Size.Z).ToArray();
 
         Assert.All(byLength, s => Assert.True(s.CameraDistance >= 1.3f * s.Size.Z, $"{s.Name}: camera at {s.CameraDistance} m for a {s.Size.Z} m truck"));
         Assert.All(byLength, s => Assert.True(s.CameraHeight > s.Size.Y, $"{s.Name}: camera below the roof"));
@@ -66,7 +66,7 @@ public class TruckSpecTests
     [InlineData(CarType.Maz, 6)]
     public void Every_wheel_drives_and_only_the_front_axle_steers(CarType type, int driven)
     {
-        TruckSpec s = TruckSpecs.For(type);
+        TruckDesign s = TruckDesigns.For(type);
 
         Assert.Equal(driven, s.Wheels.Count(w => w.Drives));
         Assert.All(s.Wheels, w => Assert.Equal(w.Axle == 0, w.Steers));
@@ -83,7 +83,7 @@ public class TruckSpecTests
     {
         using var host = new EngineHost(new EngineOptions { LogToConsole = false });
         TruckRig rig = TruckRigBuilder.Build(type);
-        TruckSpec s = rig.Spec;
+        TruckDesign s = rig.Design;
         (Vector3 lo, Vector3 hi) = TruckCases.BodyEnvelope(rig);
         Vector3 size = hi - lo;
 
@@ -100,7 +100,7 @@ public class TruckSpecTests
     [MemberData(nameof(TruckCases.All), MemberType = typeof(TruckCases))]
     public void At_rest_the_springs_carry_the_truck_level_within_their_travel(CarType type)
     {
-        TruckSpec s = TruckSpecs.For(type);
+        TruckDesign s = TruckDesigns.For(type);
         float[] c = s.Wheels.Select(w => TruckSuspension.RestCompression(s, w.Centre.Z)).ToArray();
 
         // The compressions balance the weight and its moment about the axles.
@@ -119,7 +119,7 @@ public class TruckSpecTests
     {
         using var host = new EngineHost(new EngineOptions { LogToConsole = false });
         TruckRig rig = TruckRigBuilder.Build(type);
-        TruckSpec s = rig.Spec;
+        TruckDesign s = rig.Design;
         const float ground = 0f;
 
         foreach (TruckWheelRig w in rig.Wheels)
@@ -127,12 +127,12 @@ public class TruckSpecTests
             float mount = w.Collider.position.Y;
             float free = mount - s.SuspensionTravel - s.WheelRadius;
             float full = mount - s.WheelRadius;
-            Assert.True(free < ground && ground < full, $"{w.Spec.Name}: the ground at {ground} is outside the wheel's reach {free}..{full}");
+            Assert.True(free < ground && ground < full, $"{w.Design.Name}: the ground at {ground} is outside the wheel's reach {free}..{full}");
             Assert.Equal(ground, w.Visual.position.Y - s.WheelRadius, 1e-4f);
             Assert.Equal(w.Visual.position.X, w.Collider.position.X, 1e-5f);
             Assert.Equal(w.Visual.position.Z, w.Collider.position.Z, 1e-5f);
             // Loaded by its share of the weight the wheel rises from hanging free to the ground.
-            float compression = TruckSuspension.RestCompression(s, w.Spec.Centre.Z);
+            float compression = TruckSuspension.RestCompression(s, w.Design.Centre.Z);
             Assert.Equal(ground, mount - s.SuspensionTravel + compression - s.WheelRadius, 1e-3f);
         }
     }

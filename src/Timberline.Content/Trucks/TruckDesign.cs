@@ -12,7 +12,7 @@ namespace Timberline.Content.Trucks;
 /// newton-metres, speeds km/h, angles degrees. The root frame has its origin on the ground below the
 /// middle of the truck, +X right, +Y up, +Z forward.
 /// </summary>
-public sealed record TruckSpec
+public sealed record TruckDesign
 {
     public required CarType Type { get; init; }
 
@@ -33,7 +33,7 @@ public sealed record TruckSpec
     public required float WheelWidth { get; init; }
 
     /// <summary>Every wheel, front axle first, left before right.</summary>
-    public required IReadOnlyList<WheelSpec> Wheels { get; init; }
+    public required IReadOnlyList<WheelDesign> Wheels { get; init; }
 
     /// <summary>Full travel of each wheel's suspension, from hanging free to fully compressed.</summary>
     public required float SuspensionTravel { get; init; }
@@ -79,11 +79,11 @@ public sealed record TruckSpec
     public float Wheelbase => Wheels.Max(w => w.Centre.Z) - Wheels.Min(w => w.Centre.Z);
 
     /// <summary>The wheels of one axle, left first.</summary>
-    public IEnumerable<WheelSpec> Axle(int index) => Wheels.Where(w => w.Axle == index);
+    public IEnumerable<WheelDesign> Axle(int index) => Wheels.Where(w => w.Axle == index);
 
     /// <summary>Builds the wheel list for axles at the given positions along Z (front first), all on the
     /// same track; <paramref name="drives"/> says which axles are driven, the front axle steers.</summary>
-    internal static IReadOnlyList<WheelSpec> Layout(float radius, float halfTrack, float[] axleZ, bool[] drives)
+    internal static IReadOnlyList<WheelDesign> Layout(float radius, float halfTrack, float[] axleZ, bool[] drives)
     {
         if (axleZ.Length != drives.Length) throw new ArgumentException("One drive flag per axle.", nameof(drives));
         string[] rows = axleZ.Length switch
@@ -92,11 +92,11 @@ public sealed record TruckSpec
             3 => new[] { "F", "M", "R" },
             _ => throw new ArgumentException("Trucks have two or three axles.", nameof(axleZ)),
         };
-        var list = new List<WheelSpec>(axleZ.Length * 2);
+        var list = new List<WheelDesign>(axleZ.Length * 2);
         for (int a = 0; a < axleZ.Length; a++)
         {
-            list.Add(new WheelSpec($"Wheel_{rows[a]}L", a, true, new Vector3(-halfTrack, radius, axleZ[a]), drives[a], a == 0));
-            list.Add(new WheelSpec($"Wheel_{rows[a]}R", a, false, new Vector3(halfTrack, radius, axleZ[a]), drives[a], a == 0));
+            list.Add(new WheelDesign($"Wheel_{rows[a]}L", a, true, new Vector3(-halfTrack, radius, axleZ[a]), drives[a], a == 0));
+            list.Add(new WheelDesign($"Wheel_{rows[a]}R", a, false, new Vector3(halfTrack, radius, axleZ[a]), drives[a], a == 0));
         }
         return list;
     }
