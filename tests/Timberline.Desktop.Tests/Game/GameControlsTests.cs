@@ -7,6 +7,7 @@ using Timberline.Engine.Platform;
 using Timberline.Engine.Timing;
 using Timberline.Game.Core;
 using Timberline.Raylib.Rendering;
+using Timberline.Vehicles;
 
 namespace Timberline.Desktop.Tests.Game;
 
@@ -14,7 +15,7 @@ namespace Timberline.Desktop.Tests.Game;
 public class GameControlsTests
 {
     [WindowFact]
-    public void In_the_window_the_gas_key_drives_the_truck_and_the_pause_menu_leads_back_to_the_title()
+    public void In_the_window_the_gas_key_drives_the_truck_the_lights_button_switches_the_lamps_and_the_pause_menu_leads_back_to_the_title()
     {
         using var w = new GameWindow("game-controls", "--scene", "game", "--regime", "story", "--level", "1");
         w.FramesUntil(() => GameManager.instance != null && GameManager.instance.playerTransform != null, 10, "no truck was placed");
@@ -30,6 +31,15 @@ public class GameControlsTests
         float forward = Vector3.Dot(truck.position - start, ahead);
         Assert.True(forward > 3f, $"two seconds of gas moved the truck {forward:0.00} m forward");
         Assert.True(driving.DistinctColors() > 1000, "the frame is blank");
+
+        // A day task starts with the lamps off; one press gives the near beam and its look.
+        VehicleController controller = truck.GetComponentInChildren<VehicleController>()!;
+        Assert.All(controller.headLights, l => Assert.False(l.enabled, $"{l.name} is on by day"));
+        Assert.True(hud.lightOff.activeSelf, "the lights button does not show its off look");
+        w.Click(hud.headlightsButton);
+        w.Shot("NearBeam");
+        Assert.All(controller.headLights, l => Assert.True(l.isActiveAndEnabled, $"{l.name} stayed off after the lights button"));
+        Assert.True(hud.lightNear.activeSelf && !hud.lightOff.activeSelf, "the lights button does not show the near look");
 
         w.Click(hud.pauseButton);
         w.Shot("Paused");

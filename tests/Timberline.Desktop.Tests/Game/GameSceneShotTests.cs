@@ -57,7 +57,7 @@ public class GameSceneShotTests
 
         SkyShows(f, look);
         if (look == Look.Rain) RainFalls();
-        if (look == Look.Night) HeadlightsGlow(w, gm, cam, truck, f);
+        if (look == Look.Night) HeadlightsLightTheRoad(w, gm, cam, truck, f);
         if (look == Look.Mud) MudShows(f, cam, scene.World);
         Assert.DoesNotContain(w.Host.Log.Entries, e => e.level == LogLevel.Error);
     }
@@ -144,23 +144,28 @@ public class GameSceneShotTests
         Assert.True(drops.isPlaying && drops.particleCount > 100, $"the rain has {drops.particleCount} drops");
     }
 
-    /// <summary>The lamps glow around the truck's front; switched off, the same places are darker.</summary>
-    private static void HeadlightsGlow(GameWindow w, GameManager gm, Camera cam, Transform truck, FrameCapture on)
+    /// <summary>
+    /// The lamps light the road beyond the cab; switched off, the same ground is night-dark. The
+    /// ground is read well away from the lamps themselves, so that their flares do not count.
+    /// </summary>
+    private static void HeadlightsLightTheRoad(GameWindow w, GameManager gm, Camera cam, Transform truck, FrameCapture on)
     {
         IVehicleSettings vehicle = gm.PlayerVehicle!;
         Assert.True(vehicle.headLightsOn, "a night task starts with the headlights off");
         VehicleController controller = truck.GetComponentInChildren<VehicleController>()!;
         Assert.NotEmpty(controller.headLights);
         Assert.All(controller.headLights, l => Assert.True(l.isActiveAndEnabled, $"{l.name} is off"));
-        (int x, int y)[] lamps = controller.headLights.Select(l => Centre(cam.WorldToScreenPoint(l.transform.position))).ToArray();
-        double[] lit = lamps.Select(p => Brightness(on, p.x, p.y)).ToArray();
+        (int x, int y)[] road = new[] { -2.5f, 2.5f }
+            .Select(side => Centre(cam.WorldToScreenPoint(Ground(GameScene.Last!.World, truck.position + truck.forward * 16f + truck.right * side))))
+            .ToArray();
+        double[] lit = road.Select(p => Brightness(on, p.x, p.y)).ToArray();
         vehicle.headLightsOn = false;
         FrameCapture off = w.Shot("NightLightsOff");
         vehicle.headLightsOn = true;
-        for (int i = 0; i < lamps.Length; i++)
+        for (int i = 0; i < road.Length; i++)
         {
-            double dark = Brightness(off, lamps[i].x, lamps[i].y);
-            Assert.True(lit[i] > dark + 15, $"around lamp {i} at {lamps[i]}: {lit[i]:0} with the headlights on, {dark:0} with them off");
+            double dark = Brightness(off, road[i].x, road[i].y);
+            Assert.True(lit[i] > dark * 1.4 && lit[i] > dark + 10, $"the road 16 m ahead at {road[i]}: {lit[i]:0} with the headlights on, {dark:0} with them off");
         }
     }
 
@@ -185,13 +190,13 @@ public class GameSceneShotTests
 
     private static (int x, int y) Centre(Vector3 p) => ((int)p.X, (int)p.Y);
 
-    /// <summary>Mean of r + g + b over a 41 × 41 box.</summary>
+    /// <summary>Mean of r + g + b over a 21 × 21 box.</summary>
     private static double Brightness(FrameCapture f, int cx, int cy)
     {
         double sum = 0;
         int n = 0;
-        for (int y = cy - 20; y <= cy + 20; y++)
-            for (int x = cx - 20; x <= cx + 20; x++, n++)
+        for (int y = cy - 10; y <= cy + 10; y++)
+            for (int x = cx - 10; x <= cx + 10; x++, n++)
             {
                 (byte r, byte g, byte b) = Pixels.At(f, x, y);
                 sum += r + g + b;
