@@ -24,12 +24,19 @@ public sealed class HeadLights : Behaviour
     public GameObject? lightFar;
     public LightStates lightState;
 
-    /// <summary>Activation always leaves the lights off with the off look.</summary>
+    /// <summary>Activation leaves the lights off with the off look, except on a truck that starts
+    /// with its lamps on (a night task): then the switch starts at near, so that what it shows is
+    /// what the lamps do.</summary>
     protected override void OnEnable()
     {
+        bool startsLit = PlayerVehicle() is VehicleController v && v.headLightsOn;
         lightState = LightStates.FAR;
         ChangeLight();
+        if (startsLit) ChangeLight();
     }
+
+    private static VehicleController? PlayerVehicle() =>
+        GameManager.instance != null ? VehicleLink.ControllerOf(GameManager.instance.playerTransform) : null;
 
     public void ChangeLight()
     {
@@ -39,16 +46,19 @@ public sealed class HeadLights : Behaviour
                 lightState = LightStates.OFF;
                 ShowSprite(lightOff);
                 foreach (Light l in Lamps()) Set(l, false, null);
+                SetFlag(false);
                 break;
             case LightStates.NEAR:
                 lightState = LightStates.FAR;
                 ShowSprite(lightFar);
                 foreach (Light l in Lamps()) Set(l, true, (50f, 8f, 0.6f));
+                SetFlag(true);
                 break;
             case LightStates.OFF:
                 lightState = LightStates.NEAR;
                 ShowSprite(lightNear);
                 foreach (Light l in Lamps()) Set(l, true, (30f, 3f, 0.4f));
+                SetFlag(true);
                 break;
         }
     }
@@ -64,8 +74,16 @@ public sealed class HeadLights : Behaviour
     private IEnumerable<Light> Lamps()
     {
         if (lights.Length > 0) return lights;
-        VehicleController? v = GameManager.instance != null ? VehicleLink.ControllerOf(GameManager.instance.playerTransform) : null;
+        VehicleController? v = PlayerVehicle();
         return v != null ? v.headLights : [];
+    }
+
+    /// <summary>Keeps the truck's own lamp flag in step with the switch, so the controller does not
+    /// switch the lamps back on (or off) behind the switch's back.</summary>
+    private static void SetFlag(bool on)
+    {
+        VehicleController? v = PlayerVehicle();
+        if (v != null) v.headLightsOn = on;
     }
 
     private static void Set(Light lamp, bool on, (float range, float intensity, float flare)? settings)
