@@ -80,7 +80,4 @@ public sealed class HeightGrid
         int j = Math.Clamp((int)MathF.Round((z - Origin) / CellSize), 0, SamplesPerSide - 1);
         return NormalAt(i, j);
     }
-
-    /// <summary>A copy of the raw heights.</summary>
-    public float[] ToArray() => (float[])_heights.Clone();
 }
