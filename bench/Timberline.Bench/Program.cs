@@ -1,35 +1,17 @@
-using System.Globalization;
-using Timberline.Content;
-using Timberline.Engine.Hosting;
+using Timberline.Bench;
 
-// Whole-scene frame timing, headless. Usage: Timberline.Bench [--scene game] [--regime story] [--level N] [--frames N]
-// Reports the median simulation cost of a frame and the bytes allocated per frame in steady state,
-// beside an empty scene measured in the same run.
-var options = LaunchOptions.Parse(args.Length == 0 ? new[] { "--scene", "game", "--frames", "600" } : args);
-options.Headless = true;
-string data = Directory.CreateTempSubdirectory("tl-bench-").FullName;
-options.DataDir = data;
-try
-{
-    using (var empty = new EngineHost(new EngineOptions { LogToConsole = false }))
+// Timberline.Bench <mode> [options]
+//   scene     whole-scene frame cost headless beside an empty scene (default; takes the game's launch options)
+return args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)
+    ? args[0] switch
     {
-        var run = new HeadlessRunner(empty, 1.0 / 60);
-        run.RunFrames(options.Frames ?? 600);
-        Report("empty", run);
+        "scene" => SceneBench.Run(args[1..]),
+        _ => Usage(),
     }
-    using EngineHost host = GameLauncher.CreateHost(options);
-    host.Log.WriteToConsole = false;
-    var runner = new HeadlessRunner(host, options.FixedDt ?? 1.0 / 60);
-    runner.RunFrames(120);   // warm up: scene build, first uploads, JIT
-    runner = new HeadlessRunner(host, options.FixedDt ?? 1.0 / 60);
-    runner.RunFrames(options.Frames ?? 600);
-    Report($"{options.Scene} {options.Regime ?? "story"} {options.Level ?? 1}", runner);
-}
-finally
-{
-    Directory.Delete(data, true);
-}
+    : SceneBench.Run(args);
 
-static void Report(string what, HeadlessRunner run) =>
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{what,-24} frames={run.Frames} median_ms={run.MedianFrameMs():0.000} alloc_bytes_per_frame={run.AllocatedBytesPerFrame()}"));
+static int Usage()
+{
+    Console.Error.WriteLine("usage: Timberline.Bench [scene] [launch options]");
+    return 2;
+}

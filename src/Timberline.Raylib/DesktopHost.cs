@@ -31,7 +31,8 @@ public sealed class DesktopHost : IDisposable
         {
             Host = host;
             host.MakeCurrent();
-            SetTraceLogLevel(TraceLogLevel.Warning);
+            // raylib's warnings (a glyph taller than its size, no sound card) are noise here; what matters is logged by us.
+            SetTraceLogLevel(TraceLogLevel.Error);
             ConfigFlags flags = 0;
             if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
             if (Options.VSync) flags |= ConfigFlags.VSyncHint;

@@ -7,48 +7,71 @@ using Timberline.Engine.Timing;
 namespace Timberline.Vehicles;
 
 /// <summary>
-/// A camera that follows a truck from behind and above, swinging round smoothly as the truck turns.
-/// The player can look around with the right stick or by dragging with the right mouse button; the
-/// view drifts back behind the truck when let go.
+/// Follows <see cref="playerCar"/> from behind, <see cref="distance"/> back and <see cref="height"/> up,
+/// swinging round and rising smoothly after it and looking at a point above the truck. The player can
+/// look around with the right stick or by dragging with the right mouse button; the view drifts back
+/// behind the truck when let go. It moves its own transform (the camera's object) after every frame's
+/// updates (<c>LateUpdate</c>, frame step 7); disabling it leaves the camera where it is.
 /// </summary>
 public sealed class ChaseCamera : Behaviour
 {
-    public Transform? target;
+    /// <summary>The followed truck.</summary>
+    public Transform? playerCar;
     public float distance = 10f;
-    public float height = 4f;
+    public float height = 5f;
+
     /// <summary>Where on the truck the camera looks, above its origin.</summary>
     public float lookHeight = 1.6f;
+
     /// <summary>How quickly the camera catches up with the truck's heading (per second).</summary>
     public float rotationDamping = 3f;
+
+    /// <summary>How quickly it follows the truck up and down (per second).</summary>
     public float heightDamping = 4f;
+
+    /// <summary>Degrees per second of look-around at full stick.</summary>
     public float orbitSpeed = 120f;
 
     [NotCloned] private float _yaw;
     [NotCloned] private float _orbit;
     [NotCloned] private float _height;
-    [NotCloned] private bool _placed;
+    [NotCloned] private Transform? _following;
+
+    /// <summary>The followed truck (same as <see cref="playerCar"/>).</summary>
+    public Transform? target
+    {
+        get => playerCar;
+        set => playerCar = value;
+    }
 
     /// <summary>Follows <paramref name="newTarget"/> from now on and jumps straight behind it.</summary>
     public void Follow(Transform newTarget)
     {
-        target = newTarget;
-        _placed = false;
+        playerCar = newTarget;
+        _following = null;
     }
 
-    /// <summary>After every frame, once the truck has moved.</summary>
+    /// <summary>Jumps straight to the resting pose behind the truck (after a teleport, say).</summary>
+    public void Snap() => _following = null;
+
+    protected override void OnEnable() => _following = null;
+
     protected override void LateUpdate()
     {
-        if (target == null) return;
+        Transform? car = playerCar;
+        if (car == null) return;
         float dt = Time.unscaledDeltaTime;
-        Vector3 fwd = target.forward;
-        float wantedYaw = MathF.Atan2(fwd.X, fwd.Z) * Mathf.Rad2Deg;
-        float wantedHeight = target.position.Y + height;
-        if (!_placed)
+        Vector3 fwd = car.forward;
+        // The heading is read from the nose's direction so that a pitch past 90° does not flip it.
+        float wantedYaw = MathF.Abs(fwd.X) + MathF.Abs(fwd.Z) > 1e-4f ? MathF.Atan2(fwd.X, fwd.Z) * Mathf.Rad2Deg : _yaw;
+        float wantedHeight = car.position.Y + height;
+        if (!ReferenceEquals(_following, car))
         {
+            // A new truck (or a fresh enable): start right behind it rather than swinging in from afar.
+            _following = car;
             _yaw = wantedYaw;
             _height = wantedHeight;
             _orbit = 0f;
-            _placed = true;
         }
         else
         {
@@ -62,10 +85,9 @@ public sealed class ChaseCamera : Behaviour
         else _orbit = Mathf.MoveTowards(_orbit, 0f, 60f * dt);
 
         Quaternion turn = Angles.Euler(0f, _yaw + _orbit, 0f);
-        Vector3 behind = Vector3.Transform(new Vector3(0f, 0f, -distance), turn);
-        Vector3 pos = target.position + behind;
-        pos.Y = MathF.Max(_height, target.position.Y + 1.5f);
+        Vector3 pos = car.position + Vector3.Transform(new Vector3(0f, 0f, -distance), turn);
+        pos.Y = MathF.Max(_height, car.position.Y + 1.5f);
         transform.position = pos;
-        transform.LookAt(target.position + new Vector3(0f, lookHeight, 0f));
+        transform.LookAt(car.position + new Vector3(0f, lookHeight, 0f));
     }
 }

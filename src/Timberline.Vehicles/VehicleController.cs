@@ -1,151 +1,207 @@
 using System.Numerics;
 using Timberline.Engine.Core;
-using Timberline.Engine.Mathematics;
 using Timberline.Engine.Physics;
 using Timberline.Engine.Rendering;
 
 namespace Timberline.Vehicles;
 
 /// <summary>
-/// An off-road truck: engine with a torque curve, automatic or manual gearbox, brakes and handbrake,
-/// steering that narrows with speed, open or locked differential, anti-roll bars, headlights and
-/// exhaust. It reads the player's input (keys, gamepad, on-screen pedals and wheel, tilt) unless
-/// something else drives it through <see cref="SetExternalInput"/>. Game rules hook into its step
-/// through <see cref="rules"/>.
+/// Drives a wheeled vehicle: reads the driver's controls every frame, and in every physics step
+/// (<c>FixedUpdate</c>, frame step 5) runs the engine over its torque curve through the gearbox to the
+/// driven wheels, brakes, steers, sets each wheel's grip for the ground it stands on, and holds the body
+/// level with anti-roll bars. Speeds are km/h, torques N·m, angles degrees.
+/// <para>Game rules hook in through three events: <see cref="WheelGripSet"/> (per wheel, inside the
+/// physics step, after the controller set the wheel's grip for the ground), <see cref="PhysicsStepDone"/>
+/// (inside the physics step, after engine, brakes and anti-roll) and <see cref="FrameDone"/> (every frame,
+/// after the controller's own frame work, wheel visuals included).</para>
 /// </summary>
 public sealed partial class VehicleController : Behaviour
 {
-    // ---- tuning (set by the truck's builder) ------------------------------------------------
+    // ---- wiring -------------------------------------------------------------------------------
+
+    /// <summary>The wheels, front axle first, left before right.</summary>
     public List<VehicleWheel> wheels = new();
-    /// <summary>Peak engine torque in N·m.</summary>
-    public float engineTorque = 600f;
-    /// <summary>Forward gear ratios; <see cref="currentGear"/> indexes them from 0 (first gear).</summary>
-    public float[] gearRatios = [4.8f, 3.0f, 1.95f, 1.35f, 1.0f];
-    public float reverseRatio = 4.5f;
-    public float finalDrive = 5.2f;
-    public float minEngineRPM = 800f;
-    public float maxEngineRPM = 3200f;
-    public float shiftUpRPM = 2700f;
-    public float shiftDownRPM = 1250f;
-    /// <summary>Seconds without drive while a gear change is under way.</summary>
-    public float gearShiftTime = 0.3f;
-    /// <summary>Brake torque per wheel at full pedal, N·m.</summary>
-    public float brake = 4500f;
-    public float handbrakeTorque = 9000f;
-    /// <summary>Top speed in km/h; the engine stops pulling above it.</summary>
-    public float maxspeed = 90f;
-    public float maxSteerAngle = 34f;
-    public float highSpeedSteerAngle = 10f;
-    /// <summary>How fast the front wheels turn, degrees per second.</summary>
-    public float steerRate = 110f;
-    /// <summary>Anti-roll stiffness: newtons per metre of travel difference across an axle.</summary>
-    public float antiRoll = 25000f;
-    /// <summary>All driven wheels pull equally when set; otherwise a spinning wheel takes the drive from the others.</summary>
+
+    /// <summary>The truck's lamps, switched by <see cref="headLightsOn"/> whenever the flag changes.</summary>
+    public List<Light> headLights = new();
+
+    /// <summary>Exhaust first (its smoke follows the throttle), then the wheel-dirt effects, which the
+    /// controller leaves to the game's ground rules.</summary>
+    public List<ParticleSystem> exhaustGas = new();
+
+    /// <summary>The cab's steering wheel, turned about its local Z with the steering (optional).</summary>
+    public Transform? steeringWheel;
+
+    // ---- settings the game reads and writes ---------------------------------------------------
+
+    /// <summary>Peak torque at the driven wheels together in first gear.</summary>
+    public float engineTorque = 2500f;
+
+    /// <summary>Brake torque of all wheels together.</summary>
+    public float brake = 6000f;
+
+    /// <summary>Speed limit going forward, km/h.</summary>
+    public float maxspeed = 70f;
+
+    /// <summary>Speed of the body, km/h, as of the last physics step (never negative).</summary>
+    public float speed;
+
+    /// <summary>Throttle 0..1, as used in the last physics step.</summary>
+    public float gasInput;
+
+    /// <summary>Brake pedal 0..1, as used in the last physics step.</summary>
+    public float brakeInput;
+
+    /// <summary>Steering −1 (left) .. 1 (right).</summary>
+    public float steerInput;
+
+    /// <summary>Handbrake 0..1.</summary>
+    public float handbrakeInput;
+
+    /// <summary>The gearbox shifts by itself; when false the gear stays where it is put.</summary>
+    public bool automaticGear = true;
+
+    /// <summary>Forward gear, 0 = first.</summary>
+    public int currentGear;
+
+    /// <summary>True while a shift is under way (no drive).</summary>
+    public bool changingGear;
+
+    /// <summary>Reverse is engaged.</summary>
+    public bool reverseGear;
+
+    /// <summary>The driver (player or AI) controls the vehicle; otherwise it stands braked.</summary>
+    public bool canControl = true;
+
     public bool difflock;
 
-    // ---- state the game reads and writes -----------------------------------------------------
-    /// <summary>Speed in km/h (magnitude).</summary>
-    [NotCloned] public float speed;
-    /// <summary>Signed speed along the truck's forward axis, km/h.</summary>
-    [NotCloned] public float forwardSpeed;
-    /// <summary>Throttle in use this step, 0..1.</summary>
-    [NotCloned] public float gasInput;
-    [NotCloned] public float brakeInput;
-    [NotCloned] public float steerInput;
-    [NotCloned] public float engineRPM;
-    public bool automaticGear = true;
-    public int currentGear;
-    [NotCloned] public bool changingGear;
-    public bool reverseGear;
-    /// <summary>The player may drive this truck.</summary>
-    public bool canControl = true;
+    /// <summary>Switches <see cref="headLights"/> when it changes.</summary>
     public bool headLightsOn;
-    public List<Light> headLights = new();
-    public List<LensFlare> headLightFlares = new();
-    /// <summary>Steering comes from the on-screen wheel (<see cref="steeringWheelInput"/>).</summary>
-    public bool steeringWheelControl;
-    /// <summary>Steering comes from tilt: the right stick, or the mouse while its right button is held.</summary>
-    public bool useAccelerometerForSteer;
-    public bool towOn;
-    public bool towCoupled;
-    /// <summary>Seconds spent tipped over; the game's tip-over rule fills it.</summary>
-    public float resetTime;
-    /// <summary>Exhaust first, then the wheel-dirt effects.</summary>
-    public List<ParticleSystem> exhaustGas = new();
-    /// <summary>Game rules run inside this vehicle's step and frame.</summary>
-    [NotCloned] public List<IVehicleRule> rules = new();
 
-    // ---- on-screen controls write these -----------------------------------------------------
-    /// <summary>On-screen steering wheel, −1..1.</summary>
-    [NotCloned] public float steeringWheelInput;
-    /// <summary>Tilt input, −1..1, when no stick or mouse drives it.</summary>
-    [NotCloned] public float tiltInput;
-    /// <summary>On-screen gas and brake pedals, 0..1.</summary>
-    [NotCloned] public float gasPedal;
-    [NotCloned] public float brakePedal;
-    [NotCloned] public bool handbrakeButton;
+    /// <summary>Steer with the on-screen steering wheel (axis <see cref="VehicleInputAxes.SteeringWheel"/>).</summary>
+    public bool steeringWheelControl;
+
+    /// <summary>Steer by tilt: on the desktop a gamepad's right stick, or the mouse across the window.</summary>
+    public bool useAccelerometerForSteer;
+
+    public bool towOn;
+
+    public bool towCoupled;
+
+    /// <summary>Accumulator kept for the game's tip-over rule.</summary>
+    public float resetTime;
+
+    // ---- tuning -------------------------------------------------------------------------------
+
+    public float maxSteerAngle = 35f;
+
+    /// <summary>Steering angle left at <see cref="highSpeedSteerAtSpeed"/> and above.</summary>
+    public float highSpeedSteerAngle = 12f;
+
+    public float highSpeedSteerAtSpeed = 70f;
+
+    /// <summary>How fast the wheels turn to the wanted angle, degrees per second.</summary>
+    public float steerSpeed = 110f;
+
+    /// <summary>Handbrake torque per held wheel.</summary>
+    public float handbrakeTorque = 8000f;
+
+    /// <summary>Drag of the closed throttle on each driven wheel.</summary>
+    public float engineBrakeTorque = 250f;
+
+    /// <summary>Speed limit going backwards, km/h (never above <see cref="maxspeed"/>).</summary>
+    public float maxReverseSpeed = 20f;
+
+    /// <summary>N of anti-roll force per unit of travel difference across an axle.</summary>
+    public float antiRoll = 30000f;
+
+    /// <summary>Grip by ground material; unknown ground grips with stiffness 1.</summary>
+    public List<GroundMaterial> groundMaterials = new();
+
+    // ---- game rule hooks ----------------------------------------------------------------------
+
+    /// <summary>Per wheel, every physics step, after the controller set the wheel's friction stiffness for
+    /// the ground it stands on; a handler may change <c>forwardFriction</c> and <c>sidewaysFriction</c>.</summary>
+    public event Action<VehicleController, WheelCollider>? WheelGripSet;
+
+    /// <summary>Every physics step, after engine, gearbox, brakes, steering and anti-roll.</summary>
+    public event Action<VehicleController>? PhysicsStepDone;
+
+    /// <summary>Every frame, after the controller's own frame work (input, wheel visuals, lamps, exhaust).</summary>
+    public event Action<VehicleController>? FrameDone;
 
     [NotCloned] private Rigidbody? _body;
-    [NotCloned] private bool _external;
-    [NotCloned] private VehicleInput _externalInput;
-    [NotCloned] private VehicleInput _input;
-    [NotCloned] private float _steer;
-    [NotCloned] private float _shiftTimer;
+    [NotCloned] private bool _lightsApplied;
+    [NotCloned] private bool _lastHeadLights;
 
-    public Rigidbody? body => _body != null ? _body : _body = GetComponent<Rigidbody>();
+    /// <summary>The body this controller drives.</summary>
+    public Rigidbody? body => _body;
 
-    /// <summary>True while a driver other than the player (autopilot, AI) supplies the input.</summary>
-    public bool HasExternalInput => _external;
+    /// <summary>Speed along the vehicle's forward axis, km/h (negative backwards).</summary>
+    public float forwardSpeed { get; private set; }
 
-    /// <summary>Drives the vehicle from code from now on (autopilot, AI driver).</summary>
-    public void SetExternalInput(VehicleInput input)
+    protected override void Awake()
     {
-        _external = true;
-        _externalInput = input;
+        _body = GetComponent<Rigidbody>() ?? GetComponentInParent<Rigidbody>();
+        CaptureBaseGrip();
     }
-
-    /// <summary>Gives the controls back to the player.</summary>
-    public void ClearExternalInput() => _external = false;
-
-    /// <summary>The current forward gear's ratio, or the reverse ratio (negative) in reverse.</summary>
-    public float CurrentRatio => reverseGear ? -reverseRatio : gearRatios[Math.Clamp(currentGear, 0, gearRatios.Length - 1)];
 
     protected override void Start()
     {
-        foreach (VehicleWheel w in wheels)
-        {
-            if (w.collider == null) continue;
-            w.baseForwardStiffness = w.collider.forwardFriction.stiffness;
-            w.baseSidewaysStiffness = w.collider.sidewaysFriction.stiffness;
-        }
-        ApplyHeadLights();
+        _body ??= GetComponent<Rigidbody>() ?? GetComponentInParent<Rigidbody>();
+        if (finalDrive <= 0f) finalDrive = SuggestFinalDrive();
+        ApplyLights(force: true);
     }
 
-    protected override void OnDisable()
+    protected override void OnEnable()
     {
-        // A disabled truck must not keep pushing: release every wheel.
-        foreach (VehicleWheel w in wheels)
-        {
-            if (w.collider == null) continue;
-            w.collider.motorTorque = 0f;
-            w.collider.brakeTorque = 0f;
-        }
+        _driveSteer = 0f;
     }
 
-    /// <summary>Puts the truck back on its wheels where it stands, facing the way it faced.</summary>
-    public void ResetVehicle()
+    protected override void FixedUpdate()
     {
-        Vector3 fwd = transform.forward;
-        fwd.Y = 0;
-        Quaternion upright = Angles.LookRotation(fwd.LengthSquared() > 1e-4f ? fwd : Vector3.UnitZ, Vector3.UnitY);
-        Vector3 at = transform.position + new Vector3(0f, 1.5f, 0f);
-        transform.SetPositionAndRotation(at, upright);
-        if (body != null)
-        {
-            body.position = at;
-            body.rotation = upright;
-            body.velocity = Vector3.Zero;
-            body.angularVelocity = Vector3.Zero;
-        }
+        if (_body is null || _body.IsDestroyed) return;
+        float dt = Engine.Timing.Time.fixedDeltaTime;
+        Vector3 v = _body.velocity;
+        speed = v.Length() * 3.6f;
+        forwardSpeed = Vector3.Dot(v, transform.forward) * 3.6f;
+
+        ResolvePedals();
+        RunGearbox(dt);
+        float wheelTorque = DriveTorque(dt);
+        ApplyWheelTorques(wheelTorque);
+        ApplySteering(dt);
+        ApplyGroundGrip();
+        ApplyAntiRoll();
+        if ((gasInput > 0f || steerInput != 0f) && _body.IsSleeping()) _body.WakeUp();
+        PhysicsStepDone?.Invoke(this);
+    }
+
+    protected override void Update()
+    {
+        ReadDriverInput();
+        UpdateWheelVisuals();
+        UpdateSteeringWheelVisual();
+        ApplyLights(force: false);
+        UpdateExhaust();
+        FrameDone?.Invoke(this);
+    }
+
+    private void ApplyLights(bool force)
+    {
+        if (!force && _lightsApplied && headLightsOn == _lastHeadLights) return;
+        _lightsApplied = true;
+        _lastHeadLights = headLightsOn;
+        foreach (Light l in headLights)
+            if (l != null) l.enabled = headLightsOn;
+    }
+
+    private void UpdateExhaust()
+    {
+        if (exhaustGas.Count == 0) return;
+        ParticleSystem smoke = exhaustGas[0];
+        if (smoke == null) return;
+        smoke.emissionRate = 4f + 36f * gasInput;
+        smoke.startSpeed = 0.6f + 2.4f * gasInput;
     }
 }

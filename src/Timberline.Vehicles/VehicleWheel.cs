@@ -3,21 +3,27 @@ using Timberline.Engine.Physics;
 
 namespace Timberline.Vehicles;
 
-/// <summary>One wheel of a vehicle: its ray-cast wheel, the mesh that shows it, and its role.</summary>
+/// <summary>One wheel of a vehicle as the controller sees it: the physics wheel, the visual wheel that
+/// follows it, and what the wheel does. Wheels are listed front axle first, left before right.</summary>
 public sealed class VehicleWheel
 {
     public WheelCollider? collider;
-    /// <summary>The visual wheel, posed from the wheel collider every frame.</summary>
-    public Transform? visual;
-    public bool drive = true;
-    public bool steer;
-    /// <summary>Rear wheels take the handbrake.</summary>
-    public bool handbrake;
-    /// <summary>Wheels of one axle share an index; anti-roll acts between the two sides of an axle.</summary>
+
+    /// <summary>The visual wheel, posed every frame from the physics wheel; may be null.</summary>
+    public Transform? mesh;
+
+    /// <summary>Axle index, 0 at the front.</summary>
     public int axle;
-    /// <summary>−1 left, +1 right.</summary>
-    public int side;
-    /// <summary>The friction stiffness this wheel has on neutral ground; rules scale from it each step.</summary>
-    public float baseForwardStiffness = 1f;
-    public float baseSidewaysStiffness = 1f;
+
+    /// <summary>True on the left side (−X).</summary>
+    public bool left;
+
+    /// <summary>The engine drives this wheel.</summary>
+    public bool drive = true;
+
+    /// <summary>This wheel turns with the steering.</summary>
+    public bool steer;
+
+    /// <summary>The handbrake holds this wheel.</summary>
+    public bool handbrake;
 }

@@ -1,5 +1,6 @@
 using Timberline.Content;
 using Timberline.Engine.Hosting;
+using Timberline.Raylib;
 
 LaunchOptions options;
 try
@@ -18,16 +19,32 @@ if (options.Help)
     return 0;
 }
 
-using EngineHost host = GameLauncher.CreateHost(options);
+EngineHost host;
+try
+{
+    host = GameLauncher.CreateHost(options);
+}
+catch (UnknownSceneException e)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine(LaunchOptions.Usage);
+    return 2;
+}
+using var hostScope = host;
 if (options.Headless)
 {
     var runner = new HeadlessRunner(host, options.FixedDt ?? 1.0 / 60.0);
-    runner.RunFrames(options.Frames ?? 600);
+    // With the autopilot the run ends when the task does; otherwise it runs its frames.
+    if (options.Autopilot) runner.RunUntil(() => GameLauncher.Result() != "running", options.Frames ?? 600);
+    else runner.RunFrames(options.Frames ?? 600);
     host.Shutdown();
     Console.WriteLine(GameLauncher.Summary(host, options, runner));
     return 0;
 }
 
-Console.Error.WriteLine("The desktop window is not available in this build yet; run with --headless.");
+using (var desktop = new DesktopHost(host, DesktopOptions.FromLaunch(options)))
+{
+    desktop.Run();
+}
 host.Shutdown();
-return 1;
+return 0;

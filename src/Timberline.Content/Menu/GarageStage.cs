@@ -1,4 +1,3 @@
-using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Timberline.Engine.Audio;
@@ -12,13 +11,12 @@ namespace Timberline.Content.Menu;
 /// <summary>
 /// The garage's 3D stage: a floor with a platform, timber walls and lights, one slot per truck on
 /// the platform (in garage order), the menu's wide camera, the garage camera and one close-up
-/// camera per truck for the upgrade screen. The truck models come from <see cref="ModelFactory"/>;
-/// each slot holds the model of its truck.
+/// camera per truck for the upgrade screen. Each slot holds the model of its truck.
 /// </summary>
 public sealed class GarageStage
 {
-    /// <summary>Builds a truck's model under the given slot; null leaves the slots empty.</summary>
-    public static Func<CarType, Transform, GameObject?>? ModelFactory { get; set; }
+    /// <summary>Height of the platform the trucks stand on.</summary>
+    public const float PlatformTop = 0.12f;
 
     private static readonly Vector3 Target = new(0f, 1.3f, 0f);
 
@@ -79,23 +77,27 @@ public sealed class GarageStage
         {
             var slot = new GameObject("Truck" + type);
             slot.transform.SetParent(Root.transform, false);
+            slot.transform.localPosition = new Vector3(0f, PlatformTop, 0f);
             slot.transform.localRotation = Angles.Euler(0f, 215f, 0f);
-            if (ModelFactory is { } factory) factory(type, slot.transform);
-            slot.SetActive(false);
+            GarageTruckModel.Build(type, slot.transform);
+            // The title screen shows the first truck; the garage shows whichever it chooses.
+            slot.SetActive(Slots.Count == 0);
             Slots.Add(slot);
         }
 
-        MainCamera = MakeCamera("MainCamera", new Vector3(-7.5f, 4.2f, -11f), new Vector3(0f, 1.6f, 2f), 50f, 0f);
+        MainCamera = MakeCamera("MainCamera", new Vector3(-6f, 3.6f, -12f), new Vector3(-3.2f, 1.4f, 0f), 45f, 1f);
         MainCamera.AddComponent<AudioListener>();
-        GarageCamera = MakeCamera("GarageCamera", new Vector3(0f, 2.6f, -9f), Target, 42f, 0f);
+        // The wide view draws over the garage camera where both are on (the Career upgrade screen), so
+        // the truck shows beside the upgrade panel rather than behind it.
+        GarageCamera = MakeCamera("GarageCamera", new Vector3(-1.5f, 4.0f, -15.5f), new Vector3(0f, 1.6f, 0f), 38f, 0f);
         GarageCamera.SetActive(false);
 
         // The upgrade screen shows the truck on the right of the window, close up; bigger trucks need more room.
-        (CarType type, float distance)[] closeUps = [(CarType.UAZ, 7f), (CarType.Zil, 9f), (CarType.Ural, 10f), (CarType.Kraz, 10.5f), (CarType.Maz, 11f)];
+        (CarType type, float distance)[] closeUps = [(CarType.UAZ, 10f), (CarType.Zil, 13f), (CarType.Ural, 14f), (CarType.Kraz, 14.5f), (CarType.Maz, 15f)];
         foreach ((CarType type, float distance) in closeUps)
         {
             Vector3 from = Target + Vector3.Normalize(new Vector3(0.9f, 0.45f, -1f)) * distance;
-            GameObject cam = MakeCamera(type + "Camera", from, Target, 40f, 1f);
+            GameObject cam = MakeCamera(type + "Camera", from, Target, 40f, 2f);
             cam.GetComponent<Camera>()!.rect = new Rect(0.42f, 0f, 0.58f, 1f);
             cam.SetActive(false);
             TruckCameras[type] = cam;

@@ -1,6 +1,8 @@
 using System.Collections.Generic;
+using System.Linq;
 using System.Globalization;
 using System.Numerics;
+using Timberline.Content.Trucks;
 using Timberline.Engine.Core;
 using Timberline.Engine.Rendering;
 using Timberline.Engine.UI;
@@ -88,15 +90,17 @@ public sealed class MenuLayout
     private void BuildTitle()
     {
         Transform t = Title.transform;
-        MenuUi.Box("Band", t, MenuUi.Centre, new Vector2(-360f, 0f), new Vector2(520f, 720f), MenuPalette.PanelBack, 0f);
-        MenuUi.Label("Title", t, "TIMBERLINE", 64, MenuUi.Centre, new Vector2(-360f, 200f), new Vector2(500f, 90f), TextAnchor.MiddleCenter, bold: true, MenuPalette.Title);
-        MenuUi.Label("Subtitle", t, "OFF-ROAD LOGGING TRUCKS", 22, MenuUi.Centre, new Vector2(-360f, 140f), new Vector2(500f, 40f), TextAnchor.MiddleCenter, color: MenuPalette.TextDim);
-        Button start = MenuUi.Button("StartButton", t, "START", MenuUi.Centre, new Vector2(-360f, 30f), new Vector2(340f, 80f), MenuPalette.ButtonAccent, () => Title.SetActive(false), 34);
+        // Everything hangs from the left edge, in the band, whatever the window's width.
+        var leftEdge = new Vector2(0f, 0.5f);
+        MenuUi.LeftBand("Band", t, 520f, MenuPalette.PanelBack);
+        MenuUi.Label("Title", t, "TIMBERLINE", 64, leftEdge, new Vector2(260f, 200f), new Vector2(500f, 90f), TextAnchor.MiddleCenter, bold: true, MenuPalette.Title);
+        MenuUi.Label("Subtitle", t, "OFF-ROAD LOGGING TRUCKS", 22, leftEdge, new Vector2(260f, 140f), new Vector2(500f, 40f), TextAnchor.MiddleCenter, color: MenuPalette.TextDim);
+        Button start = MenuUi.Button("StartButton", t, "START", leftEdge, new Vector2(260f, 30f), new Vector2(340f, 80f), MenuPalette.ButtonAccent, () => Title.SetActive(false), 34);
         ChooseNextMenu next = start.gameObject.AddComponent<ChooseNextMenu>();
         next.chooseSteering = Steering;
         next.chooseGameMode = Regime;
-        MenuUi.Button("SettingsButton", t, "SETTINGS", MenuUi.Centre, new Vector2(-360f, -70f), new Vector2(340f, 70f), MenuPalette.Button, MenuUi.Switch(Title, Settings));
-        MenuUi.Button("QuitButton", t, "QUIT", MenuUi.Centre, new Vector2(-360f, -160f), new Vector2(340f, 70f), MenuPalette.ButtonQuiet, Timberline.Engine.Platform.Application.Quit);
+        MenuUi.Button("SettingsButton", t, "SETTINGS", leftEdge, new Vector2(260f, -70f), new Vector2(340f, 70f), MenuPalette.Button, MenuUi.Switch(Title, Settings));
+        MenuUi.Button("QuitButton", t, "QUIT", leftEdge, new Vector2(260f, -160f), new Vector2(340f, 70f), MenuPalette.ButtonQuiet, Timberline.Engine.Platform.Application.Quit);
     }
 
     private void BuildSteering()
@@ -202,12 +206,12 @@ public sealed class MenuLayout
         gm.CameraGameObject = _stage.GarageCamera;
         gm.MainCamera = _stage.MainCamera;
         gm.CarList = new List<GameObject>(_stage.Slots);
-        // Base speed and stat factor per garage index (UAZ, Zil, Ural, Kraz, Maz).
-        gm.SpeedList = [110f, 85f, 90f, 80f, 75f];
+        // Base speed (the truck's top speed) and stat factor per garage index (UAZ, Zil, Ural, Kraz, Maz).
+        gm.SpeedList = ProgressDefaults.CarOrder.Select(type => TruckSpecs.For(type).MaxSpeed).ToList();
         gm.KList = [1.2f, 1.6f, 1.8f, 2.1f, 2.4f];
         gm.CostList = [0, 20000, 40000, 60000, 80000];
 
-        MenuUi.Box("TopBar", t, MenuUi.Top, new Vector2(0f, -45f), new Vector2(1280f, 90f), MenuPalette.PanelBack, 0f);
+        MenuUi.TopBand("TopBar", t, 90f, MenuPalette.PanelBack);
         MenuUi.Label("Heading", t, "GARAGE", 40, MenuUi.TopLeft, new Vector2(160f, -45f), new Vector2(280f, 60f), bold: true, color: MenuPalette.Title);
         Coin(t, MenuUi.TopRight, new Vector2(-300f, -45f));
         gm.MoneyText = MenuUi.Label("Money", t, "0", 34, MenuUi.TopRight, new Vector2(-160f, -45f), new Vector2(240f, 60f), TextAnchor.MiddleLeft, bold: true, MenuPalette.Gold);
@@ -256,7 +260,7 @@ public sealed class MenuLayout
         up.krazCamera = _stage.TruckCameras[CarType.Kraz];
         up.mazCamera = _stage.TruckCameras[CarType.Maz];
 
-        MenuUi.Box("Side", t, MenuUi.TopLeft, new Vector2(270f, -360f), new Vector2(540f, 720f), MenuPalette.PanelBack, 0f);
+        MenuUi.LeftBand("Side", t, 540f, MenuPalette.PanelBack);
         MenuUi.Label("Heading", t, "UPGRADES", 40, MenuUi.TopLeft, new Vector2(270f, -55f), new Vector2(480f, 60f), bold: true, color: MenuPalette.Title);
         Coin(t, MenuUi.TopLeft, new Vector2(190f, -115f));
         up.moneyText = MenuUi.Label("Money", t, "0", 30, MenuUi.TopLeft, new Vector2(320f, -115f), new Vector2(220f, 50f), TextAnchor.MiddleLeft, bold: true, MenuPalette.Gold);
@@ -325,7 +329,7 @@ public sealed class MenuLayout
 
     private void BuildDevOverlay()
     {
-        RectTransform overlay = MenuUi.Node("DevOverlay", _canvas, MenuUi.TopLeft, new Vector2(150f, -115f), new Vector2(280f, 60f));
+        RectTransform overlay = MenuUi.Node("DevOverlay", _canvas, MenuUi.Bottom, new Vector2(40f, 40f), new Vector2(280f, 60f));
         TestUI test = overlay.gameObject.AddComponent<TestUI>();
         test.lvl = MenuUi.Label("Level", overlay.transform, "LEVEL:", 18, MenuUi.TopLeft, new Vector2(140f, -12f), new Vector2(280f, 24f), TextAnchor.MiddleLeft, color: MenuPalette.Gold);
         test.regime = MenuUi.Label("Regime", overlay.transform, "REGIME:", 18, MenuUi.TopLeft, new Vector2(140f, -38f), new Vector2(280f, 24f), TextAnchor.MiddleLeft, color: MenuPalette.Gold);
@@ -338,7 +342,8 @@ public sealed class MenuLayout
         Image track = MenuUi.Box(name, parent, MenuUi.Centre, position, new Vector2(520f, 34f), new Color(0.16f, 0.20f, 0.16f), 8f);
         Scrollbar bar = track.gameObject.AddComponent<Scrollbar>();
         bar.colors = MenuUi.ButtonColors;
-        Image handle = MenuUi.Box("Handle", track.transform, MenuUi.Centre, Vector2.Zero, new Vector2(40f, 34f), MenuPalette.ButtonAccent, 8f);
+        Image handle = MenuUi.Box("Handle", track.transform, MenuUi.Centre, Vector2.Zero, Vector2.Zero, MenuPalette.ButtonAccent, 8f);
+        // The bar sizes the handle through its anchors alone.
         bar.handleRect = handle.rectTransform;
         bar.targetGraphic = handle;
         bar.size = 0.08f;

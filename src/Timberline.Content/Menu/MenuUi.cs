@@ -33,13 +33,13 @@ public static class MenuUi
         colorMultiplier = 1f,
     };
 
-    /// <summary>A UI object under <paramref name="parent"/> hung at one point of it.</summary>
+    /// <summary>A UI object under <paramref name="parent"/>: its centre is <paramref name="position"/> away from the anchor point.</summary>
     public static RectTransform Node(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
         RectTransform rt = go.AddComponent<RectTransform>();
-        rt.Place(anchor, anchor, position, size);
+        rt.Place(anchor, Centre, position, size);
         return rt;
     }
 
@@ -51,6 +51,34 @@ public static class MenuUi
         RectTransform rt = go.AddComponent<RectTransform>();
         rt.Stretch();
         return rt;
+    }
+
+    /// <summary>A band down the left edge of the parent, as tall as the parent whatever the window's shape.</summary>
+    public static Image LeftBand(string name, Transform parent, float width, Color color)
+    {
+        RectTransform rt = Fill(name, parent);
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = new Vector2(0f, 1f);
+        rt.pivot = new Vector2(0f, 0.5f);
+        rt.sizeDelta = new Vector2(width, 0f);
+        rt.anchoredPosition = Vector2.Zero;
+        Image image = rt.gameObject.AddComponent<Image>();
+        image.color = color;
+        return image;
+    }
+
+    /// <summary>A bar along the top edge of the parent, as wide as the parent.</summary>
+    public static Image TopBand(string name, Transform parent, float height, Color color)
+    {
+        RectTransform rt = Fill(name, parent);
+        rt.anchorMin = new Vector2(0f, 1f);
+        rt.anchorMax = Vector2.One;
+        rt.pivot = new Vector2(0.5f, 1f);
+        rt.sizeDelta = new Vector2(0f, height);
+        rt.anchoredPosition = Vector2.Zero;
+        Image image = rt.gameObject.AddComponent<Image>();
+        image.color = color;
+        return image;
     }
 
     public static Image Box(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, float corner = 10f)

@@ -24,7 +24,10 @@ public static class SandboxScene
     /// <summary>Half the side of the terrain patch.</summary>
     public const float HalfSize = 120f;
 
-    public const int TreeCount = 3000;
+    public const int TreeCount = 4000;
+
+    /// <summary>Dense enough that the firs have all but faded out where the camera stops drawing them.</summary>
+    public const float FogDensity = 0.018f;
 
     /// <summary>The layer the firs are on; the camera stops drawing them 170 units out.</summary>
     public const int TreeLayer = 9;
@@ -43,7 +46,7 @@ public static class SandboxScene
         rs.ambientLight = new Color(0.36f, 0.40f, 0.48f);
         rs.fog = true;
         rs.fogMode = FogMode.Exponential;
-        rs.fogDensity = 0.014f;
+        rs.fogDensity = FogDensity;
         rs.fogColor = Sky.horizonColor;
         world.GroundProbe = static (from, _) => new GroundHit(new Vector3(from.X, SandboxMeshes.Height(from.X, from.Z), from.Z), GroundNormal(from.X, from.Z));
 
@@ -299,7 +302,7 @@ public static class SandboxScene
         scroll.handleRect = handle;
         scroll.size = 0.18f;
         scroll.targetGraphic = handleImage;
-        scroll.SetValueWithoutNotify((0.014f - SandboxPanel.MinFog) / (SandboxPanel.MaxFog - SandboxPanel.MinFog));
+        scroll.SetValueWithoutNotify((FogDensity - SandboxPanel.MinFog) / (SandboxPanel.MaxFog - SandboxPanel.MinFog));
         scroll.onValueChanged.AddPersistentListener(logic, nameof(SandboxPanel.SetFog));
         logic.SetFog(scroll.value);
 

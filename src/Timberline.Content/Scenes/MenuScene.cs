@@ -1,5 +1,7 @@
 using System.Numerics;
 using Timberline.Content.Menu;
+using Timberline.Content.Sounds;
+using Timberline.Engine.Audio;
 using Timberline.Engine.Core;
 using Timberline.Engine.Hosting;
 using Timberline.Engine.UI;
@@ -28,6 +30,13 @@ public static class MenuScene
         canvasObject.AddComponent<CanvasUiScale>();
         _ = new GameObject("EventSystem").AddComponent<EventSystem>();
         MenuLayout.Build(stage, canvasObject.transform);
+
+        var sounds = new GameObject("ButtonSounds");
+        AudioSource source = sounds.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        ButtonSounds clicks = sounds.AddComponent<ButtonSounds>();
+        clicks.source = source;
+        clicks.click = SoundBank.Click();
 
         UserSettings.Apply();
     }

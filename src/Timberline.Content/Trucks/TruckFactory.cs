@@ -1,10 +1,12 @@
 using System;
+using System.Linq;
 using System.Numerics;
 using Timberline.Engine.Core;
 using Timberline.Engine.Physics;
 using Timberline.Engine.Rendering;
 using Timberline.Game.Core;
 using Timberline.Game.Towing;
+using Timberline.Vehicles;
 
 namespace Timberline.Content.Trucks;
 
@@ -12,8 +14,9 @@ namespace Timberline.Content.Trucks;
 /// Builds a complete truck for the "game" scene: the objects of <see cref="TruckRigBuilder"/> with their
 /// renderers, collision boxes (tag "Player" on the truck's solid boxes, "Cargo" on the loads), the rigid
 /// body with the truck's mass and centre of mass, one wheel collider per wheel on its suspension mount,
-/// spot-light headlamps with lens flares, the dirt and exhaust effects, the truck view and the collision
-/// reporter. Call it from a scene builder (or with a host current).
+/// spot-light headlamps with lens flares, the dirt and exhaust effects, the vehicle controller with the
+/// truck's tuning, the chase-camera settings, the truck view and the collision reporter. Call it from a scene builder (or with a
+/// host current).
 /// </summary>
 public static class TruckFactory
 {
@@ -29,6 +32,25 @@ public static class TruckFactory
 
     /// <summary>The truck's root object (the one that carries the truck view).</summary>
     public static GameObject Build(CarType type, Transform? parent = null) => BuildRig(type, parent).Root;
+
+    /// <summary>Side gap between the trucks of <see cref="BuildFleet"/>.</summary>
+    public const float FleetSpacing = 6f;
+
+    /// <summary>All five trucks, as the "game" scene holds them for the game manager to choose from: in
+    /// <see cref="CarType"/> order, side by side along the parent's X axis so that none overlaps another
+    /// before the unchosen ones are put away.</summary>
+    public static CarView[] BuildFleet(Transform? parent = null)
+    {
+        CarType[] types = Enum.GetValues<CarType>();
+        var views = new CarView[types.Length];
+        for (int i = 0; i < types.Length; i++)
+        {
+            GameObject root = Build(types[i], parent);
+            root.transform.localPosition = new Vector3((i - (types.Length - 1) * 0.5f) * FleetSpacing, 0f, 0f);
+            views[i] = root.GetComponent<CarView>()!;
+        }
+        return views;
+    }
 
     /// <summary>Builds the truck and returns its rig, so that equipment components can be wired to the parts.</summary>
     public static TruckRig BuildRig(CarType type, Transform? parent = null)
@@ -66,10 +88,31 @@ public static class TruckFactory
         }
         foreach (CylinderVolume v in rig.Cylinders) AddLoadItem(v);
 
-        foreach (TruckWheelRig w in rig.Wheels) AddWheel(w, spec);
-        foreach (Transform lamp in rig.Headlights) AddHeadlight(lamp);
-        foreach (TruckWheelRig w in rig.Wheels) AddDirt(w.Dirt);
-        AddExhaust(rig.Exhaust);
+        VehicleController controller = root.AddComponent<VehicleController>();
+        controller.engineTorque = spec.EngineTorque;
+        controller.gearRatios = spec.GearRatios.ToArray();
+        controller.maxspeed = spec.MaxSpeed;
+        controller.brake = spec.BrakeTorque;
+        controller.maxSteerAngle = spec.MaxSteerAngle;
+        controller.antiRoll = spec.AntiRoll;
+        controller.steeringWheel = rig.SteeringWheel;
+        foreach (TruckWheelRig w in rig.Wheels)
+        {
+            controller.wheels.Add(new VehicleWheel
+            {
+                collider = AddWheel(w, spec),
+                mesh = w.Visual,
+                axle = w.Spec.Axle,
+                left = w.Spec.Left,
+                drive = w.Spec.Drives,
+                steer = w.Spec.Steers,
+                handbrake = w.Spec.Axle > 0,
+            });
+        }
+        foreach (Transform lamp in rig.Headlights) controller.headLights.Add(AddHeadlight(lamp));
+        // The mud rules leave the first entry alone: the exhaust, then one dirt effect per wheel.
+        controller.exhaustGas.Add(AddExhaust(rig.Exhaust));
+        foreach (TruckWheelRig w in rig.Wheels) controller.exhaustGas.Add(AddDirt(w.Dirt));
 
         CarView view = root.AddComponent<CarView>();
         view.type = type;
@@ -77,6 +120,9 @@ public static class TruckFactory
         view.logs = rig.Logs;
         view.barrels = rig.Barrels;
         root.AddComponent<CarEvacuation>();
+        CameraConfig camera = root.AddComponent<CameraConfig>();
+        camera.distance = spec.CameraDistance;
+        camera.height = spec.CameraHeight;
         return rig;
     }
 
@@ -95,7 +141,7 @@ public static class TruckFactory
         rb.angularDrag = 0.5f;
     }
 
-    private static void AddWheel(TruckWheelRig w, TruckSpec spec)
+    private static WheelCollider AddWheel(TruckWheelRig w, TruckSpec spec)
     {
         WheelCollider wc = w.Collider.gameObject.AddComponent<WheelCollider>();
         wc.center = Vector3.Zero;
@@ -107,12 +153,13 @@ public static class TruckFactory
         wc.suspensionSpring = new JointSpring(spec.SuspensionSpring, spec.SuspensionDamper, Math.Clamp(rest, 0f, 1f));
         wc.mass = WheelMass(spec);
         wc.forceAppPointDistance = 0.2f;
+        return wc;
     }
 
     /// <summary>A tyre and rim of this size weigh roughly 600·r²·width kg (25 kg for the UAZ, 100 for the Kraz).</summary>
     public static float WheelMass(TruckSpec spec) => 600f * spec.WheelRadius * spec.WheelRadius * spec.WheelWidth;
 
-    private static void AddHeadlight(Transform lamp)
+    private static Light AddHeadlight(Transform lamp)
     {
         Light light = lamp.gameObject.AddComponent<Light>();
         light.type = LightType.Spot;
@@ -120,15 +167,18 @@ public static class TruckFactory
         light.range = HeadlightRange;
         light.intensity = HeadlightIntensity;
         light.spotAngle = HeadlightSpotAngle;
-        // Lamps start off: the headlight switch and night tasks turn them on.
+        // Lamps start off.
         light.enabled = false;
         LensFlare flare = lamp.gameObject.AddComponent<LensFlare>();
         flare.brightness = FlareBrightness;
         flare.color = new Color(1f, 0.93f, 0.75f);
+        // The headlight switch of the cab controls lights lamp and flare together; the controller's flag
+        // (night tasks) only the lamp.
         flare.enabled = false;
+        return light;
     }
 
-    private static void AddDirt(Transform at)
+    private static ParticleSystem AddDirt(Transform at)
     {
         ParticleSystem ps = at.gameObject.AddComponent<ParticleSystem>();
         // Emission is switched on by the mud rules while the wheel churns through mud.
@@ -142,9 +192,10 @@ public static class TruckFactory
         ps.coneAngle = 30f;
         ps.shapeRadius = 0.2f;
         ps.maxParticles = 120;
+        return ps;
     }
 
-    private static void AddExhaust(Transform at)
+    private static ParticleSystem AddExhaust(Transform at)
     {
         ParticleSystem ps = at.gameObject.AddComponent<ParticleSystem>();
         ps.emissionRate = 8f;
@@ -157,5 +208,6 @@ public static class TruckFactory
         ps.coneAngle = 10f;
         ps.shapeRadius = 0.04f;
         ps.maxParticles = 40;
+        return ps;
     }
 }

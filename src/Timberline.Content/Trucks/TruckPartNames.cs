@@ -10,6 +10,7 @@ public static class TruckPartNames
 {
     public const string Body = "Body";
     public const string Cab = "Cab";
+    public const string CabGlass = "CabGlass";
     public const string Colliders = "Colliders";
     public const string WheelColliders = "WheelColliders";
     public const string Wheels = "Wheels";
@@ -25,6 +26,7 @@ public static class TruckPartNames
 
     public const string DirtPrefix = "Dirt_";
     public const string CameraCockpit = "CameraCockpit";
+    public const string SteeringWheel = "SteeringWheel";
     public const string CameraWheel = "CameraWheel";
     public const string CameraCabin = "CameraCabin";
     public const string Deformers = "Deformers";

@@ -31,6 +31,9 @@ public sealed class TruckRig
     public Transform Exhaust { get; internal set; } = null!;
 
     public Transform CameraCockpit { get; internal set; } = null!;
+
+    /// <summary>The cab's steering wheel, in front of the driver; it turns about its local Z.</summary>
+    public Transform SteeringWheel { get; internal set; } = null!;
     public Transform CameraWheel { get; internal set; } = null!;
     public Transform CameraCabin { get; internal set; } = null!;
     public IReadOnlyList<DeformerPoint> Deformers { get; internal set; } = [];

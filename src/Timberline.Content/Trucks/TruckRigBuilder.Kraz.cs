@@ -38,13 +38,15 @@ public static partial class TruckRigBuilder
 
         Transform cab = b.Node(TruckPartNames.Cab, body, new Vector3(0f, 1.25f, 1.80f));
         var c = new MeshBuilder("KrazCab");
+        var g = new MeshBuilder("KrazCabGlass");
         c.BevelBox(new Vector3(0f, 0.90f, 0f), new Vector3(2.60f, 1.80f, 1.60f), 0.10f, paint);
         foreach (float s in new[] { -1f, 1f })
-            Windscreen(c, new Vector3(s * 0.55f, 1.32f, 0.81f), 1.00f, 0.60f, 0f);
-        SideWindows(c, 1.30f, 1.30f, 0.05f, 0.55f, 0.95f);
-        c.Box(new Vector3(0f, 1.30f, -0.81f), new Vector3(1.1f, 0.38f, 0.02f), TruckPalette.Glass);
+            Windscreen(g, new Vector3(s * 0.55f, 1.32f, 0.81f), 1.00f, 0.60f, 0f);
+        SideWindows(g, 1.30f, 1.30f, 0.05f, 0.55f, 0.95f);
+        RearWindow(g, new Vector3(0f, 1.30f, -0.81f), 1.1f, 0.38f);
         c.Box(new Vector3(0f, 1.83f, 0.50f), new Vector3(0.60f, 0.06f, 0.12f), TruckPalette.Beacon);
         b.Mesh(cab, c.Build());
+        AttachGlass(b, cab, g);
         b.Rig.Cab = cab;
 
         IReadOnlyList<Transform> bunks = BuildBunks(b, frameTop, 2.50f, 1.30f, -0.80f, -3.50f);

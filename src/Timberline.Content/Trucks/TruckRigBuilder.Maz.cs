@@ -32,14 +32,16 @@ public static partial class TruckRigBuilder
 
         Transform cab = b.Node(TruckPartNames.Cab, body, new Vector3(0f, 1.45f, 3.675f));
         var c = new MeshBuilder("MazCab");
+        var g = new MeshBuilder("MazCabGlass");
         c.BevelBox(new Vector3(0f, 0.875f, 0f), new Vector3(2.50f, 1.75f, 1.85f), 0.10f, paint);
-        Windscreen(c, new Vector3(0f, 1.15f, 0.94f), 2.10f, 0.70f, 0f);
+        Windscreen(g, new Vector3(0f, 1.15f, 0.935f), 2.10f, 0.70f, 0f);
         c.Box(new Vector3(0f, 0.35f, 0.935f), new Vector3(1.60f, 0.35f, 0.03f), TruckPalette.Grille);
-        SideWindows(c, 1.25f, 1.20f, 0.20f, 0.55f, 0.90f);
+        SideWindows(g, 1.25f, 1.20f, 0.20f, 0.55f, 0.90f);
         c.Box(new Vector3(0f, 1.80f, 0.20f), new Vector3(2.30f, 0.10f, 1.30f), paint);
         foreach (float s in new[] { -1f, 1f })
             c.Box(new Vector3(s * 1.255f, 0.55f, 0f), new Vector3(0.02f, 0.10f, 1.70f), TruckPalette.Stripe);
         b.Mesh(cab, c.Build());
+        AttachGlass(b, cab, g);
         b.Rig.Cab = cab;
 
         IReadOnlyList<Transform> bunks = BuildBunks(b, frameTop, 2.50f, 1.30f, -0.60f, -3.70f);

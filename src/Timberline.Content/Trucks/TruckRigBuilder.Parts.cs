@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Timberline.Engine.Core;
 
 namespace Timberline.Content.Trucks;
 
@@ -20,21 +21,38 @@ public static partial class TruckRigBuilder
         };
     }
 
-    /// <summary>A thin pane lying in a plane tilted back by <paramref name="rakeDegrees"/> from upright,
-    /// facing forward: a windscreen.</summary>
-    private static void Windscreen(MeshBuilder m, Vector3 centre, float width, float height, float rakeDegrees)
+    /// <summary>A single-sided glass pane facing <paramref name="outward"/>: dark glass from outside,
+    /// and from inside the cab a back face that is not drawn, so the cockpit view looks out through it.</summary>
+    private static void Pane(MeshBuilder glass, Vector3 centre, Vector3 outward, Vector3 along, float width, float height)
     {
-        Matrix4x4 saved = m.Placement;
-        m.Placement = Matrix4x4.CreateRotationX(-rakeDegrees * MathF.PI / 180f) * Matrix4x4.CreateTranslation(centre) * saved;
-        m.Box(Vector3.Zero, new Vector3(width, height, 0.03f), TruckPalette.Glass);
-        m.Placement = saved;
+        Vector3 up = Vector3.Normalize(Vector3.Cross(outward, along));
+        Vector3 u = along * (width * 0.5f), v = up * (height * 0.5f);
+        glass.Face(new[] { centre - u - v, centre + u - v, centre + u + v, centre - u + v }, outward, TruckPalette.Glass);
     }
 
+    /// <summary>A windscreen pane raked back by <paramref name="rakeDegrees"/> from upright, facing forward.</summary>
+    private static void Windscreen(MeshBuilder glass, Vector3 centre, float width, float height, float rakeDegrees)
+    {
+        float r = rakeDegrees * MathF.PI / 180f;
+        Pane(glass, centre, new Vector3(0f, MathF.Sin(r), MathF.Cos(r)), Vector3.UnitX, width, height);
+    }
+
+    /// <summary>A pane in the cab's rear wall, facing backward.</summary>
+    private static void RearWindow(MeshBuilder glass, Vector3 centre, float width, float height) =>
+        Pane(glass, centre, -Vector3.UnitZ, Vector3.UnitX, width, height);
+
     /// <summary>Side windows on both faces of a cab of half width <paramref name="halfWidth"/>.</summary>
-    private static void SideWindows(MeshBuilder m, float halfWidth, float yCentre, float zCentre, float height, float length)
+    private static void SideWindows(MeshBuilder glass, float halfWidth, float yCentre, float zCentre, float height, float length)
     {
         foreach (float s in new[] { -1f, 1f })
-            m.Box(new Vector3(s * (halfWidth + 0.005f), yCentre, zCentre), new Vector3(0.02f, height, length), TruckPalette.Glass);
+            Pane(glass, new Vector3(s * (halfWidth + 0.005f), yCentre, zCentre), Vector3.UnitX * s, Vector3.UnitZ, length, height);
+    }
+
+    /// <summary>Puts a cab's panes on their own object under the cab (they are not a closed solid).</summary>
+    private static void AttachGlass(RigBuild b, Transform cab, MeshBuilder glass)
+    {
+        Transform node = b.Node(TruckPartNames.CabGlass, cab, Vector3.Zero);
+        b.Mesh(node, glass.Build());
     }
 
     /// <summary>A round headlamp facing forward whose glass is at <paramref name="face"/>.</summary>

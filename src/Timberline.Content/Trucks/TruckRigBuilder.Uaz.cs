@@ -31,12 +31,14 @@ public static partial class TruckRigBuilder
 
         Transform cab = b.Node(TruckPartNames.Cab, body, new Vector3(0f, 1.30f, 0.35f));
         var c = new MeshBuilder("UazCab");
+        var g = new MeshBuilder("UazCabGlass");
         c.Prism(new[] { new Vector2(0.62f, 0f), new Vector2(0.45f, 0.72f), new Vector2(-0.78f, 0.75f), new Vector2(-0.78f, 0f) }, -0.88f, 0.88f, TruckPalette.Canvas);
         float rake = MathF.Atan2(0.17f, 0.72f) * 180f / MathF.PI;
-        Windscreen(c, new Vector3(0f, 0.36f, 0.55f), 1.55f, 0.62f, rake);
-        SideWindows(c, 0.88f, 0.42f, -0.10f, 0.38f, 0.95f);
-        c.Box(new Vector3(0f, 0.45f, -0.79f), new Vector3(0.9f, 0.32f, 0.02f), TruckPalette.Glass);
+        Windscreen(g, new Vector3(0f, 0.362f, 0.545f), 1.55f, 0.62f, rake);
+        SideWindows(g, 0.88f, 0.42f, -0.10f, 0.38f, 0.95f);
+        RearWindow(g, new Vector3(0f, 0.45f, -0.79f), 0.9f, 0.32f);
         b.Mesh(cab, c.Build());
+        AttachGlass(b, cab, g);
         b.Rig.Cab = cab;
 
         b.RootSolid(colliders, "BodyCollider", new Vector3(0f, 0.92f, 0f), new Vector3(1.80f, 0.75f, 4.40f));

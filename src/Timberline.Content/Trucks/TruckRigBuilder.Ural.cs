@@ -47,16 +47,18 @@ public static partial class TruckRigBuilder
 
         Transform cab = b.Node(TruckPartNames.Cab, body, new Vector3(0f, 1.15f, 1.30f));
         var c = new MeshBuilder("UralCab");
+        var g = new MeshBuilder("UralCabGlass");
         c.BevelBox(new Vector3(0f, 0.85f, 0f), new Vector3(2.40f, 1.70f, 1.60f), 0.09f, paint);
         foreach (float s in new[] { -1f, 1f })
         {
-            Windscreen(c, new Vector3(s * 0.50f, 1.25f, 0.81f), 0.90f, 0.55f, 0f);
+            Windscreen(g, new Vector3(s * 0.50f, 1.25f, 0.81f), 0.90f, 0.55f, 0f);
             c.Box(new Vector3(s * 0.70f, 1.76f, 0.20f), new Vector3(0.18f, 0.12f, 0.18f), TruckPalette.Beacon);
             c.Box(new Vector3(s * 1.205f, 0.45f, 0f), new Vector3(0.02f, 0.12f, 1.50f), TruckPalette.Stripe);
         }
-        SideWindows(c, 1.20f, 1.20f, 0.05f, 0.50f, 0.95f);
-        c.Box(new Vector3(0f, 1.25f, -0.81f), new Vector3(1.0f, 0.35f, 0.02f), TruckPalette.Glass);
+        SideWindows(g, 1.20f, 1.20f, 0.05f, 0.50f, 0.95f);
+        RearWindow(g, new Vector3(0f, 1.25f, -0.81f), 1.0f, 0.35f);
         b.Mesh(cab, c.Build());
+        AttachGlass(b, cab, g);
         b.Rig.Cab = cab;
 
         Transform hand = b.Node(TruckPartNames.TowHand, b.Root, new Vector3(0f, 1.00f, -3.85f));

@@ -41,14 +41,16 @@ public static partial class TruckRigBuilder
 
         Transform cab = b.Node(TruckPartNames.Cab, body, new Vector3(0f, 1.10f, 1.225f));
         var c = new MeshBuilder("ZilCab");
+        var g = new MeshBuilder("ZilCabGlass");
         c.BevelBox(new Vector3(0f, 0.80f, 0f), new Vector3(2.30f, 1.60f, 1.55f), 0.09f, paint);
         foreach (float s in new[] { -1f, 1f })
-            Windscreen(c, new Vector3(s * 0.48f, 1.20f, 0.78f), 0.86f, 0.50f, 0f);
-        SideWindows(c, 1.15f, 1.15f, 0.05f, 0.48f, 0.90f);
-        c.Box(new Vector3(0f, 1.20f, -0.78f), new Vector3(1.0f, 0.35f, 0.02f), TruckPalette.Glass);
+            Windscreen(g, new Vector3(s * 0.48f, 1.20f, 0.785f), 0.86f, 0.50f, 0f);
+        SideWindows(g, 1.15f, 1.15f, 0.05f, 0.48f, 0.90f);
+        RearWindow(g, new Vector3(0f, 1.20f, -0.785f), 1.0f, 0.35f);
         foreach (float x in new[] { -0.5f, 0f, 0.5f })
             c.Box(new Vector3(x, 1.625f, 0.6f), new Vector3(0.12f, 0.05f, 0.06f), TruckPalette.Beacon);
         b.Mesh(cab, c.Build());
+        AttachGlass(b, cab, g);
         b.Rig.Cab = cab;
 
         b.RootSolid(colliders, "ChassisCollider", new Vector3(0f, 1.00f, 0f), new Vector3(1.30f, 0.50f, 6.90f));

@@ -12,7 +12,7 @@ namespace Timberline.Content.Trucks;
 /// <code>
 /// {UAZ|Zil|Ural|Kraz|Maz}          root: rigid body, controller, truck view
 ///   Body                           chassis, bonnet, bed or bunks (mesh)
-///     Cab                          (mesh) → CameraCockpit
+///     Cab                          (mesh) → CabGlass, CameraCockpit, SteeringWheel
 ///     Bunk_0, Bunk_1 …             log bunks (logging and timber trucks)
 ///     CargoBed, CargoZone          load anchors (trigger boxes)
 ///     logs, barrels                the two load groups, inactive
@@ -97,6 +97,9 @@ public static partial class TruckRigBuilder
     {
         TruckSpec spec = b.Spec;
         b.Rig.CameraCockpit = b.Node(TruckPartNames.CameraCockpit, b.Rig.Cab, layout.DriverEye);
+        // Below and ahead of the driver's eye, its column leaning forward and down into the dashboard.
+        b.Rig.SteeringWheel = b.Node(TruckPartNames.SteeringWheel, b.Rig.Cab, layout.DriverEye + new Vector3(0f, -0.45f, 0.42f), new Vector3(30f, 0f, 0f));
+        b.Mesh(b.Rig.SteeringWheel, TruckShapes.SteeringWheel());
         WheelSpec frontLeft = spec.Wheels[0];
         b.Rig.CameraWheel = b.Node(TruckPartNames.CameraWheel, b.Root,
             new Vector3(frontLeft.Centre.X - spec.WheelWidth * 0.5f - 0.25f, spec.WheelRadius + 0.35f, frontLeft.Centre.Z - spec.WheelRadius - 0.5f), new Vector3(4f, 0f, 0f));

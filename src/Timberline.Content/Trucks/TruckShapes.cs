@@ -30,6 +30,23 @@ internal static class TruckShapes
         return b.Build();
     }
 
+    /// <summary>A steering wheel facing −Z (the driver), turning about Z: a rim of twelve short bars
+    /// (open in the middle, so the road shows through), a spoke and the column.</summary>
+    public static MeshData SteeringWheel()
+    {
+        var b = new MeshBuilder("SteeringWheel");
+        const float rim = 0.19f;
+        for (int k = 0; k < 12; k++)
+        {
+            b.Placement = Matrix4x4.CreateRotationZ(k * MathF.Tau / 12f);
+            b.Box(new Vector3(0f, rim, 0f), new Vector3(2f * rim * MathF.Tan(MathF.PI / 12f) + 0.01f, 0.03f, 0.03f), TruckPalette.Chassis);
+        }
+        b.Placement = Matrix4x4.Identity;
+        b.Box(new Vector3(0f, 0f, 0f), new Vector3(2f * rim, 0.035f, 0.02f), TruckPalette.Steel);
+        b.Cylinder(new Vector3(0f, 0f, 0.01f), new Vector3(0f, 0f, 0.3f), 0.03f, 6, TruckPalette.Chassis);
+        return b.Build();
+    }
+
     /// <summary>A barked log along Z with pale cut ends.</summary>
     public static MeshData Log(float length, float radius) =>
         new MeshBuilder("Trunk").Cylinder(new Vector3(0f, 0f, -length * 0.5f), new Vector3(0f, 0f, length * 0.5f), radius, 8, TruckPalette.Bark, TruckPalette.CutWood).Build();

@@ -49,11 +49,19 @@ public sealed record TruckSpec
     /// controller's <c>engineTorque</c>.</summary>
     public required float EngineTorque { get; init; }
 
+    /// <summary>Forward gear ratios, first gear first; wheel torque in a gear is the engine torque times
+    /// that gear's ratio over the first gear's.</summary>
+    public required IReadOnlyList<float> GearRatios { get; init; }
+
     /// <summary>Top speed in km/h; the vehicle controller's <c>maxspeed</c>.</summary>
     public required float MaxSpeed { get; init; }
 
     /// <summary>Brake torque of all wheels together (N·m); the vehicle controller's <c>brake</c>.</summary>
     public required float BrakeTorque { get; init; }
+
+    /// <summary>Anti-roll force across an axle per unit of difference in the two wheels' travel (0 fully
+    /// compressed to 1 fully extended), in newtons.</summary>
+    public required float AntiRoll { get; init; }
 
     /// <summary>Largest steering angle of the steered wheels.</summary>
     public required float MaxSteerAngle { get; init; }

@@ -9,10 +9,12 @@ namespace Timberline.Content.Trucks;
 /// The tuning of the five trucks. Torque and brake figures are set from the acceleration and braking
 /// each truck should have: first-gear pull = torque / (mass × wheel radius), 4.2 m/s² for the light UAZ
 /// down to 3.2 m/s² for the heavy Kraz, enough for every truck to climb a 30 % grade in first gear. Spring rates put the static
-/// compression at about 40 % of the travel, dampers at roughly a third of critical damping.
 /// </summary>
 public static class TruckSpecs
 {
+    /// <summary>The five-speed box of the heavy trucks; the UAZ has a closer four-speed.</summary>
+    public static readonly IReadOnlyList<float> Gears = new[] { 4.6f, 2.9f, 1.9f, 1.3f, 1.0f };
+
     public static readonly TruckSpec Uaz = new()
     {
         Type = CarType.UAZ,
@@ -27,8 +29,10 @@ public static class TruckSpecs
         SuspensionSpring = 42000f,
         SuspensionDamper = 3500f,
         EngineTorque = 3200f,
+        GearRatios = new[] { 3.8f, 2.2f, 1.45f, 1.0f },
         MaxSpeed = 115f,
         BrakeTorque = 5400f,
+        AntiRoll = 6500f,
         MaxSteerAngle = 36f,
         CameraDistance = 7f,
         CameraHeight = 2.5f,
@@ -48,8 +52,10 @@ public static class TruckSpecs
         SuspensionSpring = 88000f,
         SuspensionDamper = 7500f,
         EngineTorque = 13000f,
+        GearRatios = Gears,
         MaxSpeed = 85f,
         BrakeTorque = 20500f,
+        AntiRoll = 16000f,
         MaxSteerAngle = 32f,
         CameraDistance = 10f,
         CameraHeight = 3.5f,
@@ -69,8 +75,10 @@ public static class TruckSpecs
         SuspensionSpring = 105000f,
         SuspensionDamper = 9000f,
         EngineTorque = 17000f,
+        GearRatios = Gears,
         MaxSpeed = 80f,
         BrakeTorque = 27500f,
+        AntiRoll = 20000f,
         MaxSteerAngle = 31f,
         CameraDistance = 11f,
         CameraHeight = 4f,
@@ -90,8 +98,10 @@ public static class TruckSpecs
         SuspensionSpring = 143000f,
         SuspensionDamper = 12500f,
         EngineTorque = 26500f,
+        GearRatios = Gears,
         MaxSpeed = 68f,
         BrakeTorque = 41000f,
+        AntiRoll = 29000f,
         MaxSteerAngle = 28f,
         CameraDistance = 13f,
         CameraHeight = 4.5f,
@@ -111,8 +121,10 @@ public static class TruckSpecs
         SuspensionSpring = 136000f,
         SuspensionDamper = 11500f,
         EngineTorque = 23500f,
+        GearRatios = Gears,
         MaxSpeed = 72f,
         BrakeTorque = 35500f,
+        AntiRoll = 27000f,
         MaxSteerAngle = 30f,
         CameraDistance = 13f,
         CameraHeight = 4.5f,

@@ -15,6 +15,8 @@ public sealed class Animation : Behaviour
 {
     private List<AnimationState> _states = new();
     [NotCloned] private Dictionary<Transform, Vector3>? _baseEuler;
+    [NotCloned] private Dictionary<Transform, Vector3>? _eulerScratch;
+    [NotCloned] private Dictionary<string, Transform?>? _resolved;
 
     /// <summary>The default clip, played by <see cref="Play()"/>.</summary>
     public AnimationClip? clip { get; set; }
@@ -104,8 +106,9 @@ public sealed class Animation : Behaviour
     /// <summary>Advances the playing clip by <paramref name="dt"/> seconds, fires the events passed and applies the pose.</summary>
     internal void Advance(float dt)
     {
-        foreach (AnimationState s in _states.ToArray())
+        for (int si = 0; si < _states.Count; si++)
         {
+            AnimationState s = _states[si];
             if (!s.enabled) continue;
             float len = s.length;
             float next = s.time + dt * s.speed;
@@ -152,8 +155,10 @@ public sealed class Animation : Behaviour
     /// <summary>Calls the events with from &lt; time ≤ to.</summary>
     private void FireEvents(AnimationState s, float from, float to)
     {
-        foreach (AnimationEvent e in s.clip.events)
+        IReadOnlyList<AnimationEvent> events = s.clip.events;
+        for (int i = 0; i < events.Count; i++)
         {
+            AnimationEvent e = events[i];
             if (e.time <= from || e.time > to) continue;
             if (!s.enabled || IsDestroyed) return;
             gameObject.SendMessage(e.functionName, e.parameter);
@@ -172,13 +177,24 @@ public sealed class Animation : Behaviour
         }
     }
 
-    private Transform? Resolve(string path) => path.Length == 0 ? transform : transform.Find(path);
+    /// <summary>The object a binding names; looked up once and kept while it stays below this object.</summary>
+    private Transform? Resolve(string path)
+    {
+        if (path.Length == 0) return transform;
+        _resolved ??= new Dictionary<string, Transform?>(StringComparer.Ordinal);
+        if (_resolved.TryGetValue(path, out Transform? t) && t is not null && !t.IsDestroyed && t.IsChildOf(transform)) return t;
+        t = transform.Find(path);
+        _resolved[path] = t;
+        return t;
+    }
 
     private void Sample(AnimationState s, float time)
     {
         Dictionary<Transform, Vector3>? eulers = null;
-        foreach (AnimationBinding b in s.clip.bindings)
+        IReadOnlyList<AnimationBinding> bindings = s.clip.bindings;
+        for (int bi = 0; bi < bindings.Count; bi++)
         {
+            AnimationBinding b = bindings[bi];
             Transform? t = Resolve(b.path);
             if (t is null) continue;
             float v = b.curve.Evaluate(time);
@@ -191,7 +207,7 @@ public sealed class Animation : Behaviour
                 case AnimatedProperty.LocalScaleY: t.localScale = t.localScale with { Y = v }; break;
                 case AnimatedProperty.LocalScaleZ: t.localScale = t.localScale with { Z = v }; break;
                 case AnimatedProperty.LocalEulerX or AnimatedProperty.LocalEulerY or AnimatedProperty.LocalEulerZ:
-                    eulers ??= new Dictionary<Transform, Vector3>(ReferenceEqualityComparer.Instance);
+                    eulers ??= _eulerScratch ??= new Dictionary<Transform, Vector3>(ReferenceEqualityComparer.Instance);
                     if (!eulers.TryGetValue(t, out Vector3 e))
                         e = _baseEuler is not null && _baseEuler.TryGetValue(t, out Vector3 be) ? be : t.localEulerAngles;
                     e = b.property switch
@@ -209,6 +225,7 @@ public sealed class Animation : Behaviour
         }
         if (eulers is null) return;
         foreach (KeyValuePair<Transform, Vector3> kv in eulers) kv.Key.localEulerAngles = kv.Value;
+        eulers.Clear();
     }
 
     private static void SetColorChannel(GameObject go, AnimatedProperty p, float v)

@@ -56,13 +56,18 @@ public sealed class AnimationSystem : IEngineSystem
             try { a.Advance(a.updateMode == AnimationUpdateMode.UnscaledTime ? unscaled : scaled); }
             catch (Exception e) { _host.Log.Exception(e, $"animation on '{a.name}'"); }
         }
-        // Tweens started by callbacks during this pass begin next frame.
+        // Tweens started by callbacks during this pass begin next frame. No closures: this runs every frame.
         int count = _tweens.Count;
         for (int i = 0; i < count; i++)
         {
             Tween t = _tweens[i];
-            bool alive = false;
-            Guarded(() => alive = t.Step(t.ignoreTimeScale ? unscaled : scaled));
+            bool alive;
+            try { alive = t.Step(t.ignoreTimeScale ? unscaled : scaled); }
+            catch (Exception e)
+            {
+                _host.Log.Exception(e, "a tween callback");
+                alive = false;
+            }
             if (!alive && t.isActive) t.Kill();
         }
         _tweens.RemoveAll(static t => !t.isActive);

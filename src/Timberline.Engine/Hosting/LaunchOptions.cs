@@ -23,7 +23,7 @@ public sealed class LaunchOptions
     public bool Help { get; set; }
 
     public const string Usage =
-        "usage: Timberline [--scene menu|game] [--regime story|career] [--level N] [--data-dir DIR] [--dev]\n" +
+        "usage: Timberline [--scene menu|game|sandbox|testtrack] [--regime story|career] [--level N] [--data-dir DIR] [--dev]\n" +
         "                  [--headless] [--frames N] [--fixed-dt S] [--seed N] [--screenshot FILE] [--autopilot]\n" +
         "                  [--width W --height H] [--fullscreen] [--help]";
 
@@ -42,8 +42,10 @@ public sealed class LaunchOptions
             switch (a)
             {
                 case "--scene":
+                    // Which names exist is the game's to say (menu, game and the test scenes); here only the form.
                     o.Scene = Value();
-                    if (o.Scene is not ("menu" or "game")) throw new FormatException($"--scene must be menu or game, not '{o.Scene}'.");
+                    if (o.Scene.Length == 0 || o.Scene.Length > 40 || !o.Scene.All(char.IsAsciiLetterOrDigit))
+                        throw new FormatException($"--scene needs a scene name such as menu or game, not '{o.Scene}'.");
                     break;
                 case "--regime":
                     o.Regime = Value().ToLowerInvariant();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Timberline.Engine.Core;
+using Timberline.Engine.Rendering;
 
 namespace Timberline.Engine.Physics;
 
@@ -61,21 +62,20 @@ public abstract class Collider : Behaviour
     /// <summary>The body this collider is part of, or null when it is static (or not live).</summary>
     public Rigidbody? attachedRigidbody => Owner is not null && !Owner.IsDestroyed ? Owner : null;
 
-    /// <summary>World-space box around the collider's shapes as of the last step (around its object's
+    /// <summary>World-space box around the collider's shapes as of the last step (a point at the object's
     /// position while it is not in the world).</summary>
-    public (Vector3 min, Vector3 max) worldBounds
+    public Bounds bounds
     {
         get
         {
-            if (Shapes.Count == 0) return (transform.position, transform.position);
+            if (Shapes.Count == 0) return new Bounds(transform.position, Vector3.Zero);
             Vector3 min = new(float.MaxValue), max = new(float.MinValue);
             foreach (RigidBodyShape s in Shapes)
             {
-                Vector3 lo = s.WorldBoundingBox.Min, hi = s.WorldBoundingBox.Max;
-                min = Vector3.Min(min, lo);
-                max = Vector3.Max(max, hi);
+                min = Vector3.Min(min, s.WorldBoundingBox.Min);
+                max = Vector3.Max(max, s.WorldBoundingBox.Max);
             }
-            return (min, max);
+            return Bounds.FromMinMax(min, max);
         }
     }
 

@@ -19,6 +19,8 @@ public sealed class ConfigurableJoint : Joint
 {
     private const float LockedSwingDegrees = 0.25f;
     private const float FreeSwingDegrees = 175f;
+    // Stiffer than Jitter's default: a towed car leans on the limit with its whole weight.
+    private const float LimitSoftness = 1e-5f;
 
     private Vector3 _secondaryAxis = Vector3.UnitY;
     private ConfigurableJointMotion _xMotion = ConfigurableJointMotion.Free, _yMotion = ConfigurableJointMotion.Free, _zMotion = ConfigurableJointMotion.Free;
@@ -128,6 +130,7 @@ public sealed class ConfigurableJoint : Joint
                 : k == 0 ? AngularLimit.FromDegree(Math.Min(_lowAngularXLimit.limit, _highAngularXLimit.limit), Math.Max(_lowAngularXLimit.limit, _highAngularXLimit.limit))
                 : AngularLimit.FromDegree(-limits[k], limits[k]);
             h.Initialize(axes[k], range);
+            h.LimitSoftness = LimitSoftness;
             return;
         }
         // Two or three axes move: one twists (a free one if there is one, Y first), the other two swing
@@ -138,9 +141,11 @@ public sealed class ConfigurableJoint : Joint
         Vector3 reference = Vector3.Normalize(Vector3.Cross(axes[p], axes[twist]));
         EllipticalConeLimit cone = Add(jitter.CreateConstraint<EllipticalConeLimit>(a, b));
         cone.Initialize(axes[twist], reference, SwingRange(motions[p], limits[p], locked[p]), SwingRange(motions[q], limits[q], locked[q]));
+        cone.Softness = LimitSoftness;
         if (motions[twist] != ConfigurableJointMotion.Free)
         {
             TwistAngle t = Add(jitter.CreateConstraint<TwistAngle>(a, b));
+            t.Softness = LimitSoftness;
             JVector ax = axes[twist];
             if (locked[twist]) t.Initialize(ax, ax);
             else t.Initialize(ax, ax, twist == 0

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Timberline.Engine.Rendering;
 
 namespace Timberline.Engine.Physics;
 
@@ -18,6 +19,21 @@ public sealed class MeshCollider : Collider
 
     /// <summary>Collide as the convex hull of the vertices.</summary>
     public bool convex { get => _convex; set { _convex = value; ShapeChanged(); } }
+
+    private Mesh? _sharedMesh;
+
+    /// <summary>The mesh the collider was made from. Setting it (again) takes the mesh's current vertices
+    /// and triangles; a deformed mesh is set again to update the collider.</summary>
+    public Mesh? sharedMesh
+    {
+        get => _sharedMesh;
+        set
+        {
+            _sharedMesh = value;
+            if (value is null) SetMesh(ReadOnlySpan<Vector3>.Empty, ReadOnlySpan<int>.Empty);
+            else SetMesh(value.ReadVertices(), value.ReadTriangles());
+        }
+    }
 
     public int vertexCount => _vertices.Length;
 

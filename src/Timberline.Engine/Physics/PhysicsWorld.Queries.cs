@@ -16,6 +16,8 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPost _rayFirstPost;
     private readonly DynamicTree.RayCastFilterPre _wheelPre;
     private readonly DynamicTree.RayCastFilterPost _wheelPost;
+    private readonly DynamicTree.SweepCastFilterPost _wheelSweepPost = WheelSweepPost;
+    private readonly DynamicTree.SweepCastFilterPre _wheelSweepPre;
     private int _queryMask;
     private bool _queryTriggers;
     private JVector _queryOrigin;
@@ -192,18 +194,46 @@ public sealed partial class PhysicsWorld
 
     // ---- wheel probes -------------------------------------------------------------------------
 
-    /// <summary>A wheel's probe: the nearest solid collider below it that its body may touch.</summary>
-    internal bool WheelRay(RigidBody own, int layer, Vector3 origin, Vector3 direction, float length, out Collider? collider, out Vector3 normal, out float distance)
+    /// <summary>
+    /// A wheel's probe: the tyre, as a sphere of <paramref name="radius"/>, is swept from its fully
+    /// compressed centre down the suspension by <paramref name="travel"/>; the first solid collider its
+    /// body may touch stops it. A sphere feels a log or a kerb with its front before the centre is above
+    /// it, so the wheel rolls up onto it instead of jumping. When the tyre already overlaps something at
+    /// the top (it is pressed past full compression) a ray down the middle finds the ground instead.
+    /// <paramref name="centreDrop"/> is how far the centre came down; <paramref name="point"/> the ground contact.
+    /// </summary>
+    internal bool WheelProbe(RigidBody own, int layer, Vector3 top, Vector3 down, float radius, float travel,
+        out Collider? collider, out Vector3 normal, out Vector3 point, out float centreDrop)
     {
         _wheelBody = own;
         _wheelLayer = layer;
-        bool found = Jitter.DynamicTree.RayCast(origin, direction, length, _wheelPre, _wheelPost, out IDynamicTreeProxy? proxy, out JVector n, out float lambda);
+        // The sweep starts a tyre radius above full compression, so that an obstacle pressing the wheel
+        // past its travel still gives a continuous compression.
+        JVector origin = top - down * radius, dir = down;
+        bool found = Jitter.DynamicTree.SweepCastSphere(radius, in origin, in dir, travel + radius, _wheelSweepPre, _wheelSweepPost,
+            out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector n, out float lambda);
+        if (found && lambda > 0f && proxy is IColliderShape cs)
+        {
+            _wheelBody = null;
+            collider = cs.Owner;
+            Vector3 nn = n;
+            if (Vector3.Dot(nn, -down) < 0f) nn = -nn;
+            normal = nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : -down;
+            point = pointB;
+            centreDrop = lambda - radius;
+            return true;
+        }
+        JVector rayOrigin = top;
+        found = Jitter.DynamicTree.RayCast(rayOrigin, dir, travel + radius, _wheelPre, _wheelPost, out proxy, out n, out lambda);
         _wheelBody = null;
-        collider = found && proxy is IColliderShape cs ? cs.Owner : null;
+        collider = found && proxy is IColliderShape rc ? rc.Owner : null;
         normal = n;
-        distance = lambda;
+        point = top + down * lambda;
+        centreDrop = lambda - radius;
         return collider is not null;
     }
+
+    private static bool WheelSweepPost(DynamicTree.SweepCastResult result) => true;
 
     private bool WheelRayPre(IDynamicTreeProxy proxy)
     {

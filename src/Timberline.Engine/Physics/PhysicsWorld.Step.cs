@@ -76,8 +76,6 @@ public sealed partial class PhysicsWorld
         {
             if (rb.Body is null) continue;
             Transform t = rb.transform;
-            rb.PreviousPosition = t.position;
-            rb.PreviousRotation = t.rotation;
             SyncCompoundChildren(rb);
             if (rb.isKinematic)
             {
@@ -107,6 +105,11 @@ public sealed partial class PhysicsWorld
             {
                 Teleport(rb);
             }
+            // Interpolation blends from the simulated pose before this step; the transform may already
+            // show an interpolated pose, so it cannot serve.
+            Quaternion r = rb.Body.Orientation;
+            rb.PreviousRotation = r;
+            rb.PreviousPosition = (Vector3)rb.Body.Position - Vector3.Transform(rb.CenterOfMassField, r);
         }
     }
 

@@ -47,6 +47,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         _rayFirstPost = RayFirstPost;
         _wheelPre = WheelRayPre;
         _wheelPost = WheelRayPost;
+        _wheelSweepPre = WheelRayPre;
         host.Physics ??= this;
     }
 
@@ -216,10 +217,12 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         c.BuildShapes(_scratchShapes, Vector3.Zero, Quaternion.Identity, Collider.Abs(t.lossyScale));
         c.Shapes.Clear();
         c.Shapes.AddRange(_scratchShapes);
-        if (c.Shapes.Count > 0) b.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        // Placed before the shapes go on: moving a body re-boxes every shape it has, which for a
+        // terrain of a hundred thousand triangles costs more than building them.
         b.MotionType = MotionType.Static;
         b.Position = t.position;
         b.Orientation = t.rotation;
+        if (c.Shapes.Count > 0) b.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         ApplyMaterial(b, c.sharedMaterial);
         foreach (RigidBodyShape s in c.Shapes)
         {

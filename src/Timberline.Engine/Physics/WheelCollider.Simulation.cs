@@ -18,6 +18,11 @@ public sealed partial class WheelCollider
     [NotCloned] private Vector3 _localUp = Vector3.UnitY;
     [NotCloned] private Vector3 _localForward = Vector3.UnitZ;
     [NotCloned] private float _stepLength = 0.02f;
+    [NotCloned] private float _lastForwardSlip;
+    // Sideways give of the tyre, m: it builds while the contact patch is pushed aside and relaxes as the
+    // wheel rolls on, so a turning wheel grips in proportion to its slip angle and a standing one holds
+    // after a few centimetres instead of creeping.
+    [NotCloned] private float _lateralDeflection;
 
     private float Inertia => 0.5f * _mass * _radius * _radius;
 
@@ -106,23 +111,23 @@ public sealed partial class WheelCollider
         float inertia = Inertia;
         Vector3 up = Vector3.Normalize(Vector3.Transform(_localUp, rot));
         Vector3 top = pos + Vector3.Transform(_localTop, rot);
-        float reach = _suspensionDistance + _radius;
 
         _omega += motorTorque / inertia * h;
         _omega -= _omega * MathF.Min(1f, _wheelDampingRate / inertia * h);
 
-        if (!world.WheelRay(body, layer, top, -up, reach, out Collider? ground, out Vector3 n, out float lambda))
+        if (!world.WheelProbe(body, layer, top, -up, _radius, _suspensionDistance, out Collider? ground, out Vector3 n, out Vector3 contact, out float drop))
         {
             _grounded = false;
             _compression = 0f;
             _hit = default;
+            _lastForwardSlip = 0f;
+            _lateralDeflection = 0f;
             Brake(h, inertia);
             return;
         }
         _grounded = true;
         Vector3 normal = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : up;
-        Vector3 contact = top - up * lambda;
-        _compression = MathF.Min(reach - lambda, _suspensionDistance + _radius);
+        _compression = Math.Clamp(_suspensionDistance - drop, 0f, _suspensionDistance + _radius);
 
         RigidBody? groundBody = ground!.Owner?.Body;
         bool groundMoves = groundBody is not null && groundBody.MotionType == MotionType.Dynamic;
@@ -165,27 +170,42 @@ public sealed partial class WheelCollider
         float kLat = InverseMass(body, ra, side) + (groundMoves ? InverseMass(groundBody!, rga, side) : 0f);
         float slipSpeed = vLong - _omega * _radius;
         float reference = MathF.Max(MathF.Abs(vLong), 1f);
-        float forwardSlip = -slipSpeed / reference;
         float sidewaysSlip = MathF.Atan2(vLat, reference);
 
-        // Impulses that would stop the slip this substep, limited by what the tyre can give.
-        float jLong = -slipSpeed / (kLong + _radius * _radius / inertia);
+        // Sideways deflection: grows with the sideways sliding, relaxes over the relaxation length rolled.
+        float relax = MathF.Max(0.05f, _relaxationLength);
+        _lateralDeflection = (_lateralDeflection + vLat * h) * MathF.Exp(-MathF.Abs(vLong) * h / relax);
+        float maxDeflection = relax * MathF.Max(0.01f, _sidewaysFriction.asymptoteSlip) * 2f;
+        _lateralDeflection = Math.Clamp(_lateralDeflection, -maxDeflection, maxDeflection);
+
+        // Impulses that would stop the slip this substep, limited by what the tyre can give: along the
+        // road by the grip at the slip it had (the peak until it breaks loose), across it by the curve at
+        // its deflection.
+        float denomLong = kLong + _radius * _radius / inertia;
+        float jLong = -slipSpeed / denomLong;
         float jLat = kLat > 0f ? -vLat / kLat : 0f;
         float load = force * h;
-        float maxLong = _forwardFriction.GripAt(forwardSlip) * load;
-        float maxLat = _sidewaysFriction.GripAt(sidewaysSlip) * load;
-        float ex = maxLong > 0f ? jLong / maxLong : jLong == 0f ? 0f : float.PositiveInfinity;
-        float ey = maxLat > 0f ? jLat / maxLat : jLat == 0f ? 0f : float.PositiveInfinity;
+        float maxLong = _forwardFriction.GripAt(_lastForwardSlip) * load;
+        float maxLat = _sidewaysFriction.Evaluate(_lateralDeflection / relax) * load;
+        jLong = Math.Clamp(jLong, -maxLong, maxLong);
+        jLat = Math.Clamp(jLat, -maxLat, maxLat);
+        // The friction ellipse: grip used along the road is not there across it. Each direction counts
+        // against its peak grip.
+        float peakLong = _forwardFriction.GripAt(0f) * load, peakLat = _sidewaysFriction.GripAt(0f) * load;
+        float ex = peakLong > 0f ? jLong / peakLong : 0f;
+        float ey = peakLat > 0f ? jLat / peakLat : 0f;
         float e = MathF.Sqrt(ex * ex + ey * ey);
         if (e > 1f)
         {
-            // The friction ellipse: grip used along the road is not there across it.
-            jLong = maxLong > 0f ? jLong / e : 0f;
-            jLat = maxLat > 0f ? jLat / e : 0f;
+            jLong /= e;
+            jLat /= e;
         }
         ApplyPair(body, groundMoves ? groundBody : null, fwd * jLong + side * jLat, app, app);
         _omega -= jLong * _radius / inertia;
         Brake(h, inertia);
+        // What is left of the slip once the tyre has pushed: zero while it grips.
+        float forwardSlip = -(slipSpeed + jLong * denomLong) / reference;
+        _lastForwardSlip = forwardSlip;
 
         _hit = new WheelHit
         {

@@ -21,6 +21,7 @@ public sealed partial class WheelCollider : Collider
     private float _mass = 20f;
     private float _wheelDampingRate = 0.25f;
     private float _forceAppPointDistance;
+    private float _relaxationLength = 0.3f;
     private WheelFrictionCurve _forwardFriction = WheelFrictionCurve.DefaultForward;
     private WheelFrictionCurve _sidewaysFriction = WheelFrictionCurve.DefaultSideways;
 
@@ -44,6 +45,9 @@ public sealed partial class WheelCollider : Collider
     /// towards the centre of mass makes the body lean less in turns.</summary>
     public float forceAppPointDistance { get => _forceAppPointDistance; set => _forceAppPointDistance = value; }
 
+    /// <summary>Distance the wheel rolls while a sideways push on its tyre builds up or dies away (m).</summary>
+    public float relaxationLength { get => _relaxationLength; set => _relaxationLength = MathF.Max(0.05f, value); }
+
     public WheelFrictionCurve forwardFriction { get => _forwardFriction; set => _forwardFriction = value; }
 
     public WheelFrictionCurve sidewaysFriction { get => _sidewaysFriction; set => _sidewaysFriction = value; }
@@ -61,6 +65,16 @@ public sealed partial class WheelCollider : Collider
     public float rpm => _omega * 60f / (2f * MathF.PI);
 
     public bool isGrounded => _grounded;
+
+    /// <summary>How far the wheel has turned about its axle, in degrees [0, 360); the visual wheel's spin.</summary>
+    public float spinAngle
+    {
+        get
+        {
+            float deg = _spin * (180f / MathF.PI) % 360f;
+            return deg < 0f ? deg + 360f : deg;
+        }
+    }
 
     /// <summary>The share of the body's mass this wheel carries at rest.</summary>
     public float sprungMass => _sprungMass;

@@ -175,12 +175,16 @@ public sealed class Navigation : IEngineSystem
         _candidates.Reverse();
     }
 
+    /// <summary>The usable control that shows its state with this graphic: on the graphic's own object or above it (a scroll bar's handle).</summary>
     private static Selectable? ControlOf(Graphic graphic)
     {
         if (!graphic.raycastTarget) return null;
-        foreach (Component c in graphic.gameObject.ComponentList)
+        for (Transform? t = graphic.transform; t is not null; t = t.parent)
         {
-            if (c is Selectable s && s.isActiveAndEnabled && s.IsInteractable() && ReferenceEquals(s.ResolvedGraphic(), graphic)) return s;
+            foreach (Component c in t.gameObject.ComponentList)
+            {
+                if (c is Selectable s && s.isActiveAndEnabled && s.IsInteractable() && ReferenceEquals(s.ResolvedGraphic(), graphic)) return s;
+            }
         }
         return null;
     }
@@ -210,7 +214,7 @@ public sealed class Navigation : IEngineSystem
         return best;
     }
 
-    /// <summary>Moves to the candidate that lies most nearly in <paramref name="direction"/>: distance along it plus twice the distance across.</summary>
+    /// <summary>Moves to the candidate that lies most nearly in <paramref name="direction"/>: distance along it plus twice the distance across; none when nothing lies that way.</summary>
     private void Move(Vector2 direction)
     {
         if (_selected == null) return;
@@ -224,6 +228,9 @@ public sealed class Navigation : IEngineSystem
             float along = Vector2.Dot(d, direction);
             if (along <= 1f) continue;
             float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            // Only what lies within about 60 degrees of the direction counts: a control far off to the
+            // side is not "to the right" just because its centre is a few pixels further right.
+            if (along < across * 0.5f) continue;
             float score = along + 2f * across;
             if (score < bestScore)
             {
@@ -234,10 +241,10 @@ public sealed class Navigation : IEngineSystem
         if (best is not null) SetSelected(best);
     }
 
+    /// <summary>The control's own centre (a scroll bar's, not its moving handle's).</summary>
     private static Vector2 Centre(Selectable s)
     {
-        Graphic? g = s.ResolvedGraphic();
-        RectTransform? rt = g?.rectTransform ?? s.gameObject.GetComponent<RectTransform>();
+        RectTransform? rt = s.gameObject.GetComponent<RectTransform>() ?? s.ResolvedGraphic()?.rectTransform;
         return rt is null ? Vector2.Zero : rt.screenCenter;
     }
 

@@ -73,6 +73,19 @@ public sealed class UpgradeController : UpgradePanel
         UpdateValues();
     }
 
+    /// <summary>
+    /// Deactivation: the truck's close-up camera goes off again. Left on, it would keep drawing over
+    /// the right of the window in the garage and the rest of the menu.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        SetActive(uazCamera, false);
+        SetActive(zilCamera, false);
+        SetActive(krazCamera, false);
+        SetActive(uralCamera, false);
+        SetActive(mazCamera, false);
+    }
+
     /// <summary>Plays a rewarded advert; watched to the end it pays <see cref="RewardGold"/>.</summary>
     public void EarnClick()
     {

@@ -24,8 +24,15 @@ public static class UserSettings
     public static IReadOnlyList<(int Width, int Height)> Resolutions { get; } =
         [(1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440)];
 
-    /// <summary>The UI scales offered.</summary>
-    public static IReadOnlyList<float> UiScales { get; } = [0.75f, 1f, 1.25f, 1.5f];
+    /// <summary>
+    /// The UI scales offered. The UI already grows with the window; 100 % fills a window the way the
+    /// screens are laid out, and a larger scale would push them past its edges, so the choice is how
+    /// much smaller to draw it on a big screen.
+    /// </summary>
+    public static IReadOnlyList<float> UiScales { get; } = [0.7f, 0.8f, 0.9f, 1f];
+
+    /// <summary>Index of 100 % in <see cref="UiScales"/>.</summary>
+    public const int DefaultUiScaleIndex = 3;
 
     /// <summary>Raised after any setting is written, so open screens follow at once.</summary>
     public static event Action? Changed;
@@ -60,13 +67,13 @@ public static class UserSettings
         set { SettingsStore.SetInt(ResolutionKey, Math.Clamp(value, 0, Resolutions.Count - 1)); Apply(); }
     }
 
-    /// <summary>Index into <see cref="UiScales"/>; 1 (100 %) by default.</summary>
+    /// <summary>Index into <see cref="UiScales"/>; 100 % by default.</summary>
     public static int UiScaleIndex
     {
         get
         {
-            int i = SettingsStore.GetInt(UiScaleKey, 1);
-            return i >= 0 && i < UiScales.Count ? i : 1;
+            int i = SettingsStore.GetInt(UiScaleKey, DefaultUiScaleIndex);
+            return i >= 0 && i < UiScales.Count ? i : DefaultUiScaleIndex;
         }
         set { SettingsStore.SetInt(UiScaleKey, Math.Clamp(value, 0, UiScales.Count - 1)); Apply(); }
     }
@@ -79,16 +86,23 @@ public static class UserSettings
     public static string ResolutionLabel(int index) =>
         string.Create(CultureInfo.InvariantCulture, $"{Resolutions[index].Width} x {Resolutions[index].Height}");
 
-    /// <summary>"125%".</summary>
+    /// <summary>"90%".</summary>
     public static string UiScaleLabel(int index) =>
         string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(UiScales[index] * 100f)}%");
 
-    /// <summary>Hands the stored values to the engine (listener volume, window request) and saves the store.</summary>
+    /// <summary>
+    /// Hands the stored values to the engine (listener volume, window request) and saves the store.
+    /// The window is asked for only once the player has chosen one, so the size given on the command
+    /// line stands until then.
+    /// </summary>
     public static void Apply()
     {
         AudioListener.volume = MasterVolume;
-        (int w, int h) = Resolution;
-        DisplayMode.Of(EngineHost.Current).Request(w, h, Fullscreen);
+        if (SettingsStore.HasKey(ResolutionKey) || SettingsStore.HasKey(FullscreenKey))
+        {
+            (int w, int h) = Resolution;
+            DisplayMode.Of(EngineHost.Current).Request(w, h, Fullscreen);
+        }
         SettingsStore.Save();
         Changed?.Invoke();
     }

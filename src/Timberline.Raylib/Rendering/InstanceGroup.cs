@@ -13,9 +13,14 @@ internal sealed class InstanceGroup
     public int Count;
     public int LastUsed;
 
-    public void Add(in Matrix4x4 raylibTransform)
+    /// <summary>The box around every instance added this frame.</summary>
+    public E.Bounds Bounds;
+
+    public void Add(in Matrix4x4 raylibTransform, in E.Bounds bounds)
     {
         if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
+        if (Count == 0) Bounds = bounds;
+        else Bounds.Encapsulate(bounds);
         Transforms[Count++] = raylibTransform;
     }
 }

@@ -38,8 +38,8 @@ public sealed unsafe partial class RaylibRenderer
         E.RenderSettingsState settings = world.Settings;
         try
         {
-            Mark("precam"); ClearFor(cam, settings);
-            Rlgl.DrawRenderBatchActive(); Mark("sky");
+            ClearFor(cam, settings);
+            Rlgl.DrawRenderBatchActive();
             Rlgl.Viewport(x, glY, w, h);
             Rlgl.MatrixMode(MatrixMode.Projection);
             Rlgl.PushMatrix();
@@ -53,14 +53,13 @@ public sealed unsafe partial class RaylibRenderer
             try
             {
                 float fogLimit = settings.FogOpaqueDistance();
-                SetupLighting(world, view, cam, settings, fogLimit); Mark("lighting");
-                DrawOpaque(world, cam, view, fogLimit, stats); Rlgl.DrawRenderBatchActive(); Mark("opaque");
+                SetupLighting(world, view, cam, settings, fogLimit);
+                DrawOpaque(world, cam, view, fogLimit, stats);
                 if (cam.clearFlags == E.CameraClearFlags.Skybox && settings.skybox is E.SkyMaterial sky) DrawSky(sky, view, viewGl, proj, x, glY, w, h);
-                Mark("skyquad");
                 DrawBlobShadows(world, view);
                 DrawParticles(world, view, settings);
                 DrawLines(world, view);
-                DrawTransparent(cam, view, stats); Rlgl.DrawRenderBatchActive(); Mark("effects");
+                DrawTransparent(cam, view, stats);
             }
             finally
             {
@@ -204,23 +203,57 @@ public sealed unsafe partial class RaylibRenderer
 
     private void DrawOpaque(E.RenderWorld world, E.Camera cam, in E.CameraView view, float fogLimit, E.RenderStats stats)
     {
+        // Objects first and the ground after: the depth test then spares the ground's hidden pixels, which
+        // under software GL cost as much as the visible ones.
+        DrawDynamic(world, cam, view, fogLimit, stats);
+        DrawChunks(cam, view, fogLimit, stats);
+    }
+
+    private readonly List<(float distance, StaticBatcher.Chunk chunk)> _chunkOrder = new();
+
+    private void DrawChunks(E.Camera cam, in E.CameraView view, float fogLimit, E.RenderStats stats)
+    {
+        _chunkOrder.Clear();
         foreach (StaticBatcher.Chunk chunk in _batcher.Chunks)
         {
-            if (chunk.Merged.vertexCount == 0) continue;
+            if (chunk.Merged.vertexCount == 0 || chunk.Material.isTransparent) continue;
             if (!cam.ShouldDraw(chunk.Bounds, chunk.Layer, view, fogLimit)) continue;
+            _chunkOrder.Add((Vector3.DistanceSquared(chunk.Bounds.ClosestPoint(view.Position), view.Position), chunk));
+        }
+        // Near to far, for the same reason.
+        _chunkOrder.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        foreach ((float _, StaticBatcher.Chunk chunk) in _chunkOrder)
+        {
             if (!chunk.Gpu.Sync(chunk.Merged)) continue;
-            if (chunk.Material.isTransparent) continue;
-            foreach (RL.Mesh part in chunk.Gpu.Parts) DrawPart(part, chunk.Material, Matrix4x4.Identity, chunk.Layer, false, stats);
+            int lights = LightsTouching(chunk.Bounds);
+            foreach (RL.Mesh part in chunk.Gpu.Parts) DrawPartRaylib(part, _lit, chunk.Material, Matrix4x4.Identity, chunk.Layer, lights, false, stats);
             stats.StaticBatches++;
         }
+    }
 
+    /// <summary>The slot bits of the point and spot lights whose range reaches the box.</summary>
+    private int LightsTouching(in E.Bounds b)
+    {
+        int mask = 0;
+        for (int i = 0; i < _lighting.LightCount; i++)
+        {
+            Vector4 pr = _lighting.PosRange[i];
+            var p = new Vector3(pr.X, pr.Y, pr.Z);
+            if (Vector3.DistanceSquared(b.ClosestPoint(p), p) <= pr.W * pr.W) mask |= 1 << i;
+        }
+        return mask;
+    }
+
+    private void DrawDynamic(E.RenderWorld world, E.Camera cam, in E.CameraView view, float fogLimit, E.RenderStats stats)
+    {
         foreach (InstanceGroup g in _activeGroups) g.Count = 0;
         _activeGroups.Clear();
         _transparent.Clear();
+        InstanceGroup? last = null;
         for (int i = 0; i < world.Renderers.Count; i++)
         {
             E.MeshRenderer r = world.Renderers[i];
-            if (r.isStatic && r.sharedMaterial is not null) continue;
+            if (StaticBatcher.IsBatched(r)) continue;
             E.Mesh? mesh = r.drawnMesh;
             if (mesh is null || mesh.vertexCount == 0) continue;
             int layer = r.gameObject.layer;
@@ -243,33 +276,41 @@ public sealed unsafe partial class RaylibRenderer
                 // Mirrored objects wind the other way; they are drawn on their own with the other face culled.
                 GpuMesh? gm = Gpu(mesh);
                 if (gm is null) continue;
-                foreach (RL.Mesh part in gm.Parts) DrawPart(part, mat, world4, layer, true, stats);
+                int lights = LightsTouching(b);
+                foreach (RL.Mesh part in gm.Parts) DrawPartRaylib(part, _lit, mat, Convert.ToRaylib(world4), layer, lights, true, stats);
                 continue;
             }
-            var key = (mesh, mat, layer);
-            if (!_groups.TryGetValue(key, out InstanceGroup? group))
+            // Scenery is usually created in runs of one kind (a forest), so the last group is the likely one.
+            InstanceGroup? group = last;
+            if (group is null || !ReferenceEquals(group.Mesh, mesh) || !ReferenceEquals(group.Material, mat) || group.Layer != layer)
             {
-                group = new InstanceGroup { Mesh = mesh, Material = mat, Layer = layer };
-                _groups[key] = group;
+                var key = (mesh, mat, layer);
+                if (!_groups.TryGetValue(key, out group))
+                {
+                    group = new InstanceGroup { Mesh = mesh, Material = mat, Layer = layer };
+                    _groups[key] = group;
+                }
+                last = group;
             }
             if (group.Count == 0) _activeGroups.Add(group);
             group.LastUsed = _frame;
-            group.Add(Convert.ToRaylib(world4));
+            group.Add(Convert.ToRaylib(world4), b);
         }
 
         foreach (InstanceGroup g in _activeGroups)
         {
             GpuMesh? gm = Gpu(g.Mesh);
             if (gm is null) continue;
+            int lights = LightsTouching(g.Bounds);
             if (g.Count >= InstancingThreshold)
             {
-                foreach (RL.Mesh part in gm.Parts) DrawInstanced(part, g, stats);
+                foreach (RL.Mesh part in gm.Parts) DrawInstanced(part, g, lights, stats);
                 stats.InstancedBatches++;
             }
             else
             {
                 for (int i = 0; i < g.Count; i++)
-                    foreach (RL.Mesh part in gm.Parts) DrawPartRaylib(part, _lit, g.Material, g.Transforms[i], g.Layer, false, stats);
+                    foreach (RL.Mesh part in gm.Parts) DrawPartRaylib(part, _lit, g.Material, g.Transforms[i], g.Layer, lights, false, stats);
             }
         }
         if (_frame % PruneEvery == 0)
@@ -292,18 +333,16 @@ public sealed unsafe partial class RaylibRenderer
             if (gm is null) continue;
             Rlgl.SetBlendMode(mat.blend == E.MaterialBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
             Matrix4x4 world4 = r.transform.localToWorldMatrix;
-            foreach (RL.Mesh part in gm.Parts) DrawPart(part, mat, world4, r.gameObject.layer, world4.GetDeterminant() < 0f, stats);
+            int lights = LightsTouching(r.bounds);
+            foreach (RL.Mesh part in gm.Parts) DrawPartRaylib(part, _lit, mat, Convert.ToRaylib(world4), r.gameObject.layer, lights, world4.GetDeterminant() < 0f, stats);
         }
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawPart(RL.Mesh part, E.Material mat, in Matrix4x4 engineWorld, int layer, bool mirrored, E.RenderStats stats) =>
-        DrawPartRaylib(part, _lit, mat, Convert.ToRaylib(engineWorld), layer, mirrored, stats);
-
-    private void DrawPartRaylib(RL.Mesh part, LitShader shader, E.Material mat, in Matrix4x4 raylibWorld, int layer, bool mirrored, E.RenderStats stats)
+    private void DrawPartRaylib(RL.Mesh part, LitShader shader, E.Material mat, in Matrix4x4 raylibWorld, int layer, int lights, bool mirrored, E.RenderStats stats)
     {
-        Prepare(shader, mat, layer);
+        Prepare(shader, mat, layer, lights);
         bool culling = ApplyFaces(mat, mirrored);
         DrawMesh(part, shader.Material, raylibWorld);
         RestoreFaces(culling, mirrored);
@@ -311,9 +350,9 @@ public sealed unsafe partial class RaylibRenderer
         stats.Triangles += part.TriangleCount;
     }
 
-    private void DrawInstanced(RL.Mesh part, InstanceGroup g, E.RenderStats stats)
+    private void DrawInstanced(RL.Mesh part, InstanceGroup g, int lights, E.RenderStats stats)
     {
-        Prepare(_litInstanced, g.Material, g.Layer);
+        Prepare(_litInstanced, g.Material, g.Layer, lights);
         bool culling = ApplyFaces(g.Material, false);
         DrawMeshInstanced(part, _litInstanced.Material, g.Transforms, g.Count);
         RestoreFaces(culling, false);
@@ -321,10 +360,10 @@ public sealed unsafe partial class RaylibRenderer
         stats.Triangles += part.TriangleCount * g.Count;
     }
 
-    private void Prepare(LitShader shader, E.Material mat, int layer)
+    private void Prepare(LitShader shader, E.Material mat, int layer, int lights)
     {
         var emission = new Vector3(mat.emission.r, mat.emission.g, mat.emission.b);
-        shader.SetDraw(SunOn(layer), _lighting.LayerMask[layer & 31], mat.lit, mat.vertexColors, emission);
+        shader.SetDraw(SunOn(layer), _lighting.LayerMask[layer & 31] & lights, mat.lit, mat.vertexColors, emission);
         shader.Material.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToRaylib(mat.color);
         shader.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.mainTexture is { } t ? _textures.Get(t) : _white;
     }

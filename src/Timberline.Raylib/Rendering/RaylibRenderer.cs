@@ -76,9 +76,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The statistics of the last frame drawn.</summary>
     public E.RenderStats? LastStats { get; private set; }
 
-    public static readonly Dictionary<string, double> Prof = new();
-    private static long _pt;
-    internal static void Mark(string name) { long now = Stopwatch.GetTimestamp(); if (_pt != 0) { Prof.TryGetValue(name, out double v); Prof[name] = v + Stopwatch.GetElapsedTime(_pt, now).TotalMilliseconds; } _pt = now; }
     public void Render(EngineHost host)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -93,7 +90,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         BeginDrawing();
         try
         {
-            Mark("begin"); ClearBackground(Color.Black);
+            ClearBackground(Color.Black);
             _batcher.Update(world);
             _cameras.Clear();
             foreach (E.Camera c in world.Cameras) _cameras.Add(c);
@@ -103,14 +100,14 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
                 try { RenderCamera(host, world, cam, stats); }
                 catch (Exception e) { WarnOnce($"Drawing camera '{cam.name}' failed: {e}"); }
             }
-            Mark("cameras"); if (host.TryService<UISystem>() is { } ui) DrawUi(ui); Rlgl.DrawRenderBatchActive(); Mark("ui");
+            if (host.TryService<UISystem>() is { } ui) DrawUi(ui);
             stats.RenderMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             if (ShowOverlay) DrawOverlay(stats);
             Capture();
         }
         finally
         {
-            EndDrawing(); Mark("end");
+            EndDrawing();
         }
         if (_frame % PruneEvery == 0) Prune();
     }

@@ -27,23 +27,29 @@ internal sealed class StaticBatcher : IDisposable
             Regroup(world);
         }
         int rebuilt = 0;
+        bool regroup = false;
         foreach (Chunk c in _chunks.Values)
         {
             if (!c.Dirty && c.Unchanged()) continue;
-            c.Rebuild();
+            regroup |= c.Rebuild();
             rebuilt++;
         }
+        // A member whose material no longer fits its chunk (it turned transparent, say) moves next frame.
+        if (regroup) _setVersion = -1;
         return rebuilt;
     }
+
+    /// <summary>Static renderers with an opaque material are merged; transparent ones are drawn on their own, sorted.</summary>
+    public static bool IsBatched(E.MeshRenderer r) => r.isStatic && r.drawnMesh is not null && r.sharedMaterial is { isTransparent: false };
 
     private void Regroup(E.RenderWorld world)
     {
         foreach (Chunk c in _chunks.Values) c.NextMembers.Clear();
         foreach (E.MeshRenderer r in world.Renderers)
         {
-            if (!r.isStatic || r.drawnMesh is null || r.sharedMaterial is null) continue;
+            if (!IsBatched(r)) continue;
             E.Bounds b = r.bounds;
-            var key = new ChunkKey((int)MathF.Floor(b.center.X / ChunkSize), (int)MathF.Floor(b.center.Z / ChunkSize), r.gameObject.layer, MaterialKey.Of(r.sharedMaterial));
+            var key = new ChunkKey((int)MathF.Floor(b.center.X / ChunkSize), (int)MathF.Floor(b.center.Z / ChunkSize), r.gameObject.layer, MaterialKey.Of(r.sharedMaterial!));
             if (!_chunks.TryGetValue(key, out Chunk? chunk))
             {
                 chunk = new Chunk(key);
@@ -128,8 +134,10 @@ internal sealed class StaticBatcher : IDisposable
             return true;
         }
 
-        public void Rebuild()
+        /// <summary>Merges the members again; true when a member no longer belongs in this chunk.</summary>
+        public bool Rebuild()
         {
+            bool misfit = false;
             Dirty = false;
             _stamps.Clear();
             var pos = new List<Vector3>();
@@ -144,6 +152,11 @@ internal sealed class StaticBatcher : IDisposable
                 E.Material? mat = r ? r.sharedMaterial : null;
                 _stamps.Add((r ? r.transform.version : -1, m?.version ?? 0, m, mat?.version ?? 0, mat));
                 if (m is null || mat is null || !m.isValid || m.vertexCount == 0) continue;
+                if (MaterialKey.Of(mat) != Key.Material || !IsBatched(r))
+                {
+                    misfit = true;
+                    continue;
+                }
                 Matrix4x4 world = r.transform.localToWorldMatrix;
                 Matrix4x4.Invert(world, out Matrix4x4 inv);
                 Matrix4x4 normalMatrix = Matrix4x4.Transpose(inv);
@@ -177,6 +190,7 @@ internal sealed class StaticBatcher : IDisposable
             if (anyUV) Merged.uv = uv.ToArray();
             Merged.SetTriangles(tri);
             Bounds = Merged.bounds;
+            return misfit;
         }
 
         public void Dispose() => Gpu.Dispose();

@@ -20,7 +20,7 @@ public class LaunchOptionsTests
 
     [Theory]
     [InlineData("--bogus")]
-    [InlineData("--scene", "garage")]
+    [InlineData("--scene", "../etc")]
     [InlineData("--level", "0")]
     [InlineData("--level", "31")]
     [InlineData("--level", "x")]

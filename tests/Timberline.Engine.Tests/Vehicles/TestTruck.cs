@@ -1,49 +1,66 @@
 using System.Numerics;
 using Timberline.Engine.Core;
 using Timberline.Engine.Physics;
+using Timberline.Engine.Tests.Physics;
 using Timberline.Vehicles;
 
 namespace Timberline.Engine.Tests.Vehicles;
 
-/// <summary>A plain four-wheeled truck on a flat, wide ground, for vehicle tests.</summary>
-internal static class TestTruck
+/// <summary>A six-wheeled 3-tonne truck for driving tests: a chassis and a cab on one body with its
+/// centre of mass low in the middle, six ray-cast wheels (front axle steers, all driven).</summary>
+public static class TestTruck
 {
-    public static GameObject Ground(float friction = 0.6f)
+    public const float Mass = 3000f;
+    public const float WheelRadius = 0.55f;
+
+    public static VehicleController Build(Vector3 position, float heading = 0f, float stiffness = 1f, int axles = 3)
     {
-        var ground = new GameObject("ground");
-        ground.transform.position = new Vector3(0f, -0.5f, 0f);
-        var box = ground.AddComponent<BoxCollider>();
-        box.size = new Vector3(2000f, 1f, 2000f);
-        box.sharedMaterial = new PhysicMaterial("ground") { dynamicFriction = friction, staticFriction = friction };
-        return ground;
+        var root = new GameObject("Truck") { tag = "Player" };
+        root.transform.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f));
+        Part(root, "Chassis", new Vector3(0, 1.0f, 0), new Vector3(2.3f, 0.7f, 7f));
+        Part(root, "Cab", new Vector3(0, 2.0f, 2.2f), new Vector3(2.3f, 1.4f, 1.8f));
+        var rb = root.AddComponent<Rigidbody>();
+        rb.mass = Mass;
+        rb.centerOfMass = new Vector3(0, 0.9f, 0);
+        var vc = root.AddComponent<VehicleController>();
+        vc.externalController = true;
+        float[] zs = axles == 3 ? new[] { 2.4f, -1.5f, -2.9f } : new[] { 2.4f, -2.4f };
+        for (int a = 0; a < zs.Length; a++)
+        {
+            foreach (bool left in new[] { true, false })
+            {
+                var mount = new GameObject($"Wheel_{a}{(left ? "L" : "R")}");
+                mount.transform.SetParent(root.transform, false);
+                mount.transform.localPosition = new Vector3(left ? -1.1f : 1.1f, WheelRadius + 0.35f * 0.5f, zs[a]);
+                var w = mount.AddComponent<WheelCollider>();
+                w.radius = WheelRadius;
+                w.suspensionDistance = 0.35f;
+                w.mass = 60f;
+                w.suspensionSpring = new JointSpring(90000f, 9000f, 0.5f);
+                var f = w.forwardFriction; f.stiffness = stiffness; w.forwardFriction = f;
+                var s = w.sidewaysFriction; s.stiffness = stiffness; w.sidewaysFriction = s;
+                vc.wheels.Add(new VehicleWheel { collider = w, axle = a, left = left, drive = true, steer = a == 0, handbrake = a > 0 });
+            }
+        }
+        vc.engineTorque = 9000f;
+        vc.brake = 30000f;
+        vc.maxspeed = 60f;
+        return vc;
     }
 
-    public static VehicleController Build(Vector3 at, bool allWheelDrive = true)
+    private static void Part(GameObject root, string name, Vector3 at, Vector3 size)
     {
-        var root = new GameObject("truck") { tag = "Player" };
-        root.transform.position = at;
-        var rb = root.AddComponent<Rigidbody>();
-        rb.mass = 2000f;
-        var body = root.AddComponent<BoxCollider>();
-        body.size = new Vector3(2f, 1f, 4.5f);
-        body.center = new Vector3(0f, 0.4f, 0f);
-        VehicleController v = root.AddComponent<VehicleController>();
-        int axle = 0;
-        foreach (float z in new[] { 1.5f, -1.5f })
-        {
-            foreach (int side in new[] { -1, 1 })
-            {
-                var w = new GameObject($"wheel {axle} {side}");
-                w.transform.SetParent(root.transform, false);
-                w.transform.localPosition = new Vector3(side * 0.95f, -0.1f, z);
-                var wc = w.AddComponent<WheelCollider>();
-                wc.radius = 0.5f;
-                wc.suspensionDistance = 0.3f;
-                wc.suspensionSpring = new JointSpring { spring = 40000f, damper = 5000f, targetPosition = 0.5f };
-                v.wheels.Add(new VehicleWheel { collider = wc, drive = allWheelDrive || z < 0, steer = z > 0, handbrake = z < 0, axle = axle, side = side });
-            }
-            axle++;
-        }
-        return v;
+        var go = new GameObject(name);
+        go.transform.SetParent(root.transform, false);
+        go.transform.localPosition = at;
+        go.AddComponent<BoxCollider>().size = size;
+    }
+
+    /// <summary>Flat ground for 200 m along +Z from z = −20, then a slope of <paramref name="slope"/> degrees.</summary>
+    public static TerrainCollider Ground(PhysicsScene s, float slope = 0f, float slopeStartZ = 180f, int samples = 161, float cell = 2f)
+    {
+        float tan = MathF.Tan(slope * MathF.PI / 180f);
+        Vector3 origin = new(-samples * cell / 2f, 0, -20f);
+        return s.Terrain(origin, samples, cell, (_, z) => z + origin.Z > slopeStartZ ? (z + origin.Z - slopeStartZ) * tan : 0f, chunk: 32);
     }
 }

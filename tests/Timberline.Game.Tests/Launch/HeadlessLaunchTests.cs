@@ -2,12 +2,16 @@ using System.Reflection;
 using System.Text.RegularExpressions;
 using Timberline.Content;
 using Timberline.Engine.Hosting;
+using Timberline.Game.Tests.Support;
 
 namespace Timberline.Game.Tests.Launch;
 
+[Collection(GameStateCollection.Name)]
 public sealed class HeadlessLaunchTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tl-launch-").FullName;
+
+    public HeadlessLaunchTests() => GameState.Reset();
 
     public void Dispose() => Directory.Delete(_dir, true);
 

@@ -6,6 +6,7 @@ using Timberline.Engine.Physics;
 using Timberline.Engine.Rendering;
 using Timberline.Game.Core;
 using Timberline.Game.Towing;
+using Timberline.Vehicles;
 
 namespace Timberline.Game.Tests.Content.Trucks;
 
@@ -24,6 +25,11 @@ public class TruckFactoryTests
         Assert.Same(rig.Logs, view.logs);
         Assert.Same(rig.Barrels, view.barrels);
         Assert.NotNull(rig.Root.GetComponent<CarEvacuation>());
+        // The controller is found both through the view and on the truck's own object.
+        Assert.Same(rig.Root.GetComponent<VehicleController>(), view.view!.GetComponent<VehicleController>());
+        Assert.NotNull(VehicleLink.Of(rig.Root));
+        CameraConfig camera = rig.Root.GetComponent<CameraConfig>()!;
+        Assert.Equal((rig.Spec.CameraDistance, rig.Spec.CameraHeight), (camera.distance, camera.height));
         Rigidbody body = rig.Root.GetComponent<Rigidbody>()!;
         Assert.Equal(rig.Spec.Mass, body.mass);
         Assert.Equal(rig.Spec.CentreOfMass, body.centerOfMass);
@@ -73,5 +79,23 @@ public class TruckFactoryTests
         Assert.True(rig.Exhaust.GetComponent<ParticleSystem>()!.emissionEnabled);
         Assert.All(rig.Meshes, p => Assert.Equal(p.Mesh.VertexCount, p.Node.GetComponent<MeshFilter>()!.sharedMesh!.vertexCount));
         Assert.All(rig.Meshes, p => Assert.NotNull(p.Node.GetComponent<MeshRenderer>()!.sharedMaterial));
+    }
+
+    [Fact]
+    public void The_fleet_holds_one_of_each_truck_and_no_two_overlap()
+    {
+        using var host = new EngineHost(new EngineOptions { LogToConsole = false });
+        var parent = new GameObject("Trucks").transform;
+        CarView[] fleet = TruckFactory.BuildFleet(parent);
+
+        Assert.Equal(Enum.GetValues<CarType>(), fleet.Select(v => v.type));
+        Assert.All(fleet, v => Assert.Same(parent, v.transform.parent));
+        var boxes = fleet.Select(v => v.GetComponentsInChildren<BoxCollider>(includeInactive: true)
+            .Where(c => !c.isTrigger)
+            .SelectMany(c => new[] { c.transform.TransformPoint(c.center - c.size * 0.5f), c.transform.TransformPoint(c.center + c.size * 0.5f) })
+            .Aggregate((min: new Vector3(float.MaxValue), max: new Vector3(float.MinValue)), (a, p) => (Vector3.Min(a.min, p), Vector3.Max(a.max, p)))).ToArray();
+        for (int i = 0; i < boxes.Length; i++)
+            for (int j = i + 1; j < boxes.Length; j++)
+                Assert.True(boxes[i].max.X < boxes[j].min.X || boxes[j].max.X < boxes[i].min.X, $"{fleet[i].type} and {fleet[j].type} overlap");
     }
 }

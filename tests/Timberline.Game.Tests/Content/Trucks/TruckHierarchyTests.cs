@@ -286,6 +286,11 @@ public class TruckHierarchyTests
         (Vector3 cabLo, Vector3 cabHi) = cab.Bounds();
         Vector3 eye = rig.CameraCockpit.localPosition;
         Assert.True(eye.X > cabLo.X && eye.X < cabHi.X && eye.Y > cabLo.Y && eye.Y < cabHi.Y && eye.Z > cabLo.Z && eye.Z < cabHi.Z, "the cockpit eye is outside the cab");
+        Vector3 wheel = rig.SteeringWheel.localPosition;
+        Assert.Same(rig.Cab, rig.SteeringWheel.parent);
+        Assert.True(wheel.Z > eye.Z && wheel.Y < eye.Y && MathF.Abs(wheel.X - eye.X) < 0.05f, "the steering wheel is not in front of the driver");
+        Assert.True(wheel.Z < cabHi.Z && wheel.Y > cabLo.Y, "the steering wheel sticks out of the cab");
+        Assert.True(rig.SteeringWheel.forward.Z > 0.5f && rig.SteeringWheel.forward.Y < 0f, "the steering column does not lean into the dashboard");
         Assert.True(rig.CameraCabin.position.Y > hi.Y * 0.9f && rig.CameraCabin.forward.Z > 0.9f);
         Assert.True(rig.CameraWheel.position.X < -rig.Spec.Wheels.Max(w => w.Centre.X));
         Assert.True(rig.Exhaust.forward.Y > 0.99f, "the exhaust smokes upward");

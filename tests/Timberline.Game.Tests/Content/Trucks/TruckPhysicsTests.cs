@@ -5,6 +5,7 @@ using Timberline.Engine.Hosting;
 using Timberline.Engine.Mathematics;
 using Timberline.Engine.Physics;
 using Timberline.Game.Core;
+using Timberline.Vehicles;
 
 namespace Timberline.Game.Tests.Content.Trucks;
 
@@ -71,6 +72,61 @@ public class TruckPhysicsTests
                 Assert.True(TruckCases.Contains(zone, item.position), $"{item.name} left the cargo zone ({was} → {now})");
                 Assert.True(Vector3.Distance(was, now) < 0.15f, $"{item.name} slid from {was} to {now}");
             }
+            // The springs carry the load with travel to spare (0 is fully compressed).
+            Assert.All(rig.Wheels, w => Assert.True(w.Collider.GetComponent<WheelCollider>()!.suspensionTravel > 0.15f, $"{w.Spec.Name} sits on its bump stop"));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(TruckCases.All), MemberType = typeof(TruckCases))]
+    public void Full_throttle_pulls_the_truck_straight_ahead_and_the_brakes_stop_it(CarType type)
+    {
+        (EngineHost host, HeadlessRunner run, TruckRig rig) = Stand(type);
+        using (host)
+        {
+            run.RunFrames(50);
+            VehicleController controller = rig.Root.GetComponent<VehicleController>()!;
+            controller.externalController = true;
+            controller.SetInputs(1f, 0f);
+            run.RunFrames(100);
+            Transform t = rig.Root.transform;
+            Rigidbody body = rig.Root.GetComponent<Rigidbody>()!;
+            float speed = Vector3.Dot(body.velocity, t.forward);
+
+            // Full throttle on level ground for 2 s: well on the way, along its own nose.
+            Assert.True(speed > 2f, $"{type} only reached {speed} m/s");
+            Assert.True(MathF.Abs(t.position.X) < 0.5f, $"{type} pulled sideways to {t.position}");
+            Assert.True(t.up.Y > 0.98f, $"{type} tipped while pulling away");
+
+            // A truck the player may not drive stands on full brakes.
+            controller.canControl = false;
+            float from = t.position.Z;
+            run.RunFrames(200);
+            Assert.True(body.velocity.Length() < 0.2f, $"{type} still rolls at {body.velocity.Length()} m/s");
+            // Braked at no less than about 3 m/s² (tyre grip limits what the torque could do).
+            Assert.True(t.position.Z - from < speed * speed / 6f + 0.5f, $"{type} needed {t.position.Z - from} m to stop from {speed} m/s");
+            Assert.True(t.up.Y > 0.98f);
+        }
+    }
+
+    [Theory]
+    [InlineData(CarType.UAZ)]
+    [InlineData(CarType.Kraz)]
+    public void Steering_right_turns_the_truck_to_the_right(CarType type)
+    {
+        (EngineHost host, HeadlessRunner run, TruckRig rig) = Stand(type);
+        using (host)
+        {
+            run.RunFrames(50);
+            VehicleController controller = rig.Root.GetComponent<VehicleController>()!;
+            controller.externalController = true;
+            controller.SetInputs(0.6f, 0.6f);
+            run.RunFrames(150);
+            Transform t = rig.Root.transform;
+
+            Assert.True(t.position.Z > 1f, $"{type} did not move ahead: {t.position}");
+            Assert.True(t.position.X > 0.3f, $"{type} did not turn right: {t.position}");
+            Assert.True(t.forward.X > 0.1f, $"{type} does not point right: {t.forward}");
         }
     }
 }

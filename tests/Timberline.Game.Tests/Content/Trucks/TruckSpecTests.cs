@@ -41,7 +41,21 @@ public class TruckSpecTests
         {
             Assert.True(Pull(s) > TruckSuspension.Gravity * 0.3f, $"{s.Name} stalls on a 30 % grade");
             Assert.True(s.BrakeTorque / (s.Mass * s.WheelRadius) >= 4f, $"{s.Name} brakes too weakly");
+            // Gears step down from first to a direct top gear.
+            Assert.Equal(1f, s.GearRatios[^1]);
+            Assert.True(s.GearRatios.Zip(s.GearRatios.Skip(1)).All(p => p.First > p.Second), $"{s.Name}: gears out of order");
         });
+    }
+
+    [Fact]
+    public void The_chase_camera_stands_back_far_enough_to_keep_each_truck_in_view()
+    {
+        TruckSpec[] byLength = TruckSpecs.All.OrderBy(s => s.Size.Z).ToArray();
+
+        Assert.All(byLength, s => Assert.True(s.CameraDistance >= 1.3f * s.Size.Z, $"{s.Name}: camera at {s.CameraDistance} m for a {s.Size.Z} m truck"));
+        Assert.All(byLength, s => Assert.True(s.CameraHeight > s.Size.Y, $"{s.Name}: camera below the roof"));
+        for (int i = 1; i < byLength.Length; i++)
+            Assert.True(byLength[i].CameraDistance >= byLength[i - 1].CameraDistance, $"{byLength[i].Name} is longer than {byLength[i - 1].Name} but followed closer");
     }
 
     [Theory]

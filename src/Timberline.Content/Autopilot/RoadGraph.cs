@@ -1,0 +1,125 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Timberline.Content.World;
+
+namespace Timberline.Content.Autopilot;
+
+/// <summary>
+/// The road network as a graph of points a few metres apart: consecutive points of a road are joined,
+/// and so are the points where roads meet. Paths are found with A* on ground distance.
+/// </summary>
+public sealed class RoadGraph
+{
+    private const float Spacing = 6f;
+    private const float JunctionReach = 14f;
+    private readonly List<Vector3> _nodes = new();
+    private readonly List<List<int>> _edges = new();
+
+    public RoadGraph(WorldLayout world)
+    {
+        var roadNodes = new List<(int first, int last)>();
+        foreach (Road road in world.Roads)
+        {
+            int first = _nodes.Count;
+            foreach (RoadPoint p in road.Route(Spacing))
+            {
+                int id = Add(p.Position);
+                if (id > first) Link(id - 1, id);
+            }
+            roadNodes.Add((first, _nodes.Count - 1));
+        }
+        // Where a road ends on (or crosses close to) another, join the nearest points.
+        for (int r = 0; r < roadNodes.Count; r++)
+        {
+            (int first, int last) = roadNodes[r];
+            foreach (int end in new[] { first, last })
+            {
+                for (int o = 0; o < roadNodes.Count; o++)
+                {
+                    if (o == r) continue;
+                    int best = Nearest(_nodes[end], roadNodes[o].first, roadNodes[o].last, out float d);
+                    if (best >= 0 && d < JunctionReach) Link(end, best);
+                }
+            }
+        }
+    }
+
+    public int Count => _nodes.Count;
+
+    public Vector3 Node(int i) => _nodes[i];
+
+    /// <summary>A drivable path of points from <paramref name="from"/> to <paramref name="to"/> along
+    /// the roads; the straight line when no road path joins them.</summary>
+    public List<Vector3> FindPath(Vector3 from, Vector3 to)
+    {
+        int start = Nearest(from, 0, _nodes.Count - 1, out float ds);
+        int goal = Nearest(to, 0, _nodes.Count - 1, out float dg);
+        var path = new List<Vector3> { from };
+        // Close by: head straight there. Otherwise go by road, even from inside a yard, since the
+        // straight line may cross a building or a fence.
+        if (start < 0 || goal < 0 || Flat(from, to) < 30f || start == goal) { path.Add(to); return path; }
+        List<int>? nodes = AStar(start, goal);
+        if (nodes is not null)
+            foreach (int n in nodes) path.Add(_nodes[n]);
+        path.Add(to);
+        return path;
+    }
+
+    private List<int>? AStar(int start, int goal)
+    {
+        var g = new Dictionary<int, float> { [start] = 0f };
+        var came = new Dictionary<int, int>();
+        var open = new PriorityQueue<int, float>();
+        open.Enqueue(start, Flat(_nodes[start], _nodes[goal]));
+        var closed = new HashSet<int>();
+        while (open.TryDequeue(out int cur, out _))
+        {
+            if (cur == goal)
+            {
+                var result = new List<int> { cur };
+                while (came.TryGetValue(cur, out int prev)) { cur = prev; result.Add(cur); }
+                result.Reverse();
+                return result;
+            }
+            if (!closed.Add(cur)) continue;
+            foreach (int next in _edges[cur])
+            {
+                float cost = g[cur] + Flat(_nodes[cur], _nodes[next]);
+                if (g.TryGetValue(next, out float old) && old <= cost) continue;
+                g[next] = cost;
+                came[next] = cur;
+                open.Enqueue(next, cost + Flat(_nodes[next], _nodes[goal]));
+            }
+        }
+        return null;
+    }
+
+    private int Add(Vector3 p)
+    {
+        _nodes.Add(p);
+        _edges.Add(new List<int>(3));
+        return _nodes.Count - 1;
+    }
+
+    private void Link(int a, int b)
+    {
+        if (a == b || _edges[a].Contains(b)) return;
+        _edges[a].Add(b);
+        _edges[b].Add(a);
+    }
+
+    private int Nearest(Vector3 p, int first, int last, out float distance)
+    {
+        int best = -1;
+        distance = float.MaxValue;
+        for (int i = first; i <= last; i++)
+        {
+            float d = Flat(p, _nodes[i]);
+            if (d < distance) { distance = d; best = i; }
+        }
+        return best;
+    }
+
+    private static float Flat(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Timberline.Engine.Core;
+using Timberline.Engine.Rendering;
+using Timberline.Engine.UI;
+
+namespace Timberline.Content.Hud;
+
+public static partial class HudBuilder
+{
+    private static void BuildCrane(HudRefs r)
+    {
+        r.craneControls = HudKit.Fill("CraneControls", r.commonCarGUI.transform).gameObject;
+        Transform crane = r.craneControls.transform;
+
+        r.craneBaseStick = Stick("BaseStick", crane, "SLEW", "Z / X", HudAxes.CraneBase, HudKit.BottomLeft, new Vector2(150f, 150f));
+        r.craneHeadStick = Stick("HeadStick", crane, "GRAPPLE", "N / M", HudAxes.CraneHead, HudKit.BottomRight, new Vector2(-150f, 150f));
+
+        // Spring-return levers, bottom centre: main boom, second boom, jaws.
+        r.unit1Scroll = CraneLever("BoomLever", crane, "BOOM", "I / K", -112f);
+        r.unit2Scroll = CraneLever("ArmLever", crane, "ARM", "U / J", 0f);
+        r.unit4Scroll = CraneLever("GrabLever", crane, "GRAB", "O / P", 112f);
+
+        r.releaseAllButton = HudKit.Button("ReleaseAllButton", crane, "FOLD", "F");
+        Place(r.releaseAllButton, HudKit.BottomCenter, new Vector2(-124f, 300f), new Vector2(112f, 48f));
+        r.releaseUpButton = HudKit.Button("ReleaseUpButton", crane, "RAISE", "V");
+        Place(r.releaseUpButton, HudKit.BottomCenter, new Vector2(0f, 300f), new Vector2(112f, 48f));
+        r.releaseSmoothButton = HudKit.Button("ReleaseSmoothButton", crane, "CENTRE", "B");
+        Place(r.releaseSmoothButton, HudKit.BottomCenter, new Vector2(124f, 300f), new Vector2(112f, 48f));
+
+        r.harvesterControls = HudKit.Fill("HarvesterControls", crane).gameObject;
+        r.sawButton = HudKit.Button("SawButton", r.harvesterControls.transform, "SAW", "E", HudStyle.AccentDark);
+        Place(r.sawButton, HudKit.BottomRight, new Vector2(-50f, 292f), new Vector2(200f, 56f));
+        r.sawButton.interactable = false;
+        r.harvesterControls.SetActive(false);
+
+        r.craneControls.SetActive(false);
+    }
+
+    private static void BuildModes(HudRefs r)
+    {
+        r.loggingTruckSwitchButton = HudKit.Button("LoggingTruckSwitchButton", r.commonCarGUI.transform, HudControlMode.CraneCaption, "Q", HudStyle.AccentDark);
+        Place(r.loggingTruckSwitchButton, HudKit.BottomRight, new Vector2(-24f, 470f), new Vector2(212f, 52f));
+
+        r.controlMode = r.commonCarGUI.AddComponent<HudControlMode>();
+        r.controlMode.driveControls = r.driveControls;
+        r.controlMode.craneControls = r.craneControls;
+        r.controlMode.switchButton = r.loggingTruckSwitchButton;
+        HudRefs.Wire(r.loggingTruckSwitchButton, r.controlMode, nameof(HudControlMode.Toggle));
+
+        r.truckControls = r.commonCarGUI.AddComponent<HudTruckControls>();
+        r.truckControls.craneSwitch = r.loggingTruckSwitchButton.gameObject;
+        r.truckControls.harvesterControls = r.harvesterControls;
+        r.truckControls.towControls = r.towControls;
+        r.truckControls.mode = r.controlMode;
+        r.loggingTruckSwitchButton.gameObject.SetActive(false);
+    }
+
+    private static Joystick Stick(string name, Transform parent, string caption, string hint, string axis, Vector2 corner, Vector2 centre)
+    {
+        Image pad = HudKit.Panel(name, parent, new Color(0.07f, 0.09f, 0.11f, 0.60f), 0f);
+        pad.sprite = HudSprites.Disk;
+        pad.rectTransform!.At(corner, HudKit.Center, centre, new Vector2(200f, 200f));
+        Image knob = HudKit.Panel("Handle", pad.transform, HudStyle.Accent, 0f);
+        knob.sprite = HudSprites.Disk;
+        knob.raycastTarget = false;
+        knob.rectTransform!.At(HudKit.Center, HudKit.Center, Vector2.Zero, new Vector2(84f, 84f));
+        Text label = HudKit.Label("Caption", pad.transform, caption, HudStyle.CaptionSize, TextAnchor.UpperCenter, HudStyle.TextDim, FontStyle.Bold);
+        label.rectTransform!.At(HudKit.TopCenter, HudKit.BottomCenter, new Vector2(0f, 4f), new Vector2(200f, 20f));
+        Text keys = HudKit.Label("KeyHint", pad.transform, hint, HudStyle.HintSize, TextAnchor.LowerCenter, HudStyle.Accent, FontStyle.Bold);
+        keys.rectTransform!.At(HudKit.BottomCenter, HudKit.BottomCenter, new Vector2(0f, 14f), new Vector2(120f, 18f));
+        Joystick j = pad.gameObject.AddComponent<Joystick>();
+        j.handle = knob.rectTransform;
+        j.handleRange = 0.6f;
+        j.horizontalAxis = axis;
+        // Only the sideways deflection drives the crane.
+        j.verticalAxis = "";
+        return j;
+    }
+
+    private static Scrollbar CraneLever(string name, Transform parent, string caption, string hint, float x)
+    {
+        Scrollbar bar = Lever(name, parent, HudKit.BottomCenter, new Vector2(x, 40f), new Vector2(64f, 210f), ScrollbarDirection.BottomToTop, 0.28f);
+        bar.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0f);
+        Text label = HudKit.Label("Caption", bar.transform, caption, HudStyle.CaptionSize, TextAnchor.LowerCenter, HudStyle.TextMain, FontStyle.Bold);
+        label.rectTransform!.At(HudKit.TopCenter, HudKit.BottomCenter, new Vector2(0f, 4f), new Vector2(100f, 20f));
+        Text keys = HudKit.Label("KeyHint", bar.transform, hint, HudStyle.HintSize, TextAnchor.UpperCenter, HudStyle.Accent, FontStyle.Bold);
+        keys.rectTransform!.At(HudKit.BottomCenter, HudKit.TopCenter, new Vector2(0f, -4f), new Vector2(100f, 18f));
+        return bar;
+    }
+}

@@ -1,0 +1,36 @@
+using Timberline.Engine.Core;
+using Timberline.Engine.UI;
+
+namespace Timberline.Content.Hud;
+
+/// <summary>
+/// Switches the truck's controls between driving and the crane: the logging-truck switch button calls
+/// <see cref="Toggle"/>. The two groups are the scene's drive-mode and crane-mode groups; whether the
+/// truck's controller is switched off in crane mode is the scene's choice, wired on the same button.
+/// </summary>
+public sealed class HudControlMode : Behaviour
+{
+    public const string CraneCaption = "CRANE";
+    public const string DriveCaption = "DRIVE";
+
+    public GameObject? driveControls;
+    public GameObject? craneControls;
+    /// <summary>The switch button, whose caption names the mode it switches to.</summary>
+    public Button? switchButton;
+
+    public bool craneMode { get; private set; }
+
+    public void ShowCrane() => Set(true);
+
+    public void ShowDrive() => Set(false);
+
+    public void Toggle() => Set(!craneMode);
+
+    private void Set(bool crane)
+    {
+        craneMode = crane;
+        if (driveControls != null) driveControls.SetActive(!crane);
+        if (craneControls != null) craneControls.SetActive(crane);
+        if (switchButton != null) HudKit.SetCaption(switchButton, crane ? DriveCaption : CraneCaption);
+    }
+}

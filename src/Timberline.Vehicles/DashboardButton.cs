@@ -1,0 +1,66 @@
+using Timberline.Engine.Core;
+using Timberline.Engine.Hosting;
+using Timberline.Engine.UI;
+
+namespace Timberline.Vehicles;
+
+/// <summary>
+/// A button of the driving screen. Pedals and steering buttons count while held (pointer down to up, in
+/// frame step 3); the <see cref="DashboardButtonKind.Tow"/> switch inverts <c>towOn</c> on every vehicle
+/// controller whose <c>canControl</c> is set each time it is pressed, and carries the event
+/// <see cref="CarDecouple"/> for whoever wants to hear of a decoupling.
+/// </summary>
+public sealed class DashboardButton : Behaviour, IPointerDownHandler, IPointerUpHandler
+{
+    public DashboardButtonKind kind;
+
+    /// <summary>Raised by <see cref="Decouple"/>.</summary>
+    public event Action? CarDecouple;
+
+    [NotCloned] private bool _held;
+
+    public bool isHeld => _held;
+
+    public void OnPointerDown(PointerEventData eventData) => Press();
+
+    public void OnPointerUp(PointerEventData eventData) => Release();
+
+    /// <summary>Presses the button (a pedal starts counting; the tow switch flips tow mode).</summary>
+    public void Press()
+    {
+        if (kind == DashboardButtonKind.Tow)
+        {
+            foreach (VehicleController vc in FindObjectsOfType<VehicleController>())
+                if (vc.canControl) vc.towOn = !vc.towOn;
+            return;
+        }
+        if (_held) return;
+        _held = true;
+        Apply(+1);
+    }
+
+    public void Release()
+    {
+        if (!_held) return;
+        _held = false;
+        Apply(-1);
+    }
+
+    /// <summary>Raises <see cref="CarDecouple"/>, if anyone listens.</summary>
+    public void Decouple() => CarDecouple?.Invoke();
+
+    protected override void OnDisable() => Release();
+
+    private void Apply(int sign)
+    {
+        DashboardInput d = DashboardInput.Of(EngineHost.Current);
+        switch (kind)
+        {
+            case DashboardButtonKind.Gas: d.gas = Math.Clamp(d.gas + sign, 0f, 1f); break;
+            case DashboardButtonKind.Brake: d.brake = Math.Clamp(d.brake + sign, 0f, 1f); break;
+            case DashboardButtonKind.Left: d.left = Math.Clamp(d.left + sign, 0f, 1f); break;
+            case DashboardButtonKind.Right: d.right = Math.Clamp(d.right + sign, 0f, 1f); break;
+            case DashboardButtonKind.Handbrake: d.handbrake = sign > 0; break;
+        }
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Timberline.Engine.Core;
+using Timberline.Engine.Input;
+using Timberline.Engine.Mathematics;
+using InputFacade = Timberline.Engine.Input.Input;
+
+namespace Timberline.Vehicles;
+
+/// <summary>
+/// Orbits <see cref="target"/> at <see cref="distance"/>: dragging with the mouse (left button) or the
+/// gamepad's right stick turns it round and up and down, the wheel zooms. It moves its own transform in
+/// <c>LateUpdate</c> (frame step 7).
+/// </summary>
+public sealed class OrbitCamera : Behaviour
+{
+    public Transform? target;
+    public float distance = 10f;
+    public float minDistance = 4f;
+    public float maxDistance = 30f;
+
+    /// <summary>Degrees per pixel of mouse drag (and per second at full stick, ×100).</summary>
+    public float xSpeed = 0.4f;
+    public float ySpeed = 0.25f;
+    public float yMinLimit = -5f;
+    public float yMaxLimit = 80f;
+
+    /// <summary>Height above the target's origin the camera orbits about.</summary>
+    public float targetHeight = 1.5f;
+
+    [NotCloned] private float _x;
+    [NotCloned] private float _y = 20f;
+
+    protected override void OnEnable()
+    {
+        Vector3 e = transform.eulerAngles;
+        _x = e.Y;
+        _y = e.X > 180f ? e.X - 360f : e.X;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (target == null) return;
+        if (InputFacade.GetMouseButton(0))
+        {
+            Vector2 d = InputFacade.mouseDelta;
+            _x += d.X * xSpeed;
+            _y += d.Y * ySpeed;
+        }
+        if (InputFacade.gamepadConnected)
+        {
+            float dt = Engine.Timing.Time.unscaledDeltaTime;
+            _x += InputFacade.GetGamepadAxis(GamepadAxis.RightX) * xSpeed * 100f * dt;
+            _y -= InputFacade.GetGamepadAxis(GamepadAxis.RightY) * ySpeed * 100f * dt;
+        }
+        distance = Math.Clamp(distance - InputFacade.mouseScrollDelta, minDistance, maxDistance);
+        _y = Math.Clamp(_y, yMinLimit, yMaxLimit);
+        Quaternion rot = Angles.Euler(_y, _x, 0f);
+        Vector3 centre = target.position + Vector3.UnitY * targetHeight;
+        transform.SetPositionAndRotation(centre + Vector3.Transform(-Vector3.UnitZ, rot) * distance, rot);
+    }
+}

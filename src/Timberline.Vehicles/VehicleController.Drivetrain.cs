@@ -1,0 +1,201 @@
+using System.Numerics;
+using Timberline.Engine.Core;
+using Timberline.Engine.Physics;
+
+namespace Timberline.Vehicles;
+
+public sealed partial class VehicleController
+{
+    /// <summary>Gear ratios, first gear first. Wheel torque in gear g is <see cref="engineTorque"/> ×
+    /// ratio[g] / ratio[0] × the torque curve at the engine's speed.</summary>
+    public float[] gearRatios = { 4.6f, 2.9f, 1.9f, 1.3f, 1f };
+
+    public float reverseRatio = 4.6f;
+
+    /// <summary>Axle ratio from gearbox to wheels; 0 works one out at the first frame so that top gear
+    /// reaches a little over <see cref="maxspeed"/> near the governed engine speed.</summary>
+    public float finalDrive;
+
+    public float idleRPM = 750f;
+
+    /// <summary>Governed engine speed; the torque falls to nothing just above it.</summary>
+    public float maxEngineRPM = 2600f;
+
+    /// <summary>Shift up above this fraction of <see cref="maxEngineRPM"/>.</summary>
+    public float shiftUpAt = 0.88f;
+
+    /// <summary>Shift down below this fraction of <see cref="maxEngineRPM"/>.</summary>
+    public float shiftDownAt = 0.42f;
+
+    /// <summary>Seconds without drive while the gearbox shifts.</summary>
+    public float gearShiftDelay = 0.35f;
+
+    /// <summary>Torque curve: (engine speed as a fraction of <see cref="maxEngineRPM"/>, share of the
+    /// peak torque), in rising order. A diesel's flat middle by default.</summary>
+    public Vector2[] torqueCurve =
+    {
+        new(0f, 0.55f), new(0.3f, 0.9f), new(0.5f, 1f), new(0.8f, 0.95f), new(1f, 0.8f), new(1.06f, 0f),
+    };
+
+    /// <summary>Engine speed as of the last physics step.</summary>
+    public float engineRPM { get; private set; }
+
+    [NotCloned] private float _shiftTimer;
+    [NotCloned] private int _shiftTarget;
+    [NotCloned] private float _sinceShift;
+    [NotCloned] private float _lastForwardSpeed;
+    [NotCloned] private float _acceleration;
+    [NotCloned] private float _lastDriveTorque;
+
+    /// <summary>Number of forward gears.</summary>
+    public int totalGears => gearRatios.Length;
+
+    /// <summary>The share of the peak torque at an engine speed given as a fraction of the governed speed.</summary>
+    public float TorqueFactor(float rpmFraction)
+    {
+        Vector2[] c = torqueCurve;
+        if (c.Length == 0) return 1f;
+        if (rpmFraction <= c[0].X) return c[0].Y;
+        for (int i = 1; i < c.Length; i++)
+        {
+            if (rpmFraction > c[i].X) continue;
+            float t = (rpmFraction - c[i - 1].X) / MathF.Max(1e-6f, c[i].X - c[i - 1].X);
+            return c[i - 1].Y + (c[i].Y - c[i - 1].Y) * t;
+        }
+        return c[^1].Y;
+    }
+
+    private float DrivenWheelRadius()
+    {
+        foreach (VehicleWheel w in wheels)
+            if (w.drive && w.collider != null) return w.collider.radius;
+        return 0.5f;
+    }
+
+    private float SuggestFinalDrive()
+    {
+        float top = gearRatios.Length > 0 ? gearRatios[^1] : 1f;
+        float wheelRpm = MathF.Max(1f, maxspeed) * 1.1f / 3.6f / DrivenWheelRadius() * 60f / (2f * MathF.PI);
+        return MathF.Max(0.5f, maxEngineRPM * 0.95f / (wheelRpm * MathF.Max(0.1f, top)));
+    }
+
+    private float CurrentRatio()
+    {
+        if (reverseGear) return reverseRatio;
+        if (gearRatios.Length == 0) return 1f;
+        return gearRatios[Math.Clamp(currentGear, 0, gearRatios.Length - 1)];
+    }
+
+    /// <summary>Engine speed from the driven wheels through the current gear (the clutch slips below idle).</summary>
+    private float WheelDrivenRPM()
+    {
+        float sum = 0f;
+        int n = 0;
+        foreach (VehicleWheel w in wheels)
+        {
+            if (!w.drive || w.collider == null) continue;
+            sum += MathF.Abs(w.collider.rpm);
+            n++;
+        }
+        float wheelRpm = n > 0 ? sum / n : 0f;
+        float fd = finalDrive > 0f ? finalDrive : SuggestFinalDrive();
+        return wheelRpm * CurrentRatio() * fd;
+    }
+
+    private void RunGearbox(float dt)
+    {
+        if (gearRatios.Length == 0) return;
+        currentGear = Math.Clamp(currentGear, 0, gearRatios.Length - 1);
+        if (changingGear)
+        {
+            if (_shiftTimer <= 0f)
+            {
+                // A shift the game asked for by setting the flag: it just passes.
+                _shiftTimer = gearShiftDelay;
+                _shiftTarget = currentGear;
+            }
+            _shiftTimer -= dt;
+            if (_shiftTimer <= 0f)
+            {
+                currentGear = Math.Clamp(_shiftTarget, 0, gearRatios.Length - 1);
+                changingGear = false;
+            }
+            return;
+        }
+        _shiftTimer = 0f;
+        _sinceShift += dt;
+        // Smoothed acceleration along the vehicle, m/s²: a truck that is losing speed under full
+        // throttle (a climb) keeps its gear instead of hunting up and down.
+        float a = (forwardSpeed - _lastForwardSpeed) / 3.6f / MathF.Max(1e-4f, dt);
+        _lastForwardSpeed = forwardSpeed;
+        _acceleration += (a - _acceleration) * MathF.Min(1f, dt * 4f);
+        if (!automaticGear || reverseGear) return;
+        float rpm = WheelDrivenRPM();
+        if (rpm > maxEngineRPM * shiftUpAt && currentGear < gearRatios.Length - 1 && gasInput > 0.1f && _sinceShift > 1f && NextGearPulls(rpm))
+            BeginShift(currentGear + 1);
+        else if (rpm < maxEngineRPM * shiftDownAt && currentGear > 0 && _sinceShift > 0.5f)
+            BeginShift(currentGear - 1);
+    }
+
+    /// <summary>Would the next gear still pull against what holds the vehicle back now (a climb, mud)?
+    /// The resistance is what the drive gives less what goes into acceleration.</summary>
+    private bool NextGearPulls(float rpm)
+    {
+        float r = DrivenWheelRadius();
+        float mass = _body is null ? 1000f : _body.mass;
+        float driveForce = _lastDriveTorque / r;
+        float resistance = driveForce - mass * _acceleration;
+        float now = gearRatios[currentGear], next = gearRatios[currentGear + 1];
+        float nextTorque = engineTorque * TorqueFactor(rpm * next / now / MathF.Max(1f, maxEngineRPM)) * next / gearRatios[0] * gasInput;
+        return nextTorque / r > resistance + mass * 0.2f;
+    }
+
+    private void BeginShift(int target)
+    {
+        _sinceShift = 0f;
+        changingGear = true;
+        _shiftTarget = target;
+        _shiftTimer = gearShiftDelay;
+    }
+
+    /// <summary>Total drive torque at the wheels for this step (signed: negative drives backwards).</summary>
+    private float DriveTorque(float dt)
+    {
+        float target = MathF.Max(idleRPM, WheelDrivenRPM());
+        engineRPM += (target - engineRPM) * MathF.Min(1f, dt * 12f);
+        _lastDriveTorque = 0f;
+        if (changingGear || gasInput <= 0f || gearRatios.Length == 0) return 0f;
+        float limit = reverseGear ? MathF.Min(maxReverseSpeed, maxspeed) : maxspeed;
+        float movingWay = reverseGear ? -forwardSpeed : forwardSpeed;
+        // Fade the drive out over the last few km/h below the limit, so the limit holds without jerks.
+        float governor = Math.Clamp((limit - movingWay) / 3f, 0f, 1f);
+        float torque = engineTorque * TorqueFactor(engineRPM / MathF.Max(1f, maxEngineRPM)) * CurrentRatio() / gearRatios[0] * gasInput * governor;
+        _lastDriveTorque = torque;
+        return reverseGear ? -torque : torque;
+    }
+
+    private void ApplyWheelTorques(float total)
+    {
+        int driven = 0, count = 0;
+        foreach (VehicleWheel w in wheels)
+        {
+            if (w.collider == null) continue;
+            count++;
+            if (w.drive) driven++;
+        }
+        if (count == 0) return;
+        float perDriven = driven > 0 ? total / driven : 0f;
+        float perBrake = MathF.Max(0f, brake) / count * brakeInput;
+        bool coasting = gasInput <= 0f;
+        foreach (VehicleWheel w in wheels)
+        {
+            WheelCollider? c = w.collider;
+            if (c == null) continue;
+            c.motorTorque = w.drive ? perDriven : 0f;
+            float b = perBrake;
+            if (w.handbrake && handbrakeInput > 0f) b = MathF.Max(b, handbrakeTorque * handbrakeInput);
+            if (w.drive && coasting) b += engineBrakeTorque;
+            c.brakeTorque = b;
+        }
+    }
+}

@@ -1,0 +1,119 @@
+using Timberline.Engine.Core;
+using Timberline.Engine.Hosting;
+using Timberline.Engine.Input;
+using InputFacade = Timberline.Engine.Input.Input;
+
+namespace Timberline.Vehicles;
+
+public sealed partial class VehicleController
+{
+    /// <summary>When set, the controls come from <see cref="SetInputs"/> (an AI driver) instead of the player's devices.</summary>
+    public bool externalController;
+
+    /// <summary>How far the mouse must move from the window's middle for full tilt steering (fraction of half the width).</summary>
+    public float tiltMouseRange = 0.6f;
+
+    [NotCloned] private float _driveThrottle;
+    [NotCloned] private float _driveSteer;
+    [NotCloned] private float _driveHandbrake;
+    [NotCloned] private bool _reverseByDriver;
+    [NotCloned] private bool _reverseWritten;
+
+    /// <summary>Controls for an external driver: <paramref name="throttle"/> −1 (back or brake) .. 1
+    /// (forward), <paramref name="steer"/> −1..1, <paramref name="handbrake"/> 0..1. Used while
+    /// <see cref="externalController"/> is set; read in the next physics step.</summary>
+    public void SetInputs(float throttle, float steer, float handbrake = 0f)
+    {
+        _driveThrottle = Math.Clamp(throttle, -1f, 1f);
+        _driveSteer = Math.Clamp(steer, -1f, 1f);
+        _driveHandbrake = Math.Clamp(handbrake, 0f, 1f);
+    }
+
+    /// <summary>Frame step 6: the player's keys, gamepad, dashboard and steering devices.</summary>
+    private void ReadDriverInput()
+    {
+        if (!canControl || externalController) return;
+        DashboardInput dash = DashboardInput.Of(EngineHost.Current);
+        float vertical = InputFacade.GetAxis(VehicleInputAxes.Vertical) + dash.gas - dash.brake;
+        if (InputFacade.gamepadConnected)
+            vertical += InputFacade.GetGamepadAxis(GamepadAxis.RightTrigger) - InputFacade.GetGamepadAxis(GamepadAxis.LeftTrigger);
+        float steer;
+        if (steeringWheelControl) steer = InputFacade.GetAxis(VehicleInputAxes.SteeringWheel);
+        else if (useAccelerometerForSteer) steer = TiltSteer();
+        else steer = InputFacade.GetAxis(VehicleInputAxes.Horizontal) + dash.right - dash.left;
+        bool handbrake = dash.handbrake || InputFacade.GetKey(KeyCode.Space) || InputFacade.GetButton(GamepadButton.South);
+        SetInputs(vertical, steer, handbrake ? 1f : 0f);
+    }
+
+    /// <summary>Tilt steering on the desktop: a gamepad's right stick when one is moved, else the mouse
+    /// position across the window.</summary>
+    private float TiltSteer()
+    {
+        if (InputFacade.gamepadConnected)
+        {
+            float stick = InputFacade.GetGamepadAxis(GamepadAxis.RightX);
+            if (MathF.Abs(stick) > 0.15f) return stick;
+        }
+        float width = InputFacade.screenSize.X;
+        if (width <= 0f) return 0f;
+        float offset = (InputFacade.mousePosition.X / width - 0.5f) * 2f;
+        return Math.Clamp(offset / MathF.Max(0.05f, tiltMouseRange), -1f, 1f);
+    }
+
+    /// <summary>
+    /// Turns the one "vertical" control into throttle and brake. The arcade scheme: pulling back at a
+    /// standstill engages reverse and then drives backwards; pushing forward at a standstill in reverse
+    /// goes back to forward. A reverse selected by the game (the gear lever, with the automatic gearbox
+    /// off) is a gear like any other: forward is throttle, back is brake.
+    /// </summary>
+    private void ResolvePedals()
+    {
+        if (reverseGear != _reverseWritten) _reverseByDriver = false; // the game moved the lever
+        float v = canControl ? _driveThrottle : 0f;
+        float gas = 0f, brakePedal = 0f;
+        const float standstill = 3f;
+        bool leverReverse = reverseGear && !automaticGear && !_reverseByDriver;
+        if (!canControl)
+        {
+            brakePedal = 1f;
+        }
+        else if (leverReverse)
+        {
+            gas = MathF.Max(0f, v);
+            brakePedal = MathF.Max(0f, -v);
+        }
+        else if (!reverseGear)
+        {
+            if (v > 0f) gas = v;
+            else if (v < 0f)
+            {
+                if (forwardSpeed < standstill)
+                {
+                    reverseGear = true;
+                    _reverseByDriver = true;
+                    gas = -v;
+                }
+                else brakePedal = -v;
+            }
+        }
+        else
+        {
+            if (v < 0f) gas = -v;
+            else if (v > 0f)
+            {
+                if (forwardSpeed > -standstill && (automaticGear || _reverseByDriver))
+                {
+                    reverseGear = false;
+                    _reverseByDriver = false;
+                    gas = v;
+                }
+                else brakePedal = v;
+            }
+        }
+        _reverseWritten = reverseGear;
+        gasInput = Math.Clamp(gas, 0f, 1f);
+        brakeInput = Math.Clamp(brakePedal, 0f, 1f);
+        steerInput = canControl ? _driveSteer : 0f;
+        handbrakeInput = canControl ? _driveHandbrake : 0f;
+    }
+}
