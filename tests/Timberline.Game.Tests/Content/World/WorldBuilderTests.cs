@@ -9,7 +9,7 @@ using Timberline.Game.Missions;
 namespace Timberline.Game.Tests.Content.World;
 
 /// <summary>The world built into a scene. Building it registers some 800k terrain triangles with the
-/// physics engine (several seconds), so one test builds it once and checks the scene as a whole.</summary>
+/// physics engine, which takes seconds, so one test builds it once and checks the scene as a whole.</summary>
 public sealed class WorldBuilderTests
 {
     [Fact]
