@@ -35,6 +35,15 @@ public sealed class WorldBuilderTests
             Assert.Equal(layout.SurfaceHeight(p.X, p.Z), hit.point.Y, 1);
         }
 
+        // Off the roads too, on slopes, the collider's triangles are the drawn ones.
+        var random = new Random(11);
+        for (int k = 0; k < 300; k++)
+        {
+            float x = random.NextSingle() * 1100f - 550f, z = random.NextSingle() * 1100f - 550f;
+            if (!Physics.Raycast(new Vector3(x, 300f, z), -Vector3.UnitY, out RaycastHit ground, 400f) || ground.collider!.name != "Terrain") continue;
+            Assert.True(MathF.Abs(ground.point.Y - layout.HeightAt(x, z)) < 0.01f, $"collider at {ground.point.Y:0.000}, grid at {layout.HeightAt(x, z):0.000} ({x:0.0}, {z:0.0})");
+        }
+
         // The forest: every tree an object with a trunk collider, on the tree layer.
         Assert.Equal(layout.Trees.Count, world.Forest.transform.childCount);
         Assert.Equal(layout.GroveTrees.Count, world.Grove.transform.childCount);
