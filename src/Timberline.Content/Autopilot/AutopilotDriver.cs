@@ -96,5 +96,5 @@ public sealed class AutopilotDriver : Behaviour
         _planned = true;
     }
 
-    private static float Flat(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
+    private static float Flat(Vector3 a, Vector3 b) => RoadGraph.Flat(a, b);
 }

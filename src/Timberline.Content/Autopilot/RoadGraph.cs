@@ -196,5 +196,6 @@ public sealed class RoadGraph
         return best;
     }
 
-    private static float Flat(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
+    /// <summary>Distance over the ground, heights ignored.</summary>
+    internal static float Flat(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
 }
