@@ -103,6 +103,7 @@ public sealed partial class PhysicsWorld
 
     private void PrepareQuery()
     {
+        if (_movedStatics.Count > 0) SyncMovedStatics();
         foreach (Rigidbody rb in _bodies)
             if (rb.ShapesDirty) EnsureBuilt(rb);
     }
