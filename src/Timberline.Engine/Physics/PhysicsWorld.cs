@@ -52,7 +52,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         _rayFirstPost = RayFirstPost;
         _wheelPre = WheelRayPre;
         _wheelPost = WheelRayPost;
-        _wheelSweepPre = WheelRayPre;
         host.Physics ??= this;
     }
 
