@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre _wheelPre;
     private readonly DynamicTree.RayCastFilterPost _wheelPost;
     private readonly List<IDynamicTreeProxy> _wheelHits = new();
+
     private int _queryMask;
     private bool _queryTriggers;
     private JVector _queryOrigin;
@@ -265,7 +266,7 @@ public sealed partial class PhysicsWorld
                 tri.GetWorldVertices(out JVector a, out JVector b, out JVector c);
                 if (!SphereSweep.Triangle(origin, dir, radius, best, a, b, c, out t, out p, out n, out overlap) && !overlap) continue;
             }
-            else if (!SweepConvex(shape, origin, dir, radius, best, out t, out p, out n, out overlap)) continue;
+            else if (!SweepConvex(shape, origin, dir, radius, best, out t, out p, out n, out overlap) && !overlap) continue;
             if (overlap)
             {
                 overlapped = true;
