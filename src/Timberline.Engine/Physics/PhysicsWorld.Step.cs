@@ -244,12 +244,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Which substep of the current step runs: 0 for the first.</summary>
-    internal int SubstepIndex { get; private set; }
-
     private void PrepareSubsteps()
     {
-        SubstepIndex = 0;
         foreach (Rigidbody rb in _bodies)
         {
             if (rb.Wheels.Count == 0 || rb.Body is null) continue;
@@ -279,6 +275,5 @@ public sealed partial class PhysicsWorld
             }
             if (rb.Wheels.Count > 0) WheelCollider.SimulateSubstep(this, rb, h);
         }
-        SubstepIndex++;
     }
 }

@@ -23,10 +23,6 @@ public sealed partial class WheelCollider
     // wheel rolls on, so a turning wheel grips in proportion to its slip angle and a standing one holds
     // after a few centimetres instead of creeping.
     [NotCloned] private float _lateralDeflection;
-    // The ground the last sweep found, as a plane, for the substeps after it (see Probe).
-    [NotCloned] private Collider? _probeGround;
-    [NotCloned] private Vector3 _probeNormal;
-    [NotCloned] private Vector3 _probePoint;
 
     private float Inertia => 0.5f * _mass * _radius * _radius;
 
@@ -119,7 +115,7 @@ public sealed partial class WheelCollider
         _omega += motorTorque / inertia * h;
         _omega -= _omega * MathF.Min(1f, _wheelDampingRate / inertia * h);
 
-        if (!Probe(world, body, layer, top, -up, out Collider? ground, out Vector3 n, out Vector3 contact, out float drop))
+        if (!world.WheelProbe(body, layer, top, -up, _radius, _suspensionDistance, out Collider? ground, out Vector3 n, out Vector3 contact, out float drop))
         {
             _grounded = false;
             _compression = 0f;
@@ -222,40 +218,6 @@ public sealed partial class WheelCollider
             sidewaysSlip = sidewaysSlip,
             collider = ground,
         };
-    }
-
-    /// <summary>Where the tyre meets the ground. The world is swept once per step; the later substeps
-    /// of the step meet the plane that sweep found, which is as far as the wheel gets in a step on
-    /// firm ground and saves three sweeps through a tree of half a million triangles and a forest.
-    /// A wheel in the air, on a body that moves, or off the edge of its plane sweeps again.</summary>
-    private bool Probe(PhysicsWorld world, RigidBody body, int layer, Vector3 top, Vector3 down,
-        out Collider? ground, out Vector3 normal, out Vector3 contact, out float drop)
-    {
-        if (world.SubstepIndex > 0 && _probeGround != null && _probeGround.World == world && _probeGround.Owner is null)
-        {
-            float along = Vector3.Dot(down, _probeNormal);
-            if (along < -0.1f)
-            {
-                float s = (_radius - Vector3.Dot(top - _probePoint, _probeNormal)) / along;
-                if (s >= -_radius && s <= _suspensionDistance)
-                {
-                    ground = _probeGround;
-                    normal = _probeNormal;
-                    contact = top + down * s - _probeNormal * _radius;
-                    drop = s;
-                    return true;
-                }
-            }
-        }
-        bool found = world.WheelProbe(body, layer, top, down, _radius, _suspensionDistance, out ground, out normal, out contact, out drop);
-        if (found && normal.LengthSquared() > 1e-12f)
-        {
-            _probeGround = ground;
-            _probeNormal = Vector3.Normalize(normal);
-            _probePoint = contact;
-        }
-        else _probeGround = null;
-        return found;
     }
 
     private void Brake(float h, float inertia)
