@@ -254,6 +254,10 @@ public sealed partial class PhysicsWorld
         _wheelHits.Clear();
         Jitter.DynamicTree.Query(_wheelHits, in box);
         float best = length;
+        // The wheel's centre at full compression: what lies wholly above it (a load overhanging the
+        // tyre, a mudguard of another truck) is no ground for this wheel, though the sphere, which
+        // starts a radius higher, may touch it.
+        float topLevel = Vector3.Dot(origin, dir) + radius;
         foreach (IDynamicTreeProxy proxy in _wheelHits)
         {
             if (!WheelRayPre(proxy)) continue;
@@ -264,9 +268,15 @@ public sealed partial class PhysicsWorld
             if (shape is Jitter2.Collision.Shapes.TriangleShape tri)
             {
                 tri.GetWorldVertices(out JVector a, out JVector b, out JVector c);
-                if (!SphereSweep.Triangle(origin, dir, radius, best, a, b, c, out t, out p, out n, out overlap) && !overlap) continue;
+                Vector3 va = a, vb = b, vc = c;
+                if (MathF.Max(Vector3.Dot(va, dir), MathF.Max(Vector3.Dot(vb, dir), Vector3.Dot(vc, dir))) < topLevel) continue;
+                if (!SphereSweep.Triangle(origin, dir, radius, best, va, vb, vc, out t, out p, out n, out overlap) && !overlap) continue;
             }
-            else if (!SweepConvex(shape, origin, dir, radius, best, out t, out p, out n, out overlap) && !overlap) continue;
+            else
+            {
+                if (LowestAlong(shape.WorldBoundingBox, dir) < topLevel) continue;
+                if (!SweepConvex(shape, origin, dir, radius, best, out t, out p, out n, out overlap) && !overlap) continue;
+            }
             if (overlap)
             {
                 overlapped = true;
@@ -281,6 +291,13 @@ public sealed partial class PhysicsWorld
         }
         _wheelHits.Clear();
         return collider is not null && distance > 0f;
+    }
+
+    /// <summary>How far along <paramref name="dir"/> the box reaches: its corner farthest that way.</summary>
+    private static float LowestAlong(in JBoundingBox box, Vector3 dir)
+    {
+        Vector3 min = box.Min, max = box.Max;
+        return (dir.X >= 0f ? max.X : min.X) * dir.X + (dir.Y >= 0f ? max.Y : min.Y) * dir.Y + (dir.Z >= 0f ? max.Z : min.Z) * dir.Z;
     }
 
     private Jitter2.Collision.Shapes.SphereShape? _wheelSphere;
