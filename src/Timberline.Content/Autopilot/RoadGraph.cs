@@ -7,12 +7,18 @@ namespace Timberline.Content.Autopilot;
 
 /// <summary>
 /// The road network as a graph of points a few metres apart: consecutive points of a road are joined,
-/// and so are the points where roads meet. Paths are found with A* on ground distance.
+/// and so are the points where roads meet. The roads that end at a landmark's levelled pad are joined
+/// across it through a point at its middle, where the way is clear of its buildings and stacks.
+/// Paths are found with A* on ground distance.
 /// </summary>
 public sealed class RoadGraph
 {
     private const float Spacing = 6f;
     private const float JunctionReach = 14f;
+    /// <summary>Room kept between a link across a pad and a prop's footprint: half a truck's width and a margin.</summary>
+    private const float PropClearance = 2.5f;
+    /// <summary>Driving off the road network costs this much more per metre than driving along it.</summary>
+    private const float OffRoadCost = 1.5f;
     private readonly List<Vector3> _nodes = new();
     private readonly List<List<int>> _edges = new();
 
@@ -43,7 +49,57 @@ public sealed class RoadGraph
                 }
             }
         }
+        JoinAcrossPads(world, roadNodes);
         JoinComponents();
+    }
+
+    /// <summary>Without these links, roads that end at opposite gates of a yard are joined only by the
+    /// long way round the world, and a place in the middle of the yard is reached from whichever gate
+    /// happens to lie nearest, however far the road to it is.</summary>
+    private void JoinAcrossPads(WorldLayout world, List<(int first, int last)> roadNodes)
+    {
+        foreach (Landmark landmark in world.Landmarks)
+        {
+            if (!landmark.HasPad) continue;
+            int hub = -1;
+            for (int r = 0; r < world.Roads.Count; r++)
+            {
+                Road road = world.Roads[r];
+                if (road.From == landmark.Name) hub = LinkToHub(world, landmark, hub, roadNodes[r].first);
+                if (road.To == landmark.Name) hub = LinkToHub(world, landmark, hub, roadNodes[r].last);
+            }
+        }
+    }
+
+    private int LinkToHub(WorldLayout world, Landmark landmark, int hub, int end)
+    {
+        if (!ClearOfProps(world, _nodes[end], landmark.Centre)) return hub;
+        if (hub < 0) hub = Add(landmark.Centre);
+        Link(end, hub);
+        return hub;
+    }
+
+    /// <summary>True when the straight way from a to b passes no building, pile, crate or barrel
+    /// (fences stand on the pads' edges with gaps where the roads come in, so they are not in the way).</summary>
+    internal static bool ClearOfProps(WorldLayout world, Vector3 a, Vector3 b)
+    {
+        var a2 = new Vector2(a.X, a.Z);
+        var b2 = new Vector2(b.X, b.Z);
+        foreach (PropPlacement prop in world.Props)
+        {
+            if (prop.Kind is PropKind.Fence or PropKind.Bridge) continue;
+            var p = new Vector2(prop.Position.X, prop.Position.Z);
+            if (SegmentDistance(p, a2, b2) < prop.FootprintRadius + PropClearance) return false;
+        }
+        return true;
+    }
+
+    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    {
+        Vector2 ab = b - a;
+        float len2 = ab.LengthSquared();
+        float t = len2 > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
+        return Vector2.Distance(p, a + ab * t);
     }
 
     /// <summary>Roads that meet on a yard or a landmark's pad may end metres apart; join every piece of
@@ -117,7 +173,7 @@ public sealed class RoadGraph
         // Close by: head straight there. Otherwise go by road, even from inside a yard, since the
         // straight line may cross a building or a fence.
         if (start < 0 || goal < 0 || Flat(from, to) < 30f || start == goal) { path.Add(to); return path; }
-        List<int>? nodes = AStar(NearestFew(from, 6), goal);
+        List<int>? nodes = AStar(NearestFew(from, 6), NearestFew(to, 6), to);
         if (nodes is not null)
             foreach (int n in nodes) path.Add(_nodes[n]);
         path.Add(to);
@@ -134,40 +190,50 @@ public sealed class RoadGraph
         return all.GetRange(0, Math.Min(k, all.Count));
     }
 
-    private List<int>? AStar(List<(int node, float distance)> starts, int goal)
+    /// <summary>A* from any of the start nodes to the target, which is reached off the road from any
+    /// of the goal nodes; both off-road legs are charged at <see cref="OffRoadCost"/>. The straight
+    /// distance to the target never overestimates what is left, so the first finish found that no open
+    /// node can beat is the cheapest.</summary>
+    private List<int>? AStar(List<(int node, float distance)> starts, List<(int node, float distance)> goals, Vector3 target)
     {
+        var finish = new Dictionary<int, float>();
+        foreach ((int node, float distance) in goals) finish[node] = distance * OffRoadCost;
         var g = new Dictionary<int, float>();
         var came = new Dictionary<int, int>();
         var open = new PriorityQueue<int, float>();
         foreach ((int node, float distance) in starts)
         {
-            // Leaving the road network is dearer than driving along it.
-            float cost = distance * 1.5f;
+            float cost = distance * OffRoadCost;
             if (g.TryGetValue(node, out float old) && old <= cost) continue;
             g[node] = cost;
-            open.Enqueue(node, cost + Flat(_nodes[node], _nodes[goal]));
+            open.Enqueue(node, cost + Flat(_nodes[node], target));
         }
         var closed = new HashSet<int>();
-        while (open.TryDequeue(out int cur, out _))
+        int best = -1;
+        float bestCost = float.MaxValue;
+        while (open.TryDequeue(out int cur, out float priority))
         {
-            if (cur == goal)
-            {
-                var result = new List<int> { cur };
-                while (came.TryGetValue(cur, out int prev)) { cur = prev; result.Add(cur); }
-                result.Reverse();
-                return result;
-            }
+            if (priority >= bestCost) break;
             if (!closed.Add(cur)) continue;
+            if (finish.TryGetValue(cur, out float leave) && g[cur] + leave < bestCost)
+            {
+                bestCost = g[cur] + leave;
+                best = cur;
+            }
             foreach (int next in _edges[cur])
             {
                 float cost = g[cur] + Flat(_nodes[cur], _nodes[next]);
                 if (g.TryGetValue(next, out float old) && old <= cost) continue;
                 g[next] = cost;
                 came[next] = cur;
-                open.Enqueue(next, cost + Flat(_nodes[next], _nodes[goal]));
+                open.Enqueue(next, cost + Flat(_nodes[next], target));
             }
         }
-        return null;
+        if (best < 0) return null;
+        var result = new List<int> { best };
+        while (came.TryGetValue(best, out int prev)) { best = prev; result.Add(best); }
+        result.Reverse();
+        return result;
     }
 
     private int Add(Vector3 p)
