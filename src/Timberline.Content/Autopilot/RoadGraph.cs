@@ -24,6 +24,7 @@ public sealed class RoadGraph
 
     public RoadGraph(WorldLayout world)
     {
+        World = world;
         var roadNodes = new List<(int first, int last)>();
         foreach (Road road in world.Roads)
         {
@@ -160,6 +161,21 @@ public sealed class RoadGraph
     }
 
     public int Count => _nodes.Count;
+
+    /// <summary>The world the graph was built from.</summary>
+    public WorldLayout World { get; }
+
+    /// <summary>True when a wheel at (x, z) stands on firm, level enough ground to turn a truck on:
+    /// a road's strip with a little of its verge, or a landmark's pad; never the river.</summary>
+    public bool RoomToManoeuvre(float x, float z, float verge)
+    {
+        if (World.IsWater(x, z)) return false;
+        if (World.DistanceToRoad(x, z) <= verge) return true;
+        var p = new Vector2(x, z);
+        foreach (Landmark l in World.Landmarks)
+            if (l.HasPad && l.Contains(p, -1f)) return true;
+        return false;
+    }
 
     public Vector3 Node(int i) => _nodes[i];
 
