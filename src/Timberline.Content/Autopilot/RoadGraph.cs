@@ -19,6 +19,8 @@ public sealed class RoadGraph
     private const float PropClearance = 2.5f;
     /// <summary>Driving off the road network costs this much more per metre than driving along it.</summary>
     private const float OffRoadCost = 1.5f;
+    /// <summary>How close to a stretch of road an end of a path must lie to join it part-way.</summary>
+    private const float TrimReach = 10f;
     private readonly List<Vector3> _nodes = new();
     private readonly List<List<int>> _edges = new();
 
@@ -193,7 +195,23 @@ public sealed class RoadGraph
         if (nodes is not null)
             foreach (int n in nodes) path.Add(_nodes[n]);
         path.Add(to);
+        // A start already past the first point, or a target short of the last, would send the truck
+        // back to it and then turn it round again; join the road's next stretch directly instead.
+        while (path.Count >= 4 && Passes(path[1], path[2], from)) path.RemoveAt(1);
+        while (path.Count >= 4 && Passes(path[^2], path[^3], to)) path.RemoveAt(path.Count - 2);
         return path;
+    }
+
+    /// <summary>True when p lies beside the segment from a to b, past a and close to the line.</summary>
+    private static bool Passes(Vector3 a, Vector3 b, Vector3 p)
+    {
+        var a2 = new Vector2(a.X, a.Z);
+        var ab = new Vector2(b.X, b.Z) - a2;
+        float len2 = ab.LengthSquared();
+        if (len2 < 1e-6f) return true;
+        var ap = new Vector2(p.X, p.Z) - a2;
+        float t = Vector2.Dot(ap, ab) / len2;
+        return t > 0f && SegmentDistance(new Vector2(p.X, p.Z), a2, a2 + ab) < TrimReach;
     }
 
     /// <summary>The few nodes nearest to a point with their distances: the path may join the road at
