@@ -102,7 +102,7 @@ public sealed class AutopilotDriver : Behaviour
         if (_logTimer >= 10f && Timberline.Engine.Platform.Debug.isDebugBuild)
         {
             _logTimer = 0f;
-            Timberline.Engine.Platform.Debug.Log($"autopilot: at {truck.position} aim {aim} target {target} speed {speed:0.0} node {_next}/{_path.Count} dirt {gm.inDirt} turning {_turnDirection != 0}");
+            Timberline.Engine.Platform.Debug.Log($"autopilot: at {truck.position} aim {aim} target {target} speed {speed:0.0} node {_next}/{_path.Count} dirt {gm.inDirt} turning {_turnDirection != 0} cargo off {CargoOff(truck)}");
         }
 
         // In mud a driver locks the differential and keeps the momentum up.
@@ -251,12 +251,22 @@ public sealed class AutopilotDriver : Behaviour
         float along = speed * _turnDirection;
         // Stop from the last cut first (a throttle against the motion brakes), then creep; brake too
         // when a slope runs the truck faster than a creep.
-        float throttle, handbrake = 0f;
-        if (along < -0.5f) { throttle = _turnDirection; handbrake = 1f; }
+        float throttle;
+        if (along < -0.5f) throttle = 0.6f * _turnDirection;
         else if (along > TurnCutSpeed + 1.5f) throttle = -0.6f * _turnDirection;
         else if (along < TurnCutSpeed) throttle = 0.5f * _turnDirection;
         else throttle = 0f;
-        _vehicle!.SetInputs(throttle, steer, handbrake);
+        _vehicle!.SetInputs(throttle, steer);
+    }
+
+    /// <summary>Loose loads lying more than a few metres from the truck: a development check on how
+    /// gently it is driven.</summary>
+    private static int CargoOff(Transform truck)
+    {
+        int off = 0;
+        foreach (GameObject item in GameObject.FindGameObjectsWithTag(Tags.Cargo))
+            if (item.transform.IsChildOf(truck) && Vector3.Distance(item.transform.position, truck.position) > 8f) off++;
+        return off;
     }
 
     private void StartReverse(float steer, float seconds)
