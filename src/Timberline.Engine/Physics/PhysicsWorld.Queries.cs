@@ -304,19 +304,9 @@ public sealed partial class PhysicsWorld
         }
         JVector dir = down;
         JVector rayOrigin = top;
-        _queryOrigin = top;
-        _queryDirection = down;
-        BeginTriangles(travel + radius, collectAll: false);
         bool found = Jitter.DynamicTree.RayCast(rayOrigin, dir, travel + radius, _wheelPre, _wheelPost, out IDynamicTreeProxy? proxy, out JVector n, out float rayLambda);
         _wheelBody = null;
         collider = found && proxy is IColliderShape rc ? rc.Owner : null;
-        if (_triangleOwner is not null && (collider is null || _triangleDistance < rayLambda))
-        {
-            collider = _triangleOwner;
-            n = _triangleNormal;
-            rayLambda = _triangleDistance;
-        }
-        _triangleOwner = null;
         normal = n;
         point = top + down * rayLambda;
         centreDrop = rayLambda - radius;
@@ -436,13 +426,6 @@ public sealed partial class PhysicsWorld
 
     private static bool WheelRayPost(DynamicTree.RayCastResult result) => result.Lambda > 0f;
 
-    private bool WheelRayPreTriangles(IDynamicTreeProxy proxy)
-    {
-        if (!WheelRayPre(proxy)) return false;
-        if (proxy is not Jitter2.Collision.Shapes.TriangleShape tri) return true;
-        RayTriangle(tri, ((IColliderShape)proxy).Owner);
-        return false;
-    }
 
     /// <summary>Colliders whose shapes overlap a sphere (any part inside counts).</summary>
     public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)
