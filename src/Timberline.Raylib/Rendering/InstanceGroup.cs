@@ -16,11 +16,26 @@ internal sealed class InstanceGroup
     /// <summary>The box around every instance added this frame.</summary>
     public E.Bounds Bounds;
 
+    /// <summary>The largest bounding radius of one instance added this frame.</summary>
+    public float MaxRadius;
+
+    /// <summary>Squared distance from the eye to <see cref="Bounds"/>, for the draw order.</summary>
+    public float Distance;
+
     public void Add(in Matrix4x4 raylibTransform, in E.Bounds bounds)
     {
         if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
-        if (Count == 0) Bounds = bounds;
-        else Bounds.Encapsulate(bounds);
+        float radius = bounds.extents.Length();
+        if (Count == 0)
+        {
+            Bounds = bounds;
+            MaxRadius = radius;
+        }
+        else
+        {
+            Bounds.Encapsulate(bounds);
+            MaxRadius = MathF.Max(MaxRadius, radius);
+        }
         Transforms[Count++] = raylibTransform;
     }
 }

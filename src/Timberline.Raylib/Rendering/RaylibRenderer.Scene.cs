@@ -195,19 +195,24 @@ public sealed unsafe partial class RaylibRenderer
                 if (f.Slots[i]!.Affects(layer)) mask |= 1 << i;
             f.LayerMask[layer] = mask;
         }
-        _lit.SetFrame(f);
-        _litInstanced.SetFrame(f);
+        _shaders.SetFrame(f);
         world.Stats.Lights = n + (sun is null ? 0 : 1);
     }
 
     private bool SunOn(int layer) => _lighting.Sun is { } s && s.Affects(layer);
 
+    /// <summary>A renderer whose bounds reach further than this from their centre is a broad surface
+    /// (a piece of the ground) rather than an object standing on it.</summary>
+    private const float BroadRadius = 24f;
+
     private void DrawOpaque(E.RenderWorld world, E.Camera cam, in E.CameraView view, float fogLimit, E.RenderStats stats)
     {
-        // Objects first and the ground after: the depth test then spares the ground's hidden pixels, which
-        // under software GL cost as much as the visible ones.
-        DrawDynamic(world, cam, view, fogLimit, stats);
+        // Objects first, near to far, and the ground after: the depth test then spares the hidden pixels,
+        // which under software GL cost as much as the visible ones.
+        CollectDynamic(world, cam, view, fogLimit, stats);
+        DrawGroups(broad: false, stats);
         DrawChunks(cam, view, fogLimit, stats);
+        DrawGroups(broad: true, stats);
     }
 
     private readonly List<(float distance, StaticBatcher.Chunk chunk)> _chunkOrder = new();
@@ -227,7 +232,7 @@ public sealed unsafe partial class RaylibRenderer
         {
             if (!chunk.Gpu.Sync(chunk.Merged)) continue;
             int lights = LightsTouching(chunk.Bounds);
-            foreach (RL.Mesh part in chunk.Gpu.Parts) DrawPartRaylib(part, _lit, chunk.Material, Matrix4x4.Identity, chunk.Layer, lights, false, stats);
+            foreach (RL.Mesh part in chunk.Gpu.Parts) DrawPartRaylib(part, chunk.Material, Matrix4x4.Identity, chunk.Layer, lights, false, stats);
             stats.StaticBatches++;
         }
     }
@@ -245,7 +250,7 @@ public sealed unsafe partial class RaylibRenderer
         return mask;
     }
 
-    private void DrawDynamic(E.RenderWorld world, E.Camera cam, in E.CameraView view, float fogLimit, E.RenderStats stats)
+    private void CollectDynamic(E.RenderWorld world, E.Camera cam, in E.CameraView view, float fogLimit, E.RenderStats stats)
     {
         foreach (InstanceGroup g in _activeGroups) g.Count = 0;
         _activeGroups.Clear();
@@ -281,7 +286,7 @@ public sealed unsafe partial class RaylibRenderer
                 GpuMesh? gm = Gpu(mesh);
                 if (gm is null) continue;
                 int lights = LightsTouching(b);
-                foreach (RL.Mesh part in gm.Parts) DrawPartRaylib(part, _lit, mat, Convert.ToRaylib(world4), layer, lights, true, stats);
+                foreach (RL.Mesh part in gm.Parts) DrawPartRaylib(part, mat, Convert.ToRaylib(world4), layer, lights, true, stats);
                 continue;
             }
             // Scenery is usually created in runs of one kind (a forest), so the last group is the likely one.
@@ -301,8 +306,20 @@ public sealed unsafe partial class RaylibRenderer
             group.Add(Convert.ToRaylib(world4), b);
         }
 
+        Vector3 eye = view.Position;
+        foreach (InstanceGroup g in _activeGroups) g.Distance = Vector3.DistanceSquared(g.Bounds.ClosestPoint(eye), eye);
+        _activeGroups.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        if (_frame % PruneEvery == 0)
+        {
+            foreach (var k in _groups.Where(kv => _frame - kv.Value.LastUsed > PruneEvery).Select(kv => kv.Key).ToArray()) _groups.Remove(k);
+        }
+    }
+
+    private void DrawGroups(bool broad, E.RenderStats stats)
+    {
         foreach (InstanceGroup g in _activeGroups)
         {
+            if (g.MaxRadius > BroadRadius != broad) continue;
             GpuMesh? gm = Gpu(g.Mesh);
             if (gm is null) continue;
             int lights = LightsTouching(g.Bounds);
@@ -314,12 +331,8 @@ public sealed unsafe partial class RaylibRenderer
             else
             {
                 for (int i = 0; i < g.Count; i++)
-                    foreach (RL.Mesh part in gm.Parts) DrawPartRaylib(part, _lit, g.Material, g.Transforms[i], g.Layer, lights, false, stats);
+                    foreach (RL.Mesh part in gm.Parts) DrawPartRaylib(part, g.Material, g.Transforms[i], g.Layer, lights, false, stats);
             }
-        }
-        if (_frame % PruneEvery == 0)
-        {
-            foreach (var k in _groups.Where(kv => _frame - kv.Value.LastUsed > PruneEvery).Select(kv => kv.Key).ToArray()) _groups.Remove(k);
         }
     }
 
@@ -338,15 +351,15 @@ public sealed unsafe partial class RaylibRenderer
             Rlgl.SetBlendMode(mat.blend == E.MaterialBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
             Matrix4x4 world4 = r.transform.localToWorldMatrix;
             int lights = LightsTouching(r.bounds);
-            foreach (RL.Mesh part in gm.Parts) DrawPartRaylib(part, _lit, mat, Convert.ToRaylib(world4), r.gameObject.layer, lights, world4.GetDeterminant() < 0f, stats);
+            foreach (RL.Mesh part in gm.Parts) DrawPartRaylib(part, mat, Convert.ToRaylib(world4), r.gameObject.layer, lights, world4.GetDeterminant() < 0f, stats);
         }
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawPartRaylib(RL.Mesh part, LitShader shader, E.Material mat, in Matrix4x4 raylibWorld, int layer, int lights, bool mirrored, E.RenderStats stats)
+    private void DrawPartRaylib(RL.Mesh part, E.Material mat, in Matrix4x4 raylibWorld, int layer, int lights, bool mirrored, E.RenderStats stats)
     {
-        Prepare(shader, mat, layer, lights);
+        LitShader shader = Prepare(false, mat, layer, lights, mirrored);
         bool culling = ApplyFaces(mat, mirrored);
         DrawMesh(part, shader.Material, raylibWorld);
         RestoreFaces(culling, mirrored);
@@ -356,20 +369,24 @@ public sealed unsafe partial class RaylibRenderer
 
     private void DrawInstanced(RL.Mesh part, InstanceGroup g, int lights, E.RenderStats stats)
     {
-        Prepare(_litInstanced, g.Material, g.Layer, lights);
+        LitShader shader = Prepare(true, g.Material, g.Layer, lights, false);
         bool culling = ApplyFaces(g.Material, false);
-        DrawMeshInstanced(part, _litInstanced.Material, g.Transforms, g.Count);
+        DrawMeshInstanced(part, shader.Material, g.Transforms, g.Count);
         RestoreFaces(culling, false);
         stats.DrawCalls++;
         stats.Triangles += part.TriangleCount * g.Count;
     }
 
-    private void Prepare(LitShader shader, E.Material mat, int layer, int lights)
+    /// <summary>Picks the cheapest shader variant that shows the draw and sets its values.</summary>
+    private LitShader Prepare(bool instanced, E.Material mat, int layer, int lights, bool mirrored)
     {
+        int mask = _lighting.LayerMask[layer & 31] & lights;
+        LitShader shader = _shaders.For(instanced, mat.lit && mask != 0, mat.mainTexture is not null);
         var emission = new Vector3(mat.emission.r, mat.emission.g, mat.emission.b);
-        shader.SetDraw(SunOn(layer), _lighting.LayerMask[layer & 31] & lights, mat.lit, mat.vertexColors, emission);
+        shader.SetDraw(SunOn(layer), mask, mat.lit, mat.vertexColors, emission, mirrored);
         shader.Material.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToRaylib(mat.color);
         shader.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.mainTexture is { } t ? _textures.Get(t) : _white;
+        return shader;
     }
 
     /// <summary>Sets face culling for a draw; returns whether culling stays on.</summary>

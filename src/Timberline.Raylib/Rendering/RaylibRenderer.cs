@@ -18,8 +18,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 {
     private const int PruneEvery = 300;
 
-    private readonly LitShader _lit;
-    private readonly LitShader _litInstanced;
+    private readonly LitShaderSet _shaders;
     private readonly Shader _sky;
     private readonly int _skyInvViewProj, _skyViewport, _skyCamPos, _skyTop, _skyHorizon, _skyBottom, _skyExponent;
     private readonly TextureCache _textures = new();
@@ -46,8 +45,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         if (!IsWindowReady()) throw new InvalidOperationException("The renderer needs an open window.");
         _warn = warn;
         _fonts = new FontCache(WarnOnce);
-        _lit = new LitShader(false);
-        _litInstanced = new LitShader(true);
+        _shaders = new LitShaderSet();
         _sky = LoadShaderFromMemory(null, Shaders.SkyFragment);
         _skyInvViewProj = GetShaderLocation(_sky, "invViewProj");
         _skyViewport = GetShaderLocation(_sky, "viewport");
@@ -192,8 +190,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _batcher.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
-        _lit.Dispose();
-        _litInstanced.Dispose();
+        _shaders.Dispose();
         UnloadShader(_sky);
         UnloadTexture(_softDisc);
         UnloadTexture(_flare);
