@@ -150,10 +150,15 @@ public sealed unsafe partial class RaylibRenderer
         EndSeeThrough();
     }
 
-    private void DrawFlares(E.RenderWorld world, in E.CameraView view)
+    /// <summary>How much of each flare shows (0 hidden, 1 in full), fading towards what the last ray cast
+    /// found, and the frame it was last drawn in.</summary>
+    private readonly Dictionary<E.LensFlare, (float shown, int frame)> _flareShown = new(ReferenceEqualityComparer.Instance);
+
+    private void DrawFlares(E.RenderWorld world, in E.CameraView view, float unscaledDelta)
     {
         if (world.Flares.Count == 0) return;
         BeginBlendMode(BlendMode.Additive);
+        float step = unscaledDelta / E.LensFlare.FadeSeconds;
         foreach (E.LensFlare f in world.Flares)
         {
             if (f.brightness <= 0f) continue;
@@ -162,9 +167,14 @@ public sealed unsafe partial class RaylibRenderer
             if (s.Z <= view.Near || !view.PixelRect.Contains(new Vector2(s.X, s.Y))) continue;
             float fade = 1f - Math.Clamp(s.Z / MathF.Max(f.fadeDistance, 1f), 0f, 1f);
             if (fade <= 0f) continue;
-            float size = view.PixelRect.height * 0.12f * f.brightness * (0.35f + 0.65f * fade);
+            float target = world.IsFlareHidden(view.Position, p) ? 0f : 1f;
+            // A flare that comes into view (or back on) starts at what it should show; afterwards it fades.
+            float shown = _flareShown.TryGetValue(f, out var was) && was.frame >= _frame - 1 ? was.shown + Math.Clamp(target - was.shown, -step, step) : target;
+            _flareShown[f] = (shown, _frame);
+            if (shown <= 0.004f) continue;
+            float size = view.PixelRect.height * 0.12f * f.brightness * (0.35f + 0.65f * fade) * (0.6f + 0.4f * shown);
             E.Color c = f.color;
-            c.a = Math.Clamp(f.brightness * fade, 0f, 1f);
+            c.a = Math.Clamp(f.brightness * fade * shown, 0f, 1f);
             var dst = new Rectangle(s.X - size * 0.5f, s.Y - size * 0.5f, size, size);
             DrawTexturePro(_flare, new Rectangle(0, 0, _flare.Width, _flare.Height), dst, Vector2.Zero, 0f, Convert.ToRaylib(c));
         }

@@ -76,7 +76,7 @@ public sealed unsafe partial class RaylibRenderer
                 Rlgl.DisableDepthTest();
                 Rlgl.Viewport(0, 0, screenW, screenH);
             }
-            DrawFlares(world, view);
+            DrawFlares(world, view, host.TimeState.UnscaledDeltaTime);
             DrawWorldTexts(world, view, cam);
         }
         finally
