@@ -87,11 +87,30 @@ public sealed unsafe partial class RaylibRenderer
         EndSeeThrough();
     }
 
-    private void DrawParticles(E.RenderWorld world, in E.CameraView view, E.RenderSettingsState settings)
+    /// <summary>Per camera: where its eye was last frame and how fast it moved, for streaks seen from a moving camera.</summary>
+    private readonly Dictionary<E.Camera, (Vector3 position, Vector3 velocity, int frame)> _eyeMotion = new(ReferenceEqualityComparer.Instance);
+
+    private Vector3 EyeVelocity(E.Camera cam, Vector3 eye, float deltaTime)
     {
+        Vector3 velocity = Vector3.Zero;
+        if (_eyeMotion.TryGetValue(cam, out var last) && last.frame == _frame - 1 && deltaTime > 0f)
+        {
+            Vector3 now = (eye - last.position) / deltaTime;
+            // A jump (a reset, a camera switch) is not motion.
+            velocity = now.LengthSquared() > 80f * 80f ? Vector3.Zero : Vector3.Lerp(last.velocity, now, 0.5f);
+        }
+        _eyeMotion[cam] = (eye, velocity, _frame);
+        return velocity;
+    }
+
+    private void DrawParticles(E.RenderWorld world, E.Camera cam, in E.CameraView view, E.RenderSettingsState settings, float deltaTime)
+    {
+        Vector3 eyeVelocity = EyeVelocity(cam, view.Position, deltaTime);
         if (world.Particles.Count == 0) return;
         Vector3 camRight = Vector3.Transform(Vector3.UnitX, view.Rotation);
         Vector3 camUp = Vector3.Transform(Vector3.UnitY, view.Rotation);
+        // World size of one pixel per unit of distance from the eye.
+        float pixel = 2f * view.TanHalfY / MathF.Max(view.PixelRect.height, 1f);
         BeginSeeThrough();
         foreach (E.ParticleSystem ps in world.Particles)
         {
@@ -101,17 +120,40 @@ public sealed unsafe partial class RaylibRenderer
             Rlgl.SetBlendMode(mat?.blend == E.MaterialBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
             uint tex = mat?.mainTexture is { } t ? _textures.Get(t).Id : _softDisc.Id;
             E.Color tint = mat?.color ?? E.Color.white;
+            bool streaks = ps.renderMode == E.ParticleRenderMode.Stretched;
+            float stretch = MathF.Max(ps.velocityScale, 0f);
             foreach (ref readonly E.Particle p in parts)
             {
                 float age = p.normalizedAge;
                 float size = p.startSize * (1f + (ps.endSizeMultiplier - 1f) * age);
-                if (!view.IsSphereVisible(p.position, size, view.Far)) continue;
+                Vector3 motion = streaks ? (p.velocity - eyeVelocity) * stretch : Vector3.Zero;
+                float length = motion.Length();
+                if (!view.IsSphereVisible(p.position - motion * 0.5f, size + length * 0.5f, view.Far)) continue;
                 E.Color c = p.startColor * tint;
                 if (ps.fadeOut) c.a *= 1f - age;
-                c.a *= FogFactor(settings, Vector3.Distance(p.position, view.Position));
+                float distance = Vector3.Distance(p.position, view.Position);
+                c.a *= FogFactor(settings, distance);
                 if (c.a <= 0.004f) continue;
-                Vector3 r = camRight * (size * 0.5f), u = camUp * (size * 0.5f);
-                Quad(tex, p.position - r + u, p.position - r - u, p.position + r - u, p.position + r + u, Convert.ToRaylib(c));
+                if (!streaks || length <= size)
+                {
+                    Vector3 r = camRight * (size * 0.5f), u = camUp * (size * 0.5f);
+                    Quad(tex, p.position - r + u, p.position - r - u, p.position + r - u, p.position + r + u, Convert.ToRaylib(c));
+                    continue;
+                }
+                // A streak from where the drop was a moment ago to where it is, turned to face the eye.
+                Vector3 axis = motion / length;
+                Vector3 tail = p.position - motion;
+                Vector3 side = Vector3.Cross(axis, view.Position - (p.position + tail) * 0.5f);
+                if (side.LengthSquared() < 1e-10f) continue; // seen end on: a dot no wider than the streak
+                // Thinner than a pixel breaks into dashes; widen to one and fade to keep the same weight.
+                float minWidth = pixel * distance;
+                if (size < minWidth)
+                {
+                    c.a *= size / minWidth;
+                    size = minWidth;
+                }
+                side = Vector3.Normalize(side) * (size * 0.5f);
+                Quad(tex, p.position + side, tail + side, tail - side, p.position - side, Convert.ToRaylib(c));
             }
         }
         EndSeeThrough();

@@ -58,7 +58,7 @@ public sealed unsafe partial class RaylibRenderer
                 DrawOpaque(world, cam, view, fogLimit, stats);
                 if (cam.clearFlags == E.CameraClearFlags.Skybox && settings.skybox is E.SkyMaterial sky) DrawSky(sky, view, viewGl, proj, x, glY, w, h);
                 DrawBlobShadows(world, view);
-                DrawParticles(world, view, settings);
+                DrawParticles(world, cam, view, settings, host.TimeState.DeltaTime);
                 DrawLines(world, view);
                 DrawTransparent(cam, view, stats);
             }

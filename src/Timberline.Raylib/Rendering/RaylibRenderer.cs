@@ -148,6 +148,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
     private void Prune()
     {
+        foreach (E.Camera c in _eyeMotion.Keys.ToArray())
+            if (_frame - _eyeMotion[c].frame > 1) _eyeMotion.Remove(c);
         foreach (E.LensFlare f in _flareShown.Keys.ToArray())
             if (_frame - _flareShown[f].frame > 1) _flareShown.Remove(f);
         foreach (E.Mesh m in _meshes.Keys.ToArray())
