@@ -237,17 +237,38 @@ public sealed unsafe partial class RaylibRenderer
         }
     }
 
-    /// <summary>The slot bits of the point and spot lights whose range reaches the box.</summary>
+    /// <summary>The slot bits of the point and spot lights that can reach the box: within range, and for
+    /// a spot light within its cone (a lamp does not light what stands behind it).</summary>
     private int LightsTouching(in E.Bounds b)
     {
         int mask = 0;
+        float radius = b.extents.Length();
         for (int i = 0; i < _lighting.LightCount; i++)
         {
             Vector4 pr = _lighting.PosRange[i];
             var p = new Vector3(pr.X, pr.Y, pr.Z);
-            if (Vector3.DistanceSquared(b.ClosestPoint(p), p) <= pr.W * pr.W) mask |= 1 << i;
+            if (Vector3.DistanceSquared(b.ClosestPoint(p), p) > pr.W * pr.W) continue;
+            if (_lighting.ColorType[i].W > 0.5f)
+            {
+                Vector4 dc = _lighting.DirCos[i];
+                if (!SphereMeetsCone(b.center, radius, p, new Vector3(dc.X, dc.Y, dc.Z), dc.W, pr.W)) continue;
+            }
+            mask |= 1 << i;
         }
         return mask;
+    }
+
+    /// <summary>Whether a sphere meets a cone of light from <paramref name="apex"/> along the unit
+    /// <paramref name="axis"/> with the given cosine of its half-angle, up to <paramref name="range"/>.</summary>
+    private static bool SphereMeetsCone(Vector3 centre, float radius, Vector3 apex, Vector3 axis, float cosHalf, float range)
+    {
+        Vector3 v = centre - apex;
+        float along = Vector3.Dot(v, axis);
+        if (along < -radius || along > range + radius) return false;
+        float sinHalf = MathF.Sqrt(MathF.Max(0f, 1f - cosHalf * cosHalf));
+        float off = MathF.Sqrt(MathF.Max(0f, v.LengthSquared() - along * along));
+        // Distance from the centre to the cone's surface (negative inside).
+        return cosHalf * off - along * sinHalf <= radius;
     }
 
     private void CollectDynamic(E.RenderWorld world, E.Camera cam, in E.CameraView view, float fogLimit, E.RenderStats stats)
