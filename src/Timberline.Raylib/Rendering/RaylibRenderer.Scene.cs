@@ -56,7 +56,7 @@ public sealed unsafe partial class RaylibRenderer
                 float fogLimit = settings.FogOpaqueDistance();
                 SetupLighting(world, view, cam, settings, fogLimit);
                 DrawOpaque(world, cam, view, fogLimit, stats);
-                if (cam.clearFlags == E.CameraClearFlags.Skybox && settings.skybox is E.SkyMaterial sky) DrawSky(sky, view, viewGl, proj, x, glY, w, h);
+                if (cam.clearFlags == E.CameraClearFlags.Skybox && settings.skybox is E.SkyMaterial sky) DrawSky(sky, view);
                 DrawBlobShadows(world, view);
                 DrawParticles(world, cam, view, settings, host.TimeState.DeltaTime);
                 DrawLines(world, view);
@@ -109,15 +109,11 @@ public sealed unsafe partial class RaylibRenderer
 
     /// <summary>The sky gradient on a quad just inside the far plane: the depth test leaves it only where
     /// the opaque pass drew nothing, so the costly per-pixel gradient runs on the visible sky alone.</summary>
-    private void DrawSky(E.SkyMaterial sky, in E.CameraView view, Matrix4x4 viewGl, Matrix4x4 proj, int x, int glY, int w, int h)
+    private void DrawSky(E.SkyMaterial sky, in E.CameraView view)
     {
-        Matrix4x4 inv = Raymath.MatrixInvert(Raymath.MatrixMultiply(viewGl, proj));
-        Vector3 eye = view.Position with { Z = -view.Position.Z };
         Rlgl.DrawRenderBatchActive();
         BeginShaderMode(_sky);
-        SetShaderValueMatrix(_sky, _skyInvViewProj, inv);
-        SetShaderValue(_sky, _skyViewport, new Vector4(x, glY, w, h), ShaderUniformDataType.Vec4);
-        SetShaderValue(_sky, _skyCamPos, eye, ShaderUniformDataType.Vec3);
+        SetShaderValue(_sky, _skyCamPos, view.Position, ShaderUniformDataType.Vec3);
         SetShaderValue(_sky, _skyTop, Convert.Rgb(sky.topColor), ShaderUniformDataType.Vec3);
         SetShaderValue(_sky, _skyHorizon, Convert.Rgb(sky.horizonColor), ShaderUniformDataType.Vec3);
         SetShaderValue(_sky, _skyBottom, Convert.Rgb(sky.bottomColor), ShaderUniformDataType.Vec3);
@@ -328,7 +324,11 @@ public sealed unsafe partial class RaylibRenderer
         }
 
         Vector3 eye = view.Position;
-        foreach (InstanceGroup g in _activeGroups) g.Distance = Vector3.DistanceSquared(g.Bounds.ClosestPoint(eye), eye);
+        foreach (InstanceGroup g in _activeGroups)
+        {
+            g.Distance = Vector3.DistanceSquared(g.Bounds.ClosestPoint(eye), eye);
+            g.SortNearFirst(eye);
+        }
         _activeGroups.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         if (_frame % PruneEvery == 0)
         {

@@ -20,7 +20,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
     private readonly LitShaderSet _shaders;
     private readonly Shader _sky;
-    private readonly int _skyInvViewProj, _skyViewport, _skyCamPos, _skyTop, _skyHorizon, _skyBottom, _skyExponent;
+    private readonly int _skyCamPos, _skyTop, _skyHorizon, _skyBottom, _skyExponent;
     private readonly TextureCache _textures = new();
     private readonly FontCache _fonts;
     private readonly StaticBatcher _batcher = new();
@@ -46,9 +46,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _warn = warn;
         _fonts = new FontCache(WarnOnce);
         _shaders = new LitShaderSet();
-        _sky = LoadShaderFromMemory(null, Shaders.SkyFragment);
-        _skyInvViewProj = GetShaderLocation(_sky, "invViewProj");
-        _skyViewport = GetShaderLocation(_sky, "viewport");
+        _sky = LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         _skyCamPos = GetShaderLocation(_sky, "camPos");
         _skyTop = GetShaderLocation(_sky, "skyTop");
         _skyHorizon = GetShaderLocation(_sky, "skyHorizon");

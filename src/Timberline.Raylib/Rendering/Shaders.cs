@@ -143,21 +143,30 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>The sky quad's vertex stage: the direction from the eye to each corner, which varies
+    /// linearly across the quad, so the pixels need only normalise it.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform vec3 camPos;
+        out vec3 dir;
+        void main() {
+            dir = vertexPosition - camPos;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     public const string SkyFragment = """
         #version 330
-        uniform mat4 invViewProj;
-        uniform vec4 viewport;
-        uniform vec3 camPos;
+        in vec3 dir;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 skyBottom;
         uniform float skyExponent;
         out vec4 finalColor;
         void main() {
-            vec2 ndc = (gl_FragCoord.xy - viewport.xy) / viewport.zw * 2.0 - 1.0;
-            vec4 p = invViewProj * vec4(ndc, 1.0, 1.0);
-            vec3 dir = normalize(p.xyz / p.w - camPos);
-            float t = dir.y;
+            float t = normalize(dir).y;
             vec3 c = t >= 0.0 ? mix(skyHorizon, skyTop, pow(t, skyExponent)) : mix(skyHorizon, skyBottom, pow(-t, 0.4));
             finalColor = vec4(c, 1.0);
         }
