@@ -87,6 +87,8 @@ public sealed unsafe partial class RaylibRenderer
         EndSeeThrough();
     }
 
+    private readonly QuadRun _quads = new();
+
     /// <summary>Per camera: where its eye was last frame and how fast it moved, for streaks seen from a moving camera.</summary>
     private readonly Dictionary<E.Camera, (Vector3 position, Vector3 velocity, int frame)> _eyeMotion = new(ReferenceEqualityComparer.Instance);
 
@@ -120,6 +122,7 @@ public sealed unsafe partial class RaylibRenderer
             Rlgl.SetBlendMode(mat?.blend == E.MaterialBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
             uint tex = mat?.mainTexture is { } t ? _textures.Get(t).Id : _softDisc.Id;
             E.Color tint = mat?.color ?? E.Color.white;
+            _quads.Begin(tex);
             bool streaks = ps.renderMode == E.ParticleRenderMode.Stretched;
             float stretch = MathF.Max(ps.velocityScale, 0f);
             foreach (ref readonly E.Particle p in parts)
@@ -137,7 +140,7 @@ public sealed unsafe partial class RaylibRenderer
                 if (!streaks || length <= size)
                 {
                     Vector3 r = camRight * (size * 0.5f), u = camUp * (size * 0.5f);
-                    Quad(tex, p.position - r + u, p.position - r - u, p.position + r - u, p.position + r + u, Convert.ToRaylib(c));
+                    _quads.Add(p.position - r + u, p.position - r - u, p.position + r - u, p.position + r + u, Convert.ToRaylib(c));
                     continue;
                 }
                 // A streak from where the drop was a moment ago to where it is, turned to face the eye.
@@ -153,8 +156,9 @@ public sealed unsafe partial class RaylibRenderer
                     size = minWidth;
                 }
                 side = Vector3.Normalize(side) * (size * 0.5f);
-                Quad(tex, p.position + side, tail + side, tail - side, p.position - side, Convert.ToRaylib(c));
+                _quads.Add(p.position + side, tail + side, tail - side, p.position - side, Convert.ToRaylib(c));
             }
+            _quads.End();
         }
         EndSeeThrough();
     }
