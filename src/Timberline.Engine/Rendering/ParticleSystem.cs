@@ -4,7 +4,8 @@ using Timberline.Engine.Core;
 namespace Timberline.Engine.Rendering;
 
 /// <summary>
-/// Emits small camera-facing quads (exhaust, mud, dust) from a cone along the object's forward axis.
+/// Emits small camera-facing quads (exhaust, mud, dust) or streaks (rain, see <see cref="renderMode"/>)
+/// from a cone along the object's forward axis.
 /// Simulated in the engine after the late updates (frame step 7), in game time unless
 /// <see cref="useUnscaledTime"/>; the backend only draws the live particles.
 /// </summary>
@@ -41,6 +42,10 @@ public sealed class ParticleSystem : Behaviour
     public int maxParticles { get; set; } = 1000;
     public bool useUnscaledTime { get; set; }
     public Material? material { get; set; }
+    /// <summary>Squares facing the camera, or streaks along each particle's motion.</summary>
+    public ParticleRenderMode renderMode { get; set; } = ParticleRenderMode.Billboard;
+    /// <summary>For streaks: the seconds of motion, relative to the camera, that one streak spans.</summary>
+    public float velocityScale { get; set; } = 0.04f;
 
     public bool isPlaying { get; private set; }
 

@@ -69,6 +69,23 @@ public sealed class RenderWorld : IEngineSystem
         return null;
     }
 
+    /// <summary>How far before a flare's point a collider may stand and still leave it seen: a lamp sits in
+    /// or just behind the surface of what carries it.</summary>
+    public const float FlareSurfaceMargin = 0.5f;
+
+    /// <summary>Whether something solid hides a lens flare at <paramref name="flare"/> from an eye: a
+    /// collider (not a trigger, on a layer ray casts see) on the line between them, nearer the eye than
+    /// <see cref="FlareSurfaceMargin"/> short of the flare. A scene without physics hides nothing. The
+    /// backend asks while it draws (frame step 7).</summary>
+    public bool IsFlareHidden(Vector3 eye, Vector3 flare)
+    {
+        if (_host.TryService<Physics.PhysicsWorld>() is not { } physics) return false;
+        Vector3 toFlare = flare - eye;
+        float distance = toFlare.Length();
+        if (!(distance > FlareSurfaceMargin)) return false;
+        return physics.Raycast(eye, toFlare / distance, out _, distance - FlareSurfaceMargin, Physics.Physics.DefaultRaycastLayers, Physics.QueryTriggerInteraction.Ignore);
+    }
+
     /// <summary>The main camera: the live camera tagged "MainCamera" with the lowest depth, else the
     /// live camera with the lowest depth; null when there is none.</summary>
     public Camera? MainCamera

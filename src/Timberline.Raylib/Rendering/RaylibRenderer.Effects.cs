@@ -87,11 +87,32 @@ public sealed unsafe partial class RaylibRenderer
         EndSeeThrough();
     }
 
-    private void DrawParticles(E.RenderWorld world, in E.CameraView view, E.RenderSettingsState settings)
+    private readonly QuadRun _quads = new();
+
+    /// <summary>Per camera: where its eye was last frame and how fast it moved, for streaks seen from a moving camera.</summary>
+    private readonly Dictionary<E.Camera, (Vector3 position, Vector3 velocity, int frame)> _eyeMotion = new(ReferenceEqualityComparer.Instance);
+
+    private Vector3 EyeVelocity(E.Camera cam, Vector3 eye, float deltaTime)
     {
+        Vector3 velocity = Vector3.Zero;
+        if (_eyeMotion.TryGetValue(cam, out var last) && last.frame == _frame - 1 && deltaTime > 0f)
+        {
+            Vector3 now = (eye - last.position) / deltaTime;
+            // A jump (a reset, a camera switch) is not motion.
+            velocity = now.LengthSquared() > 80f * 80f ? Vector3.Zero : Vector3.Lerp(last.velocity, now, 0.5f);
+        }
+        _eyeMotion[cam] = (eye, velocity, _frame);
+        return velocity;
+    }
+
+    private void DrawParticles(E.RenderWorld world, E.Camera cam, in E.CameraView view, E.RenderSettingsState settings, float deltaTime)
+    {
+        Vector3 eyeVelocity = EyeVelocity(cam, view.Position, deltaTime);
         if (world.Particles.Count == 0) return;
         Vector3 camRight = Vector3.Transform(Vector3.UnitX, view.Rotation);
         Vector3 camUp = Vector3.Transform(Vector3.UnitY, view.Rotation);
+        // World size of one pixel per unit of distance from the eye.
+        float pixel = 2f * view.TanHalfY / MathF.Max(view.PixelRect.height, 1f);
         BeginSeeThrough();
         foreach (E.ParticleSystem ps in world.Particles)
         {
@@ -101,18 +122,43 @@ public sealed unsafe partial class RaylibRenderer
             Rlgl.SetBlendMode(mat?.blend == E.MaterialBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
             uint tex = mat?.mainTexture is { } t ? _textures.Get(t).Id : _softDisc.Id;
             E.Color tint = mat?.color ?? E.Color.white;
+            _quads.Begin(tex);
+            bool streaks = ps.renderMode == E.ParticleRenderMode.Stretched;
+            float stretch = MathF.Max(ps.velocityScale, 0f);
             foreach (ref readonly E.Particle p in parts)
             {
                 float age = p.normalizedAge;
                 float size = p.startSize * (1f + (ps.endSizeMultiplier - 1f) * age);
-                if (!view.IsSphereVisible(p.position, size, view.Far)) continue;
+                Vector3 motion = streaks ? (p.velocity - eyeVelocity) * stretch : Vector3.Zero;
+                float length = motion.Length();
+                if (!view.IsSphereVisible(p.position - motion * 0.5f, size + length * 0.5f, view.Far)) continue;
                 E.Color c = p.startColor * tint;
                 if (ps.fadeOut) c.a *= 1f - age;
-                c.a *= FogFactor(settings, Vector3.Distance(p.position, view.Position));
+                float distance = Vector3.Distance(p.position, view.Position);
+                c.a *= FogFactor(settings, distance);
                 if (c.a <= 0.004f) continue;
-                Vector3 r = camRight * (size * 0.5f), u = camUp * (size * 0.5f);
-                Quad(tex, p.position - r + u, p.position - r - u, p.position + r - u, p.position + r + u, Convert.ToRaylib(c));
+                if (!streaks || length <= size)
+                {
+                    Vector3 r = camRight * (size * 0.5f), u = camUp * (size * 0.5f);
+                    _quads.Add(p.position - r + u, p.position - r - u, p.position + r - u, p.position + r + u, Convert.ToRaylib(c));
+                    continue;
+                }
+                // A streak from where the drop was a moment ago to where it is, turned to face the eye.
+                Vector3 axis = motion / length;
+                Vector3 tail = p.position - motion;
+                Vector3 side = Vector3.Cross(axis, view.Position - (p.position + tail) * 0.5f);
+                if (side.LengthSquared() < 1e-10f) continue; // seen end on: a dot no wider than the streak
+                // Thinner than a pixel breaks into dashes; widen to one and fade to keep the same weight.
+                float minWidth = pixel * distance;
+                if (size < minWidth)
+                {
+                    c.a *= size / minWidth;
+                    size = minWidth;
+                }
+                side = Vector3.Normalize(side) * (size * 0.5f);
+                _quads.Add(p.position + side, tail + side, tail - side, p.position - side, Convert.ToRaylib(c));
             }
+            _quads.End();
         }
         EndSeeThrough();
     }
@@ -150,10 +196,15 @@ public sealed unsafe partial class RaylibRenderer
         EndSeeThrough();
     }
 
-    private void DrawFlares(E.RenderWorld world, in E.CameraView view)
+    /// <summary>How much of each flare shows (0 hidden, 1 in full), fading towards what the last ray cast
+    /// found, and the frame it was last drawn in.</summary>
+    private readonly Dictionary<E.LensFlare, (float shown, int frame)> _flareShown = new(ReferenceEqualityComparer.Instance);
+
+    private void DrawFlares(E.RenderWorld world, in E.CameraView view, float unscaledDelta)
     {
         if (world.Flares.Count == 0) return;
         BeginBlendMode(BlendMode.Additive);
+        float step = unscaledDelta / E.LensFlare.FadeSeconds;
         foreach (E.LensFlare f in world.Flares)
         {
             if (f.brightness <= 0f) continue;
@@ -162,9 +213,14 @@ public sealed unsafe partial class RaylibRenderer
             if (s.Z <= view.Near || !view.PixelRect.Contains(new Vector2(s.X, s.Y))) continue;
             float fade = 1f - Math.Clamp(s.Z / MathF.Max(f.fadeDistance, 1f), 0f, 1f);
             if (fade <= 0f) continue;
-            float size = view.PixelRect.height * 0.12f * f.brightness * (0.35f + 0.65f * fade);
+            float target = world.IsFlareHidden(view.Position, p) ? 0f : 1f;
+            // A flare that comes into view (or back on) starts at what it should show; afterwards it fades.
+            float shown = _flareShown.TryGetValue(f, out var was) && was.frame >= _frame - 1 ? was.shown + Math.Clamp(target - was.shown, -step, step) : target;
+            _flareShown[f] = (shown, _frame);
+            if (shown <= 0.004f) continue;
+            float size = view.PixelRect.height * 0.12f * f.brightness * (0.35f + 0.65f * fade) * (0.6f + 0.4f * shown);
             E.Color c = f.color;
-            c.a = Math.Clamp(f.brightness * fade, 0f, 1f);
+            c.a = Math.Clamp(f.brightness * fade * shown, 0f, 1f);
             var dst = new Rectangle(s.X - size * 0.5f, s.Y - size * 0.5f, size, size);
             DrawTexturePro(_flare, new Rectangle(0, 0, _flare.Width, _flare.Height), dst, Vector2.Zero, 0f, Convert.ToRaylib(c));
         }

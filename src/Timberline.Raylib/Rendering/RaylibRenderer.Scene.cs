@@ -56,9 +56,9 @@ public sealed unsafe partial class RaylibRenderer
                 float fogLimit = settings.FogOpaqueDistance();
                 SetupLighting(world, view, cam, settings, fogLimit);
                 DrawOpaque(world, cam, view, fogLimit, stats);
-                if (cam.clearFlags == E.CameraClearFlags.Skybox && settings.skybox is E.SkyMaterial sky) DrawSky(sky, view, viewGl, proj, x, glY, w, h);
+                if (cam.clearFlags == E.CameraClearFlags.Skybox && settings.skybox is E.SkyMaterial sky) DrawSky(sky, view);
                 DrawBlobShadows(world, view);
-                DrawParticles(world, view, settings);
+                DrawParticles(world, cam, view, settings, host.TimeState.DeltaTime);
                 DrawLines(world, view);
                 DrawTransparent(cam, view, stats);
             }
@@ -76,7 +76,7 @@ public sealed unsafe partial class RaylibRenderer
                 Rlgl.DisableDepthTest();
                 Rlgl.Viewport(0, 0, screenW, screenH);
             }
-            DrawFlares(world, view);
+            DrawFlares(world, view, host.TimeState.UnscaledDeltaTime);
             DrawWorldTexts(world, view, cam);
         }
         finally
@@ -109,15 +109,11 @@ public sealed unsafe partial class RaylibRenderer
 
     /// <summary>The sky gradient on a quad just inside the far plane: the depth test leaves it only where
     /// the opaque pass drew nothing, so the costly per-pixel gradient runs on the visible sky alone.</summary>
-    private void DrawSky(E.SkyMaterial sky, in E.CameraView view, Matrix4x4 viewGl, Matrix4x4 proj, int x, int glY, int w, int h)
+    private void DrawSky(E.SkyMaterial sky, in E.CameraView view)
     {
-        Matrix4x4 inv = Raymath.MatrixInvert(Raymath.MatrixMultiply(viewGl, proj));
-        Vector3 eye = view.Position with { Z = -view.Position.Z };
         Rlgl.DrawRenderBatchActive();
         BeginShaderMode(_sky);
-        SetShaderValueMatrix(_sky, _skyInvViewProj, inv);
-        SetShaderValue(_sky, _skyViewport, new Vector4(x, glY, w, h), ShaderUniformDataType.Vec4);
-        SetShaderValue(_sky, _skyCamPos, eye, ShaderUniformDataType.Vec3);
+        SetShaderValue(_sky, _skyCamPos, view.Position, ShaderUniformDataType.Vec3);
         SetShaderValue(_sky, _skyTop, Convert.Rgb(sky.topColor), ShaderUniformDataType.Vec3);
         SetShaderValue(_sky, _skyHorizon, Convert.Rgb(sky.horizonColor), ShaderUniformDataType.Vec3);
         SetShaderValue(_sky, _skyBottom, Convert.Rgb(sky.bottomColor), ShaderUniformDataType.Vec3);
@@ -195,19 +191,24 @@ public sealed unsafe partial class RaylibRenderer
                 if (f.Slots[i]!.Affects(layer)) mask |= 1 << i;
             f.LayerMask[layer] = mask;
         }
-        _lit.SetFrame(f);
-        _litInstanced.SetFrame(f);
+        _shaders.SetFrame(f);
         world.Stats.Lights = n + (sun is null ? 0 : 1);
     }
 
     private bool SunOn(int layer) => _lighting.Sun is { } s && s.Affects(layer);
 
+    /// <summary>A renderer whose bounds reach further than this from their centre is a broad surface
+    /// (a piece of the ground) rather than an object standing on it.</summary>
+    private const float BroadRadius = 24f;
+
     private void DrawOpaque(E.RenderWorld world, E.Camera cam, in E.CameraView view, float fogLimit, E.RenderStats stats)
     {
-        // Objects first and the ground after: the depth test then spares the ground's hidden pixels, which
-        // under software GL cost as much as the visible ones.
-        DrawDynamic(world, cam, view, fogLimit, stats);
+        // Objects first, near to far, and the ground after: the depth test then spares the hidden pixels,
+        // which under software GL cost as much as the visible ones.
+        CollectDynamic(world, cam, view, fogLimit, stats);
+        DrawGroups(broad: false, stats);
         DrawChunks(cam, view, fogLimit, stats);
+        DrawGroups(broad: true, stats);
     }
 
     private readonly List<(float distance, StaticBatcher.Chunk chunk)> _chunkOrder = new();
@@ -227,25 +228,46 @@ public sealed unsafe partial class RaylibRenderer
         {
             if (!chunk.Gpu.Sync(chunk.Merged)) continue;
             int lights = LightsTouching(chunk.Bounds);
-            foreach (RL.Mesh part in chunk.Gpu.Parts) DrawPartRaylib(part, _lit, chunk.Material, Matrix4x4.Identity, chunk.Layer, lights, false, stats);
+            foreach (RL.Mesh part in chunk.Gpu.Parts) DrawPartRaylib(part, chunk.Material, Matrix4x4.Identity, chunk.Layer, lights, false, stats);
             stats.StaticBatches++;
         }
     }
 
-    /// <summary>The slot bits of the point and spot lights whose range reaches the box.</summary>
+    /// <summary>The slot bits of the point and spot lights that can reach the box: within range, and for
+    /// a spot light within its cone (a lamp does not light what stands behind it).</summary>
     private int LightsTouching(in E.Bounds b)
     {
         int mask = 0;
+        float radius = b.extents.Length();
         for (int i = 0; i < _lighting.LightCount; i++)
         {
             Vector4 pr = _lighting.PosRange[i];
             var p = new Vector3(pr.X, pr.Y, pr.Z);
-            if (Vector3.DistanceSquared(b.ClosestPoint(p), p) <= pr.W * pr.W) mask |= 1 << i;
+            if (Vector3.DistanceSquared(b.ClosestPoint(p), p) > pr.W * pr.W) continue;
+            if (_lighting.ColorType[i].W > 0.5f)
+            {
+                Vector4 dc = _lighting.DirCos[i];
+                if (!SphereMeetsCone(b.center, radius, p, new Vector3(dc.X, dc.Y, dc.Z), dc.W, pr.W)) continue;
+            }
+            mask |= 1 << i;
         }
         return mask;
     }
 
-    private void DrawDynamic(E.RenderWorld world, E.Camera cam, in E.CameraView view, float fogLimit, E.RenderStats stats)
+    /// <summary>Whether a sphere meets a cone of light from <paramref name="apex"/> along the unit
+    /// <paramref name="axis"/> with the given cosine of its half-angle, up to <paramref name="range"/>.</summary>
+    private static bool SphereMeetsCone(Vector3 centre, float radius, Vector3 apex, Vector3 axis, float cosHalf, float range)
+    {
+        Vector3 v = centre - apex;
+        float along = Vector3.Dot(v, axis);
+        if (along < -radius || along > range + radius) return false;
+        float sinHalf = MathF.Sqrt(MathF.Max(0f, 1f - cosHalf * cosHalf));
+        float off = MathF.Sqrt(MathF.Max(0f, v.LengthSquared() - along * along));
+        // Distance from the centre to the cone's surface (negative inside).
+        return cosHalf * off - along * sinHalf <= radius;
+    }
+
+    private void CollectDynamic(E.RenderWorld world, E.Camera cam, in E.CameraView view, float fogLimit, E.RenderStats stats)
     {
         foreach (InstanceGroup g in _activeGroups) g.Count = 0;
         _activeGroups.Clear();
@@ -281,7 +303,7 @@ public sealed unsafe partial class RaylibRenderer
                 GpuMesh? gm = Gpu(mesh);
                 if (gm is null) continue;
                 int lights = LightsTouching(b);
-                foreach (RL.Mesh part in gm.Parts) DrawPartRaylib(part, _lit, mat, Convert.ToRaylib(world4), layer, lights, true, stats);
+                foreach (RL.Mesh part in gm.Parts) DrawPartRaylib(part, mat, Convert.ToRaylib(world4), layer, lights, true, stats);
                 continue;
             }
             // Scenery is usually created in runs of one kind (a forest), so the last group is the likely one.
@@ -301,8 +323,24 @@ public sealed unsafe partial class RaylibRenderer
             group.Add(Convert.ToRaylib(world4), b);
         }
 
+        Vector3 eye = view.Position;
         foreach (InstanceGroup g in _activeGroups)
         {
+            g.Distance = Vector3.DistanceSquared(g.Bounds.ClosestPoint(eye), eye);
+            g.SortNearFirst(eye);
+        }
+        _activeGroups.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        if (_frame % PruneEvery == 0)
+        {
+            foreach (var k in _groups.Where(kv => _frame - kv.Value.LastUsed > PruneEvery).Select(kv => kv.Key).ToArray()) _groups.Remove(k);
+        }
+    }
+
+    private void DrawGroups(bool broad, E.RenderStats stats)
+    {
+        foreach (InstanceGroup g in _activeGroups)
+        {
+            if (g.MaxRadius > BroadRadius != broad) continue;
             GpuMesh? gm = Gpu(g.Mesh);
             if (gm is null) continue;
             int lights = LightsTouching(g.Bounds);
@@ -314,12 +352,8 @@ public sealed unsafe partial class RaylibRenderer
             else
             {
                 for (int i = 0; i < g.Count; i++)
-                    foreach (RL.Mesh part in gm.Parts) DrawPartRaylib(part, _lit, g.Material, g.Transforms[i], g.Layer, lights, false, stats);
+                    foreach (RL.Mesh part in gm.Parts) DrawPartRaylib(part, g.Material, g.Transforms[i], g.Layer, lights, false, stats);
             }
-        }
-        if (_frame % PruneEvery == 0)
-        {
-            foreach (var k in _groups.Where(kv => _frame - kv.Value.LastUsed > PruneEvery).Select(kv => kv.Key).ToArray()) _groups.Remove(k);
         }
     }
 
@@ -338,15 +372,15 @@ public sealed unsafe partial class RaylibRenderer
             Rlgl.SetBlendMode(mat.blend == E.MaterialBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
             Matrix4x4 world4 = r.transform.localToWorldMatrix;
             int lights = LightsTouching(r.bounds);
-            foreach (RL.Mesh part in gm.Parts) DrawPartRaylib(part, _lit, mat, Convert.ToRaylib(world4), r.gameObject.layer, lights, world4.GetDeterminant() < 0f, stats);
+            foreach (RL.Mesh part in gm.Parts) DrawPartRaylib(part, mat, Convert.ToRaylib(world4), r.gameObject.layer, lights, world4.GetDeterminant() < 0f, stats);
         }
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawPartRaylib(RL.Mesh part, LitShader shader, E.Material mat, in Matrix4x4 raylibWorld, int layer, int lights, bool mirrored, E.RenderStats stats)
+    private void DrawPartRaylib(RL.Mesh part, E.Material mat, in Matrix4x4 raylibWorld, int layer, int lights, bool mirrored, E.RenderStats stats)
     {
-        Prepare(shader, mat, layer, lights);
+        LitShader shader = Prepare(false, mat, layer, lights, mirrored);
         bool culling = ApplyFaces(mat, mirrored);
         DrawMesh(part, shader.Material, raylibWorld);
         RestoreFaces(culling, mirrored);
@@ -356,20 +390,24 @@ public sealed unsafe partial class RaylibRenderer
 
     private void DrawInstanced(RL.Mesh part, InstanceGroup g, int lights, E.RenderStats stats)
     {
-        Prepare(_litInstanced, g.Material, g.Layer, lights);
+        LitShader shader = Prepare(true, g.Material, g.Layer, lights, false);
         bool culling = ApplyFaces(g.Material, false);
-        DrawMeshInstanced(part, _litInstanced.Material, g.Transforms, g.Count);
+        DrawMeshInstanced(part, shader.Material, g.Transforms, g.Count);
         RestoreFaces(culling, false);
         stats.DrawCalls++;
         stats.Triangles += part.TriangleCount * g.Count;
     }
 
-    private void Prepare(LitShader shader, E.Material mat, int layer, int lights)
+    /// <summary>Picks the cheapest shader variant that shows the draw and sets its values.</summary>
+    private LitShader Prepare(bool instanced, E.Material mat, int layer, int lights, bool mirrored)
     {
+        int mask = _lighting.LayerMask[layer & 31] & lights;
+        LitShader shader = _shaders.For(instanced, mat.lit && mask != 0, mat.mainTexture is not null);
         var emission = new Vector3(mat.emission.r, mat.emission.g, mat.emission.b);
-        shader.SetDraw(SunOn(layer), _lighting.LayerMask[layer & 31] & lights, mat.lit, mat.vertexColors, emission);
+        shader.SetDraw(SunOn(layer), mask, mat.lit, mat.vertexColors, emission, mirrored);
         shader.Material.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToRaylib(mat.color);
         shader.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.mainTexture is { } t ? _textures.Get(t) : _white;
+        return shader;
     }
 
     /// <summary>Sets face culling for a draw; returns whether culling stays on.</summary>

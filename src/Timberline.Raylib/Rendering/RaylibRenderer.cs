@@ -18,10 +18,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 {
     private const int PruneEvery = 300;
 
-    private readonly LitShader _lit;
-    private readonly LitShader _litInstanced;
+    private readonly LitShaderSet _shaders;
     private readonly Shader _sky;
-    private readonly int _skyInvViewProj, _skyViewport, _skyCamPos, _skyTop, _skyHorizon, _skyBottom, _skyExponent;
+    private readonly int _skyCamPos, _skyTop, _skyHorizon, _skyBottom, _skyExponent;
     private readonly TextureCache _textures = new();
     private readonly FontCache _fonts;
     private readonly StaticBatcher _batcher = new();
@@ -46,11 +45,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         if (!IsWindowReady()) throw new InvalidOperationException("The renderer needs an open window.");
         _warn = warn;
         _fonts = new FontCache(WarnOnce);
-        _lit = new LitShader(false);
-        _litInstanced = new LitShader(true);
-        _sky = LoadShaderFromMemory(null, Shaders.SkyFragment);
-        _skyInvViewProj = GetShaderLocation(_sky, "invViewProj");
-        _skyViewport = GetShaderLocation(_sky, "viewport");
+        _shaders = new LitShaderSet();
+        _sky = LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         _skyCamPos = GetShaderLocation(_sky, "camPos");
         _skyTop = GetShaderLocation(_sky, "skyTop");
         _skyHorizon = GetShaderLocation(_sky, "skyHorizon");
@@ -150,6 +146,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
     private void Prune()
     {
+        foreach (E.Camera c in _eyeMotion.Keys.ToArray())
+            if (_frame - _eyeMotion[c].frame > 1) _eyeMotion.Remove(c);
+        foreach (E.LensFlare f in _flareShown.Keys.ToArray())
+            if (_frame - _flareShown[f].frame > 1) _flareShown.Remove(f);
         foreach (E.Mesh m in _meshes.Keys.ToArray())
         {
             if (_frame - _meshes[m].used < PruneEvery) continue;
@@ -192,8 +192,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _batcher.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
-        _lit.Dispose();
-        _litInstanced.Dispose();
+        _shaders.Dispose();
         UnloadShader(_sky);
         UnloadTexture(_softDisc);
         UnloadTexture(_flare);

@@ -1,10 +1,16 @@
 namespace Timberline.Raylib.Rendering;
 
-/// <summary>The GLSL 330 sources. One lighting shader, compiled twice (plain and instanced), and the sky.</summary>
+/// <summary>The GLSL 330 sources. One lighting shader, compiled in variants (see <see cref="LitShader"/>), and the sky.</summary>
 internal static class Shaders
 {
     public const int MaxLights = 8;
 
+    /// <summary>
+    /// The lighting shader's vertex stage. Software GL pays for every fragment, so all that is constant
+    /// or linear across a low-poly face is worked out here: the colour (material times vertex colour), the
+    /// ambient and sun light for both sides of the face, and the fog. Variants: INSTANCED (transforms per
+    /// instance), LIGHTS (hands position and normal on for the point and spot lights), TEXTURED.
+    /// </summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -18,106 +24,149 @@ internal static class Shaders
         uniform mat4 matNormal;
         #endif
         uniform mat4 mvp;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        void main() {
-        #ifdef INSTANCED
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            // Instances are scaled uniformly, so the upper 3x3 turns normals correctly.
-            fragNormal = mat3(instanceTransform) * vertexNormal;
-            gl_Position = mvp * world;
-        #else
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragNormal = mat3(matNormal) * vertexNormal;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        #endif
-            fragPosition = world.xyz;
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-        }
-        """;
-
-    public const string LitFragment = """
-        #version 330
-        #define MAX_LIGHTS 8
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform float useVertexColor;
+        uniform float lit;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform float sunOn;
         uniform vec3 ambient;
-        uniform vec3 emission;
-        uniform float lit;
-        uniform float useVertexColor;
-        uniform vec3 fogColor;
         uniform int fogMode;
         uniform vec3 fogParams;
+        out vec4 vColor;
+        out vec3 vLightFront;
+        out vec3 vLightBack;
+        out float vFog;
+        #ifdef TEXTURED
+        out vec2 vTexCoord;
+        #endif
+        #ifdef LIGHTS
+        out vec3 vPosition;
+        out vec3 vNormal;
+        #endif
+        void main() {
+        #ifdef INSTANCED
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            // Instances are scaled uniformly, so the upper 3x3 turns normals correctly.
+            vec3 normal = mat3(instanceTransform) * vertexNormal;
+            gl_Position = mvp * world;
+        #else
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 normal = mat3(matNormal) * vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            vColor = colDiffuse * mix(vec4(1.0), vertexColor, useVertexColor);
+            if (lit > 0.5) {
+                vec3 n = normalize(normal);
+                float s = dot(n, -sunDir);
+                vec3 sun = sunOn * sunColor;
+                vLightFront = ambient + sun * max(s, 0.0);
+                vLightBack = ambient + sun * max(-s, 0.0);
+            } else {
+                vLightFront = vec3(1.0);
+                vLightBack = vec3(1.0);
+            }
+            float f = 1.0;
+            if (fogMode > 0) {
+                float dist = length(viewPos - world.xyz);
+                if (fogMode == 1) f = exp(-fogParams.x * dist);
+                else if (fogMode == 2) { float k = fogParams.x * dist; f = exp(-k * k); }
+                else f = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 1e-3), 0.0, 1.0);
+            }
+            vFog = f;
+        #ifdef TEXTURED
+            vTexCoord = vertexTexCoord;
+        #endif
+        #ifdef LIGHTS
+            vPosition = world.xyz;
+            vNormal = normal;
+        #endif
+        }
+        """;
+
+    /// <summary>The lighting shader's fragment stage: the point and spot lights (LIGHTS) are the only
+    /// per-pixel lighting; their pools of light on the ground are smaller than its faces.</summary>
+    public const string LitFragment = """
+        #version 330
+        #define MAX_LIGHTS 8
+        in vec4 vColor;
+        in vec3 vLightFront;
+        in vec3 vLightBack;
+        in float vFog;
+        uniform vec3 emission;
+        uniform vec3 fogColor;
+        uniform float mirrored;
+        #ifdef TEXTURED
+        in vec2 vTexCoord;
+        uniform sampler2D texture0;
+        #endif
+        #ifdef LIGHTS
+        in vec3 vPosition;
+        in vec3 vNormal;
         uniform int lightCount;
         uniform int lightMask;
         uniform vec4 lightPosRange[MAX_LIGHTS];
         uniform vec4 lightColorType[MAX_LIGHTS];
         uniform vec4 lightDirCos[MAX_LIGHTS];
+        #endif
         out vec4 finalColor;
         void main() {
-            vec4 vc = mix(vec4(1.0), fragColor, useVertexColor);
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * vc;
-            vec3 color = base.rgb;
-            if (lit > 0.5) {
-                vec3 n = normalize(fragNormal);
-                // Engine front faces are GL back faces (see Convert); flip for the other side.
-                if (gl_FrontFacing) n = -n;
-                vec3 light = ambient + sunOn * sunColor * max(dot(n, -sunDir), 0.0);
-                for (int i = 0; i < lightCount; i++) {
-                    if ((lightMask & (1 << i)) == 0) continue;
-                    vec3 toLight = lightPosRange[i].xyz - fragPosition;
-                    float d = length(toLight);
-                    vec3 l = toLight / max(d, 1e-4);
-                    float x = d / lightPosRange[i].w;
-                    float att = clamp(1.0 - x * x, 0.0, 1.0);
-                    att = att * att / (1.0 + 8.0 * x * x);
-                    if (lightColorType[i].w > 0.5) {
-                        float c = dot(-l, lightDirCos[i].xyz);
-                        float outer = lightDirCos[i].w;
-                        att *= smoothstep(outer, mix(outer, 1.0, 0.3), c);
-                    }
-                    light += lightColorType[i].rgb * att * max(dot(n, l), 0.0);
+            vec4 base = vColor;
+        #ifdef TEXTURED
+            base *= texture(texture0, vTexCoord);
+        #endif
+            // Engine front faces are GL back faces (see Convert), and a mirrored draw swaps them again.
+            bool back = gl_FrontFacing != (mirrored > 0.5);
+            vec3 light = back ? vLightBack : vLightFront;
+        #ifdef LIGHTS
+            vec3 n = normalize(vNormal);
+            if (back) n = -n;
+            for (int i = 0; i < lightCount; i++) {
+                if ((lightMask & (1 << i)) == 0) continue;
+                vec3 toLight = lightPosRange[i].xyz - vPosition;
+                float d = length(toLight);
+                vec3 l = toLight / max(d, 1e-4);
+                float x = d / lightPosRange[i].w;
+                float att = clamp(1.0 - x * x, 0.0, 1.0);
+                att = att * att / (1.0 + 8.0 * x * x);
+                if (lightColorType[i].w > 0.5) {
+                    float c = dot(-l, lightDirCos[i].xyz);
+                    float outer = lightDirCos[i].w;
+                    att *= smoothstep(outer, mix(outer, 1.0, 0.3), c);
                 }
-                color *= light;
+                light += lightColorType[i].rgb * att * max(dot(n, l), 0.0);
             }
-            color += emission;
-            float f = 1.0;
-            if (fogMode > 0) {
-                float dist = length(viewPos - fragPosition);
-                if (fogMode == 1) f = exp(-fogParams.x * dist);
-                else if (fogMode == 2) { float k = fogParams.x * dist; f = exp(-k * k); }
-                else f = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 1e-3), 0.0, 1.0);
-            }
-            finalColor = vec4(mix(fogColor, color, f), base.a);
+        #endif
+            vec3 color = base.rgb * light + emission;
+            finalColor = vec4(mix(fogColor, color, vFog), base.a);
+        }
+        """;
+
+    /// <summary>The sky quad's vertex stage: the direction from the eye to each corner, which varies
+    /// linearly across the quad, so the pixels need only normalise it.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform vec3 camPos;
+        out vec3 dir;
+        void main() {
+            dir = vertexPosition - camPos;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string SkyFragment = """
         #version 330
-        uniform mat4 invViewProj;
-        uniform vec4 viewport;
-        uniform vec3 camPos;
+        in vec3 dir;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 skyBottom;
         uniform float skyExponent;
         out vec4 finalColor;
         void main() {
-            vec2 ndc = (gl_FragCoord.xy - viewport.xy) / viewport.zw * 2.0 - 1.0;
-            vec4 p = invViewProj * vec4(ndc, 1.0, 1.0);
-            vec3 dir = normalize(p.xyz / p.w - camPos);
-            float t = dir.y;
+            float t = normalize(dir).y;
             vec3 c = t >= 0.0 ? mix(skyHorizon, skyTop, pow(t, skyExponent)) : mix(skyHorizon, skyBottom, pow(-t, 0.4));
             finalColor = vec4(c, 1.0);
         }
