@@ -18,6 +18,10 @@ public sealed partial class VehicleController
 
     public float idleRPM = 750f;
 
+    /// <summary>Engine speed the clutch lets the engine run up to at full throttle while the wheels are
+    /// still slower (pulling away, a stall on a climb).</summary>
+    public float launchRPM = 1200f;
+
     /// <summary>Governed engine speed; the torque falls to nothing just above it.</summary>
     public float maxEngineRPM = 2600f;
 
@@ -46,6 +50,7 @@ public sealed partial class VehicleController
     [NotCloned] private float _lastForwardSpeed;
     [NotCloned] private float _acceleration;
     [NotCloned] private float _lastDriveTorque;
+    [NotCloned] private bool _lastShiftUp;
 
     /// <summary>Number of forward gears.</summary>
     public int totalGears => gearRatios.Length;
@@ -131,10 +136,35 @@ public sealed partial class VehicleController
         _acceleration += (a - _acceleration) * MathF.Min(1f, dt * 4f);
         if (!automaticGear || reverseGear) return;
         float rpm = WheelDrivenRPM();
-        if (rpm > maxEngineRPM * shiftUpAt && currentGear < gearRatios.Length - 1 && gasInput > 0.1f && _sinceShift > 1f && NextGearPulls(rpm))
+        // Shift up on the speed the truck makes over the ground, not on wheels spinning in mud: a
+        // spinning wheel would call for a gear that the drag then pulls straight back down.
+        float overGround = GroundSpeedRPM();
+        float upRpm = MathF.Min(rpm, overGround);
+        // Shift down on the faster of the two: wheels held back by the drag while the clutch was out
+        // pick up the truck's speed again as soon as the drive is back.
+        float downRpm = MathF.Max(rpm, overGround);
+        // Hysteresis in time: a gear just taken is held a while before the box goes back the other way.
+        bool upAllowed = _sinceShift > (_lastShiftUp ? 1f : downThenUpDelay);
+        bool downAllowed = _sinceShift > (_lastShiftUp ? upThenDownDelay : 0.5f);
+        if (upRpm > maxEngineRPM * shiftUpAt && currentGear < gearRatios.Length - 1 && gasInput > 0.1f && upAllowed && NextGearPulls(upRpm))
             BeginShift(currentGear + 1);
-        else if (rpm < maxEngineRPM * shiftDownAt && currentGear > 0 && _sinceShift > 0.5f)
+        else if (currentGear > 0 && (downRpm < idleRPM * 0.9f || (downRpm < maxEngineRPM * shiftDownAt && downAllowed)))
             BeginShift(currentGear - 1);
+    }
+
+    /// <summary>Seconds a gear taken on the way up is held before the box shifts down again (unless the
+    /// engine would drop below idle).</summary>
+    public float upThenDownDelay = 2.5f;
+
+    /// <summary>Seconds a gear taken on the way down is held before the box shifts up again.</summary>
+    public float downThenUpDelay = 4f;
+
+    /// <summary>Engine speed the vehicle's speed over the ground gives in the current gear.</summary>
+    private float GroundSpeedRPM()
+    {
+        float wheelRpm = MathF.Abs(forwardSpeed) / 3.6f / DrivenWheelRadius() * 60f / (2f * MathF.PI);
+        float fd = finalDrive > 0f ? finalDrive : SuggestFinalDrive();
+        return wheelRpm * CurrentRatio() * fd;
     }
 
     /// <summary>Would the next gear still pull against what holds the vehicle back now (a climb, mud)?
@@ -152,6 +182,7 @@ public sealed partial class VehicleController
 
     private void BeginShift(int target)
     {
+        _lastShiftUp = target > currentGear;
         _sinceShift = 0f;
         changingGear = true;
         _shiftTarget = target;
@@ -162,6 +193,9 @@ public sealed partial class VehicleController
     private float DriveTorque(float dt)
     {
         float target = MathF.Max(idleRPM, WheelDrivenRPM());
+        // Pulling away the clutch slips and the engine runs up to where it pulls well, instead of
+        // lugging at idle against a truck that has not moved yet.
+        if (gasInput > 0f && !changingGear) target = MathF.Max(target, idleRPM + (launchRPM - idleRPM) * gasInput);
         engineRPM += (target - engineRPM) * MathF.Min(1f, dt * 12f);
         _lastDriveTorque = 0f;
         if (changingGear || gasInput <= 0f || gearRatios.Length == 0) return 0f;
