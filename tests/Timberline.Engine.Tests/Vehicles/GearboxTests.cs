@@ -33,4 +33,29 @@ public class GearboxTests
             Assert.True(gears[i] > gears[i - 1], $"shifted {string.Join(" > ", gears.Select(g => g + 1))}");
         Assert.True(truck.transform.position.Z > 5f, $"the truck stuck at z = {truck.transform.position.Z:0.0}");
     }
+
+    /// <summary>Left wheels on ice, right wheels on dirt: open differentials let the icy wheels spin and
+    /// starve the others; the limited-slip coupling or the diff lock hands the drive to the wheels that grip.</summary>
+    [Theory]
+    [InlineData(0f, false, false)]
+    [InlineData(0.6f, false, true)]
+    [InlineData(0f, true, true)]
+    public void OnSplitGrip_TheDifferentialsDecideWhetherTheTruckPullsAway(float limitedSlip, bool difflock, bool pulls)
+    {
+        using var s = new PhysicsScene();
+        TestTruck.Ground(s);
+        var truck = TestTruck.Build(new Vector3(0, 0.05f, 0));
+        truck.limitedSlip = limitedSlip;
+        truck.difflock = difflock;
+        truck.WheelGripSet += (vc, wheel) =>
+        {
+            if (wheel.transform.localPosition.X > 0f) return;
+            var f = wheel.forwardFriction; f.stiffness = 0.03f; wheel.forwardFriction = f;
+        };
+        s.Seconds(1f);
+        truck.SetInputs(1f, 0f);
+        s.Seconds(4f);
+        if (pulls) Assert.True(truck.speed > 15f, $"only {truck.speed:0.0} km/h");
+        else Assert.True(truck.speed < 6f, $"{truck.speed:0.0} km/h with open differentials");
+    }
 }

@@ -8,13 +8,13 @@ namespace Timberline.Engine.Tests.Vehicles;
 
 public class TerrainDrivingTests
 {
-    /// <summary>Drives full throttle at a slope that starts at z = 20 and reports the highest point reached
-    /// and where the truck ends.</summary>
-    private static (float maxHeight, float endZ) Climb(float slope, float stiffness, float seconds = 20f)
+    /// <summary>Drives full throttle from <paramref name="startZ"/> at a slope that starts at z = 20 and
+    /// reports the highest point reached and where the truck ends.</summary>
+    private static (float maxHeight, float endZ) Climb(float slope, float stiffness, float seconds = 20f, float startZ = 5f)
     {
         using var s = new PhysicsScene();
         TestTruck.Ground(s, slope, slopeStartZ: 20f);
-        var truck = TestTruck.Build(new Vector3(0, 0.05f, 5f), stiffness: stiffness);
+        var truck = TestTruck.Build(new Vector3(0, 0.05f, startZ), stiffness: stiffness);
         s.Seconds(1f);
         truck.SetInputs(1f, 0f);
         float maxHeight = 0f;
@@ -39,7 +39,8 @@ public class TerrainDrivingTests
     [InlineData(20f)]
     public void WithFrictionStiffness0_2_TruckSlidesBackDownTheSlope(float slope)
     {
-        (float maxHeight, float endZ) = Climb(slope, 0.2f, 12f);
+        // Five metres of run-up: what momentum carries up the slope stays small.
+        (float maxHeight, float endZ) = Climb(slope, 0.2f, 12f, startZ: 15f);
         Assert.True(maxHeight < 3f, $"climbed {maxHeight} m");
         Assert.True(endZ < 25f, $"ended at z = {endZ}");
     }
