@@ -43,7 +43,30 @@ public sealed class RoadGraph
                 }
             }
         }
+        CrossLandmarks(world, roadNodes);
         JoinComponents();
+    }
+
+    /// <summary>Roads end at a landmark's gates; the way from one gate to another runs across the
+    /// landmark's open middle. Without it a truck at the village's north gate bound for its west gate
+    /// was sent kilometres round by road.</summary>
+    private void CrossLandmarks(WorldLayout world, List<(int first, int last)> roadNodes)
+    {
+        foreach (Landmark landmark in world.Landmarks)
+        {
+            if (!landmark.HasPad) continue;
+            int centre = -1;
+            float reach = MathF.Max(landmark.Size.X, landmark.Size.Y) * 0.5f + JunctionReach;
+            foreach ((int first, int last) in roadNodes)
+            {
+                foreach (int end in new[] { first, last })
+                {
+                    if (Flat(_nodes[end], landmark.Centre) > reach) continue;
+                    if (centre < 0) centre = Add(landmark.Centre);
+                    Link(end, centre);
+                }
+            }
+        }
     }
 
     /// <summary>Roads that meet on a yard or a landmark's pad may end metres apart; join every piece of

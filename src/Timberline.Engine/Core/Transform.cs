@@ -24,6 +24,10 @@ public sealed partial class Transform : Component, IEnumerable<Transform>
     /// compare it to skip unchanged objects.</summary>
     public int version => _version;
 
+    /// <summary>Told whenever the world pose may have changed. The physics world sets it on transforms
+    /// that carry static colliders, so that it need not poll thousands of them every step.</summary>
+    internal ITransformWatcher? Watcher;
+
     /// <summary>Set when the pose changes; cleared by whoever consumes it.</summary>
     public bool hasChanged { get; set; } = true;
 
@@ -180,6 +184,7 @@ public sealed partial class Transform : Component, IEnumerable<Transform>
     {
         _version++;
         hasChanged = true;
+        Watcher?.TransformMoved(this);
         if (_worldDirty) { PropagateToChildren(); return; }
         _worldDirty = true;
         PropagateToChildren();
@@ -194,6 +199,7 @@ public sealed partial class Transform : Component, IEnumerable<Transform>
     {
         _version++;
         hasChanged = true;
+        Watcher?.TransformMoved(this);
         _worldDirty = true;
         foreach (Transform c in _children) c.MarkDirtyFromParent();
     }

@@ -1,9 +1,15 @@
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Timberline.Engine.Physics;
 
 /// <summary>The broad-phase filter of the world: the layer collision matrix, pairs told to ignore each
-/// other, bodies that detect no collisions, and bodies joined by a joint that does not collide.</summary>
+/// other, bodies that detect no collisions, and bodies joined by a joint that does not collide.
+/// A pair with a trigger on one side is settled here with a plain overlap test and never reaches the
+/// narrow phase: a trigger needs no contact points, and working them out (penetration depth and
+/// all) for every log lying in a volume cost more than the contacts that hold the logs up.</summary>
 internal sealed class PairFilter : IBroadPhaseFilter
 {
     private readonly PhysicsWorld _world;
@@ -13,6 +19,18 @@ internal sealed class PairFilter : IBroadPhaseFilter
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
-        return _world.MayTouch(a.Owner, b.Owner);
+        if (!_world.MayTouch(a.Owner, b.Owner)) return false;
+        if (!a.Owner.isTrigger && !b.Owner.isTrigger) return true;
+        if (proxyA is RigidBodyShape sa && proxyB is RigidBodyShape sb && Overlap(sa, sb)) _world.RecordTrigger(a.Owner, b.Owner);
+        return false;
+    }
+
+    private static bool Overlap(RigidBodyShape sa, RigidBodyShape sb)
+    {
+        RigidBody? ba = sa.RigidBody, bb = sb.RigidBody;
+        if (ba is null || bb is null) return false;
+        JQuaternion oa = ba.Orientation, ob = bb.Orientation;
+        JVector pa = ba.Position, pb = bb.Position;
+        return NarrowPhase.Overlap(in sa, in sb, in oa, in ob, in pa, in pb);
     }
 }

@@ -20,10 +20,13 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> _queryHits = new();
     private readonly List<ContactPoint> _contactScratch = new();
     private long _currentStep;
+    private static readonly Comparison<(Collider a, Collider b, int contact)> s_touchOrder =
+        static (x, y) => PairKey(x.a, x.b).CompareTo(PairKey(y.a, y.b));
 
     private sealed class TriggerPair
     {
-        public TriggerPair(Collider a, Collider b) { A = a; B = b; }
+        public TriggerPair(Collider a, Collider b, long key) { A = a; B = b; Key = key; }
+        public readonly long Key;
         public readonly Collider A;
         public readonly Collider B;
         public long LastStep;
@@ -44,9 +47,14 @@ public sealed partial class PhysicsWorld
         long key = PairKey(a, b);
         if (!_triggerPairs.TryGetValue(key, out TriggerPair? p))
         {
-            p = new TriggerPair(a, b);
+            p = new TriggerPair(a, b, key);
             _triggerPairs.Add(key, p);
-            _triggerList.Add(p);
+            // Kept in the order of the pair key: the broad phase meets pairs in an order that can change
+            // from run to run, and handlers that count or pick (the cargo zone, say) must see the same
+            // sequence every time for a run to replay.
+            int at = _triggerList.Count;
+            while (at > 0 && _triggerList[at - 1].Key > key) at--;
+            _triggerList.Insert(at, p);
         }
         p.LastStep = _currentStep;
     }
@@ -224,6 +232,8 @@ public sealed partial class PhysicsWorld
         }
         (_touchPrev, _touchNow) = (_touchNow, _touchPrev);
         _touchNow.Clear();
+        // The contact store's order follows its history, not the pairs: deliver in pair order.
+        if (_newTouches.Count > 1) _newTouches.Sort(s_touchOrder);
 
         foreach ((Collider a, Collider b, int index) in _newTouches)
         {

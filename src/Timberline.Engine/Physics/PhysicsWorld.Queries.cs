@@ -16,8 +16,8 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPost _rayFirstPost;
     private readonly DynamicTree.RayCastFilterPre _wheelPre;
     private readonly DynamicTree.RayCastFilterPost _wheelPost;
-    private readonly DynamicTree.SweepCastFilterPost _wheelSweepPost = WheelSweepPost;
-    private readonly DynamicTree.SweepCastFilterPre _wheelSweepPre;
+    private readonly List<IDynamicTreeProxy> _wheelHits = new();
+
     private int _queryMask;
     private bool _queryTriggers;
     private JVector _queryOrigin;
@@ -103,6 +103,7 @@ public sealed partial class PhysicsWorld
 
     private void PrepareQuery()
     {
+        if (_movedStatics.Count > 0) SyncMovedStatics();
         foreach (Rigidbody rb in _bodies)
             if (rb.ShapesDirty) EnsureBuilt(rb);
     }
@@ -209,31 +210,130 @@ public sealed partial class PhysicsWorld
         _wheelLayer = layer;
         // The sweep starts a tyre radius above full compression, so that an obstacle pressing the wheel
         // past its travel still gives a continuous compression.
-        JVector origin = top - down * radius, dir = down;
-        bool found = Jitter.DynamicTree.SweepCastSphere(radius, in origin, in dir, travel + radius, _wheelSweepPre, _wheelSweepPost,
-            out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector n, out float lambda);
-        if (found && lambda > 0f && proxy is IColliderShape cs)
+        Vector3 origin = top - down * radius;
+        float length = travel + radius;
+        if (SweepWheel(origin, down, radius, length, out Collider? swept, out Vector3 sweptNormal, out Vector3 sweptPoint, out float lambda, out bool overlapped)
+            && !overlapped)
         {
             _wheelBody = null;
-            collider = cs.Owner;
-            Vector3 nn = n;
+            collider = swept;
+            Vector3 nn = sweptNormal;
             if (Vector3.Dot(nn, -down) < 0f) nn = -nn;
             normal = nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : -down;
-            point = pointB;
+            point = sweptPoint;
             centreDrop = lambda - radius;
             return true;
         }
+        JVector dir = down;
         JVector rayOrigin = top;
-        found = Jitter.DynamicTree.RayCast(rayOrigin, dir, travel + radius, _wheelPre, _wheelPost, out proxy, out n, out lambda);
+        bool found = Jitter.DynamicTree.RayCast(rayOrigin, dir, travel + radius, _wheelPre, _wheelPost, out IDynamicTreeProxy? proxy, out JVector n, out float rayLambda);
         _wheelBody = null;
         collider = found && proxy is IColliderShape rc ? rc.Owner : null;
         normal = n;
-        point = top + down * lambda;
-        centreDrop = lambda - radius;
+        point = top + down * rayLambda;
+        centreDrop = rayLambda - radius;
         return collider is not null;
     }
 
-    private static bool WheelSweepPost(DynamicTree.SweepCastResult result) => true;
+    /// <summary>The tyre's sphere swept against what lies in its path: ground triangles in closed form,
+    /// other shapes by the general convex sweep. Collects candidates with one box query instead of a
+    /// swept traversal of the tree, which tested every triangle under the wheel the expensive way.
+    /// <paramref name="overlapped"/> tells that the nearest thing already overlaps the sphere at the
+    /// start; the caller then looks down the middle instead.</summary>
+    private bool SweepWheel(Vector3 origin, Vector3 dir, float radius, float length,
+        out Collider? collider, out Vector3 normal, out Vector3 point, out float distance, out bool overlapped)
+    {
+        collider = null;
+        normal = default;
+        point = default;
+        distance = float.PositiveInfinity;
+        overlapped = false;
+        Vector3 end = origin + dir * length;
+        Vector3 pad = new(radius);
+        var box = new JBoundingBox((JVector)(Vector3.Min(origin, end) - pad), (JVector)(Vector3.Max(origin, end) + pad));
+        _wheelHits.Clear();
+        Jitter.DynamicTree.Query(_wheelHits, in box);
+        float best = length;
+        // The wheel's centre at full compression: what lies wholly above it (a load overhanging the
+        // tyre, a mudguard of another truck) is no ground for this wheel, though the sphere, which
+        // starts a radius higher, may touch it.
+        float topLevel = Vector3.Dot(origin, dir) + radius;
+        foreach (IDynamicTreeProxy proxy in _wheelHits)
+        {
+            if (!WheelRayPre(proxy)) continue;
+            var shape = (Jitter2.Collision.Shapes.RigidBodyShape)proxy;
+            float t;
+            Vector3 p, n;
+            bool overlap;
+            if (shape is Jitter2.Collision.Shapes.TriangleShape tri)
+            {
+                tri.GetWorldVertices(out JVector a, out JVector b, out JVector c);
+                Vector3 va = a, vb = b, vc = c;
+                if (MathF.Max(Vector3.Dot(va, dir), MathF.Max(Vector3.Dot(vb, dir), Vector3.Dot(vc, dir))) < topLevel) continue;
+                if (!SphereSweep.Triangle(origin, dir, radius, best, va, vb, vc, out t, out p, out n, out overlap) && !overlap) continue;
+            }
+            else
+            {
+                if (LowestAlong(shape.WorldBoundingBox, dir) < topLevel) continue;
+                if (!SweepConvex(shape, origin, dir, radius, best, out t, out p, out n, out overlap) && !overlap) continue;
+            }
+            if (overlap)
+            {
+                overlapped = true;
+                _wheelHits.Clear();
+                return true;
+            }
+            best = t;
+            distance = t;
+            point = p;
+            normal = n;
+            collider = ((IColliderShape)proxy).Owner;
+        }
+        _wheelHits.Clear();
+        return collider is not null && distance > 0f;
+    }
+
+    /// <summary>How far along <paramref name="dir"/> the box reaches: its corner farthest that way.</summary>
+    private static float LowestAlong(in JBoundingBox box, Vector3 dir)
+    {
+        Vector3 min = box.Min, max = box.Max;
+        return (dir.X >= 0f ? max.X : min.X) * dir.X + (dir.Y >= 0f ? max.Y : min.Y) * dir.Y + (dir.Z >= 0f ? max.Z : min.Z) * dir.Z;
+    }
+
+    private Jitter2.Collision.Shapes.SphereShape? _wheelSphere;
+
+    private Jitter2.Collision.Shapes.SphereShape WheelSphere(float radius)
+    {
+        _wheelSphere ??= new Jitter2.Collision.Shapes.SphereShape(radius);
+        if (_wheelSphere.Radius != radius) _wheelSphere.Radius = radius;
+        return _wheelSphere;
+    }
+
+    private bool SweepConvex(Jitter2.Collision.Shapes.RigidBodyShape shape, Vector3 origin, Vector3 dir, float radius, float maxDistance,
+        out float distance, out Vector3 point, out Vector3 normal, out bool overlap)
+    {
+        distance = 0f;
+        point = default;
+        normal = default;
+        overlap = false;
+        RigidBody? body = shape.RigidBody;
+        if (body is null) return false;
+        Jitter2.Collision.Shapes.SphereShape sphere = WheelSphere(radius);
+        JQuaternion oa = JQuaternion.Identity, ob = body.Orientation;
+        JVector pa = origin, pb = body.Position, va = dir, vb = JVector.Zero;
+        if (!NarrowPhase.Sweep(in sphere, in shape, in oa, in ob, in pa, in pb, in va, in vb,
+                out _, out JVector pointB, out JVector n, out float lambda)) return false;
+        if (!(lambda <= maxDistance)) return false;
+        if (lambda <= 0f)
+        {
+            overlap = true;
+            return false;
+        }
+        distance = lambda;
+        point = pointB;
+        normal = -(Vector3)n;
+        return true;
+    }
 
     private bool WheelRayPre(IDynamicTreeProxy proxy)
     {
@@ -259,7 +359,7 @@ public sealed partial class PhysicsWorld
             QueryTriggerInteraction.Collide => true,
             _ => QueriesHitTriggers,
         };
-        var sphere = new Jitter2.Collision.Shapes.SphereShape(radius);
+        Jitter2.Collision.Shapes.SphereShape sphere = WheelSphere(radius);
         var box = new JBoundingBox((JVector)(center - new Vector3(radius)), (JVector)(center + new Vector3(radius)));
         _queryHits.Clear();
         Jitter.DynamicTree.Query(_queryHits, in box);

@@ -9,6 +9,9 @@ namespace Timberline.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private Rigidbody[] _writeOrder = Array.Empty<Rigidbody>();
+    private readonly List<StaticWatch> _movedStatics = new();
+
+    internal void QueueMovedStatics(StaticWatch watch) => _movedStatics.Add(watch);
     private int[] _writeDepth = Array.Empty<int>();
 
     /// <summary>Raised once per physics step before the world moves, after bodies have taken their
@@ -57,19 +60,7 @@ public sealed partial class PhysicsWorld
 
     private void SyncFromTransforms(float dt)
     {
-        foreach (Collider c in _statics)
-        {
-            Transform t = c.transform;
-            if (t.version == c.SyncedVersion) continue;
-            c.SyncedVersion = t.version;
-            if (Collider.Abs(t.lossyScale) != c.BuiltScale)
-            {
-                DropStatic(c);
-                MakeStatic(c);
-                continue;
-            }
-            RigidBodyShapeMover.MoveStatic(this, c, t.position, t.rotation);
-        }
+        SyncMovedStatics();
 
         float invDt = 1f / dt;
         foreach (Rigidbody rb in _bodies)
@@ -111,6 +102,37 @@ public sealed partial class PhysicsWorld
             rb.PreviousRotation = r;
             rb.PreviousPosition = (Vector3)rb.Body.Position - Vector3.Transform(rb.CenterOfMassField, r);
         }
+    }
+
+    /// <summary>Static colliders take the poses their transforms were given since the last look, before
+    /// a step and before a query, so a query right after a move sees the collider where it now is.</summary>
+    internal void SyncMovedStatics()
+    {
+        // Only statics whose transforms told us they moved: polling all of them (a forest of trunks)
+        // cost more than the rest of the step's bookkeeping together.
+        for (int i = 0; i < _movedStatics.Count; i++)
+        {
+            StaticWatch watch = _movedStatics[i];
+            watch.Queued = false;
+            // Backwards: a collider rebuilt for a new scale leaves its place and joins at the end.
+            for (int j = watch.Colliders.Count - 1; j >= 0; j--)
+            {
+                if (j >= watch.Colliders.Count) continue;
+                Collider c = watch.Colliders[j];
+                if (c.StaticBody is null) continue;
+                Transform t = c.transform;
+                if (t.version == c.SyncedVersion) continue;
+                c.SyncedVersion = t.version;
+                if (Collider.Abs(t.lossyScale) != c.BuiltScale)
+                {
+                    DropStatic(c);
+                    MakeStatic(c);
+                    continue;
+                }
+                RigidBodyShapeMover.MoveStatic(this, c, t.position, t.rotation);
+            }
+        }
+        _movedStatics.Clear();
     }
 
     /// <summary>Colliders on child objects of a body that were moved relative to it (a crane part turned

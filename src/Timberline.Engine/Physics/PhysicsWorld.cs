@@ -52,7 +52,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         _rayFirstPost = RayFirstPost;
         _wheelPre = WheelRayPre;
         _wheelPost = WheelRayPost;
-        _wheelSweepPre = WheelRayPre;
         host.Physics ??= this;
     }
 
@@ -238,6 +237,12 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         c.SyncedVersion = t.version;
         c.BuiltScale = Collider.Abs(t.lossyScale);
         _statics.Add(c);
+        if (t.Watcher is not StaticWatch watch || !ReferenceEquals(watch.World, this))
+        {
+            watch = new StaticWatch(this);
+            t.Watcher = watch;
+        }
+        if (!watch.Colliders.Contains(c)) watch.Colliders.Add(c);
     }
 
     private void DropStatic(Collider c)
@@ -247,6 +252,12 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         Jitter.Remove(c.StaticBody);
         c.StaticBody = null;
         _statics.Remove(c);
+        Transform t = c.transform;
+        if (t.Watcher is StaticWatch watch)
+        {
+            watch.Colliders.Remove(c);
+            if (watch.Colliders.Count == 0 && !watch.Queued) t.Watcher = null;
+        }
     }
 
     private void ForgetShapes(Collider c)

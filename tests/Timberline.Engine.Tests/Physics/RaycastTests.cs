@@ -95,4 +95,50 @@ public class RaycastTests
         Assert.Equal(5f - 0.2f * MathF.Sqrt(2f), hit.distance, 0.01f);
         Assert.Equal(-0.7071f, hit.normal.Z, 0.01f);
     }
+
+    public enum StaticMove { Itself, ItsParent, ItsScale }
+
+    /// <summary>A static wall 1 m wide across the ray at z = 5, moved by code: queries at once and the
+    /// step after see it at its new place, and a body no longer rests where it stood.</summary>
+    [Theory]
+    [InlineData(StaticMove.Itself, 3.5f)]
+    [InlineData(StaticMove.ItsParent, 3.5f)]
+    [InlineData(StaticMove.ItsScale, 3.0f)]
+    public void StaticColliderMovedByCode_IsFoundWhereItNowIs(StaticMove how, float expected)
+    {
+        using var s = new PhysicsScene();
+        var holder = new GameObject("Holder");
+        var wall = s.StaticBox(new Vector3(0, 0, 5), new Vector3(4, 4, 1), "Wall");
+        wall.transform.SetParent(holder.transform, worldPositionStays: true);
+        s.Steps(1);
+        Assert.True(Queries.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit before));
+        Assert.Equal(4.5f, before.distance, 0.01f);
+
+        switch (how)
+        {
+            case StaticMove.Itself: wall.transform.position = new Vector3(0, 0, 4); break;
+            case StaticMove.ItsParent: holder.transform.position = new Vector3(0, 0, -1); break;
+            case StaticMove.ItsScale: wall.transform.localScale = new Vector3(1, 1, 4); break;
+        }
+
+        Assert.True(Queries.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit now));
+        Assert.Equal(expected, now.distance, 0.01f);
+        s.Steps(2);
+        Assert.True(Queries.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit later));
+        Assert.Equal(expected, later.distance, 0.01f);
+    }
+
+    [Fact]
+    public void StaticFloorMovedAway_LetsTheBodyOnItFall()
+    {
+        using var s = new PhysicsScene();
+        var floor = s.StaticBox(Vector3.Zero, new Vector3(4, 1, 4));
+        var box = s.DynamicBox(new Vector3(0, 1.01f, 0), Vector3.One);
+        s.Seconds(1f);
+        Assert.Equal(1f, box.transform.position.Y, 0.05f);
+
+        floor.transform.position = new Vector3(0, -3, 0);
+        s.Seconds(1f);
+        Assert.True(box.transform.position.Y < -1f, $"the box stayed at {box.transform.position.Y}");
+    }
 }

@@ -140,4 +140,26 @@ public class TriggerTests
         Assert.Equal(1, log.Count("enter Car"));
         Assert.Equal(0, log.Count("exit Car"));
     }
+
+    /// <summary>Bodies entering a volume in the same step are announced in the order the objects were
+    /// made, whatever order the broad phase met them in, so a run replays exactly.</summary>
+    [Theory]
+    [InlineData(new[] { 0, 1, 2, 3, 4 })]
+    [InlineData(new[] { 4, 3, 2, 1, 0 })]
+    [InlineData(new[] { 2, 0, 4, 1, 3 })]
+    public void BodiesEnteringInOneStep_AreAnnouncedInCreationOrder(int[] places)
+    {
+        using var s = new PhysicsScene();
+        var volume = s.TriggerBox(Vector3.Zero, new Vector3(12, 1, 12));
+        var log = volume.AddComponent<MessageLog>();
+        for (int i = 0; i < places.Length; i++)
+        {
+            var box = s.DynamicBox(new Vector3(places[i] * 2f - 4f, 0f, places[i] % 2 * 3f), new Vector3(0.5f), name: $"Box{i}");
+            box.GetComponent<Rigidbody>()!.useGravity = false;
+        }
+
+        s.Steps(2);
+
+        Assert.Equal(Enumerable.Range(0, places.Length).Select(i => $"enter Box{i}"), log.Lines.Where(l => l.StartsWith("enter")));
+    }
 }

@@ -117,4 +117,32 @@ public sealed class TaskStartTests : IDisposable
         Assert.True(failures.Count == 0, string.Join("\n", failures));
         Assert.Equal(1, new RoadGraph(world).ComponentCount);
     }
+
+    /// <summary>Between one spot of a task's route and the next, the road path is not a tour of the map:
+    /// gates of one landmark are joined across it, roads that meet are joined where they meet.</summary>
+    [Fact]
+    public void RoadPathsBetweenConsecutiveSpots_AreNoLongDetours()
+    {
+        using var host = new EngineHost(new EngineOptions { LogToConsole = false });
+        WorldLayout world = WorldBuilder.Build().Layout;
+        LevelCatalog catalog = LevelCatalog.Load(LevelCatalog.ShippedPath, world.Spots.ContainsKey);
+        var roads = new RoadGraph(world);
+        var failures = new SortedSet<string>();
+        foreach (LevelDefinition def in catalog.Story.Concat(catalog.Career).Where(l => l is not null).Select(l => l!))
+        {
+            string[] route = def.Checkpoints.Prepend(def.Start).Append(def.Target).ToArray();
+            for (int i = 1; i < route.Length; i++)
+            {
+                Vector3 a = world.Spot(route[i - 1]).Position, b = world.Spot(route[i]).Position;
+                List<Vector3> path = roads.FindPath(a, b);
+                float length = 0f;
+                for (int k = 1; k < path.Count; k++) length += Flat(path[k - 1], path[k]);
+                float straight = Flat(a, b);
+                if (length > 2.5f * straight + 150f) failures.Add($"{route[i - 1]} → {route[i]}: {length:0} m by road for {straight:0} m apart");
+            }
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    private static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 }
