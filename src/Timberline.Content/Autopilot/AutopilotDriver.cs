@@ -13,7 +13,8 @@ namespace Timberline.Content.Autopilot;
 /// <summary>
 /// Drives the player's truck through the current task with its real controller: it plans a road path
 /// to wherever the target zone is now (it moves on at each checkpoint), follows it with a look-ahead
-/// point, slows for bends and mud, and backs out when it is stuck.
+/// point, slows for bends and mud, turns round in cuts on the road when the way on lies behind it, and
+/// backs out when it makes no headway.
 /// </summary>
 public sealed class AutopilotDriver : Behaviour
 {
@@ -21,15 +22,48 @@ public sealed class AutopilotDriver : Behaviour
     public float cruiseSpeed = 45f;
     public float mudSpeed = 22f;
     public float lookAhead = 9f;
+    /// <summary>Speed (km/h) for turns near full lock: faster, a truck runs wide off the road or rolls.</summary>
+    public float tightTurnSpeed = 10f;
+
+    private const float BendLookAhead = 28f;
+    /// <summary>Turns of this many degrees and more are taken at <see cref="tightTurnSpeed"/>.</summary>
+    private const float TightTurnAngle = 60f;
+
+    /// <summary>Beyond this angle (degrees) to the aim point the truck turns round by backing up.</summary>
+    private const float TurnRoundAngle = 115f;
+    /// <summary>The turn is done once the aim is within this angle ahead.</summary>
+    private const float TurnRoundDone = 50f;
+    private const float CutSeconds = 6f;
+    private const float MinCutSeconds = 0.8f;
+    private const float MaxTurnSeconds = 45f;
+    /// <summary>How far ahead of (or behind) its middle the truck checks for room while turning, and
+    /// how much of the verge beyond a road's strip counts as room.</summary>
+    private const float TurnProbeReach = 5f;
+    private const float TurnVerge = 0.5f;
+    /// <summary>Further than this off the planned line (checked every few seconds) the path is planned afresh.</summary>
+    private const float OffPathReplan = 8f;
+    private const float OffPathReplanSeconds = 3f;
+    private const float TurnCutSpeed = 5f;
+    /// <summary>Headway is judged over this long; less than <see cref="MinHeadway"/> metres means stuck.</summary>
+    private const float HeadwayWindow = 3f;
+    private const float MinHeadway = 1.5f;
 
     private VehicleController? _vehicle;
     private List<Vector3> _path = new();
     private int _next;
     private Vector3 _plannedFor;
     private bool _planned;
-    private float _stuckTime;
     private float _reverseTime;
     private float _reverseSteer;
+    private int _turnDirection;
+    private float _cutTime;
+    private float _turnTime;
+    private float _forwardTime;
+    private float _headwayClock;
+    private Vector3 _headwayFrom;
+    private int _backOuts;
+    private float _logTimer;
+    private float _offPathClock;
 
     protected override void FixedUpdate()
     {
@@ -40,53 +74,226 @@ public sealed class AutopilotDriver : Behaviour
             _vehicle = gm.playerTransform.GetComponent<VehicleController>();
             if (_vehicle == null) return;
             _vehicle.externalController = true;
+            ResetHeadway();
         }
         Transform truck = _vehicle.transform;
         Vector3 target = gm.taskController.transform.position;
         if (!_planned || Vector3.Distance(target, _plannedFor) > 1f) Plan(truck.position, target);
 
-        // Advance along the path past every point already within reach.
-        while (_next < _path.Count - 1 && Flat(truck.position, _path[_next]) < lookAhead) _next++;
-        Vector3 aim = _path.Count > 0 ? _path[Math.Min(_next, _path.Count - 1)] : target;
+        Vector3 aim = _path.Count > 1 ? AimPoint(truck.position) : target;
+        _offPathClock += Time.fixedDeltaTime;
+        if (_path.Count > 1 && _offPathClock > OffPathReplanSeconds && OffPath(truck.position) > OffPathReplan)
+        {
+            // Slid or backed well off the planned line: head for the road the shortest sound way
+            // from here, rather than straight back to a line that may run along an embankment.
+            _offPathClock = 0f;
+            Plan(truck.position, target);
+            aim = AimPoint(truck.position);
+        }
 
         Vector3 to = aim - truck.position;
         Vector3 fwd = truck.forward;
         float angle = Vectors.SignedAngle(new Vector3(fwd.X, 0f, fwd.Z), new Vector3(to.X, 0f, to.Z), Vector3.UnitY);
         float steer = Mathf.Clamp(angle / 30f, -1f, 1f);
-
-        // In mud a driver locks the differential and keeps the momentum up.
-        if (_vehicle.difflock != gm.inDirt) _vehicle.difflock = gm.inDirt;
-        float wanted = gm.inDirt ? mudSpeed : cruiseSpeed;
-        wanted *= Mathf.Lerp(1f, 0.35f, MathF.Abs(angle) / 70f);
         float speed = _vehicle.forwardSpeed;
-        float throttle = speed < wanted ? Mathf.Clamp((wanted - speed) / 8f + 0.35f, 0.2f, 1f) : speed > wanted + 6f ? -0.6f : 0.1f;
-
         float dt = Time.fixedDeltaTime;
-        if (_reverseTime > 0f)
-        {
-            _reverseTime -= dt;
-            _vehicle.SetInputs(-0.8f, _reverseSteer);
-            return;
-        }
-        if (throttle > 0.3f && MathF.Abs(speed) < 1.5f) _stuckTime += dt; else _stuckTime = 0f;
-        if (_stuckTime > 2.5f)
-        {
-            // Back out turning the other way, then plan afresh from where the truck ends up.
-            _stuckTime = 0f;
-            _reverseTime = 3f;
-            _reverseSteer = steer >= 0f ? -1f : 1f;
-            _planned = false;
-        }
-        _vehicle.SetInputs(throttle, steer);
+
         _logTimer += dt;
         if (_logTimer >= 10f && Timberline.Engine.Platform.Debug.isDebugBuild)
         {
             _logTimer = 0f;
-            Timberline.Engine.Platform.Debug.Log($"autopilot: at {truck.position} aim {aim} target {target} speed {speed:0.0} node {_next}/{_path.Count} dirt {gm.inDirt}");
+            Timberline.Engine.Platform.Debug.Log($"autopilot: at {truck.position} aim {aim} target {target} speed {speed:0.0} node {_next}/{_path.Count} dirt {gm.inDirt} turning {_turnDirection != 0} cargo off {CargoOff(truck)}");
         }
+
+        // In mud a driver locks the differential and keeps the momentum up.
+        if (_vehicle.difflock != gm.inDirt) _vehicle.difflock = gm.inDirt;
+
+        if (_reverseTime > 0f)
+        {
+            _reverseTime -= dt;
+            if (_reverseTime <= 0f || Stalled(truck, dt))
+            {
+                _reverseTime = 0f;
+                _forwardTime = 0f;
+                ResetHeadway();
+            }
+            else
+            {
+                _vehicle.SetInputs(-0.7f, _reverseSteer);
+                return;
+            }
+        }
+
+        if (_turnDirection != 0)
+        {
+            TurnRound(truck, angle, speed, dt);
+            return;
+        }
+
+        _forwardTime += dt;
+        // Way on behind: turn round in cuts on the road rather than in a full circle through the verge.
+        if (MathF.Abs(angle) > TurnRoundAngle && Flat(truck.position, aim) > 4f && _forwardTime > 1.5f)
+        {
+            _turnDirection = -1;
+            _cutTime = 0f;
+            _turnTime = 0f;
+            ResetHeadway();
+            TurnRound(truck, angle, speed, dt);
+            return;
+        }
+
+        // Slower the sharper the turn now or in the next few tens of metres, down to a crawl near
+        // full lock.
+        float turn = MathF.Max(MathF.Abs(angle), BendAhead(truck));
+        float wanted = Mathf.Lerp(gm.inDirt ? mudSpeed : cruiseSpeed, tightTurnSpeed, turn / TightTurnAngle);
+        float throttle = speed < wanted ? Mathf.Clamp((wanted - speed) / 8f + 0.35f, 0.2f, 1f) : speed > wanted + 6f ? -0.6f : speed > wanted + 2f ? -0.2f : 0.1f;
+
+        if (Stalled(truck, dt) && throttle > 0.3f)
+        {
+            // Back out turning the other way (the other way again if that did not help), then plan
+            // afresh from where the truck ends up.
+            _backOuts++;
+            float away = steer >= 0f ? -1f : 1f;
+            StartReverse(_backOuts % 2 == 0 ? -away : away, 2.5f + 0.5f * Math.Min(_backOuts, 4));
+            _planned = false;
+        }
+        else if (speed > 10f)
+        {
+            _backOuts = 0;
+        }
+        _vehicle.SetInputs(throttle, steer);
     }
 
-    private float _logTimer;
+    /// <summary>The point <see cref="lookAhead"/> metres along the path from where the truck stands
+    /// on it (pure pursuit). Measured from the truck's foot on the path, not from the truck, so a truck
+    /// that has drifted wide is steered back onto the road before it goes on, instead of cutting
+    /// across the verge towards a point further round the bend.</summary>
+    private Vector3 AimPoint(Vector3 at)
+    {
+        while (_next < _path.Count - 1 && Along(_path[_next - 1], _path[_next], at) >= 1f) _next++;
+        Vector3 a = _path[_next - 1], b = _path[_next];
+        Vector3 cursor = a + (b - a) * Math.Clamp(Along(a, b, at), 0f, 1f);
+        float left = lookAhead;
+        for (int k = _next; k < _path.Count; k++)
+        {
+            float d = Flat(cursor, _path[k]);
+            if (d >= left) return cursor + (_path[k] - cursor) * (left / d);
+            left -= d;
+            cursor = _path[k];
+        }
+        return _path[^1];
+    }
+
+    /// <summary>Distance on the ground plane from the truck to the path segment it is on.</summary>
+    private float OffPath(Vector3 at)
+    {
+        Vector3 a = _path[_next - 1], b = _path[_next];
+        Vector3 foot = a + (b - a) * Math.Clamp(Along(a, b, at), 0f, 1f);
+        return Flat(at, foot);
+    }
+
+    /// <summary>How far along the segment from a to b the point's foot lies (0 at a, 1 at b), on the ground plane.</summary>
+    private static float Along(Vector3 a, Vector3 b, Vector3 p)
+    {
+        float dx = b.X - a.X, dz = b.Z - a.Z;
+        float len2 = dx * dx + dz * dz;
+        return len2 > 1e-6f ? ((p.X - a.X) * dx + (p.Z - a.Z) * dz) / len2 : 1f;
+    }
+
+    /// <summary>The sharpest angle between the truck's heading and the path's points over the next
+    /// <see cref="BendLookAhead"/> metres: the aim point alone shows a bend only once the truck is in it,
+    /// too late to brake a heavy truck on a wet or downhill road.</summary>
+    private float BendAhead(Transform truck)
+    {
+        Vector3 fwd = truck.forward;
+        var heading = new Vector3(fwd.X, 0f, fwd.Z);
+        float sharpest = 0f;
+        for (int k = _next; k < _path.Count; k++)
+        {
+            Vector3 to = _path[k] - truck.position;
+            float d = MathF.Sqrt(to.X * to.X + to.Z * to.Z);
+            if (d > BendLookAhead) break;
+            if (d < 1f) continue;
+            sharpest = MathF.Max(sharpest, MathF.Abs(Vectors.SignedAngle(heading, new Vector3(to.X, 0f, to.Z), Vector3.UnitY)));
+        }
+        return sharpest;
+    }
+
+    /// <summary>A turn in several cuts: forward with the wheel to the aim's side, back with it the other
+    /// way, each cut ending before the leading end of the truck leaves the road (or the pad it is on),
+    /// when it makes no headway, or after a while; done once the aim lies ahead.</summary>
+    private void TurnRound(Transform truck, float angle, float speed, float dt)
+    {
+        _cutTime += dt;
+        _turnTime += dt;
+        if (MathF.Abs(angle) < TurnRoundDone || _turnTime > MaxTurnSeconds)
+        {
+            // The way on is planned afresh from where the turn ended, which may be off the road.
+            _planned = false;
+            _turnDirection = 0;
+            _forwardTime = 0f;
+            ResetHeadway();
+            _vehicle!.SetInputs(0f, Mathf.Clamp(angle / 30f, -1f, 1f));
+            return;
+        }
+        // Look further the faster the truck moves, so that it stops before that end leaves the road.
+        float reach = TurnProbeReach + MathF.Abs(speed) / 3.6f * 0.8f;
+        Vector3 lead = truck.position + truck.forward * (_turnDirection * reach);
+        bool noRoom = !roads!.RoomToManoeuvre(lead.X, lead.Z, TurnVerge);
+        if (_cutTime > MinCutSeconds && (noRoom || _cutTime > CutSeconds || Stalled(truck, dt)))
+        {
+            _turnDirection = -_turnDirection;
+            _cutTime = 0f;
+            ResetHeadway();
+        }
+        float side = angle >= 0f ? 1f : -1f;
+        float steer = _turnDirection > 0 ? side : -side;
+        float along = speed * _turnDirection;
+        // Stop from the last cut first (a throttle against the motion brakes), then creep; brake too
+        // when a slope runs the truck faster than a creep.
+        float throttle;
+        if (along < -0.5f) throttle = 0.6f * _turnDirection;
+        else if (along > TurnCutSpeed + 1.5f) throttle = -0.6f * _turnDirection;
+        else if (along < TurnCutSpeed) throttle = 0.5f * _turnDirection;
+        else throttle = 0f;
+        _vehicle!.SetInputs(throttle, steer);
+    }
+
+    /// <summary>Loose loads lying more than a few metres from the truck: a development check on how
+    /// gently it is driven.</summary>
+    private static int CargoOff(Transform truck)
+    {
+        int off = 0;
+        foreach (GameObject item in GameObject.FindGameObjectsWithTag(Tags.Cargo))
+            if (item.transform.IsChildOf(truck) && Vector3.Distance(item.transform.position, truck.position) > 8f) off++;
+        return off;
+    }
+
+    private void StartReverse(float steer, float seconds)
+    {
+        _reverseSteer = steer;
+        _reverseTime = seconds;
+        ResetHeadway();
+    }
+
+    /// <summary>True when the truck has moved less than <see cref="MinHeadway"/> over the last
+    /// <see cref="HeadwayWindow"/> seconds. Judged on distance, not on speed, since wheels spinning or
+    /// rocking against an obstacle read as speed without getting anywhere.</summary>
+    private bool Stalled(Transform truck, float dt)
+    {
+        _headwayClock += dt;
+        if (_headwayClock < HeadwayWindow) return false;
+        bool stalled = Flat(truck.position, _headwayFrom) < MinHeadway;
+        _headwayClock = 0f;
+        _headwayFrom = truck.position;
+        return stalled;
+    }
+
+    private void ResetHeadway()
+    {
+        _headwayClock = 0f;
+        if (_vehicle != null) _headwayFrom = _vehicle.transform.position;
+    }
 
     private void Plan(Vector3 from, Vector3 to)
     {

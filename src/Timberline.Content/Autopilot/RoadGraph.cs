@@ -7,17 +7,26 @@ namespace Timberline.Content.Autopilot;
 
 /// <summary>
 /// The road network as a graph of points a few metres apart: consecutive points of a road are joined,
-/// and so are the points where roads meet. Paths are found with A* on ground distance.
+/// and so are the points where roads meet. The roads that end at a landmark's levelled pad are joined
+/// across it through a point at its middle, where the way is clear of its buildings and stacks.
+/// Paths are found with A* on ground distance.
 /// </summary>
 public sealed class RoadGraph
 {
     private const float Spacing = 6f;
     private const float JunctionReach = 14f;
+    /// <summary>Room kept between a link across a pad and a prop's footprint: half a truck's width and a margin.</summary>
+    private const float PropClearance = 2.5f;
+    /// <summary>Driving off the road network costs this much more per metre than driving along it.</summary>
+    private const float OffRoadCost = 1.5f;
+    /// <summary>How close to a stretch of road an end of a path must lie to join it part-way.</summary>
+    private const float TrimReach = 10f;
     private readonly List<Vector3> _nodes = new();
     private readonly List<List<int>> _edges = new();
 
     public RoadGraph(WorldLayout world)
     {
+        World = world;
         var roadNodes = new List<(int first, int last)>();
         foreach (Road road in world.Roads)
         {
@@ -43,30 +52,57 @@ public sealed class RoadGraph
                 }
             }
         }
-        CrossLandmarks(world, roadNodes);
+        JoinAcrossPads(world, roadNodes);
         JoinComponents();
     }
 
-    /// <summary>Roads end at a landmark's gates; the way from one gate to another runs across the
-    /// landmark's open middle. Without it a truck at the village's north gate bound for its west gate
-    /// was sent kilometres round by road.</summary>
-    private void CrossLandmarks(WorldLayout world, List<(int first, int last)> roadNodes)
+    /// <summary>Without these links, roads that end at opposite gates of a yard are joined only by the
+    /// long way round the world, and a place in the middle of the yard is reached from whichever gate
+    /// happens to lie nearest, however far the road to it is.</summary>
+    private void JoinAcrossPads(WorldLayout world, List<(int first, int last)> roadNodes)
     {
         foreach (Landmark landmark in world.Landmarks)
         {
             if (!landmark.HasPad) continue;
-            int centre = -1;
-            float reach = MathF.Max(landmark.Size.X, landmark.Size.Y) * 0.5f + JunctionReach;
-            foreach ((int first, int last) in roadNodes)
+            int hub = -1;
+            for (int r = 0; r < world.Roads.Count; r++)
             {
-                foreach (int end in new[] { first, last })
-                {
-                    if (Flat(_nodes[end], landmark.Centre) > reach) continue;
-                    if (centre < 0) centre = Add(landmark.Centre);
-                    Link(end, centre);
-                }
+                Road road = world.Roads[r];
+                if (road.From == landmark.Name) hub = LinkToHub(world, landmark, hub, roadNodes[r].first);
+                if (road.To == landmark.Name) hub = LinkToHub(world, landmark, hub, roadNodes[r].last);
             }
         }
+    }
+
+    private int LinkToHub(WorldLayout world, Landmark landmark, int hub, int end)
+    {
+        if (!ClearOfProps(world, _nodes[end], landmark.Centre)) return hub;
+        if (hub < 0) hub = Add(landmark.Centre);
+        Link(end, hub);
+        return hub;
+    }
+
+    /// <summary>True when the straight way from a to b passes no building, pile, crate or barrel
+    /// (fences stand on the pads' edges with gaps where the roads come in, so they are not in the way).</summary>
+    internal static bool ClearOfProps(WorldLayout world, Vector3 a, Vector3 b)
+    {
+        var a2 = new Vector2(a.X, a.Z);
+        var b2 = new Vector2(b.X, b.Z);
+        foreach (PropPlacement prop in world.Props)
+        {
+            if (prop.Kind is PropKind.Fence or PropKind.Bridge) continue;
+            var p = new Vector2(prop.Position.X, prop.Position.Z);
+            if (SegmentDistance(p, a2, b2) < prop.FootprintRadius + PropClearance) return false;
+        }
+        return true;
+    }
+
+    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    {
+        Vector2 ab = b - a;
+        float len2 = ab.LengthSquared();
+        float t = len2 > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
+        return Vector2.Distance(p, a + ab * t);
     }
 
     /// <summary>Roads that meet on a yard or a landmark's pad may end metres apart; join every piece of
@@ -128,6 +164,21 @@ public sealed class RoadGraph
 
     public int Count => _nodes.Count;
 
+    /// <summary>The world the graph was built from.</summary>
+    public WorldLayout World { get; }
+
+    /// <summary>True when a wheel at (x, z) stands on firm, level enough ground to turn a truck on:
+    /// a road's strip with a little of its verge, or a landmark's pad; never the river.</summary>
+    public bool RoomToManoeuvre(float x, float z, float verge)
+    {
+        if (World.IsWater(x, z)) return false;
+        if (World.DistanceToRoad(x, z) <= verge) return true;
+        var p = new Vector2(x, z);
+        foreach (Landmark l in World.Landmarks)
+            if (l.HasPad && l.Contains(p, -1f)) return true;
+        return false;
+    }
+
     public Vector3 Node(int i) => _nodes[i];
 
     /// <summary>A drivable path of points from <paramref name="from"/> to <paramref name="to"/> along
@@ -140,11 +191,27 @@ public sealed class RoadGraph
         // Close by: head straight there. Otherwise go by road, even from inside a yard, since the
         // straight line may cross a building or a fence.
         if (start < 0 || goal < 0 || Flat(from, to) < 30f || start == goal) { path.Add(to); return path; }
-        List<int>? nodes = AStar(NearestFew(from, 6), goal);
+        List<int>? nodes = AStar(NearestFew(from, 6), NearestFew(to, 6), to);
         if (nodes is not null)
             foreach (int n in nodes) path.Add(_nodes[n]);
         path.Add(to);
+        // A start already past the first point, or a target short of the last, would send the truck
+        // back to it and then turn it round again; join the road's next stretch directly instead.
+        while (path.Count >= 4 && Passes(path[1], path[2], from)) path.RemoveAt(1);
+        while (path.Count >= 4 && Passes(path[^2], path[^3], to)) path.RemoveAt(path.Count - 2);
         return path;
+    }
+
+    /// <summary>True when p lies beside the segment from a to b, past a and close to the line.</summary>
+    private static bool Passes(Vector3 a, Vector3 b, Vector3 p)
+    {
+        var a2 = new Vector2(a.X, a.Z);
+        var ab = new Vector2(b.X, b.Z) - a2;
+        float len2 = ab.LengthSquared();
+        if (len2 < 1e-6f) return true;
+        var ap = new Vector2(p.X, p.Z) - a2;
+        float t = Vector2.Dot(ap, ab) / len2;
+        return t > 0f && SegmentDistance(new Vector2(p.X, p.Z), a2, a2 + ab) < TrimReach;
     }
 
     /// <summary>The few nodes nearest to a point with their distances: the path may join the road at
@@ -157,40 +224,50 @@ public sealed class RoadGraph
         return all.GetRange(0, Math.Min(k, all.Count));
     }
 
-    private List<int>? AStar(List<(int node, float distance)> starts, int goal)
+    /// <summary>A* from any of the start nodes to the target, which is reached off the road from any
+    /// of the goal nodes; both off-road legs are charged at <see cref="OffRoadCost"/>. The straight
+    /// distance to the target never overestimates what is left, so the first finish found that no open
+    /// node can beat is the cheapest.</summary>
+    private List<int>? AStar(List<(int node, float distance)> starts, List<(int node, float distance)> goals, Vector3 target)
     {
+        var finish = new Dictionary<int, float>();
+        foreach ((int node, float distance) in goals) finish[node] = distance * OffRoadCost;
         var g = new Dictionary<int, float>();
         var came = new Dictionary<int, int>();
         var open = new PriorityQueue<int, float>();
         foreach ((int node, float distance) in starts)
         {
-            // Leaving the road network is dearer than driving along it.
-            float cost = distance * 1.5f;
+            float cost = distance * OffRoadCost;
             if (g.TryGetValue(node, out float old) && old <= cost) continue;
             g[node] = cost;
-            open.Enqueue(node, cost + Flat(_nodes[node], _nodes[goal]));
+            open.Enqueue(node, cost + Flat(_nodes[node], target));
         }
         var closed = new HashSet<int>();
-        while (open.TryDequeue(out int cur, out _))
+        int best = -1;
+        float bestCost = float.MaxValue;
+        while (open.TryDequeue(out int cur, out float priority))
         {
-            if (cur == goal)
-            {
-                var result = new List<int> { cur };
-                while (came.TryGetValue(cur, out int prev)) { cur = prev; result.Add(cur); }
-                result.Reverse();
-                return result;
-            }
+            if (priority >= bestCost) break;
             if (!closed.Add(cur)) continue;
+            if (finish.TryGetValue(cur, out float leave) && g[cur] + leave < bestCost)
+            {
+                bestCost = g[cur] + leave;
+                best = cur;
+            }
             foreach (int next in _edges[cur])
             {
                 float cost = g[cur] + Flat(_nodes[cur], _nodes[next]);
                 if (g.TryGetValue(next, out float old) && old <= cost) continue;
                 g[next] = cost;
                 came[next] = cur;
-                open.Enqueue(next, cost + Flat(_nodes[next], _nodes[goal]));
+                open.Enqueue(next, cost + Flat(_nodes[next], target));
             }
         }
-        return null;
+        if (best < 0) return null;
+        var result = new List<int> { best };
+        while (came.TryGetValue(best, out int prev)) { best = prev; result.Add(best); }
+        result.Reverse();
+        return result;
     }
 
     private int Add(Vector3 p)

@@ -48,8 +48,9 @@ public sealed class HeightGrid
     /// <summary>True when (x, z) lies on the grid.</summary>
     public bool Contains(float x, float z) => x >= Origin && z >= Origin && x <= Origin + Extent && z <= Origin + Extent;
 
-    /// <summary>Height at (x, z), interpolated on the same two triangles per cell that the meshes
-    /// draw (split along the south-west to north-east diagonal); outside the grid the edge is held.</summary>
+    /// <summary>Height at (x, z), interpolated on the same two triangles per cell that the meshes draw
+    /// and the terrain collider builds (split along the south-east to north-west diagonal); outside the
+    /// grid the edge is held.</summary>
     public float Sample(float x, float z)
     {
         float gx = Math.Clamp((x - Origin) / CellSize, 0f, SamplesPerSide - 1);
@@ -58,9 +59,9 @@ public sealed class HeightGrid
         int j = Math.Min((int)gz, SamplesPerSide - 2);
         float fx = gx - i, fz = gz - j;
         float h00 = this[i, j], h10 = this[i + 1, j], h01 = this[i, j + 1], h11 = this[i + 1, j + 1];
-        return fx >= fz
-            ? h00 + (h10 - h00) * fx + (h11 - h10) * fz
-            : h00 + (h11 - h01) * fx + (h01 - h00) * fz;
+        return fx + fz <= 1f
+            ? h00 + (h10 - h00) * fx + (h01 - h00) * fz
+            : h11 + (h01 - h11) * (1f - fx) + (h10 - h11) * (1f - fz);
     }
 
     /// <summary>Unit surface normal at sample (i, j) from central differences.</summary>
@@ -80,7 +81,4 @@ public sealed class HeightGrid
         int j = Math.Clamp((int)MathF.Round((z - Origin) / CellSize), 0, SamplesPerSide - 1);
         return NormalAt(i, j);
     }
-
-    /// <summary>A copy of the raw heights.</summary>
-    public float[] ToArray() => (float[])_heights.Clone();
 }

@@ -60,10 +60,13 @@ public static partial class WorldBuilder
                 Physics.IgnoreLayerCollision(a, b);
     }
 
-    /// <summary>A clear day: blue sky, warm sun from the south-west, linear haze towards the horizon.</summary>
+    /// <summary>A clear day: blue sky, warm sun from the south-west, linear haze towards the horizon.
+    /// Below the horizon the sky takes the haze's colour, so ground culled beyond the fog (seen from
+    /// high up) fades into it rather than showing a band.</summary>
     private static void SetUpSky()
     {
-        var sky = new SkyMaterial(new Color(0.30f, 0.50f, 0.82f), new Color(0.74f, 0.82f, 0.88f), new Color(0.40f, 0.42f, 0.38f));
+        var haze = new Color(0.74f, 0.82f, 0.88f);
+        var sky = new SkyMaterial(new Color(0.30f, 0.50f, 0.82f), haze, haze);
         RenderSettings.skybox = sky;
         RenderSettings.ambientLight = new Color(0.40f, 0.43f, 0.47f);
         RenderSettings.fog = true;

@@ -128,7 +128,7 @@ internal sealed partial class WorldGenerator
     /// river or another prop.</summary>
     private void ScatterRocks()
     {
-        WorldRandom rng = Random(0x5EED_0C4);
+        WorldRandom rng = RandomStream(0x5EED_0C4);
         int placed = 0;
         for (int attempt = 0; attempt < RockCount * 30 && placed < RockCount; attempt++)
         {

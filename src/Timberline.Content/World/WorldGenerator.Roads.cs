@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Linq;
 using System.Numerics;
 
 namespace Timberline.Content.World;
@@ -9,6 +10,11 @@ internal sealed partial class WorldGenerator
     private const float PathSpacing = 2f;
     private const float ShoulderReach = 28f;
     private const float AbutmentLength = 3f;
+
+    /// <summary>Cross slope per unit of curvature (1/m) on bends, and the most any bend gets.</summary>
+    private const float BankPerCurvature = 1.5f;
+    private const float MaxBank = 0.03f;
+    private const float CurvatureBaseline = 8f;
 
     private void LayRoads()
     {
@@ -120,6 +126,7 @@ internal sealed partial class WorldGenerator
     private void CarveRoads()
     {
         Landmark bridge = LandmarkNamed(WorldNames.Bridge);
+        float[][] banks = _roads.Select(Banking).ToArray();
         _roadField = new PathDistanceField(_grid);
         for (int r = 0; r < _roads.Count; r++)
             _roadField.Add(_roads[r].Path, r, _roads[r].Width * 0.5f, ShoulderReach);
@@ -132,12 +139,17 @@ internal sealed partial class WorldGenerator
                 if (owner < 0) continue;
                 Road road = _roads[owner];
                 float along = _roadField.AlongAt(i, j);
-                float underDeck = bridge.EdgeDistance(new Vector2(_grid.XOf(i), _grid.ZOf(j)));
+                var p = new Vector2(_grid.XOf(i), _grid.ZOf(j));
+                float underDeck = bridge.EdgeDistance(p);
                 if (underDeck < -AbutmentLength) continue;
                 float edge = _roadField.EdgeDistanceAt(i, j);
                 float natural = _grid[i, j];
+                // Banked across the strip: the lateral offset to the right of the centreline, held at the edge.
+                Vector2 right = Perpendicular(road.Path.DirectionAt(along));
+                float lateral = Math.Clamp(Vector2.Dot(p - road.Path.PointAt(along), right), -road.Width * 0.5f, road.Width * 0.5f);
+                float bank = Sample(banks[owner], road.Path, along);
                 // The abutments under the deck's ends sit a little below the deck so it shows on top.
-                float h = road.HeightAt(along) - (underDeck <= 0f ? 0.08f : 0f);
+                float h = road.HeightAt(along) + bank * lateral - (underDeck <= 0f ? 0.08f : 0f);
                 if (edge <= 0.5f)
                 {
                     _grid[i, j] = h;
@@ -148,6 +160,33 @@ internal sealed partial class WorldGenerator
                 if (u < 1f) _grid[i, j] = h + (natural - h) * SmoothStep(u);
             }
         }
+    }
+
+    /// <summary>The cross slope of a road along its length (rise per metre to the right): bends lean
+    /// gently into the turn, straights, crossings and junction ends stay level across.</summary>
+    private static float[] Banking(Road road)
+    {
+        int n = road.Path.Count;
+        var bank = new float[n];
+        for (int k = 0; k < n; k++)
+        {
+            float s = road.Path.Distances[k];
+            if (road.Surfaces[k] != RoadSurface.Ground || s < CurvatureBaseline * 2f || s > road.Length - CurvatureBaseline * 2f) continue;
+            float before = Headings.FromDirection(road.Path.DirectionAt(s - CurvatureBaseline));
+            float after = Headings.FromDirection(road.Path.DirectionAt(s + CurvatureBaseline));
+            float turn = ((after - before + 540f) % 360f - 180f) * (MathF.PI / 180f);
+            // A left turn (yaw falling) raises the right-hand, outer side.
+            bank[k] = Math.Clamp(-turn / (2f * CurvatureBaseline) * BankPerCurvature, -MaxBank, MaxBank);
+        }
+        return BoxBlur(BoxBlur(bank, 6), 6);
+    }
+
+    private static float Sample(float[] values, Polyline path, float along)
+    {
+        int i = path.SegmentAt(along);
+        float s0 = path.Distances[i], s1 = path.Distances[i + 1];
+        float t = s1 > s0 ? Math.Clamp((along - s0) / (s1 - s0), 0f, 1f) : 0f;
+        return values[i] + (values[i + 1] - values[i]) * t;
     }
 
     private static Vector2 Perpendicular(Vector2 direction) => new(direction.Y, -direction.X);

@@ -19,7 +19,7 @@ internal sealed partial class WorldGenerator
     private void PlantTrees()
     {
         PlantGrove();
-        WorldRandom rng = Random(0x7EE5);
+        WorldRandom rng = RandomStream(0x7EE5);
         int cells = (int)MathF.Ceiling(2f * ForestReach / TreeCell);
         // Accepted trees per cell, to keep trunks apart without searching the whole forest.
         var byCell = new int[cells * cells];
@@ -112,7 +112,7 @@ internal sealed partial class WorldGenerator
     /// <summary>Rows of pines and spruces on level ground beside the second logging site.</summary>
     private void PlantGrove()
     {
-        WorldRandom rng = Random(0x6207E);
+        WorldRandom rng = RandomStream(0x6207E);
         for (int row = 0; row < GroveRows; row++)
         {
             for (int col = 0; col < GroveColumns; col++)

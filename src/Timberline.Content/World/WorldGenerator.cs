@@ -61,7 +61,7 @@ internal sealed partial class WorldGenerator
         return new WorldLayout(_seed, _grid, _ground, _river, _roads, _landmarks, _spots, _trees, _groveTrees, _props, _mudFields, _snowPass);
     }
 
-    private WorldRandom Random(ulong stream) => new(((ulong)(uint)_seed << 20) ^ stream);
+    private WorldRandom RandomStream(ulong stream) => new(((ulong)(uint)_seed << 20) ^ stream);
 
     private Landmark LandmarkNamed(string name) =>
         _landmarks.Find(l => l.Name == name) ?? throw new InvalidOperationException($"The world plan names no landmark '{name}'.");

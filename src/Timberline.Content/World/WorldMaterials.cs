@@ -8,9 +8,9 @@ internal sealed class WorldMaterials
 {
     public Material Ground { get; } = new("Ground") { vertexColors = true };
 
+    /// <summary>One-sided: where a prop is seen from both sides (the shed's roof) it is modelled with both faces.</summary>
     public Material Props { get; } = new("Props") { vertexColors = true };
 
-    /// <summary>Open sheds and roof undersides are modelled with both faces, so one-sided is fine here too.</summary>
     public Material Trees { get; } = new("Trees") { vertexColors = true };
 
     public Material Mud { get; } = new("Mud") { vertexColors = true };

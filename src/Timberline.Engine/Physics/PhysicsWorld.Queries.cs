@@ -131,9 +131,17 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (!BeginRay(origin, direction, layerMask, triggers) || !(maxDistance > 0f)) return false;
+        BeginTriangles(maxDistance, collectAll: false);
         bool found = float.IsPositiveInfinity(maxDistance)
             ? Jitter.DynamicTree.RayCast(_queryOrigin, _queryDirection, _rayPre, _rayFirstPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
             : Jitter.DynamicTree.RayCast(_queryOrigin, _queryDirection, NextUp(maxDistance), _rayPre, _rayFirstPost, out proxy, out normal, out lambda);
+        Collider? triangleOwner = _triangleOwner;
+        _triangleOwner = null;
+        if (triangleOwner is not null && (!found || _triangleDistance < lambda))
+        {
+            hit = MakeHit(triangleOwner, _triangleDistance, _triangleNormal);
+            return true;
+        }
         if (!found || proxy is not IColliderShape cs) return false;
         hit = MakeHit(cs.Owner, lambda, normal);
         return true;
@@ -144,6 +152,7 @@ public sealed partial class PhysicsWorld
     {
         _hits.Clear();
         if (!BeginRay(origin, direction, layerMask, triggers) || !(maxDistance > 0f)) return Array.Empty<RaycastHit>();
+        BeginTriangles(maxDistance, collectAll: true);
         if (float.IsPositiveInfinity(maxDistance))
             Jitter.DynamicTree.RayCast(_queryOrigin, _queryDirection, _rayPre, _collectHit, out _, out _, out _);
         else
@@ -174,7 +183,76 @@ public sealed partial class PhysicsWorld
         if (proxy is not IColliderShape cs) return false;
         Collider c = cs.Owner;
         if (c.isTrigger && !_queryTriggers) return false;
-        return (_queryMask & (1 << c.gameObject.layer)) != 0;
+        if ((_queryMask & (1 << c.gameObject.layer)) == 0) return false;
+        if (proxy is Jitter2.Collision.Shapes.TriangleShape tri)
+        {
+            RayTriangle(tri, c);
+            return false;
+        }
+        return true;
+    }
+
+    // Triangles (terrain and static meshes) are met by our own ray test: Jitter's lets a ray through
+    // exactly at a shared corner or edge of two triangles, and a ray dropped on a grid vertex of the
+    // terrain found no ground.
+    private float _triangleMax;
+    private bool _triangleCollectAll;
+    private Collider? _triangleOwner;
+    private float _triangleDistance;
+    private Vector3 _triangleNormal;
+
+    private void BeginTriangles(float maxDistance, bool collectAll)
+    {
+        _triangleMax = float.IsPositiveInfinity(maxDistance) ? float.PositiveInfinity : NextUp(maxDistance);
+        _triangleCollectAll = collectAll;
+        _triangleOwner = null;
+        _triangleDistance = float.PositiveInfinity;
+    }
+
+    private void RayTriangle(Jitter2.Collision.Shapes.TriangleShape tri, Collider owner)
+    {
+        tri.GetWorldVertices(out JVector ja, out JVector jb, out JVector jc);
+        if (!RayMeetsTriangle(_queryOrigin, _queryDirection, ja, jb, jc, out float t, out Vector3 n)) return;
+        if (!(t > 0f) || t > _triangleMax) return;
+        if (_triangleCollectAll)
+        {
+            for (int i = 0; i < _hits.Count; i++)
+            {
+                if (!ReferenceEquals(_hits[i].collider, owner)) continue;
+                if (t < _hits[i].distance) _hits[i] = MakeHit(owner, t, n);
+                return;
+            }
+            _hits.Add(MakeHit(owner, t, n));
+            return;
+        }
+        if (t >= _triangleDistance) return;
+        _triangleDistance = t;
+        _triangleNormal = n;
+        _triangleOwner = owner;
+    }
+
+    /// <summary>Ray against a two-sided triangle, its edges and corners included with a hair of slack
+    /// so that neighbours sharing an edge leave no gap. The normal faces the ray.</summary>
+    internal static bool RayMeetsTriangle(Vector3 origin, Vector3 dir, Vector3 a, Vector3 b, Vector3 c, out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        normal = default;
+        Vector3 e1 = b - a, e2 = c - a;
+        Vector3 pv = Vector3.Cross(dir, e2);
+        float det = Vector3.Dot(e1, pv);
+        if (MathF.Abs(det) < 1e-12f) return false;
+        float inv = 1f / det;
+        Vector3 tv = origin - a;
+        float u = Vector3.Dot(tv, pv) * inv;
+        const float slack = 1e-5f;
+        if (u < -slack || u > 1f + slack) return false;
+        Vector3 qv = Vector3.Cross(tv, e1);
+        float v = Vector3.Dot(dir, qv) * inv;
+        if (v < -slack || u + v > 1f + slack) return false;
+        distance = Vector3.Dot(e2, qv) * inv;
+        Vector3 n = Vector3.Normalize(Vector3.Cross(e1, e2));
+        normal = Vector3.Dot(n, dir) > 0f ? -n : n;
+        return true;
     }
 
     private static bool RayFirstPost(DynamicTree.RayCastResult result) => result.Lambda > 0f;
@@ -226,9 +304,19 @@ public sealed partial class PhysicsWorld
         }
         JVector dir = down;
         JVector rayOrigin = top;
+        _queryOrigin = top;
+        _queryDirection = down;
+        BeginTriangles(travel + radius, collectAll: false);
         bool found = Jitter.DynamicTree.RayCast(rayOrigin, dir, travel + radius, _wheelPre, _wheelPost, out IDynamicTreeProxy? proxy, out JVector n, out float rayLambda);
         _wheelBody = null;
         collider = found && proxy is IColliderShape rc ? rc.Owner : null;
+        if (_triangleOwner is not null && (collider is null || _triangleDistance < rayLambda))
+        {
+            collider = _triangleOwner;
+            n = _triangleNormal;
+            rayLambda = _triangleDistance;
+        }
+        _triangleOwner = null;
         normal = n;
         point = top + down * rayLambda;
         centreDrop = rayLambda - radius;
@@ -347,6 +435,14 @@ public sealed partial class PhysicsWorld
     }
 
     private static bool WheelRayPost(DynamicTree.RayCastResult result) => result.Lambda > 0f;
+
+    private bool WheelRayPreTriangles(IDynamicTreeProxy proxy)
+    {
+        if (!WheelRayPre(proxy)) return false;
+        if (proxy is not Jitter2.Collision.Shapes.TriangleShape tri) return true;
+        RayTriangle(tri, ((IColliderShape)proxy).Owner);
+        return false;
+    }
 
     /// <summary>Colliders whose shapes overlap a sphere (any part inside counts).</summary>
     public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)

@@ -50,7 +50,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         _collectHit = CollectHit;
         _rayPre = RayPre;
         _rayFirstPost = RayFirstPost;
-        _wheelPre = WheelRayPre;
+        _wheelPre = WheelRayPreTriangles;
         _wheelPost = WheelRayPost;
         host.Physics ??= this;
     }

@@ -146,16 +146,6 @@ public sealed class MeshBuilder
         }
     }
 
-    /// <summary>Appends another mesh's geometry, turned by <paramref name="yaw"/> degrees and moved by <paramref name="offset"/>.</summary>
-    public void Append(MeshData mesh, Vector3 offset, float yaw = 0f)
-    {
-        Quaternion q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * (MathF.PI / 180f));
-        int first = _positions.Count;
-        for (int k = 0; k < mesh.VertexCount; k++)
-            AddVertex(Vector3.Transform(mesh.Positions[k], q) + offset, Vector3.Transform(mesh.Normals[k], q), mesh.Colors[k], mesh.Uvs[k]);
-        foreach (int index in mesh.Indices) _indices.Add(first + index);
-    }
-
     public MeshData Build(string name)
     {
         if (_positions.Count > MeshData.MaxVertices)

@@ -41,8 +41,8 @@ public static class MudPatchMesher
             {
                 int sw = index[b * (columns + 1) + a], se = sw + 1;
                 int nw = index[(b + 1) * (columns + 1) + a], ne = nw + 1;
-                builder.AddTriangle(sw, ne, se, Vector3.UnitY);
-                builder.AddTriangle(sw, nw, ne, Vector3.UnitY);
+                builder.AddTriangle(sw, nw, se, Vector3.UnitY);
+                builder.AddTriangle(se, nw, ne, Vector3.UnitY);
             }
         }
         AddLip(builder, index, columns, rows, field.Yaw);

@@ -73,8 +73,8 @@ public static class TerrainMesher
             {
                 int sw = index[b * n + a], se = index[b * n + a + 1];
                 int nw = index[(b + 1) * n + a], ne = index[(b + 1) * n + a + 1];
-                builder.AddTriangle(sw, ne, se, Vector3.UnitY);
-                builder.AddTriangle(sw, nw, ne, Vector3.UnitY);
+                builder.AddTriangle(sw, nw, se, Vector3.UnitY);
+                builder.AddTriangle(se, nw, ne, Vector3.UnitY);
             }
         }
         if (step > 1) AddSkirt(builder, index, n);

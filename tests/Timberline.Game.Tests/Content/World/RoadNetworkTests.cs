@@ -102,6 +102,44 @@ public sealed class RoadNetworkTests
         }
     }
 
+    [Fact]
+    public void Road_OnItsSharpestBend_LeansIntoTheTurn()
+    {
+        (Road Road, float At, float Turn) sharpest = (World.Roads[0], 0f, 0f);
+        foreach (Road road in World.Roads)
+        {
+            for (float s = 30f; s < road.Length - 30f; s += 2f)
+            {
+                float turn = (road.PointAt(s + 8f).Yaw - road.PointAt(s - 8f).Yaw + 540f) % 360f - 180f;
+                if (MathF.Abs(turn) > MathF.Abs(sharpest.Turn) && road.SurfaceAt(s) == RoadSurface.Ground) sharpest = (road, s, turn);
+            }
+        }
+        RoadPoint p = sharpest.Road.PointAt(sharpest.At);
+        Vector2 dir = Headings.ToDirection(p.Yaw);
+        Vector2 right = new Vector2(dir.Y, -dir.X) * (sharpest.Road.Width * 0.5f - 0.5f);
+        Vector2 centre = Flat(p.Position);
+        float rise = World.SurfaceHeight(centre.X + right.X, centre.Y + right.Y) - World.SurfaceHeight(centre.X - right.X, centre.Y - right.Y);
+
+        // A left turn (yaw falling) has its outside on the right.
+        Assert.True(MathF.Sign(rise) == -MathF.Sign(sharpest.Turn) && MathF.Abs(rise) > 0.05f,
+            $"{sharpest.Road.Name} at {sharpest.At:0} m turns {sharpest.Turn:0}° but the right edge rises {rise:0.00} m");
+    }
+
+    [Fact]
+    public void Route_StepsAlongTheRoad_FromStartToEnd()
+    {
+        Road road = World.Road(WorldNames.PassRoad);
+        IReadOnlyList<RoadPoint> route = road.Route(25f);
+
+        Assert.Equal(road.Start, route[0]);
+        Assert.Equal(road.End, route[^1]);
+        for (int k = 1; k < route.Count; k++)
+        {
+            Assert.InRange(route[k].Distance - route[k - 1].Distance, 1f, 25f);
+            Assert.True(Vector3.Distance(route[k].Position, route[k - 1].Position) <= 25.5f);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(RoadNames))]
     public void Road_Centreline_IsTheBuiltSurface_AndDryExceptAtTheFord(string name)

@@ -9,7 +9,7 @@ using Timberline.Game.Missions;
 namespace Timberline.Game.Tests.Content.World;
 
 /// <summary>The world built into a scene. Building it registers some 800k terrain triangles with the
-/// physics engine (several seconds), so one test builds it once and checks the scene as a whole.</summary>
+/// physics engine, which takes seconds, so one test builds it once and checks the scene as a whole.</summary>
 public sealed class WorldBuilderTests
 {
     [Fact]
@@ -33,6 +33,15 @@ public sealed class WorldBuilderTests
             Vector3 p = spot.Position + new Vector3(0.37f, 0f, 0.23f);
             Assert.True(Physics.Raycast(p + new Vector3(0f, 30f, 0f), -Vector3.UnitY, out RaycastHit hit, 60f), $"no ground under {spot.Name}");
             Assert.Equal(layout.SurfaceHeight(p.X, p.Z), hit.point.Y, 1);
+        }
+
+        // Off the roads too, on slopes, the collider's triangles are the drawn ones.
+        var random = new Random(11);
+        for (int k = 0; k < 300; k++)
+        {
+            float x = random.NextSingle() * 1100f - 550f, z = random.NextSingle() * 1100f - 550f;
+            if (!Physics.Raycast(new Vector3(x, 300f, z), -Vector3.UnitY, out RaycastHit ground, 400f) || ground.collider!.name != "Terrain") continue;
+            Assert.True(MathF.Abs(ground.point.Y - layout.HeightAt(x, z)) < 0.01f, $"collider at {ground.point.Y:0.000}, grid at {layout.HeightAt(x, z):0.000} ({x:0.0}, {z:0.0})");
         }
 
         // The forest: every tree an object with a trunk collider, on the tree layer.
