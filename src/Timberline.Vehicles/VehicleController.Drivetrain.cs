@@ -18,6 +18,10 @@ public sealed partial class VehicleController
 
     public float idleRPM = 750f;
 
+    /// <summary>Engine speed the clutch lets the engine run up to at full throttle while the wheels are
+    /// still slower (pulling away, a stall on a climb).</summary>
+    public float launchRPM = 1200f;
+
     /// <summary>Governed engine speed; the torque falls to nothing just above it.</summary>
     public float maxEngineRPM = 2600f;
 
@@ -46,6 +50,10 @@ public sealed partial class VehicleController
     [NotCloned] private float _lastForwardSpeed;
     [NotCloned] private float _acceleration;
     [NotCloned] private float _lastDriveTorque;
+    [NotCloned] private bool _lastShiftUp;
+    [NotCloned] private int _failedUpGear = -1;
+    [NotCloned] private float _failedUpSpeed;
+    [NotCloned] private float _upshiftSpeed;
 
     /// <summary>Number of forward gears.</summary>
     public int totalGears => gearRatios.Length;
@@ -86,18 +94,21 @@ public sealed partial class VehicleController
         return gearRatios[Math.Clamp(currentGear, 0, gearRatios.Length - 1)];
     }
 
-    /// <summary>Engine speed from the driven wheels through the current gear (the clutch slips below idle).</summary>
+    /// <summary>Engine speed from the driven wheels through the current gear (the clutch slips below idle).
+    /// Wheels turning against the gear (a truck rolling back down a hill in a forward gear) turn the
+    /// engine not at all: the clutch slips and the engine keeps pulling the way the gear drives.</summary>
     private float WheelDrivenRPM()
     {
         float sum = 0f;
         int n = 0;
+        float way = reverseGear ? -1f : 1f;
         foreach (VehicleWheel w in wheels)
         {
             if (!w.drive || w.collider == null) continue;
-            sum += MathF.Abs(w.collider.rpm);
+            sum += w.collider.rpm * way;
             n++;
         }
-        float wheelRpm = n > 0 ? sum / n : 0f;
+        float wheelRpm = n > 0 ? MathF.Max(0f, sum / n) : 0f;
         float fd = finalDrive > 0f ? finalDrive : SuggestFinalDrive();
         return wheelRpm * CurrentRatio() * fd;
     }
@@ -131,10 +142,34 @@ public sealed partial class VehicleController
         _acceleration += (a - _acceleration) * MathF.Min(1f, dt * 4f);
         if (!automaticGear || reverseGear) return;
         float rpm = WheelDrivenRPM();
-        if (rpm > maxEngineRPM * shiftUpAt && currentGear < gearRatios.Length - 1 && gasInput > 0.1f && _sinceShift > 1f && NextGearPulls(rpm))
+        if (gasInput < 0.1f) _failedUpGear = -1;
+        // Hysteresis in time: a gear just taken is held a while before the box goes back the other way.
+        bool upAllowed = _sinceShift > (_lastShiftUp ? 1f : downThenUpDelay);
+        bool downAllowed = _sinceShift > (_lastShiftUp ? upThenDownDelay : 0.5f);
+        // Hysteresis in load: a gear that could not hold the truck at a speed is not tried again at that
+        // speed (a drag that pulls the next gear down at once) until the truck goes clearly faster or the
+        // driver lifts off. Wheels spinning in mud still shift up, which calms them.
+        bool spinning = rpm > GroundSpeedRPM() * 1.3f + 50f;
+        if (currentGear == _failedUpGear && MathF.Abs(forwardSpeed) < _failedUpSpeed * 1.15f && !spinning) upAllowed = false;
+        if (rpm > maxEngineRPM * shiftUpAt && currentGear < gearRatios.Length - 1 && gasInput > 0.1f && upAllowed && NextGearPulls(rpm))
             BeginShift(currentGear + 1);
-        else if (rpm < maxEngineRPM * shiftDownAt && currentGear > 0 && _sinceShift > 0.5f)
+        else if (rpm < maxEngineRPM * shiftDownAt && currentGear > 0 && (downAllowed || (rpm < idleRPM * 0.6f && _sinceShift > 0.5f)))
             BeginShift(currentGear - 1);
+    }
+
+    /// <summary>Seconds a gear taken on the way up is held before the box shifts down again (unless the
+    /// engine would drop below idle).</summary>
+    public float upThenDownDelay = 2.5f;
+
+    /// <summary>Seconds a gear taken on the way down is held before the box shifts up again.</summary>
+    public float downThenUpDelay = 4f;
+
+    /// <summary>Engine speed the vehicle's speed over the ground gives in the current gear.</summary>
+    private float GroundSpeedRPM()
+    {
+        float wheelRpm = MathF.Abs(forwardSpeed) / 3.6f / DrivenWheelRadius() * 60f / (2f * MathF.PI);
+        float fd = finalDrive > 0f ? finalDrive : SuggestFinalDrive();
+        return wheelRpm * CurrentRatio() * fd;
     }
 
     /// <summary>Would the next gear still pull against what holds the vehicle back now (a climb, mud)?
@@ -152,6 +187,15 @@ public sealed partial class VehicleController
 
     private void BeginShift(int target)
     {
+        bool up = target > currentGear;
+        if (up) _upshiftSpeed = MathF.Abs(forwardSpeed);
+        else if (_lastShiftUp && _sinceShift < 8f && gasInput >= 0.1f)
+        {
+            // Back down soon after going up: the higher gear did not pull.
+            _failedUpGear = target;
+            _failedUpSpeed = _upshiftSpeed;
+        }
+        _lastShiftUp = up;
         _sinceShift = 0f;
         changingGear = true;
         _shiftTarget = target;
@@ -162,6 +206,9 @@ public sealed partial class VehicleController
     private float DriveTorque(float dt)
     {
         float target = MathF.Max(idleRPM, WheelDrivenRPM());
+        // Pulling away the clutch slips and the engine runs up to where it pulls well, instead of
+        // lugging at idle against a truck that has not moved yet.
+        if (gasInput > 0f && !changingGear) target = MathF.Max(target, idleRPM + (launchRPM - idleRPM) * gasInput);
         engineRPM += (target - engineRPM) * MathF.Min(1f, dt * 12f);
         _lastDriveTorque = 0f;
         if (changingGear || gasInput <= 0f || gearRatios.Length == 0) return 0f;
@@ -174,7 +221,51 @@ public sealed partial class VehicleController
         return reverseGear ? -torque : torque;
     }
 
+    /// <summary>How hard the differentials hold the driven wheels to one speed, 0 (open: a wheel in
+    /// the air or on ice spins and the others get next to nothing) to 1 (locked). <see cref="difflock"/>
+    /// locks them fully.</summary>
+    public float limitedSlip = 0.6f;
+
     private void ApplyWheelTorques(float total)
+    {
+        ApplyWheelTorquesOpen(total);
+        ShareTorqueBetweenWheels();
+    }
+
+    /// <summary>A limited-slip coupling between the driven wheels: a wheel turning faster than the
+    /// others hands part of its torque to the slower ones, so a wheel that has lost its grip no longer
+    /// takes the drive away from those that still have it. The torque moved is sized to take out at
+    /// most the whole speed difference in one physics step.</summary>
+    private void ShareTorqueBetweenWheels()
+    {
+        float lockShare = difflock ? 1f : Math.Clamp(limitedSlip, 0f, 1f);
+        if (lockShare <= 0f) return;
+        float sum = 0f, coupling = float.MaxValue;
+        int n = 0;
+        foreach (VehicleWheel w in wheels)
+        {
+            WheelCollider? c = w.collider;
+            if (!w.drive || c == null) continue;
+            sum += c.rpm;
+            coupling = MathF.Min(coupling, 0.5f * c.mass * c.radius * c.radius);
+            n++;
+        }
+        if (n < 2) return;
+        float dt = MathF.Max(1e-4f, Engine.Timing.Time.fixedDeltaTime);
+        const float rpmToRad = 2f * MathF.PI / 60f;
+        float mean = sum / n;
+        // Inertia over the step: the torque that would stop the difference within the step; half of it
+        // with a full lock leaves the wheels' own grip room to settle without overshooting.
+        coupling *= 0.5f * lockShare / dt;
+        foreach (VehicleWheel w in wheels)
+        {
+            WheelCollider? c = w.collider;
+            if (!w.drive || c == null) continue;
+            c.motorTorque -= coupling * (c.rpm - mean) * rpmToRad;
+        }
+    }
+
+    private void ApplyWheelTorquesOpen(float total)
     {
         int driven = 0, count = 0;
         foreach (VehicleWheel w in wheels)

@@ -80,8 +80,11 @@ public sealed partial class VehicleController
         return null;
     }
 
-    /// <summary>Anti-roll bars: on each axle the more compressed side is pushed down less and the other
-    /// side more, which keeps a tall truck from leaning out of a turn.</summary>
+    /// <summary>Anti-roll bars: on each axle the more compressed side is pushed up and the other side
+    /// pulled down, which keeps a tall truck from leaning out of a turn. A bar only moves load from one
+    /// wheel of its axle to the other: it acts at the contacts, never takes more from a wheel than that
+    /// wheel carries, and does nothing once a wheel has lifted, so it cannot hold up a truck that is
+    /// rolling over.</summary>
     private void ApplyAntiRoll()
     {
         if (_body is null || antiRoll <= 0f) return;
@@ -94,11 +97,14 @@ public sealed partial class VehicleController
                 if (wheels[j].axle == l.axle && !wheels[j].left && wheels[j].collider != null) { r = wheels[j]; break; }
             if (r is null) continue;
             WheelCollider lc = l.collider, rc = r.collider!;
-            bool lg = lc.isGrounded, rg = rc.isGrounded;
-            if (!lg && !rg) continue;
+            if (!lc.GetGroundHit(out WheelHit lh) || !rc.GetGroundHit(out WheelHit rh)) continue;
             float force = (lc.suspensionTravel - rc.suspensionTravel) * antiRoll;
-            if (lg) _body.AddForceAtPosition(lc.transform.up * -force, lc.transform.position);
-            if (rg) _body.AddForceAtPosition(rc.transform.up * force, rc.transform.position);
+            // force < 0: the left side is the more compressed one and takes load from the right.
+            float available = force < 0f ? rh.force : lh.force;
+            force = Math.Clamp(force, -available, available);
+            if (force == 0f) continue;
+            _body.AddForceAtPosition(lc.transform.up * -force, lh.point);
+            _body.AddForceAtPosition(rc.transform.up * force, rh.point);
         }
     }
 

@@ -70,6 +70,14 @@ public static class TestTrackLayout
     public const float SideBankLength = 60f;
     public const float SideBankCentreZ = 10f;
 
+    /// <summary>A second, steeper side bank on the same foot line further along Z, where every tall
+    /// truck rolls over.</summary>
+    public const float SteepBankAngle = 42f;
+    public const float SteepBankCentreZ = 80f;
+
+    /// <summary>The side banks: (angle, centre along Z); both are <see cref="SideBankLength"/> long.</summary>
+    public static readonly (float Angle, float CentreZ)[] SideBanks = { (SideBankAngle, SideBankCentreZ), (SteepBankAngle, SteepBankCentreZ) };
+
     /// <summary>The loose logs lie in rows beside the start, each its own body.</summary>
     public static readonly Vector3 LooseLogArea = new(54f, 0f, -60f);
     public const float LooseLogLength = 4f;

@@ -16,7 +16,7 @@ namespace Timberline.Content.TestTrack;
 
 /// <summary>
 /// The "testtrack" scene: level ground with hills of 10°, 20° and 30°, a mud patch before a muddy 30°
-/// bank, a 35° side bank to lean on, a bump field, logs to drive over, a jump ramp, loose logs, one truck with the chase camera
+/// bank, side banks of 35° and 42° to lean on (tall trucks roll over on the steeper), a bump field, logs to drive over, a jump ramp, loose logs, one truck with the chase camera
 /// behind it, a sun and sky, and a line of help. Everything lies where <see cref="TestTrackLayout"/>
 /// says.
 /// </summary>
@@ -181,14 +181,16 @@ public static class TestTrackScene
             Hill(parent, material, x, angle, TestTrackMeshes.Dirt, null, $"{angle:0} DEG");
         Hill(parent, material, TestTrackLayout.MudLaneX, TestTrackLayout.MudHillAngle, TestTrackMeshes.MudColor, mud, $"{TestTrackLayout.MudHillAngle:0} DEG MUD");
 
-        // The side bank is a hill turned a quarter round: its profile runs across X, its length along Z.
-        float bankAngle = TestTrackLayout.SideBankAngle;
-        Mesh bank = TestTrackMeshes.ToMesh(TestTrackMeshes.Hill(bankAngle, TestTrackLayout.SideBankLength, TestTrackMeshes.Dirt));
-        GameObject go = Piece("Side bank", parent, bank, material, new Vector3(TestTrackLayout.SideBankFootX, 0f, TestTrackLayout.SideBankCentreZ), Angles.Euler(0f, 90f, 0f));
-        MeshCollider c = go.AddComponent<MeshCollider>();
-        c.convex = true;
-        c.sharedMesh = bank;
-        Sign(parent, $"SIDE {bankAngle:0} DEG", new Vector3(TestTrackLayout.SideBankFootX + TestTrackLayout.HillRun(bankAngle) * 0.5f, TestTrackLayout.HillHeight + 2f, TestTrackLayout.SideBankCentreZ - TestTrackLayout.SideBankLength * 0.5f));
+        // A side bank is a hill turned a quarter round: its profile runs across X, its length along Z.
+        foreach ((float bankAngle, float centreZ) in TestTrackLayout.SideBanks)
+        {
+            Mesh bank = TestTrackMeshes.ToMesh(TestTrackMeshes.Hill(bankAngle, TestTrackLayout.SideBankLength, TestTrackMeshes.Dirt));
+            GameObject go = Piece("Side bank", parent, bank, material, new Vector3(TestTrackLayout.SideBankFootX, 0f, centreZ), Angles.Euler(0f, 90f, 0f));
+            MeshCollider c = go.AddComponent<MeshCollider>();
+            c.convex = true;
+            c.sharedMesh = bank;
+            Sign(parent, $"SIDE {bankAngle:0} DEG", new Vector3(TestTrackLayout.SideBankFootX + TestTrackLayout.HillRun(bankAngle) * 0.5f, TestTrackLayout.HillHeight + 2f, centreZ - TestTrackLayout.SideBankLength * 0.5f));
+        }
     }
 
     private static void Hill(Transform parent, Material material, float x, float angle, Vector4 color, PhysicMaterial? surface, string label)

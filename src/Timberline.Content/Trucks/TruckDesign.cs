@@ -25,7 +25,8 @@ public sealed record TruckDesign
 
     public required float Mass { get; init; }
 
-    /// <summary>Centre of mass in the root frame; kept low and inside the wheelbase for stability.</summary>
+    /// <summary>Centre of mass in the root frame, inside the wheelbase; its height over the half-track
+    /// decides the side slope on which the truck rolls over.</summary>
     public required Vector3 CentreOfMass { get; init; }
 
     public required float WheelRadius { get; init; }
@@ -62,6 +63,12 @@ public sealed record TruckDesign
     /// <summary>Anti-roll force across an axle per unit of difference in the two wheels' travel (0 fully
     /// compressed to 1 fully extended), in newtons.</summary>
     public required float AntiRoll { get; init; }
+
+    /// <summary>Height above the ground contact at which the tyres push the body sideways (the wheel
+    /// colliders' <c>forceAppPointDistance</c>). 0 is where a tyre really pushes, and what lets a tall
+    /// truck roll over on a steep side slope; a little height keeps the low, light UAZ on its wheels in
+    /// the hard turns it is driven through.</summary>
+    public float TyreForceHeight { get; init; }
 
     /// <summary>Largest steering angle of the steered wheels.</summary>
     public required float MaxSteerAngle { get; init; }

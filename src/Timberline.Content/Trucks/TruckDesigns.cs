@@ -7,8 +7,11 @@ namespace Timberline.Content.Trucks;
 
 /// <summary>
 /// The tuning of the five trucks. Torque and brake figures are set from the acceleration and braking
-/// each truck should have: first-gear pull = torque / (mass × wheel radius), 4.2 m/s² for the light UAZ
-/// down to 3.2 m/s² for the heavy Kraz, enough for every truck to climb a 30 % grade in first gear. Spring rates put the static
+/// each truck should have: first-gear pull = torque / (mass × wheel radius), 5.0 m/s² for the light UAZ
+/// (a dry 30° from a standstill) and about 3.5–3.6 m/s² for the heavy trucks, enough with the clutch
+/// letting the engine run up to pull away to climb 20° from a standstill in first gear and 30° in low
+/// gear. The centres of mass are those of the unladen trucks: the tall ones stand about 1.1–1.3 m up on
+/// a 1.9–2.1 m track, so they lean hard but hold on a 35° side slope and roll over on a steeper one.
 /// </summary>
 public static class TruckDesigns
 {
@@ -28,11 +31,12 @@ public static class TruckDesigns
         SuspensionTravel = 0.26f,
         SuspensionSpring = 42000f,
         SuspensionDamper = 3500f,
-        EngineTorque = 3200f,
+        EngineTorque = 3800f,
         GearRatios = new[] { 3.8f, 2.2f, 1.45f, 1.0f },
         MaxSpeed = 115f,
         BrakeTorque = 5400f,
         AntiRoll = 6500f,
+        TyreForceHeight = 0.15f,
         MaxSteerAngle = 36f,
         CameraDistance = 7f,
         CameraHeight = 2.5f,
@@ -44,14 +48,14 @@ public static class TruckDesigns
         Name = "Zil",
         Size = new Vector3(2.50f, 2.80f, 7.00f),
         Mass = 6800f,
-        CentreOfMass = new Vector3(0f, 1.00f, 0.30f),
+        CentreOfMass = new Vector3(0f, 1.05f, 0.30f),
         WheelRadius = 0.55f,
         WheelWidth = 0.34f,
         Wheels = TruckDesign.Layout(0.55f, 0.95f, new[] { 2.35f, -1.00f, -2.25f }, new[] { true, true, true }),
         SuspensionTravel = 0.30f,
         SuspensionSpring = 88000f,
         SuspensionDamper = 7500f,
-        EngineTorque = 13000f,
+        EngineTorque = 13500f,
         GearRatios = Gears,
         MaxSpeed = 85f,
         BrakeTorque = 20500f,
@@ -67,14 +71,14 @@ public static class TruckDesigns
         Name = "Ural",
         Size = new Vector3(2.50f, 2.95f, 7.60f),
         Mass = 8600f,
-        CentreOfMass = new Vector3(0f, 1.10f, -0.05f),
+        CentreOfMass = new Vector3(0f, 1.15f, -0.05f),
         WheelRadius = 0.58f,
         WheelWidth = 0.36f,
         Wheels = TruckDesign.Layout(0.58f, 1.00f, new[] { 2.55f, -1.10f, -2.50f }, new[] { true, true, true }),
         SuspensionTravel = 0.32f,
         SuspensionSpring = 105000f,
         SuspensionDamper = 9000f,
-        EngineTorque = 17000f,
+        EngineTorque = 18000f,
         GearRatios = Gears,
         MaxSpeed = 80f,
         BrakeTorque = 27500f,
@@ -90,14 +94,14 @@ public static class TruckDesigns
         Name = "Kraz",
         Size = new Vector3(2.75f, 3.10f, 9.00f),
         Mass = 12500f,
-        CentreOfMass = new Vector3(0f, 1.20f, 0.05f),
+        CentreOfMass = new Vector3(0f, 1.25f, 0.05f),
         WheelRadius = 0.66f,
         WheelWidth = 0.38f,
         Wheels = TruckDesign.Layout(0.66f, 1.05f, new[] { 3.10f, -1.30f, -2.75f }, new[] { true, true, true }),
         SuspensionTravel = 0.34f,
         SuspensionSpring = 143000f,
         SuspensionDamper = 12500f,
-        EngineTorque = 26500f,
+        EngineTorque = 29000f,
         GearRatios = Gears,
         MaxSpeed = 68f,
         BrakeTorque = 41000f,
@@ -113,14 +117,14 @@ public static class TruckDesigns
         Name = "Maz",
         Size = new Vector3(2.55f, 3.30f, 9.20f),
         Mass = 11500f,
-        CentreOfMass = new Vector3(0f, 1.20f, 0.20f),
+        CentreOfMass = new Vector3(0f, 1.25f, 0.20f),
         WheelRadius = 0.62f,
         WheelWidth = 0.37f,
         Wheels = TruckDesign.Layout(0.62f, 1.00f, new[] { 3.00f, -1.05f, -2.45f }, new[] { true, true, true }),
         SuspensionTravel = 0.33f,
         SuspensionSpring = 136000f,
         SuspensionDamper = 11500f,
-        EngineTorque = 23500f,
+        EngineTorque = 25500f,
         GearRatios = Gears,
         MaxSpeed = 72f,
         BrakeTorque = 35500f,

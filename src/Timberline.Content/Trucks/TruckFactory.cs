@@ -141,6 +141,10 @@ public static class TruckFactory
         rb.angularDrag = 0.5f;
     }
 
+    /// <summary>Sideways grip per newton of load of a tyre sliding sideways (the peak is 1).</summary>
+    public const float SlidingSideGrip = 0.8f;
+
+
     private static WheelCollider AddWheel(TruckWheelRig w, TruckDesign design)
     {
         WheelCollider wc = w.Collider.gameObject.AddComponent<WheelCollider>();
@@ -152,7 +156,11 @@ public static class TruckFactory
         float rest = TruckSuspension.RestCompression(design, w.Design.Centre.Z) / design.SuspensionTravel;
         wc.suspensionSpring = new JointSpring(design.SuspensionSpring, design.SuspensionDamper, Math.Clamp(rest, 0f, 1f));
         wc.mass = WheelMass(design);
-        wc.forceAppPointDistance = 0.2f;
+        wc.forceAppPointDistance = design.TyreForceHeight;
+        // A tyre skidding sideways over dirt keeps more of its grip than on a road.
+        WheelFrictionCurve side = wc.sidewaysFriction;
+        side.asymptoteValue = SlidingSideGrip;
+        wc.sidewaysFriction = side;
         return wc;
     }
 

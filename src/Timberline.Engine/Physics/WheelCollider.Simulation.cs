@@ -26,6 +26,9 @@ public sealed partial class WheelCollider
 
     private float Inertia => 0.5f * _mass * _radius * _radius;
 
+    /// <summary>Sideways sliding speed (m/s) below which a tyre past its peak still grips nearly at the peak.</summary>
+    private const float CreepSlideSpeed = 0.5f;
+
     /// <summary>Shares the body's weight between its wheels: the smallest departure from equal shares
     /// that puts the combined support under the centre of mass (a truck heavier at the front loads its
     /// front wheels more).</summary>
@@ -186,7 +189,17 @@ public sealed partial class WheelCollider
         float jLat = kLat > 0f ? -vLat / kLat : 0f;
         float load = force * h;
         float maxLong = _forwardFriction.GripAt(_lastForwardSlip) * load;
-        float maxLat = _sidewaysFriction.Evaluate(_lateralDeflection / relax) * load;
+        float deflectionSlip = _lateralDeflection / relax;
+        float latGrip = _sidewaysFriction.Evaluate(deflectionSlip);
+        if (MathF.Abs(deflectionSlip) > _sidewaysFriction.extremumSlip)
+        {
+            // Past the peak a tyre that creeps sideways (down a side slope) ploughs the ground up against
+            // its side and keeps its peak grip; only a fast sideways slide (a skid) drops to the sliding
+            // value. This is what trips a slowly sliding truck over on a side slope.
+            float creep = MathF.Exp(-MathF.Abs(vLat) / CreepSlideSpeed);
+            latGrip += (_sidewaysFriction.GripAt(0f) - latGrip) * creep;
+        }
+        float maxLat = latGrip * load;
         jLong = Math.Clamp(jLong, -maxLong, maxLong);
         jLat = Math.Clamp(jLat, -maxLat, maxLat);
         // The friction ellipse: grip used along the road is not there across it. Each direction counts

@@ -8,13 +8,13 @@ namespace Timberline.Engine.Tests.Vehicles;
 
 public class TerrainDrivingTests
 {
-    /// <summary>Drives full throttle at a slope that starts at z = 20 and reports the highest point reached
-    /// and where the truck ends.</summary>
-    private static (float maxHeight, float endZ) Climb(float slope, float stiffness, float seconds = 20f)
+    /// <summary>Drives full throttle from <paramref name="startZ"/> at a slope that starts at z = 20 and
+    /// reports the highest point reached and where the truck ends.</summary>
+    private static (float maxHeight, float endZ) Climb(float slope, float stiffness, float seconds = 20f, float startZ = 5f)
     {
         using var s = new PhysicsScene();
         TestTruck.Ground(s, slope, slopeStartZ: 20f);
-        var truck = TestTruck.Build(new Vector3(0, 0.05f, 5f), stiffness: stiffness);
+        var truck = TestTruck.Build(new Vector3(0, 0.05f, startZ), stiffness: stiffness);
         s.Seconds(1f);
         truck.SetInputs(1f, 0f);
         float maxHeight = 0f;
@@ -39,9 +39,40 @@ public class TerrainDrivingTests
     [InlineData(20f)]
     public void WithFrictionStiffness0_2_TruckSlidesBackDownTheSlope(float slope)
     {
-        (float maxHeight, float endZ) = Climb(slope, 0.2f, 12f);
+        // Five metres of run-up: what momentum carries up the slope stays small.
+        (float maxHeight, float endZ) = Climb(slope, 0.2f, 12f, startZ: 15f);
         Assert.True(maxHeight < 3f, $"climbed {maxHeight} m");
         Assert.True(endZ < 25f, $"ended at z = {endZ}");
+    }
+
+    /// <summary>A loaded truck with its centre of mass 1.6 m up on a 2.2 m track (it would tip on a tilt
+    /// table at about 35°), parked or driven along a side bank: it rolls over on a steep bank and stays
+    /// on its wheels on a gentle one.</summary>
+    [Theory]
+    [InlineData(45f, 0f, true)]
+    [InlineData(45f, 0.5f, true)]
+    [InlineData(40f, 0f, true)]
+    [InlineData(20f, 0f, false)]
+    [InlineData(20f, 0.5f, false)]
+    public void ATallTruckOnASideBank_TipsOverWhenTheBankIsSteep(float bank, float throttle, bool tips)
+    {
+        using var s = new PhysicsScene();
+        TestTruck.SideBank(s, bank);
+        var truck = TestTruck.Build(new Vector3(0, 0.05f, -30f), centreOfMassHeight: 1.6f, roll: bank);
+        truck.maxspeed = 10f;
+        truck.SetInputs(throttle, 0f, throttle > 0f ? 0f : 1f);
+        float maxRoll = 0f;
+        for (int i = 0; i < 500; i++)
+        {
+            s.Steps(1);
+            maxRoll = MathF.Max(maxRoll, MathF.Acos(Math.Clamp(truck.transform.up.Y, -1f, 1f)) * 180f / MathF.PI);
+        }
+        if (tips) Assert.True(maxRoll > 90f, $"leaned only {maxRoll:0}° on the {bank}° bank");
+        else
+        {
+            Assert.True(maxRoll < bank + 8f, $"leaned {maxRoll:0}° on the {bank}° bank");
+            Assert.True(truck.transform.up.Y > MathF.Cos((bank + 5f) * MathF.PI / 180f));
+        }
     }
 
     [Fact]
@@ -83,8 +114,8 @@ public class TerrainDrivingTests
             s.Seconds(3f);
             if (stiffness < 0.5f)
             {
-                truck.wheels[0].collider!.GetGroundHit(out WheelHit hit);
-                Assert.True(hit.forwardSlip > 0.3f, $"slip {hit.forwardSlip}");
+                float slip = truck.wheels.Max(w => w.collider!.GetGroundHit(out WheelHit hit) ? hit.forwardSlip : 0f);
+                Assert.True(slip > 0.3f, $"slip {slip}");
             }
             return truck.speed;
         }

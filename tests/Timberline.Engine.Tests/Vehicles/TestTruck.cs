@@ -7,21 +7,23 @@ using Timberline.Vehicles;
 namespace Timberline.Engine.Tests.Vehicles;
 
 /// <summary>A six-wheeled 3-tonne truck for driving tests: a chassis and a cab on one body with its
-/// centre of mass low in the middle, six ray-cast wheels (front axle steers, all driven).</summary>
+/// centre of mass low in the middle (raise it for a loaded truck), six ray-cast wheels (front axle
+/// steers, all driven). <c>roll</c> tilts it about its length, left side down, to stand it on a side
+/// bank.</summary>
 public static class TestTruck
 {
     public const float Mass = 3000f;
     public const float WheelRadius = 0.55f;
 
-    public static VehicleController Build(Vector3 position, float heading = 0f, float stiffness = 1f, int axles = 3)
+    public static VehicleController Build(Vector3 position, float heading = 0f, float stiffness = 1f, int axles = 3, float centreOfMassHeight = 0.9f, float roll = 0f)
     {
         var root = new GameObject("Truck") { tag = "Player" };
-        root.transform.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f));
+        root.transform.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * MathF.PI / 180f));
         Part(root, "Chassis", new Vector3(0, 1.0f, 0), new Vector3(2.3f, 0.7f, 7f));
         Part(root, "Cab", new Vector3(0, 2.0f, 2.2f), new Vector3(2.3f, 1.4f, 1.8f));
         var rb = root.AddComponent<Rigidbody>();
         rb.mass = Mass;
-        rb.centerOfMass = new Vector3(0, 0.9f, 0);
+        rb.centerOfMass = new Vector3(0, centreOfMassHeight, 0);
         var vc = root.AddComponent<VehicleController>();
         vc.externalController = true;
         float[] zs = axles == 3 ? new[] { 2.4f, -1.5f, -2.9f } : new[] { 2.4f, -2.4f };
@@ -62,5 +64,15 @@ public static class TestTruck
         float tan = MathF.Tan(slope * MathF.PI / 180f);
         Vector3 origin = new(-samples * cell / 2f, 0, -20f);
         return s.Terrain(origin, samples, cell, (_, z) => z + origin.Z > slopeStartZ ? (z + origin.Z - slopeStartZ) * tan : 0f, chunk: 32);
+    }
+
+    /// <summary>A plane across X rising <paramref name="angle"/> degrees towards +X, 160 m square round the
+    /// origin, where the ground is at height 0.</summary>
+    public static TerrainCollider SideBank(PhysicsScene s, float angle)
+    {
+        float tan = MathF.Tan(angle * MathF.PI / 180f);
+        const int samples = 81;
+        const float cell = 2f, half = (samples - 1) * cell / 2f;
+        return s.Terrain(new Vector3(-half, -half * tan, -half), samples, cell, (x, _) => x * tan, chunk: 16);
     }
 }

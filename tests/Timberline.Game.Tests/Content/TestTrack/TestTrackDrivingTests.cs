@@ -2,6 +2,7 @@ using System.Numerics;
 using Timberline.Content.TestTrack;
 using Timberline.Engine.Input;
 using Timberline.Engine.Physics;
+using Timberline.Game.Core;
 
 namespace Timberline.Game.Tests.Content.TestTrack;
 
@@ -42,6 +43,32 @@ public class TestTrackDrivingTests
             // Not merely stuck: the wheels lose their hold and the truck slides back with the throttle open.
             Assert.True(minSpeedOnBank < -2f, $"the truck never slid back (slowest {minSpeedOnBank:0.0} km/h)");
         }
+    }
+
+    /// <summary>The tallest truck stood across the face of a side bank, handbrake on: the steep bank rolls
+    /// it over, the gentle hill's face does not.</summary>
+    [Theory]
+    [InlineData(CarType.Maz, TestTrackLayout.SteepBankAngle, true)]
+    [InlineData(CarType.Maz, 10f, false)]
+    [InlineData(CarType.Ural, 10f, false)]
+    public void A_tall_truck_across_a_side_bank_rolls_over_on_the_steep_bank_only(CarType type, float angle, bool rollsOver)
+    {
+        using var t = new TestTrackRun(type);
+        float tan = MathF.Tan(angle * MathF.PI / 180f);
+        // Across the face, left wheels down the slope, halfway up; the gentle case stands on the 10° hill
+        // turned so that its face falls away to the truck's left.
+        Vector3 at = rollsOver
+            ? new Vector3(TestTrackLayout.SideBankFootX + 2.6f, 2.6f * tan + 0.05f, TestTrackLayout.SteepBankCentreZ)
+            : TestTrackLayout.HillFoot(TestTrackLayout.Hills[0].X) + new Vector3(0f, 14f * tan + 0.05f, 14f);
+        Quaternion facing = rollsOver ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f);
+        t.Truck.SetPositionAndRotation(at, facing * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f));
+        t.Track.Body.velocity = Vector3.Zero;
+        t.Track.Body.angularVelocity = Vector3.Zero;
+        t.Input.Press(KeyCode.Space);
+        float maxRoll = 0f;
+        t.Drive(8f, () => maxRoll = MathF.Max(maxRoll, MathF.Acos(Math.Clamp(t.Truck.up.Y, -1f, 1f)) * 180f / MathF.PI));
+        if (rollsOver) Assert.True(maxRoll > 90f, $"the {type} leaned only {maxRoll:0}° on the {angle}° bank");
+        else Assert.True(maxRoll < angle + 8f, $"the {type} leaned {maxRoll:0}° on the {angle}° face");
     }
 
     /// <summary>Keyboard and gamepad both drive and steer; the chase camera stays behind and above the

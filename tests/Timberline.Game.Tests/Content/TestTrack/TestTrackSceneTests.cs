@@ -36,6 +36,7 @@ public class TestTrackSceneTests
     [InlineData(TestTrackLayout.RampX, TestTrackLayout.LaneStartZ + TestTrackLayout.RampLength - 0.1f, 1.38f)]
     [InlineData(TestTrackLayout.LogLaneX, 0f, 0.35f * 1.35f)]                                             // over the thickest log
     [InlineData(TestTrackLayout.SideBankFootX + 3f, 30f, 2.1f)]                                           // the side bank: tan 35° × 3
+    [InlineData(TestTrackLayout.SideBankFootX + 3f, TestTrackLayout.SteepBankCentreZ, 2.7f)]               // the steep side bank: tan 42° × 3
     public void Each_feature_stands_where_the_layout_puts_it(float x, float z, float height)
     {
         using var t = new TestTrackRun();
