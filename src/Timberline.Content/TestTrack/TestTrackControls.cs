@@ -1,19 +1,29 @@
+using System;
 using System.Numerics;
 using Timberline.Engine.Core;
 using Timberline.Engine.Input;
 using Timberline.Engine.Physics;
+using Timberline.Game.Core;
 using Timberline.Vehicles;
 
 namespace Timberline.Content.TestTrack;
 
 /// <summary>The test track's own keys, read every frame (<c>Update</c>): C or the gamepad's north button
 /// switches between the chase and the orbit camera; R or the west button puts the truck back at the
-/// start, upright and still (a truck tipped on the 30° bank stays where it lies otherwise).</summary>
+/// start, upright and still (a truck tipped on a bank stays where it lies otherwise); 1 to 5 or the
+/// d-pad's left and right put another of the five trucks at the start.</summary>
 public sealed class TestTrackControls : Behaviour
 {
+    /// <summary>The trucks in the order of the keys 1 to 5.</summary>
+    public static readonly CarType[] Trucks = { CarType.UAZ, CarType.Zil, CarType.Ural, CarType.Kraz, CarType.Maz };
+
     public ChaseCamera? chase;
     public OrbitCamera? orbit;
     public Rigidbody? truck;
+    public CarType truckType = CarType.UAZ;
+    /// <summary>The mud's grip, added to every truck put on the track.</summary>
+    public GroundMaterial? mudGrip;
+
     public Vector3 startPosition;
     public Quaternion startRotation = Quaternion.Identity;
 
@@ -24,6 +34,38 @@ public sealed class TestTrackControls : Behaviour
     {
         if (Input.GetKeyDown(KeyCode.C) || Input.GetButtonDown(GamepadButton.North)) SwitchCamera();
         if (Input.GetKeyDown(KeyCode.R) || Input.GetButtonDown(GamepadButton.West)) ResetTruck();
+        for (int i = 0; i < Trucks.Length; i++)
+            if (Input.GetKeyDown(KeyCode.Alpha1 + i)) SwitchTruck(Trucks[i]);
+        int at = Array.IndexOf(Trucks, truckType);
+        if (Input.GetButtonDown(GamepadButton.DpadRight)) SwitchTruck(Trucks[(at + 1) % Trucks.Length]);
+        if (Input.GetButtonDown(GamepadButton.DpadLeft)) SwitchTruck(Trucks[(at + Trucks.Length - 1) % Trucks.Length]);
+    }
+
+    /// <summary>Takes the truck off the track and puts a new one of <paramref name="type"/> at the start,
+    /// with the cameras following it.</summary>
+    public GameObject? SwitchTruck(CarType type)
+    {
+        if (truck != null && type == truckType) return truck.gameObject;
+        GameObject made = TestTrackScene.PlaceTruck(type, mudGrip);
+        if (truck != null) Destroy(truck.gameObject);
+        truck = made.GetComponent<Rigidbody>();
+        truckType = type;
+        CameraConfig? config = made.GetComponent<CameraConfig>();
+        if (chase != null)
+        {
+            if (config != null)
+            {
+                chase.distance = config.distance;
+                chase.height = config.height;
+            }
+            chase.Follow(made.transform);
+        }
+        if (orbit != null)
+        {
+            orbit.target = made.transform;
+            if (chase != null) orbit.distance = chase.distance;
+        }
+        return made;
     }
 
     public void SwitchCamera()

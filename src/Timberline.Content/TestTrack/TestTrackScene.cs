@@ -33,8 +33,8 @@ public static class TestTrackScene
     public const int StaticLayer = 8;
 
     /// <summary>The help line.</summary>
-    public const string Help = "W/S drive, A/D steer, Space handbrake, C camera, R reset   " +
-        "Gamepad: triggers drive, left stick steer, A handbrake, Y camera, X reset";
+    public const string Help = "W/S drive, A/D steer, Space handbrake, C camera, R reset, 1-5 truck   " +
+        "Gamepad: triggers drive, left stick steer, A handbrake, Y camera, X reset, d-pad truck";
 
     /// <summary>Mud grip: a fifth of the forward grip of dry dirt, and some drag on every wheel.</summary>
     public const float MudForwardStiffness = 0.2f;
@@ -71,9 +71,6 @@ public static class TestTrackScene
         List<Rigidbody> loose = BuildLooseLogs(root.transform, ground, looseLogs);
         BuildEdge(root.transform, ground);
 
-        GameObject truck = TruckFactory.Build(truckType);
-        truck.transform.SetPositionAndRotation(TestTrackLayout.Start, Quaternion.Identity);
-        VehicleController controller = truck.GetComponent<VehicleController>()!;
         var mudGrip = new GroundMaterial
         {
             material = mud,
@@ -81,7 +78,8 @@ public static class TestTrackScene
             sidewaysStiffness = MudSidewaysStiffness,
             rollingResistance = MudRollingResistance,
         };
-        controller.groundMaterials.Add(mudGrip);
+        GameObject truck = PlaceTruck(truckType, mudGrip);
+        VehicleController controller = truck.GetComponent<VehicleController>()!;
 
         (Camera camera, ChaseCamera chase, OrbitCamera orbit) = BuildCamera(truck);
         Text hint = BuildHint();
@@ -90,6 +88,8 @@ public static class TestTrackScene
         controls.chase = chase;
         controls.orbit = orbit;
         controls.truck = truck.GetComponent<Rigidbody>();
+        controls.truckType = truckType;
+        controls.mudGrip = mudGrip;
         controls.startPosition = TestTrackLayout.Start;
         controls.startRotation = Quaternion.Identity;
 
@@ -109,6 +109,15 @@ public static class TestTrackScene
         };
         t_last = made;
         return made;
+    }
+
+    /// <summary>A truck of <paramref name="type"/> standing at the start, gripping the mud as the track's mud grips.</summary>
+    internal static GameObject PlaceTruck(CarType type, GroundMaterial? mudGrip)
+    {
+        GameObject truck = TruckFactory.Build(type);
+        truck.transform.SetPositionAndRotation(TestTrackLayout.Start, Quaternion.Identity);
+        if (mudGrip is not null) truck.GetComponent<VehicleController>()!.groundMaterials.Add(mudGrip);
+        return truck;
     }
 
     private static void SetUpSky()

@@ -5,6 +5,7 @@ using Timberline.Engine.Core;
 using Timberline.Engine.Hosting;
 using Timberline.Engine.Input;
 using Timberline.Engine.Physics;
+using Timberline.Game.Core;
 
 namespace Timberline.Game.Tests.Content.TestTrack;
 
@@ -91,6 +92,25 @@ public class TestTrackSceneTests
         t.Run.RunFrames(50);
         Assert.True(Vector3.Distance(t.Truck.position, TestTrackLayout.Start) < 0.3f, $"the truck is at {t.Truck.position}");
         Assert.True(Vector3.Dot(t.Truck.up, Vector3.UnitY) > 0.99f, "the truck is not upright");
+    }
+
+    [Fact]
+    public void Number_keys_put_each_of_the_five_trucks_at_the_start_with_the_cameras_on_it()
+    {
+        using var t = new TestTrackRun();
+        t.Run.RunFrames(5);
+        for (int i = TestTrackControls.Trucks.Length - 1; i >= 0; i--)
+        {
+            Tap(t, KeyCode.Alpha1 + i);
+            t.Run.RunFrames(30);
+            CarView[] views = EngineObject.FindObjectsOfType<CarView>();
+            Assert.Single(views);
+            Assert.Equal(TestTrackControls.Trucks[i], views[0].type);
+            Assert.Same(views[0].transform, t.Track.Chase.playerCar);
+            Assert.Same(views[0].transform, t.Track.Orbit.target);
+            Assert.True(Vector3.Distance(views[0].transform.position, TestTrackLayout.Start) < 1f, $"the {views[0].type} is at {views[0].transform.position}");
+            Assert.True(Vector3.Dot(views[0].transform.up, Vector3.UnitY) > 0.98f, $"the {views[0].type} is not upright");
+        }
     }
 
     private static void Tap(TestTrackRun t, KeyCode key)
