@@ -24,6 +24,8 @@ public sealed class AutopilotDriver : Behaviour
     public float lookAhead = 9f;
     /// <summary>Speed (km/h) for turns near full lock: faster, a truck runs wide off the road or rolls.</summary>
     public float tightTurnSpeed = 10f;
+    /// <summary>Top speed with a loose load on the truck: logs and barrels are not tied down.</summary>
+    public float loadedSpeed = 32f;
 
     private const float BendLookAhead = 28f;
     /// <summary>Turns of this many degrees and more are taken at <see cref="tightTurnSpeed"/>.</summary>
@@ -145,7 +147,9 @@ public sealed class AutopilotDriver : Behaviour
         // Slower the sharper the turn now or in the next few tens of metres, down to a crawl near
         // full lock.
         float turn = MathF.Max(MathF.Abs(angle), BendAhead(truck));
-        float wanted = Mathf.Lerp(gm.inDirt ? mudSpeed : cruiseSpeed, tightTurnSpeed, turn / TightTurnAngle);
+        float top = gm.inDirt ? mudSpeed : _loaded ? MathF.Min(cruiseSpeed, loadedSpeed) : cruiseSpeed;
+        // A load leans out in a bend long before the truck would: with one on, bends count double.
+        float wanted = Mathf.Lerp(top, tightTurnSpeed, turn * (_loaded ? 2f : 1f) / TightTurnAngle);
         float throttle = speed < wanted ? Mathf.Clamp((wanted - speed) / 8f + 0.35f, 0.2f, 1f) : speed > wanted + 6f ? -0.6f : speed > wanted + 2f ? -0.2f : 0.1f;
 
         if (Stalled(truck, dt) && throttle > 0.3f)
@@ -269,6 +273,16 @@ public sealed class AutopilotDriver : Behaviour
         return off;
     }
 
+    private bool _loaded;
+
+    /// <summary>Whether any loose load still rides on the truck (looked at when a leg is planned).</summary>
+    private static bool CargoOn(Transform truck)
+    {
+        foreach (GameObject item in GameObject.FindGameObjectsWithTag(Tags.Cargo))
+            if (item.transform.IsChildOf(truck) && Vector3.Distance(item.transform.position, truck.position) <= 8f) return true;
+        return false;
+    }
+
     private void StartReverse(float steer, float seconds)
     {
         _reverseSteer = steer;
@@ -298,6 +312,7 @@ public sealed class AutopilotDriver : Behaviour
     private void Plan(Vector3 from, Vector3 to)
     {
         _path = roads!.FindPath(from, to);
+        _loaded = _vehicle != null && CargoOn(_vehicle.transform);
         _next = 1;
         _plannedFor = to;
         _planned = true;

@@ -5,6 +5,8 @@ namespace Timberline.Content.Trucks;
 
 public static partial class TruckRigBuilder
 {
+    private static readonly float[] ZilStakeZs = { -0.25f, -1.60f, -2.95f };
+
     /// <summary>Zil: a sky-blue bonneted 6×6 with broad front wings and a wooden drop-side bed.</summary>
     private static TruckLayout BuildZil(RigBuild b, Transform colliders)
     {
@@ -30,6 +32,11 @@ public static partial class TruckRigBuilder
             m.Box(new Vector3(s * 1.17f, 1.675f, -1.60f), new Vector3(0.06f, 0.55f, 3.70f), TruckPalette.Wood);
             m.Box(new Vector3(s * 1.17f, 1.97f, -1.60f), new Vector3(0.08f, 0.06f, 3.72f), paint);
         }
+        // Timber stakes above the drop sides: a load of logs stands higher than the sides, and the top
+        // layer rolled out over them in the first sharp turn.
+        foreach (float s in new[] { -1f, 1f })
+            foreach (float z in ZilStakeZs)
+                m.Box(new Vector3(s * 1.17f, 2.28f, z), new Vector3(0.09f, 0.62f, 0.10f), TruckPalette.Steel);
         m.Box(new Vector3(0f, 1.80f, 0.22f), new Vector3(2.40f, 0.80f, 0.06f), TruckPalette.Wood);
         m.Box(new Vector3(0f, 1.675f, -3.42f), new Vector3(2.40f, 0.55f, 0.06f), TruckPalette.Wood);
         Mudguards(m, design, 1.25f, -0.35f, -2.95f, TruckPalette.Chassis);
@@ -59,6 +66,11 @@ public static partial class TruckRigBuilder
         b.RootSolid(colliders, "BedFloor", new Vector3(0f, 1.35f, -1.60f), new Vector3(2.40f, 0.10f, 3.70f));
         b.RootSolid(colliders, "BedSideLeft", new Vector3(-1.17f, 1.675f, -1.60f), new Vector3(0.06f, 0.55f, 3.70f));
         b.RootSolid(colliders, "BedSideRight", new Vector3(1.17f, 1.675f, -1.60f), new Vector3(0.06f, 0.55f, 3.70f));
+        for (int i = 0; i < ZilStakeZs.Length; i++)
+        {
+            b.RootSolid(colliders, $"StakeLeft{i}", new Vector3(-1.17f, 2.28f, ZilStakeZs[i]), new Vector3(0.09f, 0.62f, 0.10f));
+            b.RootSolid(colliders, $"StakeRight{i}", new Vector3(1.17f, 2.28f, ZilStakeZs[i]), new Vector3(0.09f, 0.62f, 0.10f));
+        }
         b.RootSolid(colliders, "Headboard", new Vector3(0f, 1.80f, 0.22f), new Vector3(2.40f, 0.80f, 0.06f));
         b.RootSolid(colliders, "Tailgate", new Vector3(0f, 1.675f, -3.42f), new Vector3(2.40f, 0.55f, 0.06f));
 
