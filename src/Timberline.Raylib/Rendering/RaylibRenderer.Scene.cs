@@ -296,6 +296,7 @@ public sealed unsafe partial class RaylibRenderer
                 _transparent.Add((Vector3.DistanceSquared(b.center, view.Position), r));
                 continue;
             }
+            if (r.lodMesh is { vertexCount: > 0 }) mesh = r.MeshAt(Vector3.Distance(b.center, view.Position))!;
             Matrix4x4 world4 = r.transform.localToWorldMatrix;
             if (world4.GetDeterminant() < 0f)
             {
