@@ -403,7 +403,7 @@ public sealed unsafe partial class RaylibRenderer
     private LitShader Prepare(bool instanced, E.Material mat, int layer, int lights, bool mirrored)
     {
         int mask = _lighting.LayerMask[layer & 31] & lights;
-        LitShader shader = _shaders.For(instanced, mat.lit && mask != 0, mat.mainTexture is not null);
+        LitShader shader = _shaders.For(instanced, mat.lit && mask != 0, mat.mainTexture is not null, !mat.doubleSided);
         var emission = new Vector3(mat.emission.r, mat.emission.g, mat.emission.b);
         shader.SetDraw(SunOn(layer), mask, mat.lit, mat.vertexColors, emission, mirrored);
         shader.Material.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToRaylib(mat.color);
