@@ -12,6 +12,11 @@ public static class WorldDrawDistances
 
     public const float Trees = 190f;
 
+    /// <summary>A tree nearer the camera than this is drawn with its full model, further off with its
+    /// far model (<see cref="Meshes.TreeMeshes.BuildFar"/>): at this distance an 11 m spruce is some
+    /// 75 pixels tall at 720 lines, small enough that the simpler outline does not show as a change.</summary>
+    public const float TreeDetail = 80f;
+
     public const float SmallProps = 150f;
 
     public const float FogStart = 140f;

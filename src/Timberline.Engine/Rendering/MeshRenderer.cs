@@ -82,6 +82,19 @@ public sealed class MeshRenderer : Behaviour
         }
     }
 
+    /// <summary>A cheaper stand-in for <see cref="drawnMesh"/>, drawn instead when the renderer's bounds
+    /// centre is at least <see cref="lodDistance"/> from the camera; the backend picks it per camera in
+    /// frame step 7. Bounds, culling and the static batch keep to the full mesh, so the stand-in should
+    /// fit inside it. Null draws the full mesh at every distance.</summary>
+    public Mesh? lodMesh { get; set; }
+
+    /// <summary>From this distance to the camera on, <see cref="lodMesh"/> is drawn (see there).</summary>
+    public float lodDistance { get; set; } = float.PositiveInfinity;
+
+    /// <summary>The mesh to draw for an eye this far from the bounds centre: the stand-in at or beyond
+    /// <see cref="lodDistance"/> when there is one, else the full mesh. Read in frame step 7.</summary>
+    public Mesh? MeshAt(float distance) => lodMesh is { } far && distance >= lodDistance ? far : drawnMesh;
+
     /// <summary>World-space box around the drawn mesh; empty at the object's position without one.</summary>
     public Bounds bounds
     {

@@ -15,11 +15,12 @@ internal sealed unsafe class LitShader : IDisposable
     private int _lastMask = int.MinValue;
     private Vector3 _lastEmission = new(-1f);
 
-    public LitShader(bool instanced, bool lights, bool textured)
+    public LitShader(bool instanced, bool lights, bool textured, bool front = false)
     {
         Instanced = instanced;
         Lights = lights;
-        string defines = (instanced ? "#define INSTANCED\n" : "") + (lights ? "#define LIGHTS\n" : "") + (textured ? "#define TEXTURED\n" : "");
+        string defines = (instanced ? "#define INSTANCED\n" : "") + (lights ? "#define LIGHTS\n" : "") + (textured ? "#define TEXTURED\n" : "")
+            + (front ? "#define FRONT\n" : "");
         string vs = Shaders.LitVertex.Replace("#version 330\n", "#version 330\n" + defines, StringComparison.Ordinal);
         string fs = Shaders.LitFragment.Replace("#version 330\n", "#version 330\n" + defines, StringComparison.Ordinal);
         Shader = LoadShaderFromMemory(vs, fs);

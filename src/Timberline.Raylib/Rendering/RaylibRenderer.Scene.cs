@@ -296,6 +296,7 @@ public sealed unsafe partial class RaylibRenderer
                 _transparent.Add((Vector3.DistanceSquared(b.center, view.Position), r));
                 continue;
             }
+            if (r.lodMesh is { vertexCount: > 0 }) mesh = r.MeshAt(Vector3.Distance(b.center, view.Position))!;
             Matrix4x4 world4 = r.transform.localToWorldMatrix;
             if (world4.GetDeterminant() < 0f)
             {
@@ -402,7 +403,7 @@ public sealed unsafe partial class RaylibRenderer
     private LitShader Prepare(bool instanced, E.Material mat, int layer, int lights, bool mirrored)
     {
         int mask = _lighting.LayerMask[layer & 31] & lights;
-        LitShader shader = _shaders.For(instanced, mat.lit && mask != 0, mat.mainTexture is not null);
+        LitShader shader = _shaders.For(instanced, mat.lit && mask != 0, mat.mainTexture is not null, !mat.doubleSided);
         var emission = new Vector3(mat.emission.r, mat.emission.g, mat.emission.b);
         shader.SetDraw(SunOn(layer), mask, mat.lit, mat.vertexColors, emission, mirrored);
         shader.Material.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToRaylib(mat.color);

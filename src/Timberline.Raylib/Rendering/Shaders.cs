@@ -9,7 +9,10 @@ internal static class Shaders
     /// The lighting shader's vertex stage. Software GL pays for every fragment, so all that is constant
     /// or linear across a low-poly face is worked out here: the colour (material times vertex colour), the
     /// ambient and sun light for both sides of the face, and the fog. Variants: INSTANCED (transforms per
-    /// instance), LIGHTS (hands position and normal on for the point and spot lights), TEXTURED.
+    /// instance), LIGHTS (hands position and normal on for the point and spot lights), TEXTURED, and
+    /// FRONT for a one-sided, untextured draw without point lights, where the whole colour is known per
+    /// vertex: it hands on one colour instead of eleven values, which software GL sets up for every
+    /// triangle and interpolates for every pixel.
     /// </summary>
     public const string LitVertex = """
         #version 330
@@ -35,9 +38,14 @@ internal static class Shaders
         uniform int fogMode;
         uniform vec3 fogParams;
         out vec4 vColor;
+        #ifdef FRONT
+        uniform vec3 emission;
+        uniform vec3 fogColor;
+        #else
         out vec3 vLightFront;
         out vec3 vLightBack;
         out float vFog;
+        #endif
         #ifdef TEXTURED
         out vec2 vTexCoord;
         #endif
@@ -57,15 +65,14 @@ internal static class Shaders
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
             vColor = colDiffuse * mix(vec4(1.0), vertexColor, useVertexColor);
+            vec3 lightFront = vec3(1.0);
+            vec3 lightBack = vec3(1.0);
             if (lit > 0.5) {
                 vec3 n = normalize(normal);
                 float s = dot(n, -sunDir);
                 vec3 sun = sunOn * sunColor;
-                vLightFront = ambient + sun * max(s, 0.0);
-                vLightBack = ambient + sun * max(-s, 0.0);
-            } else {
-                vLightFront = vec3(1.0);
-                vLightBack = vec3(1.0);
+                lightFront = ambient + sun * max(s, 0.0);
+                lightBack = ambient + sun * max(-s, 0.0);
             }
             float f = 1.0;
             if (fogMode > 0) {
@@ -74,7 +81,13 @@ internal static class Shaders
                 else if (fogMode == 2) { float k = fogParams.x * dist; f = exp(-k * k); }
                 else f = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 1e-3), 0.0, 1.0);
             }
+        #ifdef FRONT
+            vColor = vec4(mix(fogColor, vColor.rgb * lightFront + emission, f), vColor.a);
+        #else
+            vLightFront = lightFront;
+            vLightBack = lightBack;
             vFog = f;
+        #endif
         #ifdef TEXTURED
             vTexCoord = vertexTexCoord;
         #endif
@@ -91,12 +104,14 @@ internal static class Shaders
         #version 330
         #define MAX_LIGHTS 8
         in vec4 vColor;
+        #ifndef FRONT
         in vec3 vLightFront;
         in vec3 vLightBack;
         in float vFog;
         uniform vec3 emission;
         uniform vec3 fogColor;
         uniform float mirrored;
+        #endif
         #ifdef TEXTURED
         in vec2 vTexCoord;
         uniform sampler2D texture0;
@@ -111,6 +126,11 @@ internal static class Shaders
         uniform vec4 lightDirCos[MAX_LIGHTS];
         #endif
         out vec4 finalColor;
+        #ifdef FRONT
+        void main() {
+            finalColor = vColor;
+        }
+        #else
         void main() {
             vec4 base = vColor;
         #ifdef TEXTURED
@@ -141,6 +161,7 @@ internal static class Shaders
             vec3 color = base.rgb * light + emission;
             finalColor = vec4(mix(fogColor, color, vFog), base.a);
         }
+        #endif
         """;
 
     /// <summary>The sky quad's vertex stage: the direction from the eye to each corner, which varies

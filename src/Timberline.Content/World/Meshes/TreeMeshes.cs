@@ -18,6 +18,51 @@ public static class TreeMeshes
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown tree kind."),
     };
 
+    /// <summary>
+    /// The far model of a kind: the same outline and colours from a third of the triangles, drawn
+    /// beyond <see cref="WorldDrawDistances.TreeDetail"/>, where a tree is a few dozen pixels tall and
+    /// already greyed by the fog. Software GL pays per triangle and per instance vertex, and most of
+    /// the forest in view stands that far off.
+    /// </summary>
+    public static MeshData BuildFar(TreeKind kind) => kind switch
+    {
+        TreeKind.Spruce => FarSpruce(),
+        TreeKind.Pine => FarPine(),
+        TreeKind.Birch => FarBirch(),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown tree kind."),
+    };
+
+    /// <summary>Two cones where the near model has three; the lower keeps its underside, which shows
+    /// from below on a slope.</summary>
+    private static MeshData FarSpruce()
+    {
+        TreeShape s = TreeShape.Of(TreeKind.Spruce);
+        var b = new MeshBuilder();
+        b.AddFrustum(Vector3.Zero, new Vector3(0f, 3f, 0f), s.TrunkRadius, s.TrunkRadius * 0.7f, 3, Palette.Bark, capFrom: false, capTo: false);
+        b.AddFrustum(new Vector3(0f, s.TrunkHeight, 0f), new Vector3(0f, 7.6f, 0f), s.CrownRadius, 0f, 5, Palette.Shade(Palette.SpruceNeedles, 0.93f), capFrom: true, capTo: false);
+        b.AddFrustum(new Vector3(0f, 5.6f, 0f), new Vector3(0f, s.Height, 0f), s.CrownRadius * 0.62f, 0f, 5, Palette.Shade(Palette.SpruceNeedles, 1.08f), capFrom: false, capTo: false, turn: 0.6f);
+        return b.Build("Spruce (far)");
+    }
+
+    /// <summary>One crown spanning both of the near model's; the trunk's top is inside it.</summary>
+    private static MeshData FarPine()
+    {
+        TreeShape s = TreeShape.Of(TreeKind.Pine);
+        var b = new MeshBuilder();
+        b.AddFrustum(Vector3.Zero, new Vector3(0f, s.TrunkHeight + 1.5f, 0f), s.TrunkRadius, s.TrunkRadius * 0.6f, 3, Palette.PineBark, capFrom: false, capTo: false);
+        b.AddBipyramid(new Vector3(0f, 10f, 0f), s.CrownRadius, 1.8f, s.Height - 10f, 5, Palette.Shade(Palette.PineNeedles, 1.05f));
+        return b.Build("Pine (far)");
+    }
+
+    private static MeshData FarBirch()
+    {
+        TreeShape s = TreeShape.Of(TreeKind.Birch);
+        var b = new MeshBuilder();
+        b.AddFrustum(Vector3.Zero, new Vector3(0f, s.TrunkHeight + 1.5f, 0f), s.TrunkRadius, s.TrunkRadius * 0.6f, 3, Palette.BirchBark, capFrom: false, capTo: false);
+        b.AddBipyramid(new Vector3(0f, 6.5f, 0f), s.CrownRadius, 2.2f, s.Height - 6.5f, 5, Palette.Shade(Palette.BirchLeaves, 1.05f));
+        return b.Build("Birch (far)");
+    }
+
     /// <summary>Three stacked cones on a short trunk.</summary>
     private static MeshData Spruce()
     {

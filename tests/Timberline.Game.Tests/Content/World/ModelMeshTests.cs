@@ -38,6 +38,36 @@ public sealed class ModelMeshTests
     }
 
     [Theory]
+    [MemberData(nameof(TreeKinds))]
+    public void FarTree_IsOutwardFacing_CheaperThanTheNearModel_AndKeepsItsOutline(TreeKind kind)
+    {
+        MeshData far = SharedWorld.Meshes.FarTree(kind);
+        MeshData near = SharedWorld.Meshes.Tree(kind);
+
+        MeshAssert.WellFormed(far);
+        MeshAssert.WindsWithItsNormals(far);
+        Assert.True(far.SignedVolume() > 0f, "the far tree is inside out");
+        Assert.True(far.TriangleCount * 2 <= near.TriangleCount, $"{far.TriangleCount} triangles against {near.TriangleCount} near");
+        // The switch must not make the tree jump in height or girth, nor reach past the near model,
+        // whose bounds the renderer culls by.
+        Assert.Equal(near.BoundsMax.Y, far.BoundsMax.Y, 1);
+        Assert.Equal(near.BoundsMin.Y, far.BoundsMin.Y, 2);
+        Assert.InRange(CrownReach(far), CrownReach(near) * 0.85f, CrownReach(near) + 0.01f);
+        // Most of the crown's colour comes from the same palette, so the forest keeps its shade.
+        Assert.Equal(MeanColour(near).X, MeanColour(far).X, 1);
+        Assert.Equal(MeanColour(near).Y, MeanColour(far).Y, 1);
+    }
+
+    private static float CrownReach(MeshData mesh) => mesh.Positions.Max(p => MathF.Sqrt(p.X * p.X + p.Z * p.Z));
+
+    private static Vector4 MeanColour(MeshData mesh)
+    {
+        Vector4 sum = Vector4.Zero;
+        foreach (Vector4 c in mesh.Colors) sum += c;
+        return sum / mesh.Colors.Length;
+    }
+
+    [Theory]
     [MemberData(nameof(PropModels))]
     public void Prop_IsOutwardFacing_AndFitsTheBoxItsCollidersUse(PropKind kind, int variant)
     {

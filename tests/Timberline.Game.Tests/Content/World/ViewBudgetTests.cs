@@ -47,7 +47,7 @@ public sealed class ViewBudgetTests
         }
         foreach (TreePlacement tree in world.Trees.Concat(world.GroveTrees))
             if (Visible(new Vector2(tree.Position.X, tree.Position.Z), TreeShape.Of(tree.Kind).CrownRadius * tree.Scale, WorldDrawDistances.Trees))
-                triangles += meshes.Tree(tree.Kind).TriangleCount;
+                triangles += (Vector2.Distance(new Vector2(tree.Position.X, tree.Position.Z), eye) < WorldDrawDistances.TreeDetail ? meshes.Tree(tree.Kind) : meshes.FarTree(tree.Kind)).TriangleCount;
         foreach (PropPlacement prop in world.Props)
         {
             bool small = prop.Kind is PropKind.Rock or PropKind.Fence or PropKind.Crate or PropKind.Barrel or PropKind.LogPile;

@@ -52,6 +52,14 @@ public sealed class WorldBuilderTests
         Assert.True(Physics.Raycast(beside, Vector3.UnitX, out RaycastHit trunk, 12f), "a ray at a trunk passes through it");
         Assert.Equal(WorldLayers.Trees, trunk.collider!.gameObject.layer);
         Assert.Equal(sample.Position.X - TreeShape.Of(sample.Kind).TrunkRadius * sample.Scale, trunk.point.X, 1);
+        // Each tree switches to its own kind's far model at the detail distance, grove trees too.
+        foreach (GameObject stand in new[] { world.Forest, world.Grove })
+        {
+            MeshRenderer tree = stand.transform.GetChild(0).GetComponent<MeshRenderer>()!;
+            TreeKind kind = Enum.Parse<TreeKind>(tree.gameObject.name);
+            Assert.Equal(SharedWorld.Meshes.Tree(kind).TriangleCount, tree.MeshAt(WorldDrawDistances.TreeDetail - 1f)!.triangleCount);
+            Assert.Equal(SharedWorld.Meshes.FarTree(kind).TriangleCount, tree.MeshAt(WorldDrawDistances.TreeDetail + 1f)!.triangleCount);
+        }
 
         // Mud and snow: trigger boxes carrying the game's mud and snow components.
         Assert.Equal(layout.MudFields.Count, world.MudFields.Count);
