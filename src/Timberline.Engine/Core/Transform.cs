@@ -28,6 +28,9 @@ public sealed partial class Transform : Component, IEnumerable<Transform>
     /// that carry static colliders, so that it need not poll thousands of them every step.</summary>
     internal ITransformWatcher? Watcher;
 
+    /// <summary>Told likewise for the render world's grid, which files renderers by where they stand.</summary>
+    internal ITransformWatcher? RenderWatcher;
+
     /// <summary>Set when the pose changes; cleared by whoever consumes it.</summary>
     public bool hasChanged { get; set; } = true;
 
@@ -185,6 +188,7 @@ public sealed partial class Transform : Component, IEnumerable<Transform>
         _version++;
         hasChanged = true;
         Watcher?.TransformMoved(this);
+        RenderWatcher?.TransformMoved(this);
         if (_worldDirty) { PropagateToChildren(); return; }
         _worldDirty = true;
         PropagateToChildren();
@@ -200,6 +204,7 @@ public sealed partial class Transform : Component, IEnumerable<Transform>
         _version++;
         hasChanged = true;
         Watcher?.TransformMoved(this);
+        RenderWatcher?.TransformMoved(this);
         _worldDirty = true;
         foreach (Transform c in _children) c.MarkDirtyFromParent();
     }

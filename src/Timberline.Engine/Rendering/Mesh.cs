@@ -28,6 +28,17 @@ public sealed class Mesh
 
     /// <summary>Grows with every change of any attribute.</summary>
     public int version { get; private set; }
+
+    /// <summary>Grows whenever any mesh anywhere is edited or a mesh filter is given another mesh:
+    /// the render grid re-checks every renderer's bounds only then, and otherwise only those whose
+    /// transforms moved.</summary>
+    internal static int EditEpoch;
+
+    private void Edited()
+    {
+        version++;
+        Interlocked.Increment(ref EditEpoch);
+    }
     public int positionsVersion { get; private set; }
     public int normalsVersion { get; private set; }
     public int colorsVersion { get; private set; }
@@ -60,7 +71,7 @@ public sealed class Mesh
             _vertices = value is null ? Array.Empty<Vector3>() : (Vector3[])value.Clone();
             positionsVersion++;
             _boundsDirty = true;
-            version++;
+            Edited();
         }
     }
 
@@ -72,7 +83,7 @@ public sealed class Mesh
         {
             _normals = value is null || value.Length == 0 ? null : (Vector3[])value.Clone();
             normalsVersion++;
-            version++;
+            Edited();
         }
     }
 
@@ -84,7 +95,7 @@ public sealed class Mesh
         {
             _colors = value is null || value.Length == 0 ? null : (Color[])value.Clone();
             colorsVersion++;
-            version++;
+            Edited();
         }
     }
 
@@ -96,7 +107,7 @@ public sealed class Mesh
         {
             _uv = value is null || value.Length == 0 ? null : (Vector2[])value.Clone();
             uvVersion++;
-            version++;
+            Edited();
         }
     }
 
@@ -129,7 +140,7 @@ public sealed class Mesh
         _triangles = indices.ToArray();
         _maxIndex = max;
         trianglesVersion++;
-        version++;
+        Edited();
     }
 
     public void GetVertices(List<Vector3> into) { into.Clear(); into.AddRange(_vertices); }
@@ -192,7 +203,7 @@ public sealed class Mesh
         }
         _normals = n;
         normalsVersion++;
-        version++;
+        Edited();
     }
 
     /// <summary>Removes every vertex, attribute and triangle.</summary>
@@ -210,7 +221,7 @@ public sealed class Mesh
         colorsVersion++;
         uvVersion++;
         trianglesVersion++;
-        version++;
+        Edited();
     }
 
     /// <summary>A deep copy with its own version counters.</summary>

@@ -15,6 +15,7 @@ public sealed class MeshFilter : Component
         get => _mesh;
         set
         {
+            if (!ReferenceEquals(_mesh, value)) Interlocked.Increment(ref Mesh.EditEpoch);
             _mesh = value;
             _ownsInstance = false;
         }
@@ -33,11 +34,13 @@ public sealed class MeshFilter : Component
                 copy.name = _mesh.name + " Instance";
                 _mesh = copy;
                 _ownsInstance = true;
+                Interlocked.Increment(ref Mesh.EditEpoch);
             }
             return _mesh;
         }
         set
         {
+            if (!ReferenceEquals(_mesh, value)) Interlocked.Increment(ref Mesh.EditEpoch);
             _mesh = value;
             _ownsInstance = value is not null;
         }

@@ -6,11 +6,30 @@ namespace Timberline.Engine.Rendering;
 /// <summary>
 /// The live renderers sorted into square cells of the ground plane, so that a camera visits only the
 /// cells its view reaches instead of every renderer of a large world. Renderers are re-filed when their
-/// transform or mesh changes (checked once per frame by version numbers); ones too big for a cell are
-/// kept apart and always visited.
+/// transform or mesh changes; ones too big for a cell are kept apart and always visited. A moved
+/// transform queues its renderers (<see cref="GridWatch"/>); every renderer is looked at again only
+/// after some mesh was edited or reassigned, which is rare once a scene stands.
 /// </summary>
 internal sealed class RendererGrid
 {
+    private readonly List<GridWatch> _moved = new();
+    private int _seenEpoch = -1;
+
+    /// <summary>The renderers on one transform; a move of it or anything above it queues them once.</summary>
+    internal sealed class GridWatch(RendererGrid grid) : ITransformWatcher
+    {
+        public readonly RendererGrid Grid = grid;
+        public readonly List<MeshRenderer> Renderers = new(1);
+        public bool Queued;
+
+        public void TransformMoved(Transform transform)
+        {
+            if (Queued) return;
+            Queued = true;
+            Grid._moved.Add(this);
+        }
+    }
+
     public const float CellSize = 32f;
     private const float OversizeRadius = CellSize;
     private const int MaxCellsPerQuery = 20000;
@@ -37,6 +56,18 @@ internal sealed class RendererGrid
 
     public void Add(MeshRenderer r)
     {
+        Transform t = r.transform;
+        if (t.RenderWatcher is not GridWatch watch || !ReferenceEquals(watch.Grid, this))
+        {
+            watch = new GridWatch(this);
+            t.RenderWatcher = watch;
+        }
+        if (!watch.Renderers.Contains(r)) watch.Renderers.Add(r);
+        File(r);
+    }
+
+    private void File(MeshRenderer r)
+    {
         Bounds b = r.bounds;
         r.GridStamp(r.transform.version, r.drawnMesh);
         float radius = b.extents.Length();
@@ -58,6 +89,16 @@ internal sealed class RendererGrid
 
     public void Remove(MeshRenderer r)
     {
+        if (r.transform.RenderWatcher is GridWatch watch && ReferenceEquals(watch.Grid, this))
+        {
+            watch.Renderers.Remove(r);
+            if (watch.Renderers.Count == 0 && !watch.Queued) r.transform.RenderWatcher = null;
+        }
+        Unfile(r);
+    }
+
+    private void Unfile(MeshRenderer r)
+    {
         if (r.GridCell is not Cell cell) return;
         int i = r.GridSlot, last = cell.Items.Count - 1;
         if (i != last)
@@ -77,13 +118,30 @@ internal sealed class RendererGrid
     /// <summary>Re-files the renderers whose transform or mesh changed since they were filed.</summary>
     public void Refresh(LiveSet<MeshRenderer> renderers)
     {
-        for (int i = 0; i < renderers.Count; i++)
+        int epoch = Volatile.Read(ref Mesh.EditEpoch);
+        if (epoch != _seenEpoch)
         {
-            MeshRenderer r = renderers[i];
-            if (!r.GridStale()) continue;
-            Remove(r);
-            Add(r);
+            // Some mesh changed somewhere: look at every renderer, as any might draw it.
+            _seenEpoch = epoch;
+            for (int i = 0; i < renderers.Count; i++) Refile(renderers[i]);
         }
+        else
+        {
+            for (int i = 0; i < _moved.Count; i++)
+            {
+                List<MeshRenderer> list = _moved[i].Renderers;
+                for (int j = 0; j < list.Count; j++) Refile(list[j]);
+            }
+        }
+        for (int i = 0; i < _moved.Count; i++) _moved[i].Queued = false;
+        _moved.Clear();
+    }
+
+    private void Refile(MeshRenderer r)
+    {
+        if (r.GridCell is null || !r.GridStale()) return;
+        Unfile(r);
+        File(r);
     }
 
     /// <summary>Adds every renderer in a cell the view reaches within <paramref name="maxDistance"/>.</summary>

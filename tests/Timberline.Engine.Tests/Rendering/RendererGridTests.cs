@@ -68,6 +68,57 @@ public class RendererGridTests
         Assert.DoesNotContain(r, Drawn(w, cam, 300, useGrid: true));
     }
 
+    public enum Change { ParentMoved, MeshEdited, OtherMesh, OwnCopyEdited, ReEnabledElsewhere }
+
+    /// <summary>However a renderer comes to stand somewhere else — its parent carried it, its mesh was
+    /// edited or swapped, it was switched off, moved and on again — the grid finds it there, also
+    /// after frames in which nothing changed.</summary>
+    [Theory]
+    [InlineData(Change.ParentMoved)]
+    [InlineData(Change.MeshEdited)]
+    [InlineData(Change.OtherMesh)]
+    [InlineData(Change.OwnCopyEdited)]
+    [InlineData(Change.ReEnabledElsewhere)]
+    public void A_renderer_is_found_wherever_a_change_puts_it(Change change)
+    {
+        using var t = new TestHost();
+        RenderWorld w = RenderWorld.Of(t.Host);
+        var holder = new GameObject("Holder");
+        Mesh mesh = Cube(1);
+        MeshRenderer r = Thing(mesh, new Vector3(0, 0, -500));
+        r.transform.SetParent(holder.transform, true);
+        for (int i = 0; i < 50; i++) Thing(Cube(1), new Vector3(i * 3 - 75, 0, 120));
+        Camera cam = new GameObject("Cam").AddComponent<Camera>();
+        Assert.DoesNotContain(r, Drawn(w, cam, 300, useGrid: true));
+        Assert.DoesNotContain(r, Drawn(w, cam, 300, useGrid: true));
+
+        Vector3 near = new(0, 0, 50);
+        switch (change)
+        {
+            case Change.ParentMoved: holder.transform.position = near - new Vector3(0, 0, -500); break;
+            case Change.MeshEdited: mesh.vertices = mesh.vertices.Select(v => v + new Vector3(0, 0, 550)).ToArray(); break;
+            case Change.OtherMesh:
+                var other = new Mesh { vertices = mesh.vertices.Select(v => v + new Vector3(0, 0, 550)).ToArray() };
+                other.triangles = new[] { 0, 1, 2 };
+                r.GetComponent<MeshFilter>()!.sharedMesh = other;
+                break;
+            case Change.OwnCopyEdited:
+                Mesh own = r.GetComponent<MeshFilter>()!.mesh!;
+                Assert.DoesNotContain(r, Drawn(w, cam, 300, useGrid: true));
+                own.vertices = own.vertices.Select(v => v + new Vector3(0, 0, 550)).ToArray();
+                break;
+            case Change.ReEnabledElsewhere:
+                r.gameObject.SetActive(false);
+                Assert.DoesNotContain(r, Drawn(w, cam, 300, useGrid: true));
+                r.transform.position = near;
+                r.gameObject.SetActive(true);
+                break;
+        }
+        Assert.Contains(r, Drawn(w, cam, 300, useGrid: true));
+        Assert.Contains(r, Drawn(w, cam, 300, useGrid: true));
+        Assert.True(Drawn(w, cam, 300, useGrid: false).SetEquals(Drawn(w, cam, 300, useGrid: true)));
+    }
+
     [Fact]
     public void Renderers_behind_the_camera_are_not_even_candidates()
     {
