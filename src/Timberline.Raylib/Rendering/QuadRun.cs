@@ -34,6 +34,13 @@ internal sealed class QuadRun
             Rlgl.SetTexture(_texture);
             Rlgl.Begin(DrawMode.Quads);
         }
+        Corners(a, b, c, d, color);
+        if (++_inRun == RunLength) Close();
+    }
+
+    /// <summary>One quad's four corners, with the whole texture across it, into the open rlgl batch.</summary>
+    internal static void Corners(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
+    {
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(0f, 0f);
         Rlgl.Vertex3f(a.X, a.Y, a.Z);
@@ -43,7 +50,6 @@ internal sealed class QuadRun
         Rlgl.Vertex3f(c.X, c.Y, c.Z);
         Rlgl.TexCoord2f(1f, 0f);
         Rlgl.Vertex3f(d.X, d.Y, d.Z);
-        if (++_inRun == RunLength) Close();
     }
 
     public void End()

@@ -26,15 +26,7 @@ public sealed unsafe partial class RaylibRenderer
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(0f, 0f);
-        Rlgl.Vertex3f(a.X, a.Y, a.Z);
-        Rlgl.TexCoord2f(0f, 1f);
-        Rlgl.Vertex3f(b.X, b.Y, b.Z);
-        Rlgl.TexCoord2f(1f, 1f);
-        Rlgl.Vertex3f(c.X, c.Y, c.Z);
-        Rlgl.TexCoord2f(1f, 0f);
-        Rlgl.Vertex3f(d.X, d.Y, d.Z);
+        QuadRun.Corners(a, b, c, d, color);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
