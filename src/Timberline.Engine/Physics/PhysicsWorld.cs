@@ -21,7 +21,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
 
     private readonly EngineHost _host;
     private readonly List<Rigidbody> _bodies = new();
-    private readonly List<Collider> _statics = new();
     private readonly List<Joint> _joints = new();
     private readonly List<Collider> _pendingResolve = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
@@ -236,7 +235,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         }
         c.SyncedVersion = t.version;
         c.BuiltScale = Collider.Abs(t.lossyScale);
-        _statics.Add(c);
         if (t.Watcher is not StaticWatch watch || !ReferenceEquals(watch.World, this))
         {
             watch = new StaticWatch(this);
@@ -251,7 +249,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         ForgetShapes(c);
         Jitter.Remove(c.StaticBody);
         c.StaticBody = null;
-        _statics.Remove(c);
         Transform t = c.transform;
         if (t.Watcher is StaticWatch watch)
         {
@@ -272,9 +269,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         b.Friction = MathF.Max(0f, m.dynamicFriction);
         b.Restitution = Math.Clamp(m.bounciness, 0f, 1f);
     }
-
-    /// <summary>Static colliders in the order they were made.</summary>
-    internal IReadOnlyList<Collider> Statics => _statics;
 
     // ---- compound build ---------------------------------------------------------------------
 
