@@ -45,22 +45,19 @@ public static class TreeMeshes
     }
 
     /// <summary>One crown spanning both of the near model's; the trunk's top is inside it.</summary>
-    private static MeshData FarPine()
-    {
-        TreeShape s = TreeShape.Of(TreeKind.Pine);
-        var b = new MeshBuilder();
-        b.AddFrustum(Vector3.Zero, new Vector3(0f, s.TrunkHeight + 1.5f, 0f), s.TrunkRadius, s.TrunkRadius * 0.6f, 3, Palette.PineBark, capFrom: false, capTo: false);
-        b.AddBipyramid(new Vector3(0f, 10f, 0f), s.CrownRadius, 1.8f, s.Height - 10f, 5, Palette.Shade(Palette.PineNeedles, 1.05f));
-        return b.Build("Pine (far)");
-    }
+    private static MeshData FarPine() => FarSingleCrown(TreeKind.Pine, Palette.PineBark, Palette.PineNeedles, 10f, 1.8f, "Pine (far)");
 
-    private static MeshData FarBirch()
+    private static MeshData FarBirch() => FarSingleCrown(TreeKind.Birch, Palette.BirchBark, Palette.BirchLeaves, 6.5f, 2.2f, "Birch (far)");
+
+    /// <summary>A three-sided trunk under one five-sided crown whose widest ring stands at
+    /// <paramref name="crownAt"/>, reaching <paramref name="crownDrop"/> below it and up to the tree's top.</summary>
+    private static MeshData FarSingleCrown(TreeKind kind, Vector4 bark, Vector4 leaves, float crownAt, float crownDrop, string name)
     {
-        TreeShape s = TreeShape.Of(TreeKind.Birch);
+        TreeShape s = TreeShape.Of(kind);
         var b = new MeshBuilder();
-        b.AddFrustum(Vector3.Zero, new Vector3(0f, s.TrunkHeight + 1.5f, 0f), s.TrunkRadius, s.TrunkRadius * 0.6f, 3, Palette.BirchBark, capFrom: false, capTo: false);
-        b.AddBipyramid(new Vector3(0f, 6.5f, 0f), s.CrownRadius, 2.2f, s.Height - 6.5f, 5, Palette.Shade(Palette.BirchLeaves, 1.05f));
-        return b.Build("Birch (far)");
+        b.AddFrustum(Vector3.Zero, new Vector3(0f, s.TrunkHeight + 1.5f, 0f), s.TrunkRadius, s.TrunkRadius * 0.6f, 3, bark, capFrom: false, capTo: false);
+        b.AddBipyramid(new Vector3(0f, crownAt, 0f), s.CrownRadius, crownDrop, s.Height - crownAt, 5, Palette.Shade(leaves, 1.05f));
+        return b.Build(name);
     }
 
     /// <summary>Three stacked cones on a short trunk.</summary>
