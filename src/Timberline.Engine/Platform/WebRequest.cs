@@ -48,7 +48,9 @@ public sealed class WebRequest : CustomYieldInstruction
             else if (t.IsCanceled) req.Fail("The request timed out.");
             else req.Fail(t.Exception?.GetBaseException() is OperationCanceledException ? "The request timed out." : t.Exception?.GetBaseException().Message ?? "failed");
             cts.Dispose();
-        }, System.Threading.Tasks.TaskScheduler.Default);
+            // Synchronous: the answer is marked done by whoever completes the transfer, so a caller
+            // that has seen the transfer end knows the next frame resumes the waiting routine.
+        }, CancellationToken.None, System.Threading.Tasks.TaskContinuationOptions.ExecuteSynchronously, System.Threading.Tasks.TaskScheduler.Default);
         return req;
     }
 

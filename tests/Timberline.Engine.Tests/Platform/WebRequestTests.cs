@@ -31,8 +31,11 @@ public class WebRequestTests
         t.Host.Web = transport;
         var f = new GameObject("f").AddComponent<Fetcher>();
         f.StartCoroutine(f.Fetch(url));
-        // The frame never blocks: keep ticking until the answer is in.
-        for (int i = 0; i < 500 && f.result is null; i++) { t.Run.RunFrames(1); Thread.Sleep(2); }
+        t.Run.RunFrames(1);
+        // The frames never block on the transfer; the test waits for the transfer to end (at most
+        // far beyond the half-second time-out), then one frame hands the answer to the routine.
+        Assert.True(SpinWait.SpinUntil(() => f.request!.isDone, TimeSpan.FromSeconds(30)), "the request never ended");
+        t.Run.RunFrames(1);
         return f.result ?? "(never finished)";
     }
 
@@ -48,7 +51,7 @@ public class WebRequestTests
         t.Run.RunFrames(5);
         Assert.Null(f.result);
         gate.SetResult(Encoding.UTF8.GetBytes("hello"));
-        for (int i = 0; i < 200 && f.result is null; i++) { t.Run.RunFrames(1); Thread.Sleep(1); }
+        t.Run.RunFrames(1);
         Assert.Equal("hello", f.result);
         Assert.True(f.framesWaited >= 5);
     }
