@@ -34,13 +34,14 @@ public static class GameLauncher
             throw new UnknownSceneException(options.Scene, host.Scenes.Names);
         }
         if (options.Regime is not null || options.Level is not null) ChooseTask(options);
-        Scenes.GameScene.Autopilot = options.Autopilot;
+        SceneState.Of(host).Autopilot = options.Autopilot;
         host.Scenes.LoadNow(options.Scene);
         return host;
     }
 
-    /// <summary>Sets the regime and level as the menu would: the progress store exists before the
-    /// scene, holds the choice, and has saved it (the scene's first frame reloads from the file).</summary>
+    /// <summary>Sets the regime and level as the menu's level button would: the host's progress store
+    /// holds the choice in memory for the scene's start-up, and saves it as the button does (the game
+    /// scene's first frame reads the progress back from the file).</summary>
     private static void ChooseTask(LaunchOptions options)
     {
         PlayerData store = PlayerData.instance != null ? PlayerData.instance : new GameObject("PlayerData").AddComponent<PlayerData>();
@@ -50,7 +51,10 @@ public static class GameLauncher
     }
 
     /// <summary>"running", "won" or "lost" for the task of the current scene.</summary>
-    public static string Result() => GameManager.instance == null ? "running" : GameManager.instance.Outcome switch
+    public static string Result() => Result(EngineHost.Current);
+
+    /// <summary>"running", "won" or "lost" for the task of <paramref name="host"/>'s current scene.</summary>
+    public static string Result(EngineHost host) => GameSession.Of(host).Game is not { } gm || gm == null ? "running" : gm.Outcome switch
     {
         TaskOutcome.Won => "won",
         TaskOutcome.Lost => "lost",
@@ -60,6 +64,6 @@ public static class GameLauncher
     /// <summary>The one line a headless run ends with.</summary>
     public static string Summary(EngineHost host, LaunchOptions options, HeadlessRunner runner) =>
         string.Create(CultureInfo.InvariantCulture,
-            $"summary: scene={host.Scenes.ActiveScene} regime={(PlayerData.GameRegime == GameRegime.Career ? "career" : "story")} level={PlayerData.missionLevel} frames={runner.Frames} " +
-            $"result={Result()} gold={PlayerData.Gold} sim_ms_median={runner.MedianFrameMs():0.###} alloc_bytes_per_frame={runner.AllocatedBytesPerFrame()}");
+            $"summary: scene={host.Scenes.ActiveScene} regime={(GameSession.Of(host).Regime == GameRegime.Career ? "career" : "story")} level={GameSession.Of(host).MissionLevel} frames={runner.Frames} " +
+            $"result={Result(host)} gold={GameSession.Of(host).Gold} sim_ms_median={runner.MedianFrameMs():0.###} alloc_bytes_per_frame={runner.AllocatedBytesPerFrame()}");
 }

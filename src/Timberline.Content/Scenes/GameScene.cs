@@ -30,13 +30,15 @@ public static class GameScene
 {
     private static readonly CarType[] Trucks = [CarType.UAZ, CarType.Zil, CarType.Ural, CarType.Kraz, CarType.Maz];
 
-    /// <summary>Set by the launcher: the next build adds the autopilot to the player's truck.</summary>
-    public static bool Autopilot { get; set; }
+    /// <summary>Set by the launcher: builds of the current host add the autopilot to the player's truck.</summary>
+    public static bool Autopilot
+    {
+        get => SceneState.Current.Autopilot;
+        set => SceneState.Current.Autopilot = value;
+    }
 
-    /// <summary>What the last build made, for tests, tools and the autopilot.</summary>
-    [ThreadStatic] private static GameSceneObjects? t_last;
-
-    public static GameSceneObjects? Last => t_last;
+    /// <summary>What the current host's last build made, for tests, tools and the autopilot.</summary>
+    public static GameSceneObjects? Last => SceneState.Current.LastGame;
 
     public static void Build(EngineHost host)
     {
@@ -74,7 +76,7 @@ public static class GameScene
         missions.TaskController.textManager = textManager;
         hud.ConnectTimers(missions.CareerTimer, missions.StoryTimer);
 
-        if (Autopilot)
+        if (SceneState.Of(host).Autopilot)
         {
             var pilot = new GameObject("Autopilot").AddComponent<AutopilotDriver>();
             pilot.roads = new RoadGraph(world);
@@ -94,7 +96,7 @@ public static class GameScene
         ApplyEffectsVolume();
         gm.MudAudioSource = Looping(gm.gameObject, SoundBank.Mud());
         gm.SplashAudioSource = Looping(gm.gameObject, SoundBank.Splash(), loop: false);
-        t_last = new GameSceneObjects
+        SceneState.Of(host).LastGame = new GameSceneObjects
         {
             World = world,
             WorldScene = worldScene,

@@ -41,10 +41,8 @@ public static class TestTrackScene
     public const float MudSidewaysStiffness = 0.25f;
     public const float MudRollingResistance = 120f;
 
-    [ThreadStatic] private static TestTrackObjects? t_last;
-
-    /// <summary>What the last build on this thread made.</summary>
-    public static TestTrackObjects? Last => t_last;
+    /// <summary>What the current host's last build made.</summary>
+    public static TestTrackObjects? Last => Scenes.SceneState.Current.LastTestTrack;
 
     public static void Register(EngineHost host) => host.Scenes.Register(Name, Build);
 
@@ -107,7 +105,7 @@ public static class TestTrackScene
             LooseLogs = loose,
             Hint = hint,
         };
-        t_last = made;
+        Scenes.SceneState.Of(host).LastTestTrack = made;
         return made;
     }
 

@@ -16,25 +16,26 @@ public sealed class AudioManager : Behaviour
     /// <summary>The named sounds; a clip's name is its asset name.</summary>
     public AudioClip[] clips = [];
     /// <summary>The live sound player; set on its first frame.</summary>
-    public static AudioManager? instance;
+    public static AudioManager? instance
+    {
+        get => GameSession.Current.Audio;
+        set => GameSession.Current.Audio = value;
+    }
     /// <summary>The harvester saw sound.</summary>
     public AudioSource? sawSource;
     /// <summary>The falling-tree sound.</summary>
     public AudioSource? logFallSource;
 
-    private static Dictionary<string, AudioClip> sounds = new();
-    private static AudioClip? currentClip;
+    private static Dictionary<string, AudioClip> sounds => GameSession.Current.sounds;
+
+    private static AudioClip? currentClip
+    {
+        get => GameSession.Current.currentClip;
+        set => GameSession.Current.currentClip = value;
+    }
 
     /// <summary>The clip looked up last (null when the name had no clip).</summary>
     public static AudioClip? CurrentClip => currentClip;
-
-    /// <summary>Forgets every registered sound and the live player, as at a fresh start of the app.</summary>
-    public static void ResetStaticState()
-    {
-        instance = null;
-        sounds = new Dictionary<string, AudioClip>();
-        currentClip = null;
-    }
 
     /// <summary>First frame: becomes the live player and registers its clips.</summary>
     protected override void Start()

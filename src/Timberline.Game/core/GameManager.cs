@@ -30,8 +30,12 @@ public sealed class GameManager : Behaviour
     /// <summary>Seconds of game time between two interstitials during play.</summary>
     public const float AdvertInterval = 240f;
 
-    /// <summary>The live controller: set on creation, replaced by the next scene's controller.</summary>
-    public static GameManager? instance;
+    /// <summary>The live controller: set on creation, replaced by the next scene's controller (one per host).</summary>
+    public static GameManager? instance
+    {
+        get => GameSession.Current.Game;
+        set => GameSession.Current.Game = value;
+    }
 
     /// <summary>The bot spawner.</summary>
     public IBotSpawner? botController;
@@ -129,7 +133,7 @@ public sealed class GameManager : Behaviour
         StartCoroutine(TimeAds());
     }
 
-    /// <summary>The gold handler is static; a scene that ends must not leave its handler behind.</summary>
+    /// <summary>The gold event outlives the scene; a scene that ends must not leave its handler behind.</summary>
     protected override void OnDestroy()
     {
         if (subscribedToGold) PlayerData.GoldChanged -= OnGoldChanged;

@@ -13,7 +13,11 @@ namespace Timberline.Game.Core;
 public sealed class MonoPull : Behaviour
 {
     /// <summary>The live pool; set by <see cref="Init"/>.</summary>
-    public static MonoPull? Instance;
+    public static MonoPull? Instance
+    {
+        get => GameSession.Current.Pool;
+        set => GameSession.Current.Pool = value;
+    }
 
     /// <summary>Every pooled copy per key, in creation order.</summary>
     public Dictionary<string, List<PullNode>> hash = new(StringComparer.Ordinal);

@@ -8,52 +8,62 @@ using Timberline.Engine.Platform;
 namespace Timberline.Game.Core;
 
 /// <summary>
-/// The player's progress for the whole run of the app. Progress values are static so that every
-/// scene and component reads the same values; the truck list belongs to the one live store, which
-/// survives scene loads. Gold is kept in the settings store under "GoldCurrent", everything else in
+/// The player's progress for the whole run of the app. Progress values are static names over the
+/// host's <see cref="GameSession"/>, so that every scene and component reads the same values; the
+/// truck list belongs to the one live store, which survives scene loads. Gold is kept in the settings store under "GoldCurrent", everything else in
 /// the save file "playerDatav0_1.dat" of the data folder.
 /// </summary>
 public sealed class PlayerData : Behaviour
 {
-    /// <summary>The one live store; set by the first store created, never by later copies.</summary>
-    public static PlayerData? instance;
+    private static GameSession S => GameSession.Current;
 
-    public static int playerLevel;
+    /// <summary>The one live store; set by the first store created, never by later copies.</summary>
+    public static PlayerData? instance { get => S.Progress; set => S.Progress = value; }
+
+    public static int playerLevel { get => S.playerLevel; set => S.playerLevel = value; }
     /// <summary>Level number of the task to play (from 1).</summary>
-    public static int missionLevel;
-    public static int highestLevelStory;
-    public static int highestLevelCareer;
+    public static int missionLevel { get => S.missionLevel; set => S.missionLevel = value; }
+    public static int highestLevelStory { get => S.highestLevelStory; set => S.highestLevelStory = value; }
+    public static int highestLevelCareer { get => S.highestLevelCareer; set => S.highestLevelCareer = value; }
     /// <summary>1 steering wheel, 2 tilt, 3 neither.</summary>
-    public static int steeringType;
-    public static int tutorialCompleted;
-    public static int tutorialCompletedLogging;
-    public static int tutorialCompletedTow;
+    public static int steeringType { get => S.steeringType; set => S.steeringType = value; }
+    public static int tutorialCompleted { get => S.tutorialCompleted; set => S.tutorialCompleted = value; }
+    public static int tutorialCompletedLogging { get => S.tutorialCompletedLogging; set => S.tutorialCompletedLogging = value; }
+    public static int tutorialCompletedTow { get => S.tutorialCompletedTow; set => S.tutorialCompletedTow = value; }
     /// <summary>1 until the menu's steering choice has been shown.</summary>
-    public static int menuSteeringChoose;
+    public static int menuSteeringChoose { get => S.menuSteeringChoose; set => S.menuSteeringChoose = value; }
 
     /// <summary>Raised by every write of <see cref="Gold"/>, even of the same value.</summary>
-    public static event Action? GoldChanged;
+    public static event Action? GoldChanged
+    {
+        add => S.goldChanged += value;
+        remove => S.goldChanged -= value;
+    }
 
     /// <summary>Raised when the tutorial is first marked done.</summary>
-    public static event Action? TutorialComplitedEvent;
+    public static event Action? TutorialComplitedEvent
+    {
+        add => S.tutorialCompletedEvent += value;
+        remove => S.tutorialCompletedEvent -= value;
+    }
 
     /// <summary>The trucks, in garage order.</summary>
     public PlayerCar[] playerCars = ProgressDefaults.CreateCars();
 
     /// <summary>Read from the file only (so always 0); the truck modifications index <see cref="playerCars"/> with it.</summary>
-    public static int currentCar;
+    public static int currentCar { get => S.currentCar; set => S.currentCar = value; }
 
     private string savePath = "/" + SaveFileStore.FileName;
 
-    private static int gold;
+    private static int gold { get => S.gold; set => S.gold = value; }
 
     /// <summary>Upgrade price tables: key = current upgrade level, value = price of the next one.</summary>
-    public static Dictionary<int, int> EngineUpgrade = ProgressDefaults.CreateUpgradePriceTable();
-    public static Dictionary<int, int> BreaksUpgrade = ProgressDefaults.CreateUpgradePriceTable();
-    public static Dictionary<int, int> SteerUpgrade = ProgressDefaults.CreateUpgradePriceTable();
+    public static Dictionary<int, int> EngineUpgrade { get => S.engineUpgrade; set => S.engineUpgrade = value; }
+    public static Dictionary<int, int> BreaksUpgrade { get => S.breaksUpgrade; set => S.breaksUpgrade = value; }
+    public static Dictionary<int, int> SteerUpgrade { get => S.steerUpgrade; set => S.steerUpgrade = value; }
 
     /// <summary>The regime being played; <see cref="Core.GameRegime.Story"/> at every start, never saved.</summary>
-    public static GameRegime GameRegime { get; set; }
+    public static GameRegime GameRegime { get => S.Regime; set => S.Regime = value; }
 
     /// <summary>The player's gold. Writing raises <see cref="GoldChanged"/>; nothing is saved until <see cref="SaveData"/>.</summary>
     public static int Gold
@@ -62,7 +72,7 @@ public sealed class PlayerData : Behaviour
         set
         {
             gold = value;
-            GoldChanged?.Invoke();
+            S.goldChanged?.Invoke();
         }
     }
 
@@ -79,32 +89,6 @@ public sealed class PlayerData : Behaviour
 
     /// <summary>Full path of the save file.</summary>
     public string SaveFilePath => Application.persistentDataPath + savePath;
-
-    /// <summary>
-    /// Puts every static value back to the state of a fresh process: the values a new run starts
-    /// with, no live store, no subscribers. Tests call it before each case.
-    /// </summary>
-    public static void ResetStaticState()
-    {
-        instance = null;
-        playerLevel = 0;
-        missionLevel = 0;
-        highestLevelStory = 0;
-        highestLevelCareer = 0;
-        steeringType = 0;
-        tutorialCompleted = 0;
-        tutorialCompletedLogging = 0;
-        tutorialCompletedTow = 0;
-        menuSteeringChoose = 0;
-        currentCar = 0;
-        gold = 0;
-        GoldChanged = null;
-        TutorialComplitedEvent = null;
-        GameRegime = GameRegime.Story;
-        EngineUpgrade = ProgressDefaults.CreateUpgradePriceTable();
-        BreaksUpgrade = ProgressDefaults.CreateUpgradePriceTable();
-        SteerUpgrade = ProgressDefaults.CreateUpgradePriceTable();
-    }
 
     /// <summary>Creation phase: the first store stays for the whole run and loads the progress; later copies remove themselves.</summary>
     protected override void Awake()
@@ -233,7 +217,7 @@ public sealed class PlayerData : Behaviour
     {
         if (tutorialCompleted != 0) return;
         tutorialCompleted = 1;
-        TutorialComplitedEvent?.Invoke();
+        S.tutorialCompletedEvent?.Invoke();
     }
 
     public void SetSteeringType(int type)

@@ -4,6 +4,7 @@ using System.Globalization;
 using Timberline.Engine.Audio;
 using Timberline.Engine.Hosting;
 using Timberline.Engine.Platform;
+using Timberline.Game.Core;
 
 namespace Timberline.Game.Menu;
 
@@ -35,7 +36,11 @@ public static class UserSettings
     public const int DefaultUiScaleIndex = 3;
 
     /// <summary>Raised after any setting is written, so open screens follow at once.</summary>
-    public static event Action? Changed;
+    public static event Action? Changed
+    {
+        add => GameSession.Current.userSettingsChanged += value;
+        remove => GameSession.Current.userSettingsChanged -= value;
+    }
 
     public static float MasterVolume
     {
@@ -104,11 +109,8 @@ public static class UserSettings
             DisplayMode.Of(EngineHost.Current).Request(w, h, Fullscreen);
         }
         SettingsStore.Save();
-        Changed?.Invoke();
+        GameSession.Current.userSettingsChanged?.Invoke();
     }
-
-    /// <summary>Forgets the subscribers (a fresh run of the app).</summary>
-    public static void ResetStaticState() => Changed = null;
 
     private static float Volume(string key)
     {

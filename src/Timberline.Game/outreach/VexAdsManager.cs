@@ -4,6 +4,7 @@ using Timberline.Engine.Core;
 using Timberline.Engine.Platform;
 using Timberline.Engine.Timing;
 using Timberline.Engine.UI;
+using Timberline.Game.Core;
 
 namespace Timberline.Game.Outreach;
 
@@ -34,7 +35,11 @@ public sealed class VexAdsManager : Behaviour
     public bool isUsedAdSdk;
 
     /// <summary>The live manager; the first one created stays for the whole run.</summary>
-    public static VexAdsManager? Instance;
+    public static VexAdsManager? Instance
+    {
+        get => GameSession.Current.Ads;
+        set => GameSession.Current.Ads = value;
+    }
 
     /// <summary>The fake ad panel of a development build.</summary>
     public GameObject? adCanvasGO;

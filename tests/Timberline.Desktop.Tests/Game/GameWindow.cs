@@ -26,7 +26,6 @@ internal sealed class GameWindow : IDisposable
 
     public GameWindow(string group, params string[] args)
     {
-        ResetGameState();
         DataFolder = Directory.CreateTempSubdirectory("tl-desk-").FullName;
         ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots", group);
         if (Directory.Exists(ShotFolder)) Directory.Delete(ShotFolder, recursive: true);
@@ -50,7 +49,6 @@ internal sealed class GameWindow : IDisposable
         catch
         {
             Host.Dispose();
-            ResetGameState();
             throw;
         }
     }
@@ -109,23 +107,11 @@ internal sealed class GameWindow : IDisposable
         Host.Objects.AllObjects().FirstOrDefault(o => o.name == name && !o.IsDestroyed)
         ?? throw new InvalidOperationException($"the scene has no object named '{name}'");
 
-    /// <summary>The game keeps its progress and managers in static fields; every window starts from a fresh process's state.</summary>
-    private static void ResetGameState()
-    {
-        PlayerData.ResetStaticState();
-        AudioManager.ResetStaticState();
-        UserSettings.ResetStaticState();
-        MonoPull.Instance = null;
-        GameManager.instance = null;
-        VexAdsManager.Instance = null;
-    }
-
     public void Dispose()
     {
         Window.Dispose();
         Host.Shutdown();
         Host.Dispose();
-        ResetGameState();
         try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }
     }
 }

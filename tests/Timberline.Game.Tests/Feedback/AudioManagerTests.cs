@@ -5,7 +5,6 @@ using Timberline.Game.Tests.Support;
 
 namespace Timberline.Game.Tests.Feedback;
 
-[Collection(GameStateCollection.Name)]
 public sealed class AudioManagerTests : IDisposable
 {
     private readonly GameHost _game = new();

@@ -7,7 +7,6 @@ using Timberline.Game.Tests.Support;
 
 namespace Timberline.Game.Tests.Feedback;
 
-[Collection(GameStateCollection.Name)]
 public sealed class InGamePopupTests : IDisposable
 {
     private readonly GameHost _game = new();

@@ -6,12 +6,9 @@ using Timberline.Game.Tests.Support;
 
 namespace Timberline.Game.Tests.Launch;
 
-[Collection(GameStateCollection.Name)]
 public sealed class HeadlessLaunchTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tl-launch-").FullName;
-
-    public HeadlessLaunchTests() => GameState.Reset();
 
     public void Dispose() => Directory.Delete(_dir, true);
 

@@ -9,7 +9,6 @@ using Timberline.Game.Tests.Support;
 namespace Timberline.Game.Tests.Manager;
 
 /// <summary>Win and failure flows, moving between levels, the truck toggles, steering and popups.</summary>
-[Collection(GameStateCollection.Name)]
 public sealed class GameManagerFlowTests : IDisposable
 {
     private const string SavedLine = "<b>File saved at: </b>";

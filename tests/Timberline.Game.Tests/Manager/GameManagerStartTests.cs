@@ -8,7 +8,6 @@ using Timberline.Game.Tests.Support;
 namespace Timberline.Game.Tests.Manager;
 
 /// <summary>The "game" scene's start-up and first frame: task, truck choice and placement, HUD, cargo display.</summary>
-[Collection(GameStateCollection.Name)]
 public sealed class GameManagerStartTests : IDisposable
 {
     private readonly GameHost _game = new();
@@ -157,7 +156,7 @@ public sealed class GameManagerStartTests : IDisposable
         PlayerData.Gold = 77;
 
         Assert.Equal("77", second.MoneyText.text);
-        var handlers = (Delegate?)typeof(PlayerData).GetField(nameof(PlayerData.GoldChanged), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null);
+        var handlers = (Delegate?)typeof(GameSession).GetField("goldChanged", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(GameSession.Of(_game.Host));
         Assert.Single(handlers!.GetInvocationList());
     }
 

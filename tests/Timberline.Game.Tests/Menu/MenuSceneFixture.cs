@@ -22,7 +22,6 @@ public sealed class MenuSceneFixture : IDisposable
 
     public MenuSceneFixture(bool dev = false, Action? beforeMenu = null)
     {
-        ResetMenuStatics();
         _game = new GameHost(dev: dev);
         Host.Input.Source = Input;
         beforeMenu?.Invoke();
@@ -54,7 +53,6 @@ public sealed class MenuSceneFixture : IDisposable
     /// <summary>Starts a new run of the app on the same data folder and opens the menu again.</summary>
     public void Restart()
     {
-        ResetMenuStatics();
         _game.Restart();
         Host.Input.Source = Input;
         Open();
@@ -117,15 +115,8 @@ public sealed class MenuSceneFixture : IDisposable
         Frames(2);
     }
 
-    private static void ResetMenuStatics()
-    {
-        VexAdsManager.Instance = null;
-        UserSettings.ResetStaticState();
-    }
-
     public void Dispose()
     {
         _game.Dispose();
-        ResetMenuStatics();
     }
 }

@@ -5,7 +5,6 @@ using Timberline.Game.Tests.Support;
 
 namespace Timberline.Game.Tests.Menu;
 
-[Collection(GameStateCollection.Name)]
 public sealed class NavigationTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Timberline.Game.Tests.Support;
 
 namespace Timberline.Game.Tests.Menu;
 
-[Collection(GameStateCollection.Name)]
 public sealed class SettingsTests
 {
     private static MenuSceneFixture OpenSettings()

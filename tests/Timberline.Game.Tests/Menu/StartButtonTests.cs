@@ -3,7 +3,6 @@ using Timberline.Game.Tests.Support;
 
 namespace Timberline.Game.Tests.Menu;
 
-[Collection(GameStateCollection.Name)]
 public sealed class StartButtonTests
 {
     [Fact]

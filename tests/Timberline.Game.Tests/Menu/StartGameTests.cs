@@ -4,7 +4,6 @@ using Timberline.Game.Tests.Support;
 
 namespace Timberline.Game.Tests.Menu;
 
-[Collection(GameStateCollection.Name)]
 public sealed class StartGameTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Timberline.Game.Tests.Support;
 
 namespace Timberline.Game.Tests.Menu;
 
-[Collection(GameStateCollection.Name)]
 public sealed class UpgradeTests
 {
     /// <summary>Opens the upgrade screen from the garage of a level of the regime.</summary>

@@ -6,7 +6,6 @@ using Timberline.Game.Tests.Support;
 
 namespace Timberline.Game.Tests.Missions;
 
-[Collection(GameStateCollection.Name)]
 public sealed class MissionTimerTests : IDisposable
 {
     private readonly GameHost _game = new();

@@ -9,7 +9,6 @@ using Timberline.Game.Tests.Support;
 
 namespace Timberline.Game.Tests.Missions;
 
-[Collection(GameStateCollection.Name)]
 public sealed class TaskControllerTests : IDisposable
 {
     private readonly GameHost _game = new();

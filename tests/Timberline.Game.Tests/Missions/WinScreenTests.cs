@@ -4,7 +4,6 @@ using Timberline.Game.Tests.Support;
 
 namespace Timberline.Game.Tests.Missions;
 
-[Collection(GameStateCollection.Name)]
 public sealed class WinScreenTests : IDisposable
 {
     private readonly GameHost _game = new();

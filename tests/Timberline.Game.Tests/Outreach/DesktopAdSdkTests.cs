@@ -6,7 +6,6 @@ using Timberline.Game.Tests.Support;
 namespace Timberline.Game.Tests.Outreach;
 
 /// <summary>The advertising manager over the desktop stand-in: loading, the in-window card, rewards, failures.</summary>
-[Collection(GameStateCollection.Name)]
 public sealed class DesktopAdSdkTests : IDisposable
 {
     private readonly GameHost _game = new();

@@ -8,7 +8,6 @@ using Timberline.Game.Tests.Support;
 namespace Timberline.Game.Tests.Outreach;
 
 /// <summary>The advertising manager over a scripted SDK: callbacks, retries, freezing and the fake panel.</summary>
-[Collection(GameStateCollection.Name)]
 public sealed class VexAdsManagerTests : IDisposable
 {
     private const string Inter = "inter-1";

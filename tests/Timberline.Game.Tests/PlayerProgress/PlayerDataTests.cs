@@ -6,7 +6,6 @@ using Timberline.Game.Tests.Support;
 
 namespace Timberline.Game.Tests.PlayerProgress;
 
-[Collection(GameStateCollection.Name)]
 public sealed class PlayerDataTests : IDisposable
 {
     private readonly GameHost _game = new();

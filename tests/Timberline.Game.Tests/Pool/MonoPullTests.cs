@@ -4,7 +4,6 @@ using Timberline.Game.Tests.Support;
 
 namespace Timberline.Game.Tests.Pool;
 
-[Collection(GameStateCollection.Name)]
 public sealed class MonoPullTests : IDisposable
 {
     private readonly GameHost _game = new();

@@ -5,8 +5,7 @@ using Timberline.Engine.Platform;
 namespace Timberline.Game.Tests.Support;
 
 /// <summary>
-/// A quiet host with its own data folder and a runner at 0.02 s a frame. The game's static state
-/// is reset when it is made. <see cref="Restart"/> starts a new host on the same folder, as a new
+/// A quiet host with its own data folder and a runner at 0.02 s a frame. <see cref="Restart"/> starts a new host on the same folder, as a new
 /// run of the app would.
 /// </summary>
 public sealed class GameHost : IDisposable
@@ -18,7 +17,6 @@ public sealed class GameHost : IDisposable
         _ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("tl-game-").FullName;
         Dev = dev;
-        GameState.Reset();
         Host = MakeHost();
         Run = new HeadlessRunner(Host, 0.02);
     }
@@ -32,12 +30,11 @@ public sealed class GameHost : IDisposable
     public string SettingsFile => Path.Combine(DataFolder, "settings.json");
 
     /// <summary>Ends this run (with its quit hooks, unless it crashed) and starts a fresh one on the
-    /// same data folder with fresh static state.</summary>
+    /// same data folder (a new host is a new game session).</summary>
     public void Restart(bool crash = false)
     {
         if (!crash) Host.Shutdown();
         Host.Dispose();
-        GameState.Reset();
         Host = MakeHost();
         Run = new HeadlessRunner(Host, 0.02);
     }
@@ -59,7 +56,6 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameState.Reset();
         if (_ownsFolder)
         {
             try { Directory.Delete(DataFolder, true); } catch (IOException) { }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Timberline.Engine.Animation;
 using Timberline.Engine.Audio;
 using Timberline.Engine.Core;
+using Timberline.Engine.Hosting;
 using Timberline.Engine.UI;
 using Timberline.Game.Core;
 using Timberline.Game.Missions;
@@ -21,8 +22,10 @@ public sealed class TestGameScene
 
     private TestGameScene() { }
 
-    /// <summary>The scene built by the last load.</summary>
-    public static TestGameScene Current { get; private set; } = null!;
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineHost, TestGameScene> s_built = new();
+
+    /// <summary>The scene built by the current host's last load (tests run side by side, a host each).</summary>
+    public static TestGameScene Current => s_built.TryGetValue(EngineHost.Current, out TestGameScene? s) ? s : null!;
 
     public GameManager Manager = null!;
     public TaskController Tasks = null!;
@@ -85,7 +88,7 @@ public sealed class TestGameScene
     private static void Build(Action<TestGameScene>? tweak)
     {
         var s = new TestGameScene();
-        Current = s;
+        s_built.AddOrUpdate(EngineHost.Current, s);
         new GameObject("PlayerData").AddComponent<PlayerData>();
 
         var audio = new GameObject("Audio");

@@ -8,7 +8,6 @@ using Timberline.Game.Tests.Support;
 
 namespace Timberline.Game.Tests.Towing;
 
-[Collection(GameStateCollection.Name)]
 public sealed class CarEvacuationTests : IDisposable
 {
     private readonly GameHost _game = new();

@@ -5,7 +5,6 @@ using Timberline.Vehicles;
 
 namespace Timberline.Game.Tests.Content.Hud;
 
-[Collection(GameStateCollection.Name)]
 public sealed class HudPointerTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Timberline.Game.Tests.Support;
 
 namespace Timberline.Game.Tests.Content.Hud;
 
-[Collection(GameStateCollection.Name)]
 public sealed class HudRefsTests
 {
     [Fact]

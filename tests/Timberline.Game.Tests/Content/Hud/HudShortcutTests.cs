@@ -7,7 +7,6 @@ using Timberline.Vehicles;
 
 namespace Timberline.Game.Tests.Content.Hud;
 
-[Collection(GameStateCollection.Name)]
 public sealed class HudShortcutTests
 {
     [Theory]

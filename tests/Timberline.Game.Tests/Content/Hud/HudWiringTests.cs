@@ -6,7 +6,6 @@ using Timberline.Game.Tests.Support;
 
 namespace Timberline.Game.Tests.Content.Hud;
 
-[Collection(GameStateCollection.Name)]
 public sealed class HudWiringTests
 {
     [Fact]

@@ -9,11 +9,8 @@ using Timberline.Game.Tests.Support;
 
 namespace Timberline.Game.Tests.Content.Missions;
 
-[Collection(GameStateCollection.Name)]
 public sealed class MissionBuilderTests
 {
-    public MissionBuilderTests() => GameState.Reset();
-
     // Spots laid out along a line so that each name has its own place.
     private static (Vector3, Quaternion) Spot(string name) => (new Vector3(name.GetHashCode() % 500, 0f, name.Length * 7f), Quaternion.Identity);
 

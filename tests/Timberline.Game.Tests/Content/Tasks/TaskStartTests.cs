@@ -15,16 +15,12 @@ namespace Timberline.Game.Tests.Content.Tasks;
 
 /// <summary>Every task of both regimes starts in the real "game" scene: the start-up completes, the
 /// right truck stands on its wheels at its start, and the route's targets lie on reachable ground.</summary>
-[Collection(GameStateCollection.Name)]
 public sealed class TaskStartTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tl-tasks-").FullName;
 
-    public TaskStartTests() => GameState.Reset();
-
     public void Dispose()
     {
-        GameState.Reset();
         Directory.Delete(_dir, true);
     }
 
@@ -73,7 +69,6 @@ public sealed class TaskStartTests : IDisposable
     {
         foreach (bool intoRiver in new[] { true, false })
         {
-            GameState.Reset();
             using EngineHost host = GameLauncher.CreateHost(LaunchOptions.Parse(new[] { "--headless", "--scene", "game", "--data-dir", Path.Combine(_dir, intoRiver.ToString()), "--regime", "story", "--level", "1" }));
             host.Log.WriteToConsole = false;
             var run = new HeadlessRunner(host, 0.02);
