@@ -84,7 +84,7 @@ public sealed class EngineHost : IDisposable
 
     /// <summary>The backend's renderer, called in frame step 7 after the late updates; null when headless.</summary>
     public IRenderer? Renderer { get; set; }
-    /// <summary>The backend's audio mirror, called in frame step 7 after drawing; null when headless or without a sound device.</summary>
+    /// <summary>The backend's audio mirror, called in frame step 7 after drawing; null when headless (the logical audio state runs either way).</summary>
     public IAudioOutput? AudioOutput { get; set; }
     /// <summary>The physics step run in each fixed step; the physics world installs itself here on first use.</summary>
     public IPhysicsSystem? Physics { get; set; }
