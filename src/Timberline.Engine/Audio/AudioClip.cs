@@ -27,17 +27,23 @@ public sealed class AudioClip
         SetData(data, 0);
     }
 
+    /// <summary>A silent clip, as the constructor makes it; content fills it with <see cref="SetData"/>.</summary>
     public static AudioClip Create(string name, int lengthSamples, int channels, int frequency) => new(name, lengthSamples, channels, frequency);
 
+    /// <summary>Name of the clip, for logs and error messages.</summary>
     public string name { get; set; }
+    /// <summary>1 (mono) or 2 (stereo, interleaved left then right).</summary>
     public int channels { get; }
+    /// <summary>Sample frames per second, in Hz (4000..192000).</summary>
     public int frequency { get; }
     /// <summary>Length in sample frames.</summary>
     public int samples { get; }
     /// <summary>Length in seconds.</summary>
     public float length => (float)samples / frequency;
+    /// <summary>Grows with every <see cref="SetData"/>, so the backend reloads the sound when it changes.</summary>
     public int version { get; private set; }
 
+    /// <summary>All samples, interleaved by channel, in −1..1, without copying.</summary>
     public ReadOnlySpan<float> ReadData() => _data;
 
     /// <summary>Writes interleaved samples from frame <paramref name="offsetSamples"/> on (values are clamped to −1..1).</summary>
@@ -51,6 +57,7 @@ public sealed class AudioClip
         version++;
     }
 
+    /// <summary>Copies interleaved samples from frame <paramref name="offsetSamples"/> on into <paramref name="into"/>, as many as fit or are left; an offset outside the clip is clamped.</summary>
     public void GetData(float[] into, int offsetSamples)
     {
         ArgumentNullException.ThrowIfNull(into);

@@ -6,9 +6,9 @@ namespace Timberline.Engine.Audio;
 /// <summary>
 /// Plays a clip (looped or once) and one-shots on top of it. The state is logical and kept in real
 /// time: <see cref="time"/> and <see cref="isPlaying"/> advance with the real frame time (not the time
-/// scale) at the start of each frame, whether or not a sound device exists; the backend only mirrors
-/// them to the device. A source stops when its object is switched off; with
-/// <see cref="playOnAwake"/> it starts each time it becomes active.
+/// scale) in frame step 3, right after input is read, whether or not a sound device exists; the backend
+/// only mirrors them to the device after drawing. A source stops when it is disabled or its object is
+/// switched off; with <see cref="playOnAwake"/> it starts again each time it becomes enabled and active.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
@@ -17,11 +17,16 @@ public sealed class AudioSource : Behaviour
     private float _pitch = 1f;
     private double _position;
 
+    /// <summary>The clip <see cref="Play"/> starts; changing it does not restart a clip already playing.</summary>
     public AudioClip? clip { get; set; }
+    /// <summary>When set the clip starts over at its end (each turn raises <see cref="playCount"/>); otherwise it stops there.</summary>
     public bool loop { get; set; }
+    /// <summary>Play the clip from the start each time the source becomes enabled on an active object (default true).</summary>
     public bool playOnAwake { get; set; } = true;
+    /// <summary>Silences the source while it keeps playing (time goes on).</summary>
     public bool mute { get; set; }
 
+    /// <summary>Volume of the source, 0..1 (default 1; NaN counts as 0); one-shots play at this times their own scale.</summary>
     public float volume { get => _volume; set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
 
     /// <summary>Playback speed (and pitch); 0.05..3.</summary>
@@ -30,23 +35,28 @@ public sealed class AudioSource : Behaviour
     /// <summary>0 plays everywhere at full volume; 1 fades with distance from the listener between
     /// <see cref="minDistance"/> and <see cref="maxDistance"/>.</summary>
     public float spatialBlend { get; set; }
+    /// <summary>Distance in metres within which a spatial source plays at full volume (default 1).</summary>
     public float minDistance { get; set; } = 1f;
+    /// <summary>Distance in metres beyond which a spatial source is silent (default 100).</summary>
     public float maxDistance { get; set; } = 100f;
 
     /// <summary>The clip (not a one-shot) is playing, possibly paused.</summary>
     public bool isPlayingClip { get; private set; }
+    /// <summary>True between <see cref="Pause"/> and <see cref="UnPause"/>, <see cref="Play"/> or <see cref="Stop"/>: nothing advances.</summary>
     public bool isPaused { get; private set; }
 
     /// <summary>True while the clip or any one-shot is playing (and not paused).</summary>
     public bool isPlaying => !isPaused && (isPlayingClip || _oneShots.Count > 0);
 
-    /// <summary>Seconds into the clip.</summary>
+    /// <summary>Seconds into the clip, in the clip's own time (the pitch speeds it up); set values are
+    /// clamped to the clip's length.</summary>
     public float time
     {
         get => (float)_position;
         set => _position = clip is null ? 0 : Math.Clamp(value, 0f, clip.length);
     }
 
+    /// <summary><see cref="time"/> in sample frames of the clip (0 without a clip).</summary>
     public int timeSamples
     {
         get => clip is null ? 0 : (int)(_position * clip.frequency);
@@ -56,6 +66,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Grows with every start of the clip (Play, and each turn of a loop), so the backend restarts its voice.</summary>
     public int playCount { get; private set; }
 
+    /// <summary>The one-shots still playing on this source.</summary>
     public IReadOnlyList<OneShot> oneShots => _oneShots;
 
     /// <summary>Starts the clip from the beginning (stopping it first if it played).</summary>
@@ -77,21 +88,27 @@ public sealed class AudioSource : Behaviour
         _oneShots.Clear();
     }
 
+    /// <summary>Holds the clip and the one-shots where they are; does nothing when nothing plays.</summary>
     public void Pause()
     {
         if (isPlayingClip || _oneShots.Count > 0) isPaused = true;
     }
 
+    /// <summary>Lets a paused source go on from where it was held.</summary>
     public void UnPause() => isPaused = false;
 
-    /// <summary>Plays a clip once over whatever the source plays, at volume × <paramref name="volumeScale"/>.</summary>
+    /// <summary>Plays a clip once over whatever the source plays, at volume × <paramref name="volumeScale"/>
+    /// (clamped to 0..1). Ignored for a null clip or while the source is not enabled on an active object.</summary>
     public void PlayOneShot(AudioClip? oneShotClip, float volumeScale = 1f)
     {
         if (oneShotClip is null || !isActiveAndEnabled) return;
         _oneShots.Add(new OneShot(AudioSystem.Of(gameObject.Host).NextOneShotId(), oneShotClip, Math.Clamp(volumeScale, 0f, 1f)));
     }
 
-    /// <summary>Volume after mute, the listener's volume and distance.</summary>
+    /// <summary>Volume after mute, the listener's volume and distance (as the backend sets it on the
+    /// device); one-shots multiply it by their own scale.</summary>
+    /// <param name="listenerVolume">The master volume, 0..1.</param>
+    /// <param name="listenerPosition">Where the listener is; null plays a spatial source without distance fading.</param>
     public float EffectiveVolume(float listenerVolume, Vector3? listenerPosition)
     {
         if (mute) return 0f;

@@ -13,8 +13,10 @@ public sealed class OneShot
 
     /// <summary>Unique per host, so the backend can tell a new one-shot from one it already plays.</summary>
     public int Id { get; }
+    /// <summary>The clip being played once.</summary>
     public AudioClip Clip { get; }
+    /// <summary>Factor on the source's volume for this one-shot, 0..1.</summary>
     public float VolumeScale { get; }
-    /// <summary>Seconds played.</summary>
+    /// <summary>Seconds played, in the clip's own time; it ends when this reaches the clip's length.</summary>
     public double Position { get; internal set; }
 }

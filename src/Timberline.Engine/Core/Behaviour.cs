@@ -14,7 +14,9 @@ public abstract partial class Behaviour : Component
 {
     private bool _enabled = true;
 
-    /// <summary>Disabled behaviours get no frame hooks; their coroutines and scheduled calls go on.</summary>
+    /// <summary>Disabled behaviours get no frame hooks (Start waits until they are enabled); their
+    /// coroutines and scheduled calls go on, and trigger and collision messages still reach them while
+    /// their object is active. Changing it runs <see cref="OnEnable"/> or <see cref="OnDisable"/> at once.</summary>
     public bool enabled
     {
         get => _enabled;
@@ -35,54 +37,90 @@ public abstract partial class Behaviour : Component
 
     internal bool Started { get; set; }
 
-    /// <summary>Creation phase: once, when the object is first active (or at the end of its scene build).</summary>
+    /// <summary>Creation phase: once, when the behaviour is added to an active object or its object first
+    /// becomes active; for objects made by a scene build or <c>Instantiate</c>, once the whole build is
+    /// done, in creation order. Runs inside whatever phase caused it.</summary>
     protected internal virtual void Awake() { }
-    /// <summary>Activation: each time the behaviour becomes enabled on an active object, right after <see cref="Awake"/> the first time.</summary>
+    /// <summary>Activation: each time the behaviour becomes enabled on an active object (it is enabled, or
+    /// its object becomes active), right after <see cref="Awake"/> the first time.</summary>
     protected internal virtual void OnEnable() { }
-    /// <summary>First frame: once, in frame step 4, before the behaviour's first <see cref="Update"/>.</summary>
+    /// <summary>First frame: once, in the first frame step 4 that finds the behaviour woken and enabled
+    /// (one woken later in a frame starts in the next), before its first <see cref="FixedUpdate"/> and
+    /// <see cref="Update"/>.</summary>
     protected internal virtual void Start() { }
-    /// <summary>Each fixed step (frame step 5), before the physics step.</summary>
+    /// <summary>Each fixed step (frame step 5), before the physics step: zero or more times a frame, none
+    /// at time scale 0. <see cref="Time.deltaTime"/> is the fixed step here. Set forces, torques and
+    /// wheel inputs here.</summary>
     protected internal virtual void FixedUpdate() { }
-    /// <summary>Every frame (step 6).</summary>
+    /// <summary>Every frame in step 6, after the fixed steps and before routines and scheduled calls resume.</summary>
     protected internal virtual void Update() { }
-    /// <summary>Every frame after all updates and coroutines (step 7), before drawing.</summary>
+    /// <summary>Every frame in step 7, after all updates, routines, scheduled calls and the physics
+    /// interpolation, before drawing: the place for cameras and anything that follows a moved object.</summary>
     protected internal virtual void LateUpdate() { }
     /// <summary>Deactivation: when the behaviour is disabled, its object goes inactive, or before it is destroyed.</summary>
     protected internal virtual void OnDisable() { }
-    /// <summary>Once, when the behaviour is destroyed (at the end of the frame for a deferred destroy).</summary>
+    /// <summary>Once, when the behaviour is destroyed (in frame step 8 for a deferred destroy), after
+    /// <see cref="OnDisable"/>; only behaviours that woke get it. Its routines and scheduled calls are gone by then.</summary>
     protected internal virtual void OnDestroy() { }
-    /// <summary>When the application quits, on every live behaviour.</summary>
+    /// <summary>When the host shuts down (<see cref="Hosting.EngineHost.Shutdown"/>), on every enabled behaviour of an active object.</summary>
     protected internal virtual void OnApplicationQuit() { }
-    /// <summary>After the physics step in which another collider starts to overlap a trigger involving this object.</summary>
+    /// <summary>Frame step 5, after the physics step in which <paramref name="other"/> starts to overlap a
+    /// trigger involving this object. Sent to behaviours on the collider's object and on its body's
+    /// object, enabled or not.</summary>
+    /// <param name="other">The collider on the other side of the pair.</param>
     protected internal virtual void OnTriggerEnter(Collider other) { }
-    /// <summary>After every physics step in which the overlap goes on.</summary>
+    /// <summary>Frame step 5, after every later physics step in which the overlap goes on (also while both
+    /// sides sleep).</summary>
+    /// <param name="other">The collider on the other side of the pair.</param>
     protected internal virtual void OnTriggerStay(Collider other) { }
-    /// <summary>After the physics step in which the overlap ends (or one side goes away).</summary>
+    /// <summary>Frame step 5, after the physics step in which the overlap ends, or one side is disabled,
+    /// deactivated or destroyed.</summary>
+    /// <param name="other">The collider on the other side of the pair.</param>
     protected internal virtual void OnTriggerExit(Collider other) { }
-    /// <summary>After the physics step in which this object's colliders start touching another collider.</summary>
+    /// <summary>Frame step 5, after the physics step in which a collider of this object (or of the body
+    /// on this object) starts touching another, non-trigger collider.</summary>
+    /// <param name="collision">The other collider, the relative velocity and the contact points.</param>
     protected internal virtual void OnCollisionEnter(Collision collision) { }
 
-    /// <summary>Starts a routine: it runs at once up to its first yield, inside the caller's phase.</summary>
+    /// <summary>Starts a routine: it runs at once up to its first yield, inside the caller's phase, and
+    /// resumes in the phase its yielded wait belongs to (see <see cref="CoroutineScheduler"/>). On an
+    /// inactive object nothing runs: an error is logged and a finished routine is returned.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => gameObject.Host.Coroutines.Start(this, routine, null);
 
-    /// <summary>Starts the routine method of this behaviour with the given name (returning IEnumerator, no parameters or one).</summary>
+    /// <summary>Starts the routine method of this behaviour with the given name (returning IEnumerator, no
+    /// parameters or one); only routines started this way can be stopped by name.</summary>
+    /// <exception cref="MissingMethodException">No such routine method.</exception>
     public Coroutine StartCoroutine(string methodName, object? argument = null) =>
         gameObject.Host.Coroutines.StartByName(this, methodName, argument);
 
+    /// <summary>Stops a routine this behaviour started; null, a finished routine or another behaviour's routine is ignored.</summary>
     public void StopCoroutine(Coroutine? routine) => gameObject.Host.Coroutines.Stop(this, routine);
+    /// <summary>Stops the routines of this behaviour that were started from this enumerator.</summary>
     public void StopCoroutine(IEnumerator routine) => gameObject.Host.Coroutines.Stop(this, routine);
+    /// <summary>Stops the routines of this behaviour started by name with <see cref="StartCoroutine(string, object)"/>.</summary>
     public void StopCoroutine(string methodName) => gameObject.Host.Coroutines.Stop(this, methodName);
+    /// <summary>Stops every routine of this behaviour. Deactivating its object does the same; disabling it does not.</summary>
     public void StopAllCoroutines() => gameObject.Host.Coroutines.StopAll(this);
 
-    /// <summary>Calls the parameterless method <paramref name="methodName"/> after <paramref name="delay"/> seconds of game time.</summary>
+    /// <summary>Calls the parameterless method <paramref name="methodName"/> (any visibility, this type or a
+    /// base) after <paramref name="delay"/> seconds of game time, in frame step 6 after the routines. The
+    /// call survives disabling and deactivation and ends with the behaviour.</summary>
+    /// <exception cref="MissingMethodException">No such parameterless method.</exception>
     public void Invoke(string methodName, float delay) => gameObject.Host.Invokes.Schedule(this, methodName, delay, -1f);
 
-    /// <summary>Calls the method after <paramref name="delay"/> and then every <paramref name="repeatRate"/> seconds of game time.</summary>
+    /// <summary>Calls the method after <paramref name="delay"/> and then every <paramref name="repeatRate"/> seconds
+    /// of game time, as <see cref="Invoke"/> does; a negative rate calls it once.</summary>
+    /// <exception cref="MissingMethodException">No such parameterless method.</exception>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="repeatRate"/> is 0.</exception>
     public void InvokeRepeating(string methodName, float delay, float repeatRate) =>
         gameObject.Host.Invokes.Schedule(this, methodName, delay, repeatRate);
 
+    /// <summary>Cancels every scheduled call of this behaviour.</summary>
     public void CancelInvoke() => gameObject.Host.Invokes.Cancel(this, null);
+    /// <summary>Cancels this behaviour's scheduled calls of the named method.</summary>
     public void CancelInvoke(string methodName) => gameObject.Host.Invokes.Cancel(this, methodName);
+    /// <summary>True while this behaviour has any scheduled call pending.</summary>
     public bool IsInvoking() => gameObject.Host.Invokes.IsInvoking(this, null);
+    /// <summary>True while a call of the named method is scheduled for this behaviour.</summary>
     public bool IsInvoking(string methodName) => gameObject.Host.Invokes.IsInvoking(this, methodName);
 }

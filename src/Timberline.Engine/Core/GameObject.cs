@@ -14,6 +14,8 @@ public sealed class GameObject : EngineObject
     /// stays dormant until the build completes.</summary>
     public GameObject(string name = "GameObject") : this(EngineHost.Current, name) { }
 
+    /// <summary>Creates an object (as the parameterless form does) and adds the given component types in order.</summary>
+    /// <exception cref="ArgumentException">A type is not a concrete component type, or is <see cref="Transform"/>.</exception>
     public GameObject(string name, params Type[] components) : this(EngineHost.Current, name)
     {
         foreach (Type t in components) AddComponent(t);
@@ -40,12 +42,16 @@ public sealed class GameObject : EngineObject
     /// <summary>False while the object waits for its scene build to finish.</summary>
     internal bool Awake { get; set; }
 
+    /// <summary>The object's name (null becomes ""); <see cref="Find"/> and <see cref="Transform.Find"/> look it up.</summary>
     public override string name { get => _name; set => _name = value ?? ""; }
 
+    /// <summary>The object's transform, made with it; it cannot be removed.</summary>
     public Transform transform { get; }
 
+    /// <summary>This object, so game code can write <c>x.gameObject</c> for objects and components alike.</summary>
     public GameObject gameObject => this;
 
+    /// <summary>The object's tag; null or empty becomes "Untagged".</summary>
     public string tag
     {
         get => _tag;
@@ -63,10 +69,13 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <summary>The object's own active flag, as last set with <see cref="SetActive"/>; its parents may still keep it inactive.</summary>
     public bool activeSelf { get; private set; }
 
+    /// <summary>Active in the scene: this object and all its ancestors are active, it has woken (false while its scene build is still running) and it is not destroyed.</summary>
     public bool activeInHierarchy => ActiveInHierarchyCache && !IsDestroyed;
 
+    /// <summary>True when the tag is exactly <paramref name="t"/>.</summary>
     public bool CompareTag(string t) => _tag == t;
 
     /// <summary>Activates or deactivates the object. Activation of an object that never woke runs
@@ -79,8 +88,11 @@ public sealed class GameObject : EngineObject
         Host.Lifecycle.RefreshActivation(this);
     }
 
+    /// <summary>Adds a new <typeparamref name="T"/>. On an active, woken object its <c>Awake</c> and <c>OnEnable</c> run at once; during a scene build they wait for the build to end.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
 
+    /// <summary>Adds a new component of <paramref name="type"/>, as <see cref="AddComponent{T}"/> does.</summary>
+    /// <exception cref="ArgumentException">The type is not a concrete component type, or is <see cref="Transform"/>.</exception>
     public Component AddComponent(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
@@ -99,6 +111,7 @@ public sealed class GameObject : EngineObject
         Host.Lifecycle.OnComponentAdded(c);
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object, not destroyed, or null. Disabled components count.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (Component c in ComponentList)
@@ -106,6 +119,7 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>The first component that is an instance of <paramref name="type"/>, or null.</summary>
     public Component? GetComponent(Type type)
     {
         foreach (Component c in ComponentList)
@@ -113,12 +127,14 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>Gets the first <typeparamref name="T"/>; false (and null) when there is none.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
         return component is not null;
     }
 
+    /// <summary>Every <typeparamref name="T"/> on this object, in the order they were added.</summary>
     public T[] GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -140,6 +156,7 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>Every <typeparamref name="T"/> on this object and its descendants, depth first; inactive objects are skipped unless asked for.</summary>
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -164,6 +181,7 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>Every <typeparamref name="T"/> on this object and its ancestors, nearest first; inactive objects are skipped unless asked for.</summary>
     public T[] GetComponentsInParent<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -176,19 +194,23 @@ public sealed class GameObject : EngineObject
         return list.ToArray();
     }
 
-    /// <summary>Calls a parameterless (or one-argument) method by name on every behaviour of this object.</summary>
+    /// <summary>Calls a method by name on every behaviour of this object, enabled or not: the one-argument
+    /// overload when <paramref name="argument"/> is given (else the parameterless one). Behaviours without
+    /// such a method are skipped; an exception is logged and the others still get the call.</summary>
     public void SendMessage(string methodName, object? argument = null)
     {
         foreach (Component c in ComponentList.ToArray())
             if (c is Behaviour b && !c.IsDestroyed) Host.Lifecycle.InvokeByName(b, methodName, argument);
     }
 
-    /// <summary>The first active object with this name, in creation order.</summary>
+    /// <summary>The first active object with this name, in creation order; a path "Root/child/grandchild"
+    /// starts at a root object and walks down through children.</summary>
     public static GameObject? Find(string name) => EngineHost.Current.Objects.FindByName(name);
 
     /// <summary>The first active object with this tag, in creation order.</summary>
     public static GameObject? FindWithTag(string tag) => EngineHost.Current.Objects.FindByTag(tag);
 
+    /// <summary>Same as <see cref="FindWithTag"/>.</summary>
     public static GameObject? FindGameObjectWithTag(string tag) => FindWithTag(tag);
 
     /// <summary>Every active object with this tag, in creation order.</summary>

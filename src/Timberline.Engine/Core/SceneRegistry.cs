@@ -10,17 +10,22 @@ public sealed class SceneRegistry
 
     internal SceneRegistry(EngineHost host) { _host = host; }
 
+    /// <summary>Name of the scene loaded now ("" before the first load).</summary>
     public string ActiveScene { get; private set; } = "";
 
+    /// <summary>The scene asked for with <see cref="SceneManager.LoadScene"/>, built at the start of the next frame; null when none is pending.</summary>
     public string? PendingLoad { get; private set; }
 
     /// <summary>Raised after a scene is built and awakened, with its name.</summary>
     public event Action<string>? SceneLoaded;
 
+    /// <summary>Names a scene builder; a second registration of a name replaces the first. The builder runs in build mode: the objects it creates wake together when it returns.</summary>
     public void Register(string name, Action<EngineHost> builder) => _builders[name] = builder;
 
+    /// <summary>True when a scene of this name (case-sensitive) is registered.</summary>
     public bool Has(string name) => _builders.ContainsKey(name);
 
+    /// <summary>The registered scene names.</summary>
     public IEnumerable<string> Names => _builders.Keys;
 
     internal void RequestLoad(string name)
@@ -39,7 +44,10 @@ public sealed class SceneRegistry
         LoadNow(name);
     }
 
-    /// <summary>Replaces the current scene at once (the host uses this for the first scene).</summary>
+    /// <summary>Replaces the current scene at once (the host uses this for the first scene): objects not kept
+    /// with <c>DontDestroyOnLoad</c> are destroyed, the builder runs and the new objects wake. An exception
+    /// from the builder is logged and the scene keeps what was built.</summary>
+    /// <exception cref="ArgumentException">No scene of that name is registered.</exception>
     public void LoadNow(string name)
     {
         if (!_builders.TryGetValue(name, out Action<EngineHost>? builder)) throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));

@@ -4,12 +4,14 @@ namespace Timberline.Engine.Core;
 
 public sealed partial class Transform
 {
+    /// <summary>The parent transform, null for a root. Setting it re-parents and keeps the world pose (see <see cref="SetParent"/>).</summary>
     public Transform? parent
     {
         get => _parent;
         set => SetParent(value, true);
     }
 
+    /// <summary>The topmost transform of this hierarchy (this one for a root).</summary>
     public Transform root
     {
         get
@@ -20,8 +22,11 @@ public sealed partial class Transform
         }
     }
 
+    /// <summary>Number of direct children.</summary>
     public int childCount => _children.Count;
 
+    /// <summary>The direct child at this sibling index.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The index is not in 0..childCount − 1.</exception>
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>Moves the transform under a new parent (null: to the root), keeping its world pose
@@ -83,8 +88,10 @@ public sealed partial class Transform
         return null;
     }
 
+    /// <summary>Position among the parent's children; for a root, among the live root objects in creation order.</summary>
     public int GetSiblingIndex() => _parent is null ? gameObject.Host.Objects.RootIndexOf(this) : _parent._children.IndexOf(this);
 
+    /// <summary>Moves this transform to a position among its parent's children (clamped to the range); roots keep their place.</summary>
     public void SetSiblingIndex(int index)
     {
         if (_parent is null) return;
@@ -92,10 +99,13 @@ public sealed partial class Transform
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
     }
 
+    /// <summary>Makes this the parent's first child.</summary>
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
+    /// <summary>Makes this the parent's last child.</summary>
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
+    /// <summary>True when <paramref name="other"/> is this transform or one of its ancestors.</summary>
     public bool IsChildOf(Transform other)
     {
         for (Transform? t = this; t is not null; t = t._parent)
@@ -103,6 +113,7 @@ public sealed partial class Transform
         return false;
     }
 
+    /// <summary>Makes every child a root, keeping its world pose.</summary>
     public void DetachChildren()
     {
         foreach (Transform c in _children.ToArray()) c.SetParent(null, true);

@@ -31,21 +31,24 @@ public sealed partial class Transform : Component, IEnumerable<Transform>
     /// <summary>Told likewise for the render world's grid, which files renderers by where they stand.</summary>
     internal ITransformWatcher? RenderWatcher;
 
-    /// <summary>Set when the pose changes; cleared by whoever consumes it.</summary>
+    /// <summary>Set when the pose changes (also through a parent); cleared by whoever consumes it.</summary>
     public bool hasChanged { get; set; } = true;
 
+    /// <summary>Position in the parent's frame, in the parent's units (metres when nothing above is scaled); the world position for a root.</summary>
     public Vector3 localPosition
     {
         get => _localPosition;
         set { _localPosition = value; MarkDirty(); }
     }
 
+    /// <summary>Rotation relative to the parent; normalised when set.</summary>
     public Quaternion localRotation
     {
         get => _localRotation;
         set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
+    /// <summary>Scale relative to the parent, per local axis (default one).</summary>
     public Vector3 localScale
     {
         get => _localScale;
@@ -59,6 +62,7 @@ public sealed partial class Transform : Component, IEnumerable<Transform>
         set => localRotation = Angles.Euler(value);
     }
 
+    /// <summary>Local-to-world matrix (scale, then rotation, then translation, up the parent chain), in System.Numerics row-vector form; cached until something above changes.</summary>
     public Matrix4x4 localToWorldMatrix
     {
         get
@@ -73,14 +77,17 @@ public sealed partial class Transform : Component, IEnumerable<Transform>
         }
     }
 
+    /// <summary>Inverse of <see cref="localToWorldMatrix"/> (identity when it cannot be inverted, as under a zero scale).</summary>
     public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out Matrix4x4 inv) ? inv : Matrix4x4.Identity;
 
+    /// <summary>World-space position in metres; setting it moves the children with it.</summary>
     public Vector3 position
     {
         get => localToWorldMatrix.Translation;
         set => localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
+    /// <summary>World-space rotation; setting it turns the children with it.</summary>
     public Quaternion rotation
     {
         get => _parent is null ? _localRotation : Quaternion.Normalize(_parent.rotation * _localRotation);
@@ -97,30 +104,35 @@ public sealed partial class Transform : Component, IEnumerable<Transform>
     /// <summary>World scale as the product of the local scales up the chain (exact without skew).</summary>
     public Vector3 lossyScale => _parent is null ? _localScale : _parent.lossyScale * _localScale;
 
+    /// <summary>World direction of local +Z (the way the object faces). Setting it turns the object to look that way with its up towards world +Y.</summary>
     public Vector3 forward
     {
         get => Vector3.Transform(Vector3.UnitZ, rotation);
         set => rotation = Angles.LookRotation(value, Vector3.UnitY);
     }
 
+    /// <summary>World direction of local +X. Setting it applies the shortest turn from world +X onto the value, dropping the current rotation.</summary>
     public Vector3 right
     {
         get => Vector3.Transform(Vector3.UnitX, rotation);
         set => rotation = Angles.FromToRotation(Vector3.UnitX, value);
     }
 
+    /// <summary>World direction of local +Y. Setting it applies the shortest turn from world +Y onto the value, dropping the current rotation.</summary>
     public Vector3 up
     {
         get => Vector3.Transform(Vector3.UnitY, rotation);
         set => rotation = Angles.FromToRotation(Vector3.UnitY, value);
     }
 
+    /// <summary>Sets world rotation and position in one go.</summary>
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
         rotation = worldRotation;
         position = worldPosition;
     }
 
+    /// <summary>Sets local position and rotation in one go (one change notification instead of two).</summary>
     public void SetLocalPositionAndRotation(Vector3 local, Quaternion localRot)
     {
         _localPosition = local;
@@ -128,16 +140,21 @@ public sealed partial class Transform : Component, IEnumerable<Transform>
         MarkDirty();
     }
 
+    /// <summary>A point in this transform's local frame as a world point (position, rotation and scale apply).</summary>
     public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, localToWorldMatrix);
+    /// <summary>As <see cref="TransformPoint(Vector3)"/>.</summary>
     public Vector3 TransformPoint(float x, float y, float z) => TransformPoint(new Vector3(x, y, z));
+    /// <summary>A world point in this transform's local frame; the inverse of <see cref="TransformPoint(Vector3)"/>.</summary>
     public Vector3 InverseTransformPoint(Vector3 point) => Vector3.Transform(point, worldToLocalMatrix);
 
     /// <summary>Rotates a direction into world space; scale does not apply.</summary>
     public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, rotation);
+    /// <summary>Rotates a world direction into the local frame; scale does not apply.</summary>
     public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(rotation));
 
     /// <summary>Rotates and scales a vector into world space; position does not apply.</summary>
     public Vector3 TransformVector(Vector3 vector) => Vector3.TransformNormal(vector, localToWorldMatrix);
+    /// <summary>A world vector in the local frame, rotation and scale undone; position does not apply.</summary>
     public Vector3 InverseTransformVector(Vector3 vector) => Vector3.TransformNormal(vector, worldToLocalMatrix);
 
     /// <summary>Turns the transform so that its forward points at the target and its up leans to <paramref name="worldUp"/>.</summary>
@@ -147,7 +164,9 @@ public sealed partial class Transform : Component, IEnumerable<Transform>
         if (dir.LengthSquared() > 1e-12f) rotation = Angles.LookRotation(dir, worldUp);
     }
 
+    /// <summary>Turns the transform so that its forward points at a world point, with its up towards world +Y.</summary>
     public void LookAt(Vector3 worldPosition) => LookAt(worldPosition, Vector3.UnitY);
+    /// <summary>Turns the transform so that its forward points at the target's position, with its up towards world +Y.</summary>
     public void LookAt(Transform target) => LookAt(target.position, Vector3.UnitY);
 
     /// <summary>Rotates by Euler angles in degrees, in the local frame by default.</summary>
@@ -158,6 +177,7 @@ public sealed partial class Transform : Component, IEnumerable<Transform>
         else rotation = q * rotation;
     }
 
+    /// <summary>As <see cref="Rotate(Vector3, Space)"/>, with the Euler angles in degrees given one by one.</summary>
     public void Rotate(float x, float y, float z, Space relativeTo = Space.Self) => Rotate(new Vector3(x, y, z), relativeTo);
 
     /// <summary>Rotates by <paramref name="angle"/> degrees about an axis given in the chosen frame.</summary>
@@ -175,12 +195,14 @@ public sealed partial class Transform : Component, IEnumerable<Transform>
         rotation = q * rotation;
     }
 
-    /// <summary>Moves by a vector, in the local frame by default.</summary>
+    /// <summary>Moves by a vector in metres; in <see cref="Space.Self"/> (the default) the vector is turned by the
+    /// world rotation first (scale does not apply).</summary>
     public void Translate(Vector3 translation, Space relativeTo = Space.Self)
     {
         position += relativeTo == Space.Self ? TransformDirection(translation) : translation;
     }
 
+    /// <summary>As <see cref="Translate(Vector3, Space)"/>, in metres.</summary>
     public void Translate(float x, float y, float z, Space relativeTo = Space.Self) => Translate(new Vector3(x, y, z), relativeTo);
 
     private void MarkDirty()
@@ -209,6 +231,7 @@ public sealed partial class Transform : Component, IEnumerable<Transform>
         foreach (Transform c in _children) c.MarkDirtyFromParent();
     }
 
+    /// <summary>The direct children, in sibling order, from a snapshot (children may be re-parented while walking).</summary>
     public IEnumerator<Transform> GetEnumerator() => _children.ToList().GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();

@@ -19,6 +19,9 @@ public sealed class EngineHost : IDisposable
     private readonly Dictionary<Type, object> _services = new();
     private bool _disposed;
 
+    /// <summary>Makes a host and makes it current on this thread. With a data folder the folder is created,
+    /// the settings load from it and (when asked) the log goes to <c>timberline.log</c> there; the shipped
+    /// config is read from <see cref="EngineOptions.ConfigPath"/>. No scene is loaded yet.</summary>
     public EngineHost(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
@@ -45,32 +48,54 @@ public sealed class EngineHost : IDisposable
     /// <summary>The host whose state the static facades read on this thread.</summary>
     public static EngineHost Current => t_current ?? throw new InvalidOperationException("No engine host is current on this thread.");
 
+    /// <summary>True when some host is current on this thread.</summary>
     public static bool HasCurrent => t_current is not null;
 
+    /// <summary>What the host was made with.</summary>
     public EngineOptions Options { get; }
+    /// <summary>The log behind <c>Debug</c>; hook exceptions are written here with their stacks.</summary>
     public EngineLog Log { get; }
+    /// <summary>Data folder, development flag, shipped config and quit request (behind <c>Application</c>).</summary>
     public AppInfo App { get; }
+    /// <summary>The settings store (behind <c>SettingsStore</c>): <c>settings.json</c> in the data folder, or memory only without one.</summary>
     public SettingsFile Settings { get; }
+    /// <summary>The seeded random source behind <see cref="Mathematics.Random"/>, seeded with <see cref="EngineOptions.Seed"/>.</summary>
     public RandomSource Random { get; }
+    /// <summary>Every object and component of this host, in creation order.</summary>
     public ObjectRegistry Objects { get; }
+    /// <summary>Waking, activation, the per-frame hook lists and deferred destruction.</summary>
     public Lifecycle Lifecycle { get; }
+    /// <summary>The routines of this host's behaviours.</summary>
     public CoroutineScheduler Coroutines { get; }
+    /// <summary>The calls scheduled by name (<c>Invoke</c>, <c>InvokeRepeating</c>).</summary>
     public InvokeScheduler Invokes { get; }
+    /// <summary>The named scene builders, the active scene and the pending load.</summary>
     public SceneRegistry Scenes { get; }
+    /// <summary>The clocks behind <see cref="Time"/>, advanced in frame step 2.</summary>
     public TimeState TimeState { get; } = new();
+    /// <summary>Keys, axes, pointer and gamepad behind <c>Input</c>, polled in frame step 3 from the backend's input source.</summary>
     public InputState Input { get; } = new();
+    /// <summary>Opens links; only "market://", "https://" and "mailto:" pass, never through a shell.</summary>
     public LinkService Links { get; }
+    /// <summary>Named assets that content registers at start and game code loads by name (behind <c>Resources</c>).</summary>
     public ResourceRegistry Resources { get; } = new();
+    /// <summary>How web requests reach the network: HTTP by default; tests put a scripted transport here. Disposed with the host.</summary>
     public IWebTransport Web { get; set; } = new HttpWebTransport();
 
+    /// <summary>The backend's renderer, called in frame step 7 after the late updates; null when headless.</summary>
     public IRenderer? Renderer { get; set; }
+    /// <summary>The backend's audio mirror, called in frame step 7 after drawing; null when headless (the logical audio state runs either way).</summary>
     public IAudioOutput? AudioOutput { get; set; }
+    /// <summary>The physics step run in each fixed step; the physics world installs itself here on first use.</summary>
     public IPhysicsSystem? Physics { get; set; }
 
+    /// <summary>True once game code has asked to quit (<c>Application.Quit</c>); runners stop ticking, and the owner calls <see cref="Shutdown"/>.</summary>
     public bool QuitRequested => App.QuitRequested;
 
+    /// <summary>Makes this host the one the static facades read on this thread (<see cref="Tick"/> and <see cref="Shutdown"/> do it themselves).</summary>
     public void MakeCurrent() => t_current = this;
 
+    /// <summary>Adds an engine system that runs at its fixed points of every frame, in the order added; adding one twice does nothing. Services that are systems are added on creation.</summary>
     public void AddSystem(IEngineSystem system)
     {
         if (!_systems.Contains(system)) _systems.Add(system);
@@ -86,14 +111,17 @@ public sealed class EngineHost : IDisposable
         return made;
     }
 
+    /// <summary>The per-host service of type <typeparamref name="T"/> if it was made, else null (it is not made here).</summary>
     public T? TryService<T>() where T : class => _services.TryGetValue(typeof(T), out object? s) ? (T)s : null;
 
     /// <summary>
     /// One frame. 1 pending scene load; 2 clocks advance (real delta capped at 1/3 s, then scaled);
     /// 3 input and UI events; 4 Start; 5 fixed steps (FixedUpdate, physics, its messages, fixed-step
     /// routines); 6 Update, routines, scheduled calls; 7 LateUpdate and drawing; 8 end-of-frame
-    /// routines and deferred destroys.
+    /// routines and deferred destroys. Makes this host current first.
     /// </summary>
+    /// <param name="realDeltaSeconds">Real seconds since the last frame; negative or NaN counts as 0.</param>
+    /// <exception cref="ObjectDisposedException">The host was disposed.</exception>
     public void Tick(double realDeltaSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -182,7 +210,8 @@ public sealed class EngineHost : IDisposable
         catch (Exception e) { Log.Exception(e, s.GetType().Name); }
     }
 
-    /// <summary>Runs the quit hooks and saves the settings.</summary>
+    /// <summary>Runs <c>OnApplicationQuit</c> on every enabled behaviour of an active object, then saves the
+    /// settings if they changed.</summary>
     public void Shutdown()
     {
         MakeCurrent();
@@ -190,6 +219,7 @@ public sealed class EngineHost : IDisposable
         if (Settings.IsDirty) Settings.Save();
     }
 
+    /// <summary>Disposes the web transport and the services (the physics world among them), closes the log and stops being current. Does not run the quit hooks: call <see cref="Shutdown"/> first.</summary>
     public void Dispose()
     {
         if (_disposed) return;

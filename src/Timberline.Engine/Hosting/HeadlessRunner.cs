@@ -8,16 +8,21 @@ public sealed class HeadlessRunner
     private readonly List<double> _frameMs = new();
     private long _allocated;
 
+    /// <summary>A runner for <paramref name="host"/> whose every frame advances <paramref name="fixedDelta"/> seconds (default 1/60).</summary>
     public HeadlessRunner(EngineHost host, double fixedDelta = 1.0 / 60.0)
     {
         Host = host;
         FixedDelta = fixedDelta;
     }
 
+    /// <summary>The host being run.</summary>
     public EngineHost Host { get; }
+    /// <summary>Seconds each frame advances, passed to <see cref="EngineHost.Tick"/>.</summary>
     public double FixedDelta { get; set; }
+    /// <summary>Frames run so far.</summary>
     public int Frames { get; private set; }
 
+    /// <summary>Runs <paramref name="n"/> frames, stopping early when the game asks to quit.</summary>
     public void RunFrames(int n)
     {
         for (int i = 0; i < n && !Host.QuitRequested; i++) Step();
@@ -34,6 +39,7 @@ public sealed class HeadlessRunner
         return false;
     }
 
+    /// <summary>Runs enough frames to cover <paramref name="seconds"/> of real time (rounded up to whole frames).</summary>
     public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling(seconds / FixedDelta - 1e-9));
 
     private void Step()
@@ -48,6 +54,7 @@ public sealed class HeadlessRunner
         Frames++;
     }
 
+    /// <summary>Median wall-clock time of one <see cref="EngineHost.Tick"/> over all frames run, in milliseconds (0 before the first).</summary>
     public double MedianFrameMs()
     {
         if (_frameMs.Count == 0) return 0;
@@ -56,5 +63,6 @@ public sealed class HeadlessRunner
         return sorted[sorted.Length / 2];
     }
 
+    /// <summary>Mean bytes allocated on this thread per frame, leaving out the first two frames (which build the scene).</summary>
     public long AllocatedBytesPerFrame() => Frames > 2 ? _allocated / (Frames - 2) : 0;
 }

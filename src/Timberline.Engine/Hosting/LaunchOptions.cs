@@ -6,22 +6,38 @@ namespace Timberline.Engine.Hosting;
 /// new options may be added, none renamed.</summary>
 public sealed class LaunchOptions
 {
+    /// <summary><c>--scene NAME</c>: the first scene (default "menu"). Only the form is checked here (1..40 ASCII letters or digits); the launcher checks that the scene exists.</summary>
     public string Scene { get; set; } = "menu";
+    /// <summary><c>--regime story|career</c> (lower-cased): start as if the menu had chosen this regime; null when not given.</summary>
     public string? Regime { get; set; }
+    /// <summary><c>--level N</c>, 1..30: start as if the menu had chosen this level; null when not given.</summary>
     public int? Level { get; set; }
+    /// <summary><c>--data-dir DIR</c>: the data folder (created when missing); null for the platform's user data folder.</summary>
     public string? DataDir { get; set; }
+    /// <summary><c>--dev</c>: a development build.</summary>
     public bool Dev { get; set; }
+    /// <summary><c>--headless</c>: run without a window and print the summary line at the end.</summary>
     public bool Headless { get; set; }
+    /// <summary><c>--frames N</c> (1 or more): stop after N frames; null runs a window until it is closed, or 600 frames headless.</summary>
     public int? Frames { get; set; }
+    /// <summary><c>--fixed-dt S</c>, seconds in (0, 1]: every frame advances exactly this much; null uses real time (1/60 s a frame headless).</summary>
     public double? FixedDt { get; set; }
+    /// <summary><c>--seed N</c>: seed of the random source (default 12345).</summary>
     public int Seed { get; set; } = 12345;
+    /// <summary><c>--screenshot FILE</c>: write a PNG of the last frame drawn; null for none.</summary>
     public string? Screenshot { get; set; }
+    /// <summary><c>--autopilot</c>: drive the current task's route with the real controller.</summary>
     public bool Autopilot { get; set; }
+    /// <summary><c>--width W</c>, 320..16384 pixels (default 1280).</summary>
     public int Width { get; set; } = 1280;
+    /// <summary><c>--height H</c>, 240..16384 pixels (default 720).</summary>
     public int Height { get; set; } = 720;
+    /// <summary><c>--fullscreen</c>: open the window full screen.</summary>
     public bool Fullscreen { get; set; }
+    /// <summary><c>--help</c> or <c>-h</c>: print <see cref="Usage"/> and exit.</summary>
     public bool Help { get; set; }
 
+    /// <summary>The usage text printed for <c>--help</c> and after a bad option.</summary>
     public const string Usage =
         "usage: Timberline [--scene menu|game|sandbox|testtrack] [--regime story|career] [--level N] [--data-dir DIR] [--dev]\n" +
         "                  [--headless] [--frames N] [--fixed-dt S] [--seed N] [--screenshot FILE] [--autopilot]\n" +

@@ -12,6 +12,7 @@ public static class Angles
     /// <summary>The rotation for Euler angles in degrees (x = pitch, y = yaw, z = roll).</summary>
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
+    /// <summary>The rotation for Euler angles in degrees: roll <paramref name="z"/> about Z, then pitch <paramref name="x"/> about X, then yaw <paramref name="y"/> about Y.</summary>
     public static Quaternion Euler(float x, float y, float z) =>
         Quaternion.CreateFromYawPitchRoll(y * Mathf.Deg2Rad, x * Mathf.Deg2Rad, z * Mathf.Deg2Rad);
 
@@ -77,14 +78,16 @@ public static class Angles
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>The rotation whose +Z looks along <paramref name="forward"/> with its +Y towards world +Y (identity for a zero vector).</summary>
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
     /// <summary>Spherical interpolation along the shorter arc, t clamped to [0, 1].</summary>
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Mathf.Clamp01(t));
 
+    /// <summary>Normalised linear blend of two rotations, t clamped to [0, 1]: cheaper than <see cref="Slerp"/>, uneven in speed over wide angles.</summary>
     public static Quaternion Lerp(Quaternion a, Quaternion b, float t) => Quaternion.Normalize(Quaternion.Lerp(a, b, Mathf.Clamp01(t)));
 
-    /// <summary>Rotates from a towards b by at most maxDegrees.</summary>
+    /// <summary>Turns <paramref name="from"/> towards <paramref name="to"/> by at most <paramref name="maxDegrees"/>; returns <paramref name="to"/> once within reach.</summary>
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
     {
         float angle = Angle(from, to);

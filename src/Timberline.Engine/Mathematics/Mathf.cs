@@ -4,24 +4,33 @@ namespace Timberline.Engine.Mathematics;
 /// angles are degrees.</summary>
 public static class Mathf
 {
+    /// <summary>π as a float.</summary>
     public const float PI = MathF.PI;
+    /// <summary>Multiply degrees by this to get radians.</summary>
     public const float Deg2Rad = MathF.PI / 180f;
+    /// <summary>Multiply radians by this to get degrees.</summary>
     public const float Rad2Deg = 180f / MathF.PI;
+    /// <summary>The smallest positive float (a denormal), not a tolerance: use <see cref="Approximately"/> to compare.</summary>
     public const float Epsilon = 1.401298E-45f;
+    /// <summary>Positive infinity.</summary>
     public const float Infinity = float.PositiveInfinity;
 
+    /// <summary><paramref name="value"/> limited to [<paramref name="min"/>, <paramref name="max"/>] (min wins when min exceeds max).</summary>
     public static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
+    /// <summary><paramref name="value"/> limited to [<paramref name="min"/>, <paramref name="max"/>] (min wins when min exceeds max).</summary>
     public static int Clamp(int value, int min, int max) => value < min ? min : value > max ? max : value;
+    /// <summary><paramref name="value"/> limited to [0, 1].</summary>
     public static float Clamp01(float value) => Clamp(value, 0f, 1f);
 
     /// <summary>a + (b − a)·t with t clamped to [0, 1].</summary>
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
+    /// <summary>a + (b − a)·t without clamping t, so it extrapolates beyond a and b.</summary>
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
 
     /// <summary>Where <paramref name="value"/> lies between a and b, clamped to [0, 1]; 0 when a equals b.</summary>
     public static float InverseLerp(float a, float b, float value) => a != b ? Clamp01((value - a) / (b - a)) : 0f;
 
-    /// <summary>Lerp between angles in degrees along the shorter way round.</summary>
+    /// <summary>Lerp between angles in degrees along the shorter way round, t clamped to [0, 1]; the result is not wrapped into [0, 360).</summary>
     public static float LerpAngle(float a, float b, float t)
     {
         float delta = Repeat(b - a, 360f);
@@ -29,7 +38,7 @@ public static class Mathf
         return a + delta * Clamp01(t);
     }
 
-    /// <summary>Wraps t into [0, length), also for negative t.</summary>
+    /// <summary>Wraps t into [0, length), also for negative t; <paramref name="length"/> must be above 0.</summary>
     public static float Repeat(float t, float length)
     {
         float r = Clamp(t - MathF.Floor(t / length) * length, 0f, length);
@@ -37,12 +46,14 @@ public static class Mathf
         return r >= length ? 0f : r;
     }
 
+    /// <summary>Runs up from 0 to <paramref name="length"/> and back down again as <paramref name="t"/> grows; <paramref name="length"/> must be above 0.</summary>
     public static float PingPong(float t, float length)
     {
         t = Repeat(t, length * 2f);
         return length - MathF.Abs(t - length);
     }
 
+    /// <summary><paramref name="current"/> moved towards <paramref name="target"/> by at most <paramref name="maxDelta"/>, without overshooting.</summary>
     public static float MoveTowards(float current, float target, float maxDelta)
     {
         if (MathF.Abs(target - current) <= maxDelta) return target;
@@ -57,6 +68,7 @@ public static class Mathf
         return delta;
     }
 
+    /// <summary>Like <see cref="MoveTowards"/> for angles in degrees, along the shorter way round; the result is not wrapped into [0, 360).</summary>
     public static float MoveTowardsAngle(float current, float target, float maxDelta)
     {
         float delta = DeltaAngle(current, target);
@@ -64,6 +76,7 @@ public static class Mathf
         return MoveTowards(current, current + delta, maxDelta);
     }
 
+    /// <summary>Blends from <paramref name="from"/> to <paramref name="to"/> with an ease-in-out curve (3t² − 2t³), t clamped to [0, 1].</summary>
     public static float SmoothStep(float from, float to, float t)
     {
         t = Clamp01(t);
@@ -71,7 +84,15 @@ public static class Mathf
         return to * t + from * (1f - t);
     }
 
-    /// <summary>Critically damped spring towards target; velocity is carried between calls.</summary>
+    /// <summary>Critically damped spring towards <paramref name="target"/>, reaching it in about
+    /// <paramref name="smoothTime"/> seconds without overshoot; <paramref name="velocity"/> (units per second)
+    /// is carried between calls.</summary>
+    /// <param name="current">Where the value is now.</param>
+    /// <param name="target">Where it should go.</param>
+    /// <param name="velocity">The value's speed, updated by the call; keep it in a field.</param>
+    /// <param name="smoothTime">Rough time to reach the target, in seconds.</param>
+    /// <param name="deltaTime">Seconds since the last call, usually <c>Time.deltaTime</c>.</param>
+    /// <param name="maxSpeed">Largest speed, in units per second.</param>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime, float maxSpeed = float.PositiveInfinity)
     {
         smoothTime = MathF.Max(0.0001f, smoothTime);
@@ -98,8 +119,12 @@ public static class Mathf
     public static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 1e-6f);
 
+    /// <summary>1 for zero and positive values, −1 for negative ones.</summary>
     public static float Sign(float f) => f >= 0f ? 1f : -1f;
+    /// <summary>Nearest whole number; halves round to the even neighbour (2.5 gives 2).</summary>
     public static int RoundToInt(float f) => (int)MathF.Round(f, MidpointRounding.ToEven);
+    /// <summary>Largest whole number not above <paramref name="f"/>.</summary>
     public static int FloorToInt(float f) => (int)MathF.Floor(f);
+    /// <summary>Smallest whole number not below <paramref name="f"/>.</summary>
     public static int CeilToInt(float f) => (int)MathF.Ceiling(f);
 }

@@ -10,8 +10,10 @@ public sealed class RandomSource
 {
     private System.Random _rng;
 
+    /// <summary>A source whose draws are fixed by <paramref name="seed"/>.</summary>
     public RandomSource(int seed) { _rng = new System.Random(seed); }
 
+    /// <summary>Starts the sequence again from <paramref name="seed"/>.</summary>
     public void Reseed(int seed) => _rng = new System.Random(seed);
 
     /// <summary>An integer in [min, max): the upper bound is exclusive; max ≤ min returns min.</summary>

@@ -11,12 +11,17 @@ public abstract class AxialCollider : Collider
     private protected float _height = 2f;
     private protected int _direction = 1;
 
+    /// <summary>Centre of the shape in the object's local frame (scaled with the object).</summary>
     public Vector3 center { get => _center; set { _center = value; ShapeChanged(); } }
 
+    /// <summary>Radius in local units (default 0.5), scaled by the larger of the object's two scales across the axis.</summary>
     public float radius { get => _radius; set { _radius = value; ShapeChanged(); } }
 
+    /// <summary>Length along the axis in local units (default 2), scaled by the object's scale along the axis.</summary>
     public float height { get => _height; set { _height = value; ShapeChanged(); } }
 
+    /// <summary>The local axis the shape runs along: 0 X, 1 Y (default), 2 Z.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Set to anything but 0, 1 or 2.</exception>
     public int direction
     {
         get => _direction;

@@ -3,8 +3,9 @@ using Jitter2.Collision.Shapes;
 
 namespace Timberline.Engine.Physics;
 
-/// <summary>A capsule of total <see cref="height"/> (caps included) and <see cref="radius"/>, along the
-/// local axis <see cref="direction"/> (0 X, 1 Y, 2 Z).</summary>
+/// <summary>A capsule of total <see cref="AxialCollider.height"/> (caps included) and
+/// <see cref="AxialCollider.radius"/>, along the local axis <see cref="AxialCollider.direction"/> (0 X, 1 Y, 2 Z).
+/// A height below two radii gives a sphere.</summary>
 public sealed class CapsuleCollider : AxialCollider
 {
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 position, Quaternion rotation, Vector3 scale)

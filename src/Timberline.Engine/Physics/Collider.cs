@@ -10,7 +10,8 @@ namespace Timberline.Engine.Physics;
 /// A collision shape on an object. It joins the nearest <see cref="Rigidbody"/> up its hierarchy and
 /// forms one compound body with the other colliders of that body; with no body above it, it is static.
 /// Its size follows the object's world scale. Tags and layers are read from the collider's object.
-/// Changes take effect at the next physics step (frame step 5).
+/// Changes to a collider on a body take effect at the next physics step (frame step 5) or query; a
+/// static collider is rebuilt at once.
 /// </summary>
 public abstract class Collider : Behaviour
 {
@@ -41,7 +42,8 @@ public abstract class Collider : Behaviour
         }
     }
 
-    /// <summary>The surface material; shared with other colliders.</summary>
+    /// <summary>The surface material, shared with other colliders (null: the physics defaults). A body with
+    /// several colliders takes its friction and bounce from the first of them that has a material.</summary>
     public PhysicMaterial? sharedMaterial
     {
         get => _material;

@@ -7,7 +7,7 @@ public enum CollisionDetectionMode
     Discrete = 0,
     /// <summary>The body is swept against what it may hit.</summary>
     Continuous = 1,
-    /// <summary>Swept also against other moving bodies.</summary>
+    /// <summary>Treated as <see cref="Continuous"/>: every mode but <see cref="Discrete"/> switches the same sweep on.</summary>
     ContinuousDynamic = 2,
     /// <summary>Treated as <see cref="Continuous"/>.</summary>
     ContinuousSpeculative = 3,

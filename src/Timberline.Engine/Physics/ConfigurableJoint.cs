@@ -29,24 +29,38 @@ public sealed class ConfigurableJoint : Joint
     private SoftJointLimit _lowAngularXLimit, _highAngularXLimit, _angularYLimit, _angularZLimit;
     private JointDrive _xDrive, _yDrive, _zDrive;
 
+    /// <summary>The joint frame's Y axis in the joint object's local frame (default +Y); made square to <see cref="Joint.axis"/> when the joint is built.</summary>
     public Vector3 secondaryAxis { get => _secondaryAxis; set { _secondaryAxis = value; Dirty = true; } }
 
+    /// <summary>Motion of the connected anchor along the joint frame's X axis (<see cref="Joint.axis"/>); default free.</summary>
     public ConfigurableJointMotion xMotion { get => _xMotion; set { _xMotion = value; Dirty = true; } }
+    /// <summary>Motion along the joint frame's Y axis (<see cref="secondaryAxis"/>); default free.</summary>
     public ConfigurableJointMotion yMotion { get => _yMotion; set { _yMotion = value; Dirty = true; } }
+    /// <summary>Motion along the joint frame's Z axis (X × Y); default free.</summary>
     public ConfigurableJointMotion zMotion { get => _zMotion; set { _zMotion = value; Dirty = true; } }
+    /// <summary>Turning about the joint frame's X axis, limited to [<see cref="lowAngularXLimit"/>, <see cref="highAngularXLimit"/>]; default free.</summary>
     public ConfigurableJointMotion angularXMotion { get => _angularXMotion; set { _angularXMotion = value; Dirty = true; } }
+    /// <summary>Turning about the joint frame's Y axis, limited to ±<see cref="angularYLimit"/>; default free.</summary>
     public ConfigurableJointMotion angularYMotion { get => _angularYMotion; set { _angularYMotion = value; Dirty = true; } }
+    /// <summary>Turning about the joint frame's Z axis, limited to ±<see cref="angularZLimit"/>; default free.</summary>
     public ConfigurableJointMotion angularZMotion { get => _angularZMotion; set { _angularZMotion = value; Dirty = true; } }
 
-    /// <summary>Distance a limited linear axis may move either way from the anchor.</summary>
+    /// <summary>Distance in metres a limited linear axis may move either way from the anchor; 0 locks it.</summary>
     public SoftJointLimit linearLimit { get => _linearLimit; set { _linearLimit = value; Dirty = true; } }
+    /// <summary>Lower end of the angular X range, in degrees (usually negative).</summary>
     public SoftJointLimit lowAngularXLimit { get => _lowAngularXLimit; set { _lowAngularXLimit = value; Dirty = true; } }
+    /// <summary>Upper end of the angular X range, in degrees.</summary>
     public SoftJointLimit highAngularXLimit { get => _highAngularXLimit; set { _highAngularXLimit = value; Dirty = true; } }
+    /// <summary>Angular Y keeps within ± this many degrees; 0 locks it.</summary>
     public SoftJointLimit angularYLimit { get => _angularYLimit; set { _angularYLimit = value; Dirty = true; } }
+    /// <summary>Angular Z keeps within ± this many degrees; 0 locks it.</summary>
     public SoftJointLimit angularZLimit { get => _angularZLimit; set { _angularZLimit = value; Dirty = true; } }
 
+    /// <summary>Spring pulling the connected anchor back to the anchor along the joint frame's X axis, applied every physics step; takes effect at once.</summary>
     public JointDrive xDrive { get => _xDrive; set => _xDrive = value; }
+    /// <summary>As <see cref="xDrive"/>, along the joint frame's Y axis.</summary>
     public JointDrive yDrive { get => _yDrive; set => _yDrive = value; }
+    /// <summary>As <see cref="xDrive"/>, along the joint frame's Z axis.</summary>
     public JointDrive zDrive { get => _zDrive; set => _zDrive = value; }
 
     [Core.NotCloned] private Vector3 _frameX, _frameY, _frameZ;

@@ -3,8 +3,8 @@ using Jitter2.Collision.Shapes;
 
 namespace Timberline.Engine.Physics;
 
-/// <summary>A flat-ended cylinder of <see cref="height"/> and <see cref="radius"/> along the local axis
-/// <see cref="direction"/> (0 X, 1 Y, 2 Z): logs, barrels, tree trunks.</summary>
+/// <summary>A flat-ended cylinder of <see cref="AxialCollider.height"/> and <see cref="AxialCollider.radius"/>
+/// along the local axis <see cref="AxialCollider.direction"/> (0 X, 1 Y, 2 Z): logs, barrels, tree trunks.</summary>
 public sealed class CylinderCollider : AxialCollider
 {
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 position, Quaternion rotation, Vector3 scale)

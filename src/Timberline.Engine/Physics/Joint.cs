@@ -41,7 +41,8 @@ public abstract class Joint : Component
     /// <summary>Anchor in the joint object's local frame.</summary>
     public Vector3 anchor { get => _anchor; set { _anchor = value; Dirty = true; } }
 
-    /// <summary>Anchor in the connected body's local frame (in world space with no connected body).</summary>
+    /// <summary>Anchor in the connected body's local frame (in world space with no connected body). Setting
+    /// it turns <see cref="autoConfigureConnectedAnchor"/> off.</summary>
     public Vector3 connectedAnchor
     {
         get => _connectedAnchor;

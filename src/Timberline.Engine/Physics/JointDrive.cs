@@ -4,6 +4,7 @@ namespace Timberline.Engine.Physics;
 /// (a cap of 0 switches the drive off).</summary>
 public struct JointDrive
 {
+    /// <summary>A drive of <paramref name="positionSpring"/> N/m and <paramref name="positionDamper"/> N·s/m, capped at <paramref name="maximumForce"/> N (0 switches it off).</summary>
     public JointDrive(float positionSpring, float positionDamper, float maximumForce)
     {
         this.positionSpring = positionSpring;

@@ -8,6 +8,7 @@ public sealed class LayerNames
 {
     private readonly string[] _names = new string[32];
 
+    /// <summary>The engine's names: 0 "Default", 1 "TransparentFX", 2 "Ignore Raycast", 4 "Water", 5 "UI"; the others unnamed ("").</summary>
     public LayerNames()
     {
         for (int i = 0; i < 32; i++) _names[i] = "";
@@ -18,8 +19,11 @@ public sealed class LayerNames
         _names[5] = "UI";
     }
 
+    /// <summary>The layer names of <paramref name="host"/>, made on first use.</summary>
     public static LayerNames Of(EngineHost host) => host.Service(static _ => new LayerNames());
 
+    /// <summary>Name of a layer; "" when unnamed or outside 0..31. Setting null names it "".</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Set for a layer outside 0..31.</exception>
     public string this[int layer]
     {
         get => (uint)layer < 32 ? _names[layer] : "";

@@ -35,8 +35,10 @@ public sealed class MeshCollider : Collider
         }
     }
 
+    /// <summary>Vertices of the collision mesh now held.</summary>
     public int vertexCount => _vertices.Length;
 
+    /// <summary>Triangles of the collision mesh now held.</summary>
     public int triangleCount => _triangles.Length / 3;
 
     /// <summary>Replaces the collision mesh (copied) and rebuilds the collider at the next physics step.</summary>

@@ -4,7 +4,9 @@ using Timberline.Engine.Hosting;
 namespace Timberline.Engine.Physics;
 
 /// <summary>The current host's physics: gravity, the layer collision matrix and scene queries. Queries
-/// see the world as of the last physics step plus colliders added since.</summary>
+/// see static colliders where their transforms are now, bodies where the last physics step left them
+/// (or where <see cref="Rigidbody.position"/> put them), and colliders added or changed since. Lengths are
+/// metres; directions need not be unit length.</summary>
 public static class Physics
 {
     /// <summary>Layer 2: skipped by ray casts with the default mask.</summary>
@@ -32,12 +34,17 @@ public static class Physics
         set => W.QueriesHitTriggers = value;
     }
 
+    /// <summary>Stops (or, with <paramref name="ignore"/> false, restores) contacts and trigger overlaps between two layers; wheels do not find ground on an ignored layer either. Ray casts go by their own mask. Wakes every body.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">A layer is outside 0..31.</exception>
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => W.IgnoreLayerCollision(layer1, layer2, ignore);
 
+    /// <summary>True when the two layers do not collide (also for layers outside 0..31).</summary>
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => W.GetIgnoreLayerCollision(layer1, layer2);
 
+    /// <summary>Stops (or restores) contacts and trigger overlaps between two particular colliders.</summary>
     public static void IgnoreCollision(Collider collider1, Collider collider2, bool ignore = true) => W.IgnoreCollision(collider1, collider2, ignore);
 
+    /// <summary>True when the pair was told to ignore each other with <see cref="IgnoreCollision"/>.</summary>
     public static bool GetIgnoreCollision(Collider collider1, Collider collider2) => W.GetIgnoreCollision(collider1, collider2);
 
     /// <summary>True if the ray hits a collider within <paramref name="maxDistance"/>.</summary>
@@ -56,7 +63,8 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         W.RaycastAll(origin, direction, maxDistance, layerMask, queryTriggerInteraction);
 
-    /// <summary>Colliders touching a sphere.</summary>
+    /// <summary>Every collider with a shape that touches or lies inside the sphere (centre and radius in
+    /// metres), each once; wheels have no shape and are not found.</summary>
     public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         W.OverlapSphere(position, radius, layerMask, queryTriggerInteraction);

@@ -25,12 +25,14 @@ public sealed partial class PhysicsWorld
     private RigidBody? _wheelBody;
     private int _wheelLayer;
 
-    /// <summary>Whether ray casts that follow the global setting report triggers (default true).</summary>
+    /// <summary>Whether queries that follow the global setting report triggers (default true).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
     // ---- layer collision matrix ---------------------------------------------------------------
 
-    /// <summary>Stops (or restores) contacts and trigger overlaps between two layers.</summary>
+    /// <summary>Stops (or restores) contacts and trigger overlaps between two layers, and wheels' ground
+    /// between them; wakes every body.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">A layer is outside 0..31.</exception>
     public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
     {
         if ((uint)layer1 > 31 || (uint)layer2 > 31) throw new ArgumentOutOfRangeException(nameof(layer1), "Layers are 0..31.");
@@ -47,6 +49,7 @@ public sealed partial class PhysicsWorld
         WakeAll();
     }
 
+    /// <summary>True when the two layers do not collide (also for layers outside 0..31).</summary>
     public bool GetIgnoreLayerCollision(int layer1, int layer2) =>
         (uint)layer1 > 31 || (uint)layer2 > 31 || (_layerMasks[layer1] & (1u << layer2)) == 0;
 
@@ -58,6 +61,7 @@ public sealed partial class PhysicsWorld
         else _ignoredPairs.Remove(key);
     }
 
+    /// <summary>True when the pair was told to ignore each other with <see cref="IgnoreCollision"/>.</summary>
     public bool GetIgnoreCollision(Collider a, Collider b) => _ignoredPairs.Contains(PairKey(a, b));
 
     internal void AddJointPair(Rigidbody a, Rigidbody b)

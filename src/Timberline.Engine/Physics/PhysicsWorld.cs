@@ -17,6 +17,7 @@ namespace Timberline.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
 {
+    /// <summary>Substeps per physics step: forces, springs and wheels act as impulses in each of them.</summary>
     public const int Substeps = 4;
 
     private readonly EngineHost _host;
@@ -67,6 +68,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     /// <summary>Steps simulated so far.</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>Gravity in m/s² (default (0, −9.81, 0)); wheel suspensions carry their share of the body's weight under it.</summary>
     public Vector3 gravity
     {
         get => Jitter.Gravity;
@@ -436,6 +438,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         }
     }
 
+    /// <summary>Releases the Jitter world; the host does this when it is disposed. Later steps do nothing.</summary>
     public void Dispose()
     {
         if (_disposed) return;

@@ -5,9 +5,10 @@ namespace Timberline.Engine.Physics;
 
 public sealed partial class Rigidbody
 {
-    /// <summary>Adds a force at the centre of mass. <see cref="ForceMode.Force"/> and
-    /// <see cref="ForceMode.Acceleration"/> act over the next physics step; impulses change the velocity now.
-    /// Kinematic bodies ignore forces.</summary>
+    /// <summary>Adds a world-space force at the centre of mass (N for <see cref="ForceMode.Force"/>).
+    /// <see cref="ForceMode.Force"/> and <see cref="ForceMode.Acceleration"/> add up until the next physics
+    /// step and act over it, then are cleared; impulses change the velocity now. Kinematic bodies ignore
+    /// forces, and a vector that is not finite is dropped.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (_isKinematic || !IsFinite(force)) return;
@@ -20,12 +21,14 @@ public sealed partial class Rigidbody
         }
     }
 
+    /// <summary>As <see cref="AddForce(Vector3, ForceMode)"/>, with the world components given one by one.</summary>
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
 
     /// <summary>Adds a force given in the object's local frame.</summary>
     public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) => AddForce(Vector3.Transform(force, rotation), mode);
 
-    /// <summary>Adds a force at a world point: it pushes and turns the body.</summary>
+    /// <summary>Adds a world-space force at a world point: it pushes and turns the body (timing as for
+    /// <see cref="AddForce(Vector3, ForceMode)"/>).</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 worldPosition, ForceMode mode = ForceMode.Force)
     {
         if (_isKinematic || !IsFinite(force) || !IsFinite(worldPosition)) return;
@@ -45,7 +48,8 @@ public sealed partial class Rigidbody
         }
     }
 
-    /// <summary>Adds a torque in world space (N·m for <see cref="ForceMode.Force"/>).</summary>
+    /// <summary>Adds a torque in world space (N·m for <see cref="ForceMode.Force"/>; rad/s² for
+    /// <see cref="ForceMode.Acceleration"/>), with the timing of <see cref="AddForce(Vector3, ForceMode)"/>.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (_isKinematic || !IsFinite(torque)) return;
@@ -58,6 +62,7 @@ public sealed partial class Rigidbody
         }
     }
 
+    /// <summary>As <see cref="AddTorque(Vector3, ForceMode)"/>, with the world components given one by one.</summary>
     public void AddTorque(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddTorque(new Vector3(x, y, z), mode);
 
     /// <summary>Adds a torque given in the object's local frame.</summary>

@@ -43,6 +43,7 @@ public sealed partial class Rigidbody : Component
     [NotCloned] private Vector3 _angularVelocity;
 
     /// <summary>Mass in kilograms (default 1). The inertia follows the colliders' shapes.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Set to zero, a negative number or a value that is not finite.</exception>
     public float mass
     {
         get => _mass;
@@ -68,6 +69,7 @@ public sealed partial class Rigidbody : Component
         set { _angularDrag = MathF.Max(0f, value); ApplyDamping(); }
     }
 
+    /// <summary>Whether gravity pulls the body (default true).</summary>
     public bool useGravity
     {
         get => _useGravity;
@@ -119,6 +121,7 @@ public sealed partial class Rigidbody : Component
         set { _sleepThreshold = MathF.Max(0f, value); ApplySleepThreshold(); }
     }
 
+    /// <summary>Discrete by default; any other mode sweeps the fast-moving body between steps so that it cannot pass through thin shapes, at extra cost.</summary>
     public CollisionDetectionMode collisionDetectionMode
     {
         get => _collisionDetectionMode;
@@ -173,7 +176,8 @@ public sealed partial class Rigidbody : Component
         }
     }
 
-    /// <summary>World velocity of the centre of mass, in m/s.</summary>
+    /// <summary>World velocity of the centre of mass, in m/s. Kinematic bodies keep the velocity of their
+    /// transform's motion and ignore what is set.</summary>
     public Vector3 velocity
     {
         get => Body is null ? _velocity : Body.Velocity;
@@ -195,7 +199,8 @@ public sealed partial class Rigidbody : Component
         }
     }
 
-    /// <summary>World position of the body's object (the physics pose; with interpolation the transform may trail it).</summary>
+    /// <summary>World position of the body's object in metres, as the physics has it (with interpolation
+    /// the transform may trail it). Setting it moves the transform and the body there at once (a dynamic body keeps its velocity).</summary>
     public Vector3 position
     {
         get
@@ -212,7 +217,8 @@ public sealed partial class Rigidbody : Component
         }
     }
 
-    /// <summary>World rotation of the body's object.</summary>
+    /// <summary>World rotation of the body's object, as the physics has it. Setting it turns the transform
+    /// and the body at once.</summary>
     public Quaternion rotation
     {
         get => Body is null ? transform.rotation : Body.Orientation;
@@ -232,7 +238,7 @@ public sealed partial class Rigidbody : Component
     /// <summary>Wakes the body at the start of the next step.</summary>
     public void WakeUp() => Body?.SetActivationState(true);
 
-    /// <summary>Velocity of a world point moving with the body.</summary>
+    /// <summary>World velocity in m/s of a world point moving with the body (linear plus angular part).</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint)
     {
         if (Body is null) return _velocity;
@@ -250,6 +256,7 @@ public sealed partial class Rigidbody : Component
         if (!_isKinematic) World?.Teleport(this);
     }
 
+    /// <summary>Turns a kinematic body towards a world rotation during the next physics step (it pushes what it meets); a dynamic body is turned there at once.</summary>
     public void MoveRotation(Quaternion worldRotation)
     {
         transform.rotation = worldRotation;

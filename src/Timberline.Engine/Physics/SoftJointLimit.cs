@@ -3,6 +3,7 @@ namespace Timberline.Engine.Physics;
 /// <summary>A joint limit: a distance (linear) or an angle in degrees (angular).</summary>
 public struct SoftJointLimit
 {
+    /// <summary>A limit of <paramref name="limit"/> (metres for a linear axis, degrees for an angular one).</summary>
     public SoftJointLimit(float limit) { this.limit = limit; bounciness = 0f; contactDistance = 0f; }
 
     /// <summary>Distance in metres, or angle in degrees.</summary>

@@ -28,6 +28,7 @@ public sealed class TerrainCollider : Collider
         }
     }
 
+    /// <summary>Spacing of the samples along local X and Z, in local units (metres at unit scale), as given to <see cref="SetHeights"/> (default 1).</summary>
     public float cellSize => _cellSize;
 
     /// <summary>Samples along local X.</summary>

@@ -28,11 +28,13 @@ public sealed partial class WheelCollider : Collider
     /// <summary>Wheel centre at full compression, in the object's local frame.</summary>
     public Vector3 center { get => _center; set => _center = value; }
 
+    /// <summary>Tyre radius in metres (at least 0.01; default 0.5): the probe sweeps a sphere of this size.</summary>
     public float radius { get => _radius; set => _radius = MathF.Max(0.01f, value); }
 
     /// <summary>Travel of the suspension in metres.</summary>
     public float suspensionDistance { get => _suspensionDistance; set => _suspensionDistance = MathF.Max(0f, value); }
 
+    /// <summary>Spring, damper and rest point of the suspension (default 35000 N/m, 4500 N·s/m, rest at half travel). At the rest point it carries the wheel's <see cref="sprungMass"/> share of the weight.</summary>
     public JointSpring suspensionSpring { get => _suspensionSpring; set => _suspensionSpring = value; }
 
     /// <summary>Mass of the wheel in kg; with the radius it gives the wheel's inertia.</summary>
@@ -48,14 +50,16 @@ public sealed partial class WheelCollider : Collider
     /// <summary>Distance the wheel rolls while a sideways push on its tyre builds up or dies away (m).</summary>
     public float relaxationLength { get => _relaxationLength; set => _relaxationLength = MathF.Max(0.05f, value); }
 
+    /// <summary>Grip along the rolling direction; its slip is the slip speed over the rolling speed (at least 1 m/s).</summary>
     public WheelFrictionCurve forwardFriction { get => _forwardFriction; set => _forwardFriction = value; }
 
+    /// <summary>Grip across the rolling direction; its slip is the tyre's sideways give over the <see cref="relaxationLength"/>, about the slip angle in radians.</summary>
     public WheelFrictionCurve sidewaysFriction { get => _sidewaysFriction; set => _sidewaysFriction = value; }
 
     /// <summary>Torque on the axle in N·m (positive drives forward).</summary>
     public float motorTorque { get; set; }
 
-    /// <summary>Brake torque in N·m (not negative).</summary>
+    /// <summary>Brake torque in N·m, slowing the wheel's spin each substep; negative counts as 0.</summary>
     public float brakeTorque { get; set; }
 
     /// <summary>Steering angle in degrees about the object's up axis (positive turns right).</summary>
@@ -64,6 +68,7 @@ public sealed partial class WheelCollider : Collider
     /// <summary>Wheel speed in revolutions per minute (negative while rolling backwards).</summary>
     public float rpm => _omega * 60f / (2f * MathF.PI);
 
+    /// <summary>True when the wheel touched ground in the last physics substep.</summary>
     public bool isGrounded => _grounded;
 
     /// <summary>How far the wheel has turned about its axle, in degrees [0, 360); the visual wheel's spin.</summary>

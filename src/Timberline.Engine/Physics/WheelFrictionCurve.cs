@@ -8,10 +8,15 @@ namespace Timberline.Engine.Physics;
 /// </summary>
 public struct WheelFrictionCurve
 {
+    /// <summary>Slip up to which the tyre grips with its full peak <see cref="extremumValue"/>.</summary>
     public float extremumSlip { get; set; }
+    /// <summary>Peak grip: friction force per newton of load while the tyre still grips.</summary>
     public float extremumValue { get; set; }
+    /// <summary>Slip from which on the tyre slides with <see cref="asymptoteValue"/>; between the two slips the grip falls linearly.</summary>
     public float asymptoteSlip { get; set; }
+    /// <summary>Sliding grip: friction force per newton of load once the tyre slides.</summary>
     public float asymptoteValue { get; set; }
+    /// <summary>Factor on the whole curve: 1 normal, lower on mud, snow or in rain (negative counts as 0).</summary>
     public float stiffness { get; set; }
 
     /// <summary>The default curve along the rolling direction.</summary>

@@ -5,7 +5,9 @@ namespace Timberline.Engine.Physics;
 /// <summary>Where a wheel touches the ground, as of the last physics step.</summary>
 public struct WheelHit
 {
+    /// <summary>World point where the tyre touches the ground, in metres.</summary>
     public Vector3 point { get; set; }
+    /// <summary>Unit ground normal at the contact, facing the wheel.</summary>
     public Vector3 normal { get; set; }
     /// <summary>The rolling direction along the ground.</summary>
     public Vector3 forwardDir { get; set; }
@@ -17,5 +19,6 @@ public struct WheelHit
     public float forwardSlip { get; set; }
     /// <summary>Slip angle in radians (positive when the tyre slides to its right).</summary>
     public float sidewaysSlip { get; set; }
+    /// <summary>The ground collider under the wheel (terrain, a road piece, another body).</summary>
     public Collider? collider { get; set; }
 }

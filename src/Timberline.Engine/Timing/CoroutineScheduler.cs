@@ -7,7 +7,9 @@ namespace Timberline.Engine.Timing;
 
 /// <summary>Runs one host's routines. A routine resumes in the phase its wait belongs to: after the
 /// updates (next frame, game-time and real-time waits, conditions), after a fixed step, or at the end
-/// of the frame.</summary>
+/// of the frame. Yielding null (or any value that is not a wait) waits for the next frame; yielding an
+/// IEnumerator runs it as a nested routine at once; yielding a <see cref="Coroutine"/> waits until it
+/// finishes. A routine whose code throws is logged and ends; one whose behaviour is destroyed ends.</summary>
 public sealed class CoroutineScheduler
 {
     /// <summary>Waits are given in float seconds; a due time within this of the clock counts as reached.</summary>
