@@ -9,7 +9,7 @@ namespace Timberline.Engine.Animation;
 /// Plays named clips on its object and the children the clips name. Clips advance after the updates
 /// and scheduled calls (frame step 6), in game time or, with <see cref="updateMode"/> unscaled, in real
 /// time; animation events call their method by name on the object's behaviours as the clip passes them.
-/// With <see cref="playAutomatically"/> the default clip starts each time the object becomes active.
+/// With <see cref="playAutomatically"/> the default clip starts each time the component becomes live.
 /// </summary>
 public sealed class Animation : Behaviour
 {
@@ -20,20 +20,31 @@ public sealed class Animation : Behaviour
 
     /// <summary>The default clip, played by <see cref="Play()"/>.</summary>
     public AnimationClip? clip { get; set; }
+
+    /// <summary>Plays <see cref="clip"/> from its start each time the component becomes live (enabled on
+    /// an active object); on by default.</summary>
     public bool playAutomatically { get; set; } = true;
+
+    /// <summary>Game time (the default) or real time.</summary>
     public AnimationUpdateMode updateMode { get; set; } = AnimationUpdateMode.Normal;
 
+    /// <summary>True while any clip plays.</summary>
     public bool isPlaying => _states.Any(static s => s.enabled);
 
+    /// <summary>True while the clip added under <paramref name="name"/> plays.</summary>
     public bool IsPlaying(string name) => this[name]?.enabled == true;
 
+    /// <summary>The playback of the clip added under <paramref name="name"/>, or null.</summary>
     public AnimationState? this[string name] => _states.Find(s => s.name == name);
 
+    /// <summary>How many clips have been added.</summary>
     public int GetClipCount() => _states.Count;
 
+    /// <summary>The clip added under <paramref name="name"/>, or null.</summary>
     public AnimationClip? GetClip(string name) => this[name]?.clip;
 
-    /// <summary>Adds a clip under a name (replacing a clip of that name); the first clip added becomes the default.</summary>
+    /// <summary>Adds a clip under a name (replacing a clip of that name); it becomes the default when there is none. Its
+    /// playback takes the clip's <see cref="AnimationClip.wrapMode"/> as it is now.</summary>
     public void AddClip(AnimationClip animationClip, string name)
     {
         ArgumentNullException.ThrowIfNull(animationClip);
@@ -43,11 +54,15 @@ public sealed class Animation : Behaviour
         clip ??= animationClip;
     }
 
+    /// <summary>Adds a clip under its own <see cref="AnimationClip.name"/>.</summary>
     public void AddClip(AnimationClip animationClip) => AddClip(animationClip, animationClip.name);
 
+    /// <summary>Removes the clip added under <paramref name="name"/>; <see cref="clip"/> stays as it is.</summary>
     public void RemoveClip(string name) => _states.RemoveAll(s => s.name == name);
 
-    /// <summary>Plays the default clip from its start.</summary>
+    /// <summary>Plays the default clip from its start (adding it first if it was never added), stopping
+    /// the others, and applies its first pose at once.</summary>
+    /// <returns>False when there is no default clip.</returns>
     public bool Play()
     {
         if (clip is null) return false;
@@ -60,7 +75,8 @@ public sealed class Animation : Behaviour
         return Play(s.name);
     }
 
-    /// <summary>Plays the named clip from its start, stopping the others; false when there is no such clip.</summary>
+    /// <summary>Plays the named clip from its start, stopping the others, and applies its first pose at
+    /// once, in the caller's phase of the frame; false when there is no such clip.</summary>
     public bool Play(string name)
     {
         AnimationState? s = this[name];
@@ -75,19 +91,24 @@ public sealed class Animation : Behaviour
     }
 
     /// <summary>Same as <see cref="Play(string)"/>; clips are not blended.</summary>
+    /// <param name="name">The clip to play.</param>
+    /// <param name="fadeLength">Ignored.</param>
     public bool CrossFade(string name, float fadeLength = 0.3f) => Play(name);
 
+    /// <summary>Stops every clip; the objects keep the pose they have.</summary>
     public void Stop()
     {
         foreach (AnimationState s in _states) s.enabled = false;
     }
 
+    /// <summary>Stops the named clip; the objects keep the pose they have.</summary>
     public void Stop(string name)
     {
         if (this[name] is { } s) s.enabled = false;
     }
 
-    /// <summary>Applies the named clip's pose at a time without playing it.</summary>
+    /// <summary>Applies the named clip's pose at <paramref name="time"/> seconds without playing it or
+    /// firing its events; nothing happens when there is no such clip.</summary>
     public void SampleAt(string name, float time)
     {
         if (this[name] is not { } s) return;

@@ -6,23 +6,27 @@ public sealed class AnimationCurve
 {
     private Keyframe[] _keys;
 
+    /// <summary>A curve through <paramref name="keys"/>, sorted by time (no keys evaluates to 0).</summary>
     public AnimationCurve(params Keyframe[] keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
         _keys = keys.OrderBy(static k => k.time).ToArray();
     }
 
+    /// <summary>A copy of the keys in time order; assigning sorts a copy of the array (null clears the curve).</summary>
     public Keyframe[] keys
     {
         get => (Keyframe[])_keys.Clone();
         set => _keys = (value ?? Array.Empty<Keyframe>()).OrderBy(static k => k.time).ToArray();
     }
 
+    /// <summary>The number of keys.</summary>
     public int length => _keys.Length;
 
     /// <summary>Time of the last key (0 without keys).</summary>
     public float duration => _keys.Length == 0 ? 0f : _keys[^1].time;
 
+    /// <summary>Adds a key with flat tangents, so the curve eases into and out of it.</summary>
     public void AddKey(float time, float value)
     {
         var list = _keys.ToList();
@@ -30,6 +34,8 @@ public sealed class AnimationCurve
         keys = list.ToArray();
     }
 
+    /// <summary>The value at <paramref name="time"/> seconds: the first key's value before it, the last
+    /// key's after it, 0 without keys.</summary>
     public float Evaluate(float time)
     {
         Keyframe[] k = _keys;
@@ -58,6 +64,7 @@ public sealed class AnimationCurve
     public static AnimationCurve EaseInOut(float timeStart, float valueStart, float timeEnd, float valueEnd) =>
         new(new Keyframe(timeStart, valueStart), new Keyframe(timeEnd, valueEnd));
 
+    /// <summary>One value held from <paramref name="timeStart"/> to <paramref name="timeEnd"/>.</summary>
     public static AnimationCurve Constant(float timeStart, float timeEnd, float value) =>
         new(new Keyframe(timeStart, value), new Keyframe(timeEnd, value));
 

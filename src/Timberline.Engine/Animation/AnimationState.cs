@@ -12,16 +12,29 @@ public sealed class AnimationState : ICloneRemapped
         wrapMode = clip.wrapMode;
     }
 
+    /// <summary>The name the clip was added under.</summary>
     public string name { get; }
+
+    /// <summary>The clip played.</summary>
     public AnimationClip clip { get; }
-    /// <summary>Seconds into the clip.</summary>
+
+    /// <summary>Seconds into the clip. A ping-pong clip counts on past its length; the pose follows the
+    /// time folded back and forth.</summary>
     public float time { get; set; }
+
+    /// <summary>Multiplies the clock that advances the clip (1 by default).</summary>
     public float speed { get; set; } = 1f;
+
+    /// <summary>What this playback does at the clip's end; taken from the clip when it was added.</summary>
     public WrapMode wrapMode { get; set; }
+
     /// <summary>True while the clip plays.</summary>
     public bool enabled { get; set; }
+
+    /// <summary>The clip's length in seconds.</summary>
     public float length => clip.length;
 
+    /// <summary><see cref="time"/> as a fraction of <see cref="length"/> (0 for an empty clip).</summary>
     public float normalizedTime
     {
         get => length > 0f ? time / length : 0f;

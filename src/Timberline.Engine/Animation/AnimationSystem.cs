@@ -12,10 +12,14 @@ public sealed class AnimationSystem : IEngineSystem
 
     private AnimationSystem(EngineHost host) { _host = host; }
 
+    /// <summary>The host's animation system, made on first use.</summary>
     public static AnimationSystem Of(EngineHost host) => host.Service(static h => new AnimationSystem(h));
 
+    /// <summary>The live animation components (enabled on an active object).</summary>
     public LiveSet<Animation> Animations { get; } = new();
 
+    /// <summary>Tweens the system holds: the running ones, and any that ended or were killed since its
+    /// last pass.</summary>
     public int activeTweenCount => _tweens.Count;
 
     internal Tween Add(Tween t)
@@ -24,7 +28,9 @@ public sealed class AnimationSystem : IEngineSystem
         return t;
     }
 
-    /// <summary>Kills every tween owned by <paramref name="owner"/>; with <paramref name="complete"/> they jump to their end first.</summary>
+    /// <summary>Kills every tween owned by <paramref name="owner"/> (a component stands for its object);
+    /// with <paramref name="complete"/> they jump to their end and run their completion callbacks.</summary>
+    /// <returns>How many tweens were killed.</returns>
     public int Kill(object owner, bool complete = false)
     {
         owner = Normalize(owner);
@@ -38,6 +44,7 @@ public sealed class AnimationSystem : IEngineSystem
         return n;
     }
 
+    /// <summary>True while a tween owned by <paramref name="owner"/> (a component stands for its object) runs.</summary>
     public bool IsTweening(object owner)
     {
         owner = Normalize(owner);

@@ -1,5 +1,6 @@
 namespace Timberline.Engine.Animation;
 
+/// <summary>Which clock advances an <see cref="Animation"/>.</summary>
 public enum AnimationUpdateMode
 {
     /// <summary>Game time: a time scale of 0 freezes the animation.</summary>

@@ -3,6 +3,8 @@ namespace Timberline.Engine.Animation;
 /// <summary>The easing functions: each maps t in [0, 1] to the eased progress, 0 at 0 and 1 at 1.</summary>
 public static class Easing
 {
+    /// <summary>The eased progress for linear progress <paramref name="t"/>, clamped to [0, 1] first. The
+    /// back curves leave [0, 1] on the way.</summary>
     public static float Evaluate(Ease ease, float t)
     {
         t = Math.Clamp(t, 0f, 1f);

@@ -11,18 +11,30 @@ namespace Timberline.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Behaviour
 {
+    /// <summary>The number of layers, 0..31.</summary>
     public const int LayerCount = 32;
 
     private float[] _layerCullDistances = new float[LayerCount];
 
-    /// <summary>Vertical field of view in degrees.</summary>
+    /// <summary>Vertical field of view in degrees (60 by default).</summary>
     public float fieldOfView { get; set; } = 60f;
+
+    /// <summary>Distance in metres in front of the eye where drawing starts (0.3 by default).</summary>
     public float nearClipPlane { get; set; } = 0.3f;
+
+    /// <summary>Distance in metres in front of the eye where drawing stops (1000 by default); also the
+    /// limit of every layer's cull distance.</summary>
     public float farClipPlane { get; set; } = 1000f;
+
+    /// <summary>Layers this camera draws (bit n = layer n); all by default. World text obeys it too.</summary>
     public int cullingMask { get; set; } = -1;
     /// <summary>Cameras with a lower depth are drawn first.</summary>
     public float depth { get; set; }
+    /// <summary>What is drawn behind the scene; the sky by default.</summary>
     public CameraClearFlags clearFlags { get; set; } = CameraClearFlags.Skybox;
+
+    /// <summary>The colour behind the scene with <see cref="CameraClearFlags.SolidColor"/>, or with the
+    /// sky chosen but none set.</summary>
     public Color backgroundColor { get; set; } = new(0.19f, 0.30f, 0.47f);
     /// <summary>The part of the window drawn into, in 0..1 of its size from the top-left corner.</summary>
     public Rect rect { get; set; } = new(0, 0, 1, 1);
@@ -60,6 +72,8 @@ public sealed class Camera : Behaviour
 
     private Vector2 ScreenSize => gameObject.Host.Input.Current.ScreenSize;
 
+    /// <summary><see cref="rect"/> in window pixels, origin top-left, for the window size the input
+    /// source reports.</summary>
     public Rect pixelRect
     {
         get
@@ -69,11 +83,17 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>Width of <see cref="pixelRect"/> in whole pixels.</summary>
     public int pixelWidth => (int)pixelRect.width;
+
+    /// <summary>Height of <see cref="pixelRect"/> in whole pixels.</summary>
     public int pixelHeight => (int)pixelRect.height;
+
+    /// <summary>Width over height of <see cref="pixelRect"/> (1 when it has no height).</summary>
     public float aspect => pixelRect.height > 0 ? pixelRect.width / pixelRect.height : 1f;
 
-    /// <summary>Where the layer stops being drawn: its cull distance, or the far plane.</summary>
+    /// <summary>Where <paramref name="layer"/> stops being drawn, in metres: its cull distance, or the far
+    /// plane when that is nearer or the layer has none.</summary>
     public float CullDistanceFor(int layer)
     {
         float d = (uint)layer < LayerCount ? _layerCullDistances[layer] : 0f;
@@ -86,6 +106,10 @@ public sealed class Camera : Behaviour
     /// <summary>True when an object with these world bounds on this layer is drawn by the camera:
     /// the layer is in the culling mask, the box reaches into the view and lies within the layer's
     /// cull distance.</summary>
+    /// <param name="worldBounds">The object's world-space box; it is tested as the sphere around it.</param>
+    /// <param name="layer">The object's layer, 0..31.</param>
+    /// <param name="view">This camera's view for the frame (<see cref="GetView"/>).</param>
+    /// <param name="extraMaxDistance">A further limit in metres, such as where fog turns opaque.</param>
     public bool ShouldDraw(Bounds worldBounds, int layer, in CameraView view, float extraMaxDistance = float.PositiveInfinity)
     {
         if ((cullingMask & (1 << layer)) == 0) return false;

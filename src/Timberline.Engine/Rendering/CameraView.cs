@@ -12,6 +12,13 @@ public readonly struct CameraView
     private readonly Vector3 _right;
     private readonly Vector3 _top;
 
+    /// <summary>The view of an eye at <paramref name="position"/> turned by <paramref name="rotation"/>.</summary>
+    /// <param name="position">The eye, in world space.</param>
+    /// <param name="rotation">The eye's world rotation; it is normalised.</param>
+    /// <param name="fieldOfView">Vertical field of view in degrees, clamped to 1..179.</param>
+    /// <param name="near">Near clip distance in metres.</param>
+    /// <param name="far">Far clip distance in metres.</param>
+    /// <param name="pixelRect">Window pixels drawn into, origin top-left; its width over height is the aspect.</param>
     public CameraView(Vector3 position, Quaternion rotation, float fieldOfView, float near, float far, Rect pixelRect)
     {
         Position = position;
@@ -30,20 +37,41 @@ public readonly struct CameraView
         _top = Vector3.Normalize(new Vector3(0f, -1f, TanHalfY));
     }
 
+    /// <summary>The eye, in world space.</summary>
     public Vector3 Position { get; }
+
+    /// <summary>The eye's world rotation, normalised.</summary>
     public Quaternion Rotation { get; }
+
+    /// <summary>World to camera space, row-vector convention (translation in the last row).</summary>
     public Matrix4x4 WorldToCamera { get; }
+
+    /// <summary>Near clip distance in metres.</summary>
     public float Near { get; }
+
+    /// <summary>Far clip distance in metres.</summary>
     public float Far { get; }
+
+    /// <summary>Tangent of half the horizontal field of view.</summary>
     public float TanHalfX { get; }
+
+    /// <summary>Tangent of half the vertical field of view.</summary>
     public float TanHalfY { get; }
+
+    /// <summary>Window pixels drawn into, origin top-left.</summary>
     public Rect PixelRect { get; }
+
+    /// <summary>The unit direction the eye looks along, in world space.</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    /// <summary>Width over height of <see cref="PixelRect"/> (1 when it has no height).</summary>
     public float Aspect => PixelRect.height > 0 ? PixelRect.width / PixelRect.height : 1f;
 
+    /// <summary>A world point in camera space (+Z is the depth in front of the eye).</summary>
     public Vector3 ToCamera(Vector3 world) => Vector3.Transform(world, WorldToCamera);
 
-    /// <summary>True when a sphere reaches into the view between the near plane and <paramref name="maxDepth"/>.</summary>
+    /// <summary>True when a sphere reaches into the view between the near plane and <paramref name="maxDepth"/>
+    /// (metres along the view direction, not from the eye).</summary>
     public bool IsSphereVisible(Vector3 center, float radius, float maxDepth)
     {
         Vector3 c = ToCamera(center);

@@ -7,12 +7,20 @@ namespace Timberline.Engine.Rendering;
 /// its <see cref="cullingMask"/>.</summary>
 public sealed class Light : Behaviour
 {
+    /// <summary>Sun, point or spot; point by default.</summary>
     public LightType type { get; set; } = LightType.Point;
+
+    /// <summary>The light's colour; it lights only materials that are <see cref="Material.lit"/>.</summary>
     public Color color { get; set; } = Color.white;
+
+    /// <summary>Multiplies <see cref="color"/> (1 by default); a point or spot light at 0 or less is skipped.</summary>
     public float intensity { get; set; } = 1f;
-    /// <summary>Distance at which a point or spot light has faded to nothing.</summary>
+
+    /// <summary>Distance in metres at which a point or spot light has faded to nothing (10 by default);
+    /// at half of it about a fifth of the light is left.</summary>
     public float range { get; set; } = 10f;
-    /// <summary>Full opening angle of a spot light's cone, in degrees.</summary>
+    /// <summary>Full opening angle of a spot light's cone, in degrees (30 by default, clamped to
+    /// 1..179 when drawn); the light softens towards the edge.</summary>
     public float spotAngle { get; set; } = 30f;
     /// <summary>Layers this light shines on (bit n = layer n); all by default.</summary>
     public int cullingMask { get; set; } = -1;

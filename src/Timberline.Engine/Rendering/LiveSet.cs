@@ -8,10 +8,14 @@ public sealed class LiveSet<T> where T : class
     // Engine objects compare equal to null once destroyed, so identity must be by reference.
     private readonly Dictionary<T, int> _index = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>The number of members.</summary>
     public int Count => _items.Count;
 
+    /// <summary>Member <paramref name="i"/>, 0..<see cref="Count"/> − 1; a removal moves the last member
+    /// into the freed index.</summary>
     public T this[int i] => _items[i];
 
+    /// <summary>True when <paramref name="item"/> (by reference) is a member.</summary>
     public bool Contains(T item) => _index.ContainsKey(item);
 
     internal void Add(T item)
@@ -34,5 +38,7 @@ public sealed class LiveSet<T> where T : class
         _items.RemoveAt(last);
     }
 
+    /// <summary>Walks the members without allocating. Components going live or stopping during the walk
+    /// change the set and make the walk throw; index with <see cref="this[int]"/> where that can happen.</summary>
     public List<T>.Enumerator GetEnumerator() => _items.GetEnumerator();
 }

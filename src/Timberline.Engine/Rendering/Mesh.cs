@@ -20,10 +20,13 @@ public sealed class Mesh
     private Bounds _bounds;
     private bool _boundsDirty;
 
+    /// <summary>An empty mesh.</summary>
     public Mesh() { }
 
+    /// <summary>An empty mesh with a name.</summary>
     public Mesh(string name) { this.name = name; }
 
+    /// <summary>The name, for logs and error messages.</summary>
     public string name { get; set; } = "Mesh";
 
     /// <summary>Grows with every change of any attribute.</summary>
@@ -39,30 +42,50 @@ public sealed class Mesh
         version++;
         Interlocked.Increment(ref EditEpoch);
     }
+
+    /// <summary>Grows when the vertex positions change.</summary>
     public int positionsVersion { get; private set; }
+
+    /// <summary>Grows when the normals change.</summary>
     public int normalsVersion { get; private set; }
+
+    /// <summary>Grows when the vertex colours change.</summary>
     public int colorsVersion { get; private set; }
+
+    /// <summary>Grows when the texture coordinates change.</summary>
     public int uvVersion { get; private set; }
+
+    /// <summary>Grows when the triangles change.</summary>
     public int trianglesVersion { get; private set; }
 
     /// <summary>A hint that the mesh changes often (deformation); the backend keeps its buffers updatable.</summary>
     public bool isDynamic { get; private set; }
 
+    /// <summary>Sets <see cref="isDynamic"/>; it cannot be cleared. Call it before the mesh is first drawn.</summary>
     public void MarkDynamic() => isDynamic = true;
 
+    /// <summary>The number of vertices.</summary>
     public int vertexCount => _vertices.Length;
 
+    /// <summary>The number of triangles.</summary>
     public int triangleCount => _triangles.Length / 3;
 
     /// <summary>True when the normals array has one entry per vertex.</summary>
     public bool hasNormals => _normals is not null && _normals.Length == _vertices.Length && _vertices.Length > 0;
+
+    /// <summary>True when the colours array has one entry per vertex; without them the material colour
+    /// is drawn alone.</summary>
     public bool hasColors => _colors is not null && _colors.Length == _vertices.Length && _vertices.Length > 0;
+
+    /// <summary>True when the uv array has one entry per vertex.</summary>
     public bool hasUV => _uv is not null && _uv.Length == _vertices.Length && _vertices.Length > 0;
 
     /// <summary>True when every triangle index names an existing vertex (a mesh whose vertices were cut
     /// below its triangles' indices is not drawn until it is mended).</summary>
     public bool isValid => _maxIndex < _vertices.Length;
 
+    /// <summary>Vertex positions in the object's local space, in metres. Cutting the count below what the
+    /// triangles name leaves the mesh not <see cref="isValid"/>.</summary>
     public Vector3[] vertices
     {
         get => (Vector3[])_vertices.Clone();
@@ -75,7 +98,8 @@ public sealed class Mesh
         }
     }
 
-    /// <summary>Per-vertex normals; empty when the mesh has none.</summary>
+    /// <summary>Per-vertex unit normals; empty when the mesh has none. Without them the backend works out
+    /// face normals, except in a static batch, which takes straight up.</summary>
     public Vector3[] normals
     {
         get => _normals is null ? Array.Empty<Vector3>() : (Vector3[])_normals.Clone();
@@ -111,19 +135,28 @@ public sealed class Mesh
         }
     }
 
-    /// <summary>Vertex indices, three per triangle. Throws <see cref="ArgumentException"/> when the
-    /// count is not a multiple of three or an index names no vertex.</summary>
+    /// <summary>Vertex indices, three per triangle, clockwise seen from the front. Throws
+    /// <see cref="ArgumentException"/> when the count is not a multiple of three or an index names no
+    /// vertex, so assign the vertices first.</summary>
     public int[] triangles
     {
         get => (int[])_triangles.Clone();
         set => SetTriangles(value);
     }
 
+    /// <summary>Same as assigning <see cref="vertices"/>.</summary>
     public void SetVertices(IReadOnlyList<Vector3> list) => vertices = list.ToArray();
+
+    /// <summary>Same as assigning <see cref="normals"/>.</summary>
     public void SetNormals(IReadOnlyList<Vector3> list) => normals = list.ToArray();
+
+    /// <summary>Same as assigning <see cref="colors"/>.</summary>
     public void SetColors(IReadOnlyList<Color> list) => colors = list.ToArray();
+
+    /// <summary>Same as assigning <see cref="uv"/>.</summary>
     public void SetUVs(IReadOnlyList<Vector2> list) => uv = list.ToArray();
 
+    /// <summary>Same as assigning <see cref="triangles"/>, with the same checks.</summary>
     public void SetTriangles(IReadOnlyList<int> indices)
     {
         ArgumentNullException.ThrowIfNull(indices);
@@ -143,18 +176,33 @@ public sealed class Mesh
         Edited();
     }
 
+    /// <summary>Replaces the contents of <paramref name="into"/> with the vertex positions, reusing its storage.</summary>
     public void GetVertices(List<Vector3> into) { into.Clear(); into.AddRange(_vertices); }
+
+    /// <summary>Replaces the contents of <paramref name="into"/> with the normals (none when there are none).</summary>
     public void GetNormals(List<Vector3> into) { into.Clear(); if (_normals is not null) into.AddRange(_normals); }
+
+    /// <summary>Replaces the contents of <paramref name="into"/> with the vertex colours (none when there are none).</summary>
     public void GetColors(List<Color> into) { into.Clear(); if (_colors is not null) into.AddRange(_colors); }
 
-    /// <summary>Read-only views without copying, for the backend and hot loops.</summary>
+    /// <summary>The vertex positions without copying, for the backend and hot loops.</summary>
     public ReadOnlySpan<Vector3> ReadVertices() => _vertices;
+
+    /// <summary>The normals as stored, without copying; empty when there are none. Check
+    /// <see cref="hasNormals"/> before taking them as one per vertex.</summary>
     public ReadOnlySpan<Vector3> ReadNormals() => _normals;
+
+    /// <summary>The vertex colours as stored, without copying; check <see cref="hasColors"/> first.</summary>
     public ReadOnlySpan<Color> ReadColors() => _colors;
+
+    /// <summary>The texture coordinates as stored, without copying; check <see cref="hasUV"/> first.</summary>
     public ReadOnlySpan<Vector2> ReadUV() => _uv;
+
+    /// <summary>The triangle indices without copying.</summary>
     public ReadOnlySpan<int> ReadTriangles() => _triangles;
 
-    /// <summary>Local-space box around the vertices; follows vertex changes unless set explicitly.</summary>
+    /// <summary>Local-space box around the vertices; follows vertex changes unless set explicitly. Setting
+    /// it raises no version, so renderers take a set box up at the mesh's next edit.</summary>
     public Bounds bounds
     {
         get
@@ -169,6 +217,7 @@ public sealed class Mesh
         }
     }
 
+    /// <summary>Fits <see cref="bounds"/> to the current vertices, replacing a box that was set explicitly.</summary>
     public void RecalculateBounds()
     {
         _boundsDirty = false;
@@ -243,5 +292,6 @@ public sealed class Mesh
         return m;
     }
 
+    /// <summary>Name and counts, for logs.</summary>
     public override string ToString() => $"{name} ({vertexCount} vertices, {triangleCount} triangles)";
 }

@@ -19,7 +19,8 @@ public sealed class MeshRenderer : Behaviour
     [NotCloned] private Mesh? _boundsMesh;
     [NotCloned] private Bounds _worldBounds;
 
-    /// <summary>The material as assigned, possibly shared; edits show on every renderer that uses it.</summary>
+    /// <summary>The material as assigned, possibly shared; edits show on every renderer that uses it. Null
+    /// draws with a default white, lit material.</summary>
     public Material? sharedMaterial
     {
         get => _material;
@@ -84,8 +85,8 @@ public sealed class MeshRenderer : Behaviour
 
     /// <summary>A cheaper stand-in for <see cref="drawnMesh"/>, drawn instead when the renderer's bounds
     /// centre is at least <see cref="lodDistance"/> from the camera; the backend picks it per camera in
-    /// frame step 7. Bounds, culling and the static batch keep to the full mesh, so the stand-in should
-    /// fit inside it. Null draws the full mesh at every distance.</summary>
+    /// frame step 7. Bounds, culling, static batches and transparent renderers keep to the full mesh, so
+    /// the stand-in should fit inside it. Null (or an empty mesh) draws the full mesh at every distance.</summary>
     public Mesh? lodMesh { get; set; }
 
     /// <summary>From this distance to the camera on, <see cref="lodMesh"/> is drawn (see there).</summary>

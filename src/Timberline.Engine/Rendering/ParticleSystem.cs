@@ -7,7 +7,8 @@ namespace Timberline.Engine.Rendering;
 /// Emits small camera-facing quads (exhaust, mud, dust) or streaks (rain, see <see cref="renderMode"/>)
 /// from a cone along the object's forward axis.
 /// Simulated in the engine after the late updates (frame step 7), in game time unless
-/// <see cref="useUnscaledTime"/>; the backend only draws the live particles.
+/// <see cref="useUnscaledTime"/>; the backend only draws the live particles, unlit but fogged.
+/// Particles keep to world space once born, and the system drops them when it stops being live.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
@@ -17,45 +18,72 @@ public sealed class ParticleSystem : Behaviour
     private float _playTime;
     [NotCloned] private uint _rng;
 
+    /// <summary>Starts playing each time the system becomes live (enabled on an active object); on by default.</summary>
     public bool playOnAwake { get; set; } = true;
+
+    /// <summary>Emits for as long as it plays (the default), else for <see cref="duration"/>.</summary>
     public bool looping { get; set; } = true;
-    /// <summary>Seconds a non-looping system emits for.</summary>
+
+    /// <summary>Seconds a non-looping system emits for (5 by default).</summary>
     public float duration { get; set; } = 5f;
     /// <summary>Emission on or off; a playing system without emission keeps its live particles going.</summary>
     public bool emissionEnabled { get; set; } = true;
-    /// <summary>Particles per second.</summary>
+    /// <summary>Particles per second of the system's clock (10 by default).</summary>
     public float emissionRate { get; set; } = 10f;
+
+    /// <summary>Speed at birth in metres per second, along the emission direction (5 by default).</summary>
     public float startSpeed { get; set; } = 5f;
+
+    /// <summary>Width of a new particle in metres (1 by default).</summary>
     public float startSize { get; set; } = 1f;
+
+    /// <summary>Seconds each particle lives (2 by default); 0 or less emits nothing.</summary>
     public float startLifetime { get; set; } = 2f;
+
+    /// <summary>Colour of a new particle; white by default.</summary>
     public Color startColor { get; set; } = Color.white;
-    /// <summary>Size at death as a multiple of the start size.</summary>
+
+    /// <summary>Size at death as a multiple of the start size (1.5 by default), reached linearly.</summary>
     public float endSizeMultiplier { get; set; } = 1.5f;
-    /// <summary>Fade the alpha to 0 over each particle's life.</summary>
+    /// <summary>Fade the alpha linearly to 0 over each particle's life (on by default).</summary>
     public bool fadeOut { get; set; } = true;
-    /// <summary>Scale of the world's gravity (9.81 m/s² down) on the particles.</summary>
+    /// <summary>Multiple of a fixed 9.81 m/s² downward pull on the particles (0 by default); the physics
+    /// gravity setting does not apply.</summary>
     public float gravityModifier { get; set; }
-    /// <summary>Half-angle of the emission cone around the forward axis, in degrees.</summary>
+    /// <summary>Half-angle of the emission cone around the forward axis, in degrees (25 by default).</summary>
     public float coneAngle { get; set; } = 25f;
-    /// <summary>Radius of the disc particles start from.</summary>
+    /// <summary>Radius in metres of the disc, across the forward axis at the object's position, that
+    /// particles start from (0.1 by default).</summary>
     public float shapeRadius { get; set; } = 0.1f;
+
+    /// <summary>Most live particles at once (1000 by default); emission beyond it is dropped.</summary>
     public int maxParticles { get; set; } = 1000;
+
+    /// <summary>Simulate in real time, running on while the game is paused.</summary>
     public bool useUnscaledTime { get; set; }
+
+    /// <summary>Supplies the texture (a soft round spot when null or untextured), a colour that tints every
+    /// particle, and additive or alpha blending; its other settings are not used.</summary>
     public Material? material { get; set; }
     /// <summary>Squares facing the camera, or streaks along each particle's motion.</summary>
     public ParticleRenderMode renderMode { get; set; } = ParticleRenderMode.Billboard;
     /// <summary>For streaks: the seconds of motion, relative to the camera, that one streak spans.</summary>
     public float velocityScale { get; set; } = 0.04f;
 
+    /// <summary>True between <see cref="Play"/> and <see cref="Stop"/>; false while the component is not live.</summary>
     public bool isPlaying { get; private set; }
 
     /// <summary>Playing with emission on and, unless looping, within its duration.</summary>
     public bool isEmitting => isPlaying && emissionEnabled && (looping || _playTime < duration);
 
+    /// <summary>Not playing and no particles left alive.</summary>
     public bool isStopped => !isPlaying && _count == 0;
 
+    /// <summary>The number of live particles.</summary>
     public int particleCount => _count;
 
+    /// <summary>The live particles in no particular order, without copying; valid until the next simulation
+    /// step or emission.</summary>
     public ReadOnlySpan<Particle> ReadParticles() => _particles.AsSpan(0, _count);
 
     /// <summary>Starts emitting (again from the start of the duration).</summary>
@@ -73,9 +101,11 @@ public sealed class ParticleSystem : Behaviour
         if (clear) Clear();
     }
 
+    /// <summary>Removes the live particles at once; a playing system goes on emitting.</summary>
     public void Clear() => _count = 0;
 
-    /// <summary>Emits <paramref name="count"/> particles at once.</summary>
+    /// <summary>Emits <paramref name="count"/> particles at once, whether playing or not, up to
+    /// <see cref="maxParticles"/>.</summary>
     public void Emit(int count)
     {
         for (int i = 0; i < count; i++) Spawn();

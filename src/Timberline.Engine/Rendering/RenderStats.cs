@@ -1,19 +1,38 @@
 namespace Timberline.Engine.Rendering;
 
-/// <summary>What the backend drew in the last frame, for the frame-time overlay and benchmarks.</summary>
+/// <summary>What the backend drew in the last frame, for the frame-time overlay and benchmarks. The backend
+/// fills it while it draws (frame step 7); counts add up over all cameras, and without a backend they stay 0.</summary>
 public sealed class RenderStats
 {
+    /// <summary>Mesh draw calls, instanced ones counted once.</summary>
     public int DrawCalls { get; set; }
+
+    /// <summary>Mesh triangles submitted, every instance counted.</summary>
     public int Triangles { get; set; }
+
+    /// <summary>Renderers outside static batches that passed culling.</summary>
     public int VisibleRenderers { get; set; }
+
+    /// <summary>Renderers left out by the render grid or by camera culling.</summary>
     public int CulledRenderers { get; set; }
+
+    /// <summary>Groups of renderers sharing mesh, material and layer that were drawn instanced.</summary>
     public int InstancedBatches { get; set; }
+
+    /// <summary>Merged static chunks drawn.</summary>
     public int StaticBatches { get; set; }
+
     /// <summary>Static chunks merged again this frame because a member moved, changed or left.</summary>
     public int StaticRebuilds { get; set; }
+
+    /// <summary>Lights in use for the last camera drawn: the point and spot lights chosen, plus the sun.</summary>
     public int Lights { get; set; }
+
+    /// <summary>Wall-clock milliseconds the backend spent drawing the frame, the UI included.</summary>
     public double RenderMilliseconds { get; set; }
 
+    /// <summary>Sets every count to 0 (not <see cref="RenderMilliseconds"/>); the backend calls it at the
+    /// start of each frame.</summary>
     public void Reset()
     {
         DrawCalls = 0;

@@ -18,9 +18,13 @@ public sealed class RenderWorld : IEngineSystem
     /// <summary>The host's render world, made on first use.</summary>
     public static RenderWorld Of(EngineHost host) => host.Service(static h => new RenderWorld(h));
 
+    /// <summary>Sky, ambient light and fog (what <see cref="RenderSettings"/> reads and writes).</summary>
     public RenderSettingsState Settings { get; } = new();
+
+    /// <summary>What the backend drew in the last frame.</summary>
     public RenderStats Stats { get; } = new();
 
+    /// <summary>The live mesh renderers (enabled on an active object).</summary>
     public LiveSet<MeshRenderer> Renderers { get; } = new();
 
     internal RendererGrid Grid { get; } = new();
@@ -34,17 +38,34 @@ public sealed class RenderWorld : IEngineSystem
     /// <see cref="Camera.ShouldDraw"/> accepts; each still needs that test. Re-files moved renderers
     /// first (a version check per renderer), so a large world costs little for what lies behind the camera.
     /// </summary>
+    /// <param name="view">The camera's view for this frame.</param>
+    /// <param name="maxDistance">How far in metres to look (the far plane, or nearer where fog turns opaque).</param>
+    /// <param name="into">Receives the candidates, added to what it holds.</param>
     public void CollectCandidates(in CameraView view, float maxDistance, List<MeshRenderer> into)
     {
         Grid.Refresh(Renderers);
         Grid.Collect(view, maxDistance, into);
     }
+
+    /// <summary>The live lights, directional ones included.</summary>
     public LiveSet<Light> Lights { get; } = new();
+
+    /// <summary>The live cameras, in no order (the backend sorts them by depth).</summary>
     public LiveSet<Camera> Cameras { get; } = new();
+
+    /// <summary>The live lens flares.</summary>
     public LiveSet<LensFlare> Flares { get; } = new();
+
+    /// <summary>The live line renderers.</summary>
     public LiveSet<LineRenderer> Lines { get; } = new();
+
+    /// <summary>The live world texts.</summary>
     public LiveSet<TextMesh> Texts { get; } = new();
+
+    /// <summary>The live particle systems, simulated here in frame step 7.</summary>
     public LiveSet<ParticleSystem> Particles { get; } = new();
+
+    /// <summary>The live blob shadows.</summary>
     public LiveSet<BlobShadow> BlobShadows { get; } = new();
 
     /// <summary>Grows whenever a static renderer joins or leaves, so the backend knows to re-check its batches.</summary>

@@ -14,13 +14,21 @@ public sealed class Sprite
         this.border = border;
     }
 
+    /// <summary>The name, for logs.</summary>
     public string name { get; set; } = "Sprite";
+
+    /// <summary>The texture the sprite cuts from.</summary>
     public Texture2D texture { get; }
 
     /// <summary>The sprite's pixels in its texture, from the top-left corner.</summary>
     public Rect rect { get; }
 
+    /// <summary>The sprite's reference point as a fraction of its size; kept for callers, as UI images
+    /// place themselves by their rect transform and do not read it.</summary>
     public Vector2 pivot { get; }
+
+    /// <summary>Left, bottom, right and top border widths in texture pixels, drawn one canvas unit per
+    /// pixel when sliced (scaled down only when the image is too small for them); zero by default.</summary>
     public Vector4 border { get; }
 
     /// <summary>A sprite over <paramref name="rect"/> of the texture (clipped to it).</summary>

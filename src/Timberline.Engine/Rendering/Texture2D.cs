@@ -11,6 +11,8 @@ public sealed class Texture2D
 
     private byte[] _pixels;
 
+    /// <summary>A transparent black texture; each side must be 1..<see cref="MaxSize"/> pixels, else
+    /// <see cref="ArgumentOutOfRangeException"/>.</summary>
     public Texture2D(int width, int height)
     {
         Check(width, height);
@@ -27,11 +29,24 @@ public sealed class Texture2D
         Apply();
     }
 
+    /// <summary>The name, for logs and error messages.</summary>
     public string name { get; set; } = "Texture";
+
+    /// <summary>Width in pixels.</summary>
     public int width { get; private set; }
+
+    /// <summary>Height in pixels.</summary>
     public int height { get; private set; }
+
+    /// <summary>Grows with every <see cref="Apply"/>; the backend uploads the pixels again when it changes.</summary>
     public int version { get; private set; }
+
+    /// <summary>Sampling between pixels (bilinear by default); read when the pixels are uploaded, so a
+    /// change shows after the next <see cref="Apply"/>.</summary>
     public FilterMode filterMode { get; set; } = FilterMode.Bilinear;
+
+    /// <summary>What shows outside 0..1 (clamped by default); read when the pixels are uploaded, so a
+    /// change shows after the next <see cref="Apply"/>.</summary>
     public TextureWrapMode wrapMode { get; set; } = TextureWrapMode.Clamp;
 
     /// <summary>The pixel bytes as they will be uploaded on the next <see cref="Apply"/>.</summary>
@@ -55,6 +70,8 @@ public sealed class Texture2D
         Buffer.BlockCopy(rgba, 0, _pixels, 0, rgba.Length);
     }
 
+    /// <summary>Sets one pixel (x from the left, y from the top), its channels clamped to 0..1; a pixel
+    /// outside the texture is ignored. Shows after <see cref="Apply"/>.</summary>
     public void SetPixel(int x, int y, Color c)
     {
         if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
@@ -65,6 +82,8 @@ public sealed class Texture2D
         _pixels[i + 3] = Color.ToByte(c.a);
     }
 
+    /// <summary>The pixel at (x, y) as held in memory, edits not yet applied included; coordinates outside
+    /// the texture are clamped to its edge.</summary>
     public Color GetPixel(int x, int y)
     {
         x = Math.Clamp(x, 0, width - 1);
