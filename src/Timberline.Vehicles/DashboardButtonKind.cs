@@ -13,6 +13,7 @@ public enum DashboardButtonKind
     Right,
 /// <summary>Handbrake while held.</summary>
     Handbrake,
-    /// <summary>Switches tow mode on every vehicle the player controls.</summary>
+    /// <summary>Flips tow mode (<see cref="VehicleController.towOn"/>) on every active vehicle controller whose
+    /// <see cref="VehicleController.canControl"/> is set, at each press.</summary>
     Tow,
 }
