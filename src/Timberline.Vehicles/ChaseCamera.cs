@@ -10,26 +10,30 @@ namespace Timberline.Vehicles;
 /// Follows <see cref="playerCar"/> from behind, <see cref="distance"/> back and <see cref="height"/> up,
 /// swinging round and rising smoothly after it and looking at a point above the truck. The player can
 /// look around with the right stick or by dragging with the right mouse button; the view drifts back
-/// behind the truck when let go. It moves its own transform (the camera's object) after every frame's
-/// updates (<c>LateUpdate</c>, frame step 7); disabling it leaves the camera where it is.
+/// behind the truck (60° a second) when let go. It moves its own transform (the camera's object) after
+/// every frame's updates (<c>LateUpdate</c>, frame step 7), on unscaled time, so it still works while the
+/// game is paused; disabling it leaves the camera where it is.
 /// </summary>
 public sealed class ChaseCamera : Behaviour
 {
     /// <summary>The followed truck.</summary>
     public Transform? playerCar;
+    /// <summary>Metres behind the truck, measured flat; 10 by default.</summary>
     public float distance = 10f;
+    /// <summary>Metres above the truck's origin the camera settles at; 5 by default. It never goes lower than 1.5 m above the origin.</summary>
     public float height = 5f;
 
-    /// <summary>Where on the truck the camera looks, above its origin.</summary>
+    /// <summary>Where on the truck the camera looks, metres above its origin; 1.6 by default.</summary>
     public float lookHeight = 1.6f;
 
-    /// <summary>How quickly the camera catches up with the truck's heading (per second).</summary>
+    /// <summary>How quickly the camera catches up with the truck's heading: the part of the gap closed per second; 3 by default.</summary>
     public float rotationDamping = 3f;
 
-    /// <summary>How quickly it follows the truck up and down (per second).</summary>
+    /// <summary>How quickly it follows the truck up and down: the part of the gap closed per second; 4 by default.</summary>
     public float heightDamping = 4f;
 
-    /// <summary>Degrees per second of look-around at full stick.</summary>
+    /// <summary>Degrees per second of look-around at full stick (120 by default); a right-button drag counts
+    /// 20 pixels of movement in a frame as full stick.</summary>
     public float orbitSpeed = 120f;
 
     [NotCloned] private float _yaw;
@@ -44,18 +48,20 @@ public sealed class ChaseCamera : Behaviour
         set => playerCar = value;
     }
 
-    /// <summary>Follows <paramref name="newTarget"/> from now on and jumps straight behind it.</summary>
+    /// <summary>Follows <paramref name="newTarget"/> from now on and jumps straight behind it in the next <c>LateUpdate</c>.</summary>
     public void Follow(Transform newTarget)
     {
         playerCar = newTarget;
         _following = null;
     }
 
-    /// <summary>Jumps straight to the resting pose behind the truck (after a teleport, say).</summary>
+    /// <summary>Jumps straight to the resting pose behind the truck in the next <c>LateUpdate</c> (after a teleport, say).</summary>
     public void Snap() => _following = null;
 
+    /// <summary>Jumps behind the truck in the next <c>LateUpdate</c> instead of swinging in from where the camera was.</summary>
     protected override void OnEnable() => _following = null;
 
+    /// <summary>Frame step 7: turns and rises after the truck, adds the look-around, places and aims the camera.</summary>
     protected override void LateUpdate()
     {
         Transform? car = playerCar;

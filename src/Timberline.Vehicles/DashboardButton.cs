@@ -12,6 +12,7 @@ namespace Timberline.Vehicles;
 /// </summary>
 public sealed class DashboardButton : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
+    /// <summary>What the button does; <see cref="DashboardButtonKind.Gas"/> by default.</summary>
     public DashboardButtonKind kind;
 
     /// <summary>Raised by <see cref="Decouple"/>.</summary>
@@ -19,10 +20,13 @@ public sealed class DashboardButton : Behaviour, IPointerDownHandler, IPointerUp
 
     [NotCloned] private bool _held;
 
+    /// <summary>True while a pedal, steering or handbrake button is held; never for the tow switch.</summary>
     public bool isHeld => _held;
 
+    /// <summary>The event system's press (frame step 3): <see cref="Press"/>.</summary>
     public void OnPointerDown(PointerEventData eventData) => Press();
 
+    /// <summary>The event system's release (frame step 3): <see cref="Release"/>.</summary>
     public void OnPointerUp(PointerEventData eventData) => Release();
 
     /// <summary>Presses the button (a pedal starts counting; the tow switch flips tow mode).</summary>
@@ -39,6 +43,7 @@ public sealed class DashboardButton : Behaviour, IPointerDownHandler, IPointerUp
         Apply(+1);
     }
 
+    /// <summary>Lets go of a held button, so its share of <see cref="DashboardInput"/> drops to 0; nothing for one not held or the tow switch.</summary>
     public void Release()
     {
         if (!_held) return;
@@ -49,6 +54,7 @@ public sealed class DashboardButton : Behaviour, IPointerDownHandler, IPointerUp
     /// <summary>Raises <see cref="CarDecouple"/>, if anyone listens.</summary>
     public void Decouple() => CarDecouple?.Invoke();
 
+    /// <summary>A button switched off while held lets go, so a pedal never sticks down.</summary>
     protected override void OnDisable() => Release();
 
     private void Apply(int sign)

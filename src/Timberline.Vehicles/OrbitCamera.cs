@@ -8,28 +8,38 @@ namespace Timberline.Vehicles;
 
 /// <summary>
 /// Orbits <see cref="target"/> at <see cref="distance"/>: dragging with the mouse (left button) or the
-/// gamepad's right stick turns it round and up and down, the wheel zooms. It moves its own transform in
-/// <c>LateUpdate</c> (frame step 7).
+/// gamepad's right stick turns it round and up and down, the mouse wheel zooms. It moves its own transform
+/// in <c>LateUpdate</c> (frame step 7); stick turns go by unscaled time, so it works while the game is paused.
 /// </summary>
 public sealed class OrbitCamera : Behaviour
 {
+    /// <summary>The object orbited.</summary>
     public Transform? target;
+    /// <summary>Metres from the orbit centre; 10 by default. The mouse wheel changes it by a metre a step, within
+    /// <see cref="minDistance"/>..<see cref="maxDistance"/>.</summary>
     public float distance = 10f;
+    /// <summary>Closest zoom, metres; 4 by default.</summary>
     public float minDistance = 4f;
+    /// <summary>Farthest zoom, metres; 30 by default.</summary>
     public float maxDistance = 30f;
 
-    /// <summary>Degrees per pixel of mouse drag (and per second at full stick, ×100).</summary>
+    /// <summary>Degrees of turn round the target per pixel of sideways mouse drag (and × 100 per second at full
+    /// stick); 0.4 by default.</summary>
     public float xSpeed = 0.4f;
+    /// <summary>Degrees of pitch per pixel of vertical mouse drag (and × 100 per second at full stick); 0.25 by default.</summary>
     public float ySpeed = 0.25f;
+    /// <summary>Lowest pitch of the view, degrees (negative looks up from below the centre); −5 by default.</summary>
     public float yMinLimit = -5f;
+    /// <summary>Highest pitch of the view, degrees (90 looks straight down); 80 by default.</summary>
     public float yMaxLimit = 80f;
 
-    /// <summary>Height above the target's origin the camera orbits about.</summary>
+    /// <summary>Height above the target's origin the camera orbits about, metres; 1.5 by default.</summary>
     public float targetHeight = 1.5f;
 
     [NotCloned] private float _x;
     [NotCloned] private float _y = 20f;
 
+    /// <summary>Takes up the camera's current yaw and pitch, so the orbit starts from where the camera looks.</summary>
     protected override void OnEnable()
     {
         Vector3 e = transform.eulerAngles;
@@ -37,6 +47,7 @@ public sealed class OrbitCamera : Behaviour
         _y = e.X > 180f ? e.X - 360f : e.X;
     }
 
+    /// <summary>Frame step 7: applies drag, stick and wheel, then places and aims the camera.</summary>
     protected override void LateUpdate()
     {
         if (target == null) return;

@@ -7,41 +7,47 @@ namespace Timberline.Vehicles;
 public sealed partial class VehicleController
 {
     /// <summary>Gear ratios, first gear first. Wheel torque in gear g is <see cref="engineTorque"/> ×
-    /// ratio[g] / ratio[0] × the torque curve at the engine's speed.</summary>
+    /// ratio[g] / ratio[0] × the torque curve at the engine's speed × the throttle.</summary>
     public float[] gearRatios = { 4.6f, 2.9f, 1.9f, 1.3f, 1f };
 
+    /// <summary>Ratio of reverse (4.6 by default, as first gear): torque in reverse is <see cref="engineTorque"/> ×
+    /// reverseRatio / ratio[0] × the torque curve × the throttle.</summary>
     public float reverseRatio = 4.6f;
 
-    /// <summary>Axle ratio from gearbox to wheels; 0 works one out at the first frame so that top gear
+    /// <summary>Axle ratio from gearbox to wheels; 0 (the default) works one out at <c>Start</c> so that top gear
     /// reaches a little over <see cref="maxspeed"/> near the governed engine speed.</summary>
     public float finalDrive;
 
+    /// <summary>Engine speed at idle, rev/min; the engine never turns slower. 750 by default.</summary>
     public float idleRPM = 750f;
 
-    /// <summary>Engine speed the clutch lets the engine run up to at full throttle while the wheels are
-    /// still slower (pulling away, a stall on a climb).</summary>
+    /// <summary>Engine speed, rev/min, the clutch lets the engine run up to at full throttle while the wheels are
+    /// still slower (pulling away, a stall on a climb); less throttle, proportionally less. 1200 by default.</summary>
     public float launchRPM = 1200f;
 
-    /// <summary>Governed engine speed; the torque falls to nothing just above it.</summary>
+    /// <summary>Governed engine speed, rev/min (2600 by default); with the default curve the torque falls to
+    /// nothing at 1.06 × this.</summary>
     public float maxEngineRPM = 2600f;
 
-    /// <summary>Shift up above this fraction of <see cref="maxEngineRPM"/>.</summary>
+    /// <summary>The automatic box shifts up above this fraction of <see cref="maxEngineRPM"/> (0.88 by default), when the next gear would still pull.</summary>
     public float shiftUpAt = 0.88f;
 
-    /// <summary>Shift down below this fraction of <see cref="maxEngineRPM"/>.</summary>
+    /// <summary>The automatic box shifts down below this fraction of <see cref="maxEngineRPM"/>; 0.42 by default.</summary>
     public float shiftDownAt = 0.42f;
 
-    /// <summary>Seconds without drive while the gearbox shifts.</summary>
+    /// <summary>Seconds without drive while the gearbox shifts; 0.35 by default.</summary>
     public float gearShiftDelay = 0.35f;
 
     /// <summary>Torque curve: (engine speed as a fraction of <see cref="maxEngineRPM"/>, share of the
-    /// peak torque), in rising order. A diesel's flat middle by default.</summary>
+    /// peak torque), in rising order. A diesel's flat middle by default. Outside the points the end values
+    /// hold; an empty curve gives full torque at every speed.</summary>
     public Vector2[] torqueCurve =
     {
         new(0f, 0.55f), new(0.3f, 0.9f), new(0.5f, 1f), new(0.8f, 0.95f), new(1f, 0.8f), new(1.06f, 0f),
     };
 
-    /// <summary>Engine speed as of the last physics step.</summary>
+    /// <summary>Engine speed, rev/min, as of the last physics step: the driven wheels' speed through the gear,
+    /// never below idle, run up by the clutch when pulling away, and smoothed.</summary>
     public float engineRPM { get; private set; }
 
     [NotCloned] private float _shiftTimer;
@@ -58,7 +64,8 @@ public sealed partial class VehicleController
     /// <summary>Number of forward gears.</summary>
     public int totalGears => gearRatios.Length;
 
-    /// <summary>The share of the peak torque at an engine speed given as a fraction of the governed speed.</summary>
+    /// <summary>The share of the peak torque (from <see cref="torqueCurve"/>) at an engine speed.</summary>
+    /// <param name="rpmFraction">Engine speed as a fraction of <see cref="maxEngineRPM"/>.</param>
     public float TorqueFactor(float rpmFraction)
     {
         Vector2[] c = torqueCurve;
@@ -157,11 +164,11 @@ public sealed partial class VehicleController
             BeginShift(currentGear - 1);
     }
 
-    /// <summary>Seconds a gear taken on the way up is held before the box shifts down again (unless the
-    /// engine would drop below idle).</summary>
+    /// <summary>Seconds a gear taken on the way up is held before the automatic box shifts down again (unless the
+    /// engine falls well below idle); 2.5 by default.</summary>
     public float upThenDownDelay = 2.5f;
 
-    /// <summary>Seconds a gear taken on the way down is held before the box shifts up again.</summary>
+    /// <summary>Seconds a gear taken on the way down is held before the automatic box shifts up again; 4 by default.</summary>
     public float downThenUpDelay = 4f;
 
     /// <summary>Engine speed the vehicle's speed over the ground gives in the current gear.</summary>
@@ -223,7 +230,7 @@ public sealed partial class VehicleController
 
     /// <summary>How hard the differentials hold the driven wheels to one speed, 0 (open: a wheel in
     /// the air or on ice spins and the others get next to nothing) to 1 (locked). <see cref="difflock"/>
-    /// locks them fully.</summary>
+    /// locks them fully. 0.6 by default.</summary>
     public float limitedSlip = 0.6f;
 
     private void ApplyWheelTorques(float total)

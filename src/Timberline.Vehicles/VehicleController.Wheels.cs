@@ -10,7 +10,7 @@ public sealed partial class VehicleController
     [NotCloned] private float[] _baseForwardStiffness = Array.Empty<float>();
     [NotCloned] private float[] _baseSidewaysStiffness = Array.Empty<float>();
 
-    /// <summary>The steering angle of the steered wheels now, degrees.</summary>
+    /// <summary>The steering angle of the steered wheels now, degrees, positive to the right.</summary>
     public float steerAngle => _steerAngle;
 
     /// <summary>The first axle's wheels.</summary>
@@ -120,7 +120,10 @@ public sealed partial class VehicleController
     }
 
     /// <summary>Poses a visual wheel with a given spin instead of its own (the diff lock shows all wheels
-    /// turning together).</summary>
+    /// turning together). Call it from <see cref="FrameDone"/>: earlier in the same <c>Update</c> the controller
+    /// poses every wheel from its physics wheel.</summary>
+    /// <param name="wheel">The wheel; nothing happens when it has no visual or no physics wheel.</param>
+    /// <param name="spinDegrees">Turn of the visual about its axle, degrees, on top of the steering angle.</param>
     public void PoseWheelMesh(VehicleWheel wheel, float spinDegrees)
     {
         if (wheel.mesh == null || wheel.collider == null) return;

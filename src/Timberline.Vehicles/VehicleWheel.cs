@@ -7,6 +7,7 @@ namespace Timberline.Vehicles;
 /// follows it, and what the wheel does. Wheels are listed front axle first, left before right.</summary>
 public sealed class VehicleWheel
 {
+    /// <summary>The physics wheel; a wheel without one is skipped.</summary>
     public WheelCollider? collider;
 
     /// <summary>The visual wheel, posed every frame from the physics wheel; may be null.</summary>
@@ -15,10 +16,10 @@ public sealed class VehicleWheel
     /// <summary>Axle index, 0 at the front.</summary>
     public int axle;
 
-    /// <summary>True on the left side (−X).</summary>
+    /// <summary>True on the left side (the vehicle's −X); anti-roll pairs it with a right wheel of the same axle.</summary>
     public bool left;
 
-    /// <summary>The engine drives this wheel.</summary>
+    /// <summary>The engine drives this wheel; true by default.</summary>
     public bool drive = true;
 
     /// <summary>This wheel turns with the steering.</summary>

@@ -8,14 +8,19 @@ public sealed class AppConfig
 {
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
 
+    /// <summary>An empty config: every <see cref="Get"/> gives its default.</summary>
     public AppConfig() { }
 
+    /// <summary>A config holding these pairs (a later pair with the same key wins); tests and tools build one this way.</summary>
     public AppConfig(IEnumerable<KeyValuePair<string, string>> values)
     {
         foreach (KeyValuePair<string, string> kv in values) _values[kv.Key] = kv.Value;
     }
 
-    /// <summary>Reads a config file; a missing or bad file gives an empty config and a warning.</summary>
+    /// <summary>Reads a config file; a missing or bad file gives an empty config and a warning. Values
+    /// that are not strings are skipped.</summary>
+    /// <param name="path">The JSON file (one flat object of strings).</param>
+    /// <param name="log">Where the warning goes; null for none.</param>
     public static AppConfig Load(string path, EngineLog? log)
     {
         var config = new AppConfig();
@@ -33,9 +38,12 @@ public sealed class AppConfig
         return config;
     }
 
+    /// <summary>The value under <paramref name="key"/> (keys are case-sensitive), or <paramref name="defaultValue"/> when there is none.</summary>
     public string Get(string key, string defaultValue = "") => _values.TryGetValue(key, out string? v) ? v : defaultValue;
 
+    /// <summary>True when the config has a value under <paramref name="key"/>.</summary>
     public bool Has(string key) => _values.ContainsKey(key);
 
+    /// <summary>Puts or replaces a value in memory (the file is never written).</summary>
     public void Set(string key, string value) => _values[key] = value;
 }

@@ -3,6 +3,7 @@ namespace Timberline.Engine.Platform;
 /// <summary>What the running application knows about itself.</summary>
 public sealed class AppInfo
 {
+    /// <summary>What the host was started with: the data folder (made by the caller), the <c>--dev</c> flag and the shipped config.</summary>
     public AppInfo(string dataFolder, bool isDevelopmentBuild, AppConfig config)
     {
         DataFolder = dataFolder;
@@ -12,11 +13,15 @@ public sealed class AppInfo
 
     /// <summary>The user's data folder for this game; the save file and settings live here.</summary>
     public string DataFolder { get; }
+    /// <summary>True in a development build (<c>--dev</c> on the command line).</summary>
     public bool IsDevelopmentBuild { get; }
+    /// <summary>The settings shipped with the game (<see cref="AppConfig"/>).</summary>
     public AppConfig Config { get; }
-    /// <summary>The app's package identifier, from the shipped config.</summary>
+    /// <summary>The app's package identifier, from the shipped config ("com.timberline.game" when it has none).</summary>
     public string Identifier => Config.Get("packageId", "com.timberline.game");
+    /// <summary>The game's version, from the shipped config ("1.0" when it has none).</summary>
     public string Version => Config.Get("version", "1.0");
+    /// <summary>Set by <see cref="Application.Quit"/>; the desktop window and the headless runner stop running frames once it is set.</summary>
     public bool QuitRequested { get; internal set; }
 
     /// <summary>The platform's user data directory for the game: $XDG_DATA_HOME/Timberline, else

@@ -7,6 +7,11 @@ namespace Timberline.Engine.Platform;
 /// </summary>
 public static class AtomicFile
 {
+    /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/> atomically, creating its folder when missing.</summary>
+    /// <param name="path">The file to write.</param>
+    /// <param name="bytes">The whole new content.</param>
+    /// <param name="keepBackup">Keep the file being replaced as <c>path + ".bak"</c> (default); when false, or when there is no old file, it is simply overwritten.</param>
+    /// <exception cref="IOException">The file could not be written or replaced; the old file is left as it was.</exception>
     public static void Write(string path, ReadOnlySpan<byte> bytes, bool keepBackup = true)
     {
         string full = Path.GetFullPath(path);
@@ -35,7 +40,9 @@ public static class AtomicFile
         }
     }
 
-    /// <summary>Moves a damaged file aside under a name that tells when it was found; never deletes it.</summary>
+    /// <summary>Moves a damaged file aside under a name that tells when it was found (<c>path.reason-yyyyMMdd-HHmmss</c>,
+    /// UTC, with a counter when taken); never deletes it.</summary>
+    /// <returns>The path the file now has.</returns>
     public static string MoveAside(string path, string reason = "damaged")
     {
         string target = $"{path}.{reason}-{DateTime.UtcNow:yyyyMMdd-HHmmss}";

@@ -5,7 +5,7 @@ namespace Timberline.Engine.Platform;
 /// <summary>
 /// The window the game asks for: its size and whether it covers the screen. Game code (a settings
 /// screen) sets it at any point of the frame; the desktop backend compares <see cref="version"/>
-/// with the one it applied last, once per frame before drawing (step 7), and changes the window.
+/// with the one it applied last once the frame is over (after drawing), and changes the window.
 /// Headless runs keep the request and change nothing.
 /// </summary>
 public sealed class DisplayMode
@@ -15,9 +15,11 @@ public sealed class DisplayMode
     /// <summary>The host's display request, made on first use.</summary>
     public static DisplayMode Of(EngineHost host) => host.Service(static _ => new DisplayMode());
 
-    /// <summary>Window width and height in pixels (the size of a window that is not full screen).</summary>
+    /// <summary>Window width in pixels (the size of a window that is not full screen); 1280 until changed.</summary>
     public int width { get; private set; } = 1280;
+    /// <summary>Window height in pixels (the size of a window that is not full screen); 720 until changed.</summary>
     public int height { get; private set; } = 720;
+    /// <summary>The window covers the screen (borderless); false until changed.</summary>
     public bool fullscreen { get; private set; }
 
     /// <summary>Grows by one with every request that changes something.</summary>

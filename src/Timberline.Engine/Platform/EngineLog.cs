@@ -8,14 +8,18 @@ public sealed class EngineLog : IDisposable
     private readonly Queue<(LogLevel level, string text)> _entries = new();
     private StreamWriter? _file;
 
+    /// <summary>Also print lines to the console (information to standard output, warnings and errors to standard error); true by default.</summary>
     public bool WriteToConsole { get; set; } = true;
+    /// <summary>The least severe level printed to the console (<see cref="LogLevel.Info"/> by default); the file and <see cref="Entries"/> get every line.</summary>
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
-    /// <summary>Raised for every line (on the main thread).</summary>
+    /// <summary>Raised for every line, on the thread that wrote it (the frame's thread for engine and game code).</summary>
     public event Action<LogLevel, string>? Logged;
 
+    /// <summary>The last 2000 lines, oldest first, without the level prefix.</summary>
     public IReadOnlyCollection<(LogLevel level, string text)> Entries => _entries;
 
+    /// <summary>Starts writing every line, time-stamped, to <paramref name="path"/> (replacing the file and any file opened before); a file that cannot be opened is logged and skipped.</summary>
     public void OpenFile(string path)
     {
         try
@@ -30,14 +34,20 @@ public sealed class EngineLog : IDisposable
         }
     }
 
+    /// <summary>Writes an information line.</summary>
     public void Info(string text) => Write(LogLevel.Info, text);
+    /// <summary>Writes a warning line.</summary>
     public void Warning(string text) => Write(LogLevel.Warning, text);
+    /// <summary>Writes an error line.</summary>
     public void Error(string text) => Write(LogLevel.Error, text);
 
+    /// <summary>Writes the error line "Exception in <paramref name="context"/>: ..." with the exception and its stack.</summary>
     public void Exception(Exception e, string context) => Write(LogLevel.Error, $"Exception in {context}: {e}");
 
+    /// <summary>True when one of the kept <see cref="Entries"/> contains <paramref name="fragment"/> (ordinal).</summary>
     public bool Contains(string fragment) => _entries.Any(e => e.text.Contains(fragment, StringComparison.Ordinal));
 
+    /// <summary>Writes a line at <paramref name="level"/> to the kept entries, the console, the file, and <see cref="Logged"/>.</summary>
     public void Write(LogLevel level, string text)
     {
         _entries.Enqueue((level, text));
@@ -53,6 +63,7 @@ public sealed class EngineLog : IDisposable
         Logged?.Invoke(level, text);
     }
 
+    /// <summary>Closes the log file; lines still go to the console and the entries.</summary>
     public void Dispose()
     {
         _file?.Dispose();

@@ -10,6 +10,8 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
+    /// <inheritdoc/>
+    /// <exception cref="WebRequestException">The address is not https, the answer is not a success, or it is over <paramref name="maxBytes"/>.</exception>
     public async System.Threading.Tasks.Task<byte[]> GetAsync(Uri uri, long maxBytes, CancellationToken cancel)
     {
         if (uri.Scheme != Uri.UriSchemeHttps) throw new WebRequestException($"Only https addresses are fetched, not '{uri.Scheme}'.");
@@ -28,5 +30,6 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         return ms.ToArray();
     }
 
+    /// <summary>Closes the HTTP client; requests still running fail.</summary>
     public void Dispose() => _client.Dispose();
 }

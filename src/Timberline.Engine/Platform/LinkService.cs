@@ -9,8 +9,10 @@ public sealed class LinkService
 {
     private readonly EngineLog _log;
 
+    /// <summary>A link service that logs refusals and failures to <paramref name="log"/>.</summary>
     public LinkService(EngineLog log) { _log = log; }
 
+    /// <summary>Hands accepted links to the system; null (headless, tests) only logs them and counts them as opened.</summary>
     public ILinkLauncher? Launcher { get; set; }
 
     /// <summary>Every link asked for, accepted or not (for tests and the debug overlay).</summary>
@@ -19,8 +21,11 @@ public sealed class LinkService
     /// <summary>Links that were accepted and handed to the launcher, after translation.</summary>
     public List<Uri> Opened { get; } = new();
 
+    /// <summary>The store's web address that a "market://details?..." or "market://search?..." link is appended to; must be https.</summary>
     public string StoreWebBase { get; set; } = "https://play.google.com/store/apps/";
 
+    /// <summary>Checks, translates and opens a link; a refused link is logged as a warning.</summary>
+    /// <returns>True when the link was accepted and handed on (or, with no <see cref="Launcher"/>, logged); false when it was refused or the launcher failed.</returns>
     public bool Open(string? link)
     {
         Requested.Add(link ?? "");

@@ -17,6 +17,9 @@ public sealed class SettingsFile
     /// <summary>An in-memory store that never touches the disk.</summary>
     public SettingsFile() { }
 
+    /// <summary>Settings kept in <paramref name="path"/>, loaded now (a damaged file is moved aside and its backup loaded, as above).</summary>
+    /// <param name="path">The settings file, normally <c>settings.json</c> in the data folder.</param>
+    /// <param name="log">Where load and save problems are reported; null for none.</param>
     public SettingsFile(string path, EngineLog? log)
     {
         Path = path;
@@ -24,14 +27,19 @@ public sealed class SettingsFile
         Load();
     }
 
+    /// <summary>The file, or null for an in-memory store.</summary>
     public string? Path { get; }
 
+    /// <summary>True when something changed since the last <see cref="Save"/> (or a save failed); the host saves a dirty store when it shuts down.</summary>
     public bool IsDirty { get; private set; }
 
+    /// <summary>True when a value of any kind is stored under <paramref name="key"/> (keys are case-sensitive).</summary>
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>The integer under <paramref name="key"/>; <paramref name="defaultValue"/> when there is none or the value is a float or a string.</summary>
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out object? v) && v is int i ? i : defaultValue;
 
+    /// <summary>The number under <paramref name="key"/> (an integer reads as a float); <paramref name="defaultValue"/> when there is none or it is a string.</summary>
     public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out object? v) ? v switch
     {
         float f => f,
@@ -39,20 +47,27 @@ public sealed class SettingsFile
         _ => defaultValue,
     } : defaultValue;
 
+    /// <summary>The string under <paramref name="key"/>; <paramref name="defaultValue"/> when there is none or the value is a number.</summary>
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out object? v) && v is string s ? s : defaultValue;
 
+    /// <summary>Stores an integer in memory (written by the next <see cref="Save"/>), replacing any value of any kind.</summary>
     public void SetInt(string key, int value) => Set(key, value);
 
+    /// <summary>Stores a float in memory (written by the next <see cref="Save"/>), replacing any value of any kind.</summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="value"/> is NaN or infinite.</exception>
     public void SetFloat(string key, float value)
     {
         if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Settings hold finite numbers only.");
         Set(key, value);
     }
 
+    /// <summary>Stores a string in memory (null is stored as ""), replacing any value of any kind.</summary>
     public void SetString(string key, string value) => Set(key, value ?? "");
 
+    /// <summary>Removes the value under <paramref name="key"/>, if any.</summary>
     public void DeleteKey(string key) { if (_values.Remove(key)) IsDirty = true; }
 
+    /// <summary>Removes every value; the file is emptied by the next <see cref="Save"/>.</summary>
     public void DeleteAll() { _values.Clear(); IsDirty = true; }
 
     private void Set(string key, object value)
@@ -62,7 +77,8 @@ public sealed class SettingsFile
         IsDirty = true;
     }
 
-    /// <summary>Writes the file now (atomically, keeping the previous copy as ".bak").</summary>
+    /// <summary>Writes the file now (atomically, keeping the previous copy as ".bak"); an in-memory store
+    /// only clears <see cref="IsDirty"/>. A failed write is logged and leaves the store dirty.</summary>
     public void Save()
     {
         IsDirty = false;

@@ -16,20 +16,32 @@ public sealed class WebRequest : CustomYieldInstruction
 
     private WebRequest() { }
 
+    /// <summary>The byte limit of a request that names none: 2 MiB.</summary>
     public const long DefaultMaxBytes = 2 * 1024 * 1024;
 
+    /// <summary>True once the request succeeded or failed. It changes on a worker thread, at any point of the frame.</summary>
     public bool isDone => _done;
+    /// <summary>True until the request is done; a routine that yields the request checks it every frame after the updates (step 6) and resumes in the first frame it is false.</summary>
     public override bool keepWaiting => !_done;
-    /// <summary>Null on success; otherwise what went wrong.</summary>
+    /// <summary>Null on success and while still running; otherwise what went wrong (time-out, byte limit, HTTP status ...).</summary>
     public string? error => _done ? _error : null;
+    /// <summary>The answer's bytes; empty while running and on failure.</summary>
     public byte[] bytes => _done && _bytes is not null ? _bytes : Array.Empty<byte>();
     /// <summary>The answer decoded as UTF-8 (empty on failure).</summary>
     public string text => Encoding.UTF8.GetString(bytes);
 
     /// <summary>Starts a GET of <paramref name="url"/> (https only) on the current host's transport.</summary>
+    /// <param name="url">An absolute https address; anything else fails at once with an <see cref="error"/>.</param>
+    /// <param name="timeoutSeconds">Real seconds before the request fails (at least 0.1).</param>
+    /// <param name="maxBytes">The most bytes the answer may have.</param>
     public static WebRequest Get(string url, float timeoutSeconds = 10f, long maxBytes = DefaultMaxBytes) =>
         Get(EngineHost.Current.Web, url, timeoutSeconds, maxBytes);
 
+    /// <summary>Starts a GET of <paramref name="url"/> on <paramref name="transport"/> (tests pass a fake); otherwise as <see cref="Get(string, float, long)"/>.</summary>
+    /// <param name="transport">Fetches the bytes.</param>
+    /// <param name="url">An absolute https address.</param>
+    /// <param name="timeoutSeconds">Real seconds before the request fails (at least 0.1).</param>
+    /// <param name="maxBytes">The most bytes the answer may have.</param>
     public static WebRequest Get(IWebTransport transport, string url, float timeoutSeconds = 10f, long maxBytes = DefaultMaxBytes)
     {
         var req = new WebRequest();

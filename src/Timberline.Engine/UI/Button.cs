@@ -13,6 +13,7 @@ public sealed class Button : Selectable, IPointerClickHandler
         set => _onClick = value ?? new UIEvent();
     }
 
+    /// <summary>Calls <see cref="onClick"/> for a left-button click while the button is active and interactable.</summary>
     public void OnPointerClick(PointerEventData eventData)
     {
         if (eventData.button != 0 || !isActiveAndEnabled || !IsInteractable()) return;

@@ -11,16 +11,18 @@ namespace Timberline.Engine.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    /// <summary>Draw order of a root canvas among the others: higher draws on top and is hit first, ties by creation order; 0 by default. A nested canvas draws with its parent.</summary>
     public int sortingOrder { get; set; }
+    /// <summary>How canvas units map to window pixels; <see cref="CanvasScaleMode.ScaleWithScreenSize"/> by default.</summary>
     public CanvasScaleMode scaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
-    /// <summary>The size the layout is designed for.</summary>
+    /// <summary>The window size, in canvas units, the layout is designed for (1280 × 720 by default): a window of that size shows one unit per pixel.</summary>
     public Vector2 referenceResolution { get; set; } = new(1280, 720);
-    /// <summary>0 scales by width, 1 by height, in between blends the two (in log space).</summary>
+    /// <summary>0 scales by width, 1 by height, in between blends the two (in log space); 0.5 by default.</summary>
     public float matchWidthOrHeight { get; set; } = 0.5f;
-    /// <summary>Pixels per unit with <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
+    /// <summary>Pixels per unit with <see cref="CanvasScaleMode.ConstantPixelSize"/> (1 by default; 0 or less counts as 1).</summary>
     public float scaleFactor { get; set; } = 1f;
 
-    /// <summary>Pixels per canvas unit for a window of the given size.</summary>
+    /// <summary>Pixels per canvas unit for a window of <paramref name="screenSize"/> pixels.</summary>
     public float ScaleFor(Vector2 screenSize)
     {
         if (scaleMode == CanvasScaleMode.ConstantPixelSize || referenceResolution.X <= 0 || referenceResolution.Y <= 0)
@@ -31,7 +33,7 @@ public sealed class Canvas : Behaviour
         return MathF.Pow(2f, logW + (logH - logW) * m);
     }
 
-    /// <summary>Pixels per canvas unit in the last layout.</summary>
+    /// <summary>Pixels per canvas unit in the last layout (frame step 3 or 7).</summary>
     public float currentScale { get; internal set; } = 1f;
 
     /// <summary>True when no canvas above this one in the hierarchy: it starts a layout of its own.</summary>

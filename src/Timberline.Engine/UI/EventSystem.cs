@@ -11,16 +11,18 @@ namespace Timberline.Engine.UI;
 /// </summary>
 public sealed class EventSystem : Behaviour
 {
-    /// <summary>Pixels the pointer must move while pressed before a drag begins.</summary>
+    /// <summary>Window pixels the pointer must move while pressed before a drag begins (5 by default), unless the dragged object switched the threshold off.</summary>
     public int pixelDragThreshold { get; set; } = 5;
 
-    /// <summary>The object last pressed, until another is pressed.</summary>
+    /// <summary>The object that took the last left-button press (see <see cref="PointerEventData.pointerPress"/>);
+    /// null when that press hit nothing that takes presses. Set in frame step 3.</summary>
     public GameObject? currentSelectedGameObject { get; set; }
 
     /// <summary>The current host's live event system, or null.</summary>
     public static EventSystem? current => EngineHost.HasCurrent ? UISystem.Of(EngineHost.Current).EventSystem : null;
 
-    /// <summary>True while the pointer is over an element that takes part in hit tests.</summary>
+    /// <summary>True while the pointer is over an element that takes part in hit tests, as of the last dispatch
+    /// (frame step 3): game code uses it to keep a click on the UI from also acting on the world.</summary>
     public bool IsPointerOverGameObject() => UISystem.Of(gameObject.Host).Pointer.pointerCurrentRaycast is not null;
 
     internal override void EngineEnable() => UISystem.Of(gameObject.Host).EventSystems.Add(this);

@@ -12,21 +12,27 @@ namespace Timberline.Engine.UI;
 /// </summary>
 public sealed class Joystick : Behaviour, IPointerDownHandler, IPointerUpHandler, IDragHandler, IInitializePotentialDragHandler
 {
+    /// <summary>The virtual axis the stick's X goes to ("Horizontal" by default); empty writes none.</summary>
     public string horizontalAxis { get; set; } = "Horizontal";
+    /// <summary>The virtual axis the stick's Y goes to ("Vertical" by default); empty writes none.</summary>
     public string verticalAxis { get; set; } = "Vertical";
     /// <summary>The knob that moves with the pointer (a child anchored at the centre).</summary>
     public RectTransform? handle { get; set; }
-    /// <summary>How far the handle travels, as a part of the stick's radius.</summary>
+    /// <summary>How far the handle travels, as a part of the stick's radius (half its shorter side); 1 by default.</summary>
     public float handleRange { get; set; } = 1f;
-    /// <summary>Offsets shorter than this part of the radius count as 0.</summary>
+    /// <summary>Offsets shorter than this part of the radius count as 0; 0 by default.</summary>
     public float deadZone { get; set; }
 
-    /// <summary>The stick's position, each axis −1..1, +Y up.</summary>
+    /// <summary>The stick's position inside the unit circle, each axis −1..1, +Y up.</summary>
     public Vector2 value { get; private set; }
+    /// <summary>True from a left-button press on the stick until its release.</summary>
     public bool isHeld { get; private set; }
+    /// <summary>The stick's X, −1 (left) to 1 (right).</summary>
     public float Horizontal => value.X;
+    /// <summary>The stick's Y, −1 (down) to 1 (up).</summary>
     public float Vertical => value.Y;
 
+    /// <summary>Grabs the stick (left button) and moves it under the pointer.</summary>
     public void OnPointerDown(PointerEventData eventData)
     {
         if (eventData.button != 0) return;
@@ -34,13 +40,16 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IPointerUpHandler
         Follow(eventData.position);
     }
 
+    /// <summary>Switches the drag threshold off, so the stick follows the pointer from its first pixel of movement.</summary>
     public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
 
+    /// <summary>Moves the stick under the pointer while held.</summary>
     public void OnDrag(PointerEventData eventData)
     {
         if (isHeld) Follow(eventData.position);
     }
 
+    /// <summary>Lets go (left button): the stick, its handle and its axes go back to 0.</summary>
     public void OnPointerUp(PointerEventData eventData)
     {
         if (eventData.button == 0) Release();

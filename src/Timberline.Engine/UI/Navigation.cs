@@ -38,17 +38,18 @@ public sealed class Navigation : IEngineSystem
     /// <summary>The host's navigation, made on first use. Make it while building a scene, not from a UI callback.</summary>
     public static Navigation Of(EngineHost host) => host.Service(static h => new Navigation(h));
 
-    /// <summary>Navigation reads no keys while false.</summary>
+    /// <summary>Navigation reads no keys while false (a pressed look still times out); true by default.</summary>
     public bool enabled { get; set; } = true;
 
-    /// <summary>Seconds a held direction waits before it repeats, and between repeats.</summary>
+    /// <summary>Real seconds a held direction waits before it first repeats; 0.45 by default.</summary>
     public float repeatDelay { get; set; } = 0.45f;
+    /// <summary>Real seconds between the repeats of a held direction after the first; 0.12 by default.</summary>
     public float repeatInterval { get; set; } = 0.12f;
 
-    /// <summary>Seconds a control pressed by a key keeps its pressed look.</summary>
+    /// <summary>Real seconds a control pressed by a key keeps its pressed look; 0.12 by default.</summary>
     public float pressedLookSeconds { get; set; } = 0.12f;
 
-    /// <summary>Fraction of a horizontal scroll bar's range that one step of left or right moves.</summary>
+    /// <summary>Fraction of a horizontal scroll bar's range that one step of left or right moves; 0.1 by default.</summary>
     public float scrollStep { get; set; } = 0.1f;
 
     /// <summary>The focused control, or null.</summary>

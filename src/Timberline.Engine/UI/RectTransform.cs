@@ -21,11 +21,19 @@ public sealed class RectTransform : Component
     private Vector2 _pivot = new(0.5f, 0.5f);
     private Vector2 _sizeDelta = new(100f, 100f);
 
+    /// <summary>The lower-left anchor, as a fraction (0..1) of the parent's rectangle; the centre by default.</summary>
     public Vector2 anchorMin { get => _anchorMin; set => _anchorMin = value; }
+    /// <summary>The upper-right anchor, as a fraction (0..1) of the parent's rectangle; equal to <see cref="anchorMin"/>
+    /// for an element that does not stretch. The centre by default.</summary>
     public Vector2 anchorMax { get => _anchorMax; set => _anchorMax = value; }
+    /// <summary>The element's own reference point, as a fraction (0..1) of its size; the centre by default.</summary>
     public Vector2 pivot { get => _pivot; set => _pivot = value; }
+    /// <summary>Size beyond the span of the anchors, canvas units: with both anchors at one point it is the
+    /// element's size. 100 × 100 by default.</summary>
     public Vector2 sizeDelta { get => _sizeDelta; set => _sizeDelta = value; }
 
+    /// <summary>Where the pivot sits, in canvas units (+Y up), from the point of the anchors' rectangle at the
+    /// pivot's fractions (the anchor itself when both anchors coincide). Stored as the transform's local x and y.</summary>
     public Vector2 anchoredPosition
     {
         get
@@ -64,7 +72,8 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// <summary>Hangs the element from all four edges of its parent with the given margins (left, bottom, right, top).</summary>
+    /// <summary>Hangs the element from all four edges of its parent with the given margins in canvas units
+    /// (left, bottom, right, top); the pivot goes to the centre.</summary>
     public void Stretch(float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
     {
         _anchorMin = Vector2.Zero;
@@ -74,7 +83,11 @@ public sealed class RectTransform : Component
         anchoredPosition = new Vector2((left - right) * 0.5f, (bottom - top) * 0.5f);
     }
 
-    /// <summary>Anchors the element at one point of its parent (all three vectors in 0..1 or units).</summary>
+    /// <summary>Anchors the element at one point of its parent.</summary>
+    /// <param name="anchor">The anchor point, as a fraction (0..1) of the parent's rectangle.</param>
+    /// <param name="pivotPoint">The element's own point placed there, as a fraction (0..1) of its size.</param>
+    /// <param name="position">The pivot's offset from the anchor, canvas units.</param>
+    /// <param name="size">The element's size, canvas units.</param>
     public void Place(Vector2 anchor, Vector2 pivotPoint, Vector2 position, Vector2 size)
     {
         _anchorMin = anchor;
@@ -92,7 +105,9 @@ public sealed class RectTransform : Component
     /// <summary>From the element's own space to window pixels (origin top-left, +Y down).</summary>
     public Matrix3x2 localToScreen { get; internal set; } = Matrix3x2.Identity;
 
-    /// <summary>The frame of the layout that last placed this element; 0 when never laid out.</summary>
+    /// <summary>The number of the UI system's layout that last placed this element (layouts are counted, two a
+    /// frame); 0 when never laid out. A number behind the system's means the element was skipped: inactive,
+    /// or in a disabled canvas.</summary>
     public int layoutFrame { get; internal set; }
 
     /// <summary>The axis-aligned box of the element on the screen, in window pixels.</summary>

@@ -18,38 +18,45 @@ public sealed class Scrollbar : Selectable, IInitializePotentialDragHandler, IBe
     private UIEvent<float> _onValueChanged = new();
     [NotCloned] private float _grabOffset;
 
+    /// <summary>The handle. It slides inside its parent's rectangle (the bar's own when the parent has none);
+    /// the scroll bar sets its anchors from <see cref="value"/> and <see cref="size"/>.</summary>
     public RectTransform? handleRect { get; set; }
+    /// <summary>Which way <see cref="value"/> grows; left to right by default.</summary>
     public ScrollbarDirection direction { get; set; } = ScrollbarDirection.LeftToRight;
 
-    /// <summary>Position of the handle, 0..1; setting it calls <see cref="onValueChanged"/> when it changes.</summary>
+    /// <summary>Position of the handle, 0..1 (clamped, snapped to the steps; NaN is ignored); setting it calls
+    /// <see cref="onValueChanged"/> when the snapped value changes.</summary>
     public float value
     {
         get => Snap(_value);
         set => Set(value, true);
     }
 
-    /// <summary>Part of the bar the handle covers, 0..1.</summary>
+    /// <summary>Part of the bar the handle covers, clamped to 0..1; 0.2 by default.</summary>
     public float size
     {
         get => _size;
         set { _size = Math.Clamp(value, 0f, 1f); UpdateVisuals(); }
     }
 
-    /// <summary>0 or 1 for a continuous value; otherwise the number of positions the value snaps to.</summary>
+    /// <summary>0 or 1 for a continuous value; otherwise the number of positions the value snaps to (at most 11).</summary>
     public int numberOfSteps
     {
         get => _numberOfSteps;
         set { _numberOfSteps = Math.Clamp(value, 0, 11); Set(_value, true); }
     }
 
+    /// <summary>Called with the new value whenever it changes, by the player or by code, but not by <see cref="SetValueWithoutNotify"/>.</summary>
     public UIEvent<float> onValueChanged
     {
         get => _onValueChanged;
         set => _onValueChanged = value ?? new UIEvent<float>();
     }
 
+    /// <summary>True from the start of a drag until the release.</summary>
     public bool isDragging { get; private set; }
 
+    /// <summary>Sets <see cref="value"/> without calling <see cref="onValueChanged"/> (to show a loaded setting).</summary>
     public void SetValueWithoutNotify(float v) => Set(v, false);
 
     private void Set(float v, bool notify)
@@ -78,7 +85,7 @@ public sealed class Scrollbar : Selectable, IInitializePotentialDragHandler, IBe
     /// <summary>The rectangle the handle slides in: the handle's parent, else the bar itself.</summary>
     private RectTransform? Container => handleRect?.transform.parent?.gameObject.GetComponent<RectTransform>() ?? gameObject.GetComponent<RectTransform>();
 
-    /// <summary>Anchors the handle to show the value and size.</summary>
+    /// <summary>Anchors the handle to show the value and size; the UI system also calls it in every layout.</summary>
     public void UpdateVisuals()
     {
         RectTransform? h = handleRect;
@@ -104,6 +111,8 @@ public sealed class Scrollbar : Selectable, IInitializePotentialDragHandler, IBe
         UpdateVisuals();
     }
 
+    /// <summary>A left-button press on the handle grabs it where it was pressed; beside the handle it moves the
+    /// handle's centre under the pointer. Nothing moves while not interactable.</summary>
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
@@ -121,19 +130,23 @@ public sealed class Scrollbar : Selectable, IInitializePotentialDragHandler, IBe
         DragTo(eventData.position);
     }
 
+    /// <summary>Switches the drag threshold off, so the handle follows the pointer from its first pixel.</summary>
     public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
 
+    /// <summary>Marks the scroll bar as dragged (left button, interactable only).</summary>
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (eventData.button == 0 && IsInteractable()) isDragging = true;
     }
 
+    /// <summary>Moves <see cref="value"/> to follow the pointer.</summary>
     public void OnDrag(PointerEventData eventData)
     {
         if (eventData.button != 0 || !IsInteractable()) return;
         DragTo(eventData.position);
     }
 
+    /// <summary>Ends the press and any drag.</summary>
     public override void OnPointerUp(PointerEventData eventData)
     {
         base.OnPointerUp(eventData);

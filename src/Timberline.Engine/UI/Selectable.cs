@@ -9,14 +9,18 @@ namespace Timberline.Engine.UI;
 /// </summary>
 public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
+    /// <summary>When false the control looks disabled and ignores pointer and navigation; true by default.</summary>
     public bool interactable { get; set; } = true;
 
-    /// <summary>The graphic that shows the state; the image on the same object when not set.</summary>
+    /// <summary>The graphic that shows the state; the first graphic on the same object when not set.</summary>
     public Graphic? targetGraphic { get; set; }
 
+    /// <summary>The tint of each state; <see cref="ColorBlock.defaultColorBlock"/> by default.</summary>
     public ColorBlock colors { get; set; } = ColorBlock.defaultColorBlock;
 
+    /// <summary>True while the pointer is over the control or one of its children.</summary>
     public bool isPointerInside { get; private set; }
+    /// <summary>True from a left-button press on the control until the release, or until a drag by another object cancels the press.</summary>
     public bool isPointerDown { get; private set; }
 
     /// <summary>True while keyboard or gamepad navigation rests on this control (see <see cref="Navigation"/>); it looks highlighted.</summary>
@@ -37,6 +41,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         return true;
     }
 
+    /// <summary>The state shown: disabled before pressed before highlighted before normal.</summary>
     public SelectionState currentSelectionState =>
         !IsInteractable() ? SelectionState.Disabled
         : isPointerDown || isNavigationPressed ? SelectionState.Pressed
@@ -62,20 +67,24 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         g.tint = tint * c.colorMultiplier;
     }
 
+    /// <summary>Shows the pressed look (left button). An override calls the base to keep the look right.</summary>
     public virtual void OnPointerDown(PointerEventData eventData)
     {
         if (eventData.button != 0) return;
         isPointerDown = true;
     }
 
+    /// <summary>Ends the pressed look (left button). An override calls the base to keep the look right.</summary>
     public virtual void OnPointerUp(PointerEventData eventData)
     {
         if (eventData.button != 0) return;
         isPointerDown = false;
     }
 
+    /// <summary>Shows the highlighted look. An override calls the base to keep the look right.</summary>
     public virtual void OnPointerEnter(PointerEventData eventData) => isPointerInside = true;
 
+    /// <summary>Ends the highlighted look. An override calls the base to keep the look right.</summary>
     public virtual void OnPointerExit(PointerEventData eventData) => isPointerInside = false;
 
     internal override void EngineDisable()

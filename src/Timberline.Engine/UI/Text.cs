@@ -9,19 +9,33 @@ public sealed class Text : Graphic
 {
     private string _text = "";
 
+    /// <summary>The string shown ("\n" breaks a line); null is stored as "".</summary>
     public string text { get => _text; set => _text = value ?? ""; }
-    /// <summary>Size in canvas units (the height of a line before line spacing).</summary>
+    /// <summary>Font size in canvas units (14 by default); a line is 1.15 × this × <see cref="lineSpacing"/> tall.
+    /// Not used with <see cref="resizeTextForBestFit"/>.</summary>
     public int fontSize { get; set; } = 14;
+    /// <summary>Normal or bold; bold uses the font's bold face, or thickens the regular one when it has none.</summary>
     public FontStyle fontStyle { get; set; }
+    /// <summary>The TrueType font; null uses the one the backend ships (DejaVu Sans).</summary>
     public Font? font { get; set; }
+    /// <summary>Where the lines sit in the box; upper left by default.</summary>
     public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
+    /// <summary>Multiplies the line height; 1 by default.</summary>
     public float lineSpacing { get; set; } = 1f;
+    /// <summary>Lines wider than the box wrap (the default) or run on.</summary>
     public HorizontalWrapMode horizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+    /// <summary>Lines below the box are dropped (the default; the first line always shows) or run on.</summary>
     public VerticalWrapMode verticalOverflow { get; set; } = VerticalWrapMode.Truncate;
-    /// <summary>Shrink the font (down to <see cref="resizeTextMinSize"/>) until the text fits.</summary>
+    /// <summary>Size the font to the box instead of <see cref="fontSize"/>: the largest size from
+    /// <see cref="resizeTextMaxSize"/> down to <see cref="resizeTextMinSize"/> at which the text fits (the
+    /// smallest when none does).</summary>
     public bool resizeTextForBestFit { get; set; }
+    /// <summary>The smallest best-fit size, canvas units; 10 by default.</summary>
     public int resizeTextMinSize { get; set; } = 10;
+    /// <summary>The largest best-fit size, canvas units; 40 by default.</summary>
     public int resizeTextMaxSize { get; set; } = 40;
+    /// <summary>Hide markup tags (b, i, u, s, color, size, material, quad) instead of showing them; true by default.
+    /// The tags are only hidden: the text is not styled by them.</summary>
     public bool supportRichText { get; set; } = true;
 
     /// <summary>The text as drawn: markup tags removed when rich text is on.</summary>

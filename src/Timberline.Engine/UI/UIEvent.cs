@@ -17,6 +17,7 @@ public sealed class UIEvent : UIEventBase
         Persistent.Add(new PersistentCall(action, null, null, null));
     }
 
+    /// <summary>Adds a run-time listener, called after the persistent ones; a delegate added twice is called twice.</summary>
     public void AddListener(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);

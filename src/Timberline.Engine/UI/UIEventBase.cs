@@ -14,14 +14,20 @@ public abstract class UIEventBase : ICloneRemapped
 {
     private protected readonly List<PersistentCall> Persistent = new();
 
+    /// <summary>Number of persistent listeners (the scene's wiring).</summary>
     public int GetPersistentEventCount() => Persistent.Count;
 
+    /// <summary>The method persistent listener <paramref name="index"/> calls: the name of a call by name, else the delegate's method.</summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="index"/> is not below <see cref="GetPersistentEventCount"/>.</exception>
     public string? GetPersistentMethodName(int index) => Persistent[index].MethodName ?? Persistent[index].Action?.Method.Name;
 
+    /// <summary>The component persistent listener <paramref name="index"/> calls by name; null for a delegate.</summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="index"/> is not below <see cref="GetPersistentEventCount"/>.</exception>
     public Component? GetPersistentTarget(int index) => Persistent[index].Target;
 
     /// <summary>Scene wiring: calls <paramref name="methodName"/> on <paramref name="target"/> (with
-    /// <paramref name="argument"/> when the method takes one).</summary>
+    /// <paramref name="argument"/> when the method takes one; with null, a valued event passes its value).
+    /// The method is looked up at each call; a missing one is logged as a warning.</summary>
     public void AddPersistentListener(Component target, string methodName, object? argument = null)
     {
         ArgumentNullException.ThrowIfNull(target);

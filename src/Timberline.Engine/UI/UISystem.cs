@@ -22,9 +22,12 @@ public sealed class UISystem : IEngineSystem
 
     private UISystem(EngineHost host) { _host = host; }
 
+    /// <summary>The host's UI system, made on first use; canvases and event systems register with it when enabled.</summary>
     public static UISystem Of(EngineHost host) => host.Service(static h => new UISystem(h));
 
+    /// <summary>The enabled canvases, root and nested, in no particular order; the canvases add and remove themselves.</summary>
     public LiveSet<Canvas> Canvases { get; } = new();
+    /// <summary>The enabled event systems; only the first created (<see cref="EventSystem"/>) dispatches.</summary>
     public LiveSet<EventSystem> EventSystems { get; } = new();
 
     /// <summary>The first live event system in creation order, or null.</summary>
@@ -42,7 +45,7 @@ public sealed class UISystem : IEngineSystem
     /// <summary>The pointer's state as the last dispatch left it.</summary>
     public PointerEventData Pointer { get; } = new();
 
-    /// <summary>The graphics to draw this frame, bottom first.</summary>
+    /// <summary>The graphics as of the last layout, bottom first: the backend draws this list after step 7's layout.</summary>
     public IReadOnlyList<UIDrawItem> DrawList => _draw;
 
     void IEngineSystem.AfterInput(EngineHost host)
@@ -56,7 +59,8 @@ public sealed class UISystem : IEngineSystem
 
     // ---- layout ----------------------------------------------------------------------------
 
-    /// <summary>Lays out every root canvas for the current window size and rebuilds the draw list.</summary>
+    /// <summary>Lays out every root canvas for the current window size and rebuilds the draw list. The host runs
+    /// it in frame steps 3 and 7; call it to read a layout in between (after moving an element, say).</summary>
     public void Layout()
     {
         _frame++;
