@@ -124,7 +124,7 @@ public sealed partial class VehicleController
     /// poses every wheel from its physics wheel.</summary>
     /// <param name="wheel">The wheel; nothing happens when it has no visual or no physics wheel.</param>
     /// <param name="spinDegrees">Turn of the visual about its axle, degrees, on top of the steering angle.</param>
-    public void PoseWheelMesh(VehicleWheel wheel, float spinDegrees)
+    public static void PoseWheelMesh(VehicleWheel wheel, float spinDegrees)
     {
         if (wheel.mesh == null || wheel.collider == null) return;
         wheel.collider.GetWorldPose(out Vector3 pos, out _);

@@ -32,7 +32,8 @@ public class UiDrawingTests
     {
         255, 0, 0, 255, 0, 255, 0, 255,
         0, 0, 255, 255, 255, 255, 255, 255,
-    }) { filterMode = FilterMode.Point };
+    })
+    { filterMode = FilterMode.Point };
 
     [WindowFact]
     public void A_sprite_is_drawn_the_right_way_up_and_a_filled_image_shows_only_its_part()

@@ -1,6 +1,6 @@
 using System.Collections.Generic;
-using System.Linq;
 using System.Globalization;
+using System.Linq;
 using System.Numerics;
 using Timberline.Content.Trucks;
 using Timberline.Engine.Core;

@@ -49,7 +49,7 @@ public static partial class TruckRigBuilder
     }
 
     /// <summary>Log bunks on the frame at the given positions along Z, each with a solid beam and stakes.</summary>
-    private static IReadOnlyList<Transform> BuildBunks(RigBuild b, float frameTop, float width, float stakeHeight, params float[] zs)
+    private static List<Transform> BuildBunks(RigBuild b, float frameTop, float width, float stakeHeight, params float[] zs)
     {
         MeshData mesh = TruckShapes.Bunk(width, stakeHeight);
         var list = new List<Transform>(zs.Length);

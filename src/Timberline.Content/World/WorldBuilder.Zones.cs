@@ -13,7 +13,7 @@ public static partial class WorldBuilder
     private const float EdgeHeight = 400f;
 
     /// <summary>Each mud field: a trigger box with the mud component, and the mud's surface as a child.</summary>
-    private static IReadOnlyList<GameObject> BuildMudFields(WorldLayout layout, WorldMeshes meshes, WorldMaterials materials, Transform parent)
+    private static List<GameObject> BuildMudFields(WorldLayout layout, WorldMeshes meshes, WorldMaterials materials, Transform parent)
     {
         GameObject group = Child("MudFields", parent);
         var fields = new List<GameObject>();

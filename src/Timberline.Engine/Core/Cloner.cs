@@ -97,19 +97,19 @@ internal static class Cloner
             case ICloneRemapped deep:
                 return deep.CloneRemapped(o => map.TryGetValue(o, out EngineObject? m) ? m : o);
             case Array arr when !arr.GetType().GetElementType()!.IsValueType || arr.GetType().GetElementType() == typeof(object):
-            {
-                var copy = (Array)arr.Clone();
-                for (int i = 0; i < copy.Length; i++) copy.SetValue(Remap(copy.GetValue(i), map), i);
-                return copy;
-            }
+                {
+                    var copy = (Array)arr.Clone();
+                    for (int i = 0; i < copy.Length; i++) copy.SetValue(Remap(copy.GetValue(i), map), i);
+                    return copy;
+                }
             case Array valueArray:
                 return valueArray.Clone();
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (object? item in list) copy.Add(Remap(item, map));
-                return copy;
-            }
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    foreach (object? item in list) copy.Add(Remap(item, map));
+                    return copy;
+                }
             default:
                 return value;
         }

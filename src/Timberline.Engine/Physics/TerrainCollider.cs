@@ -85,29 +85,29 @@ public sealed class TerrainCollider : Collider
         int nx = samplesX, nz = samplesZ;
         if (nx < 2 || nz < 2) return;
         for (int cx = 0; cx < nx - 1; cx += _chunkSize)
-        for (int cz = 0; cz < nz - 1; cz += _chunkSize)
-        {
-            int ex = Math.Min(cx + _chunkSize, nx - 1), ez = Math.Min(cz + _chunkSize, nz - 1);
-            int w = ez - cz + 1;
-            var verts = new JVector[(ex - cx + 1) * w];
-            for (int x = cx; x <= ex; x++)
-            for (int z = cz; z <= ez; z++)
+            for (int cz = 0; cz < nz - 1; cz += _chunkSize)
             {
-                var local = new Vector3(x * _cellSize, _heights[x, z], z * _cellSize) * scale;
-                verts[(x - cx) * w + (z - cz)] = position + Vector3.Transform(local, rotation);
+                int ex = Math.Min(cx + _chunkSize, nx - 1), ez = Math.Min(cz + _chunkSize, nz - 1);
+                int w = ez - cz + 1;
+                var verts = new JVector[(ex - cx + 1) * w];
+                for (int x = cx; x <= ex; x++)
+                    for (int z = cz; z <= ez; z++)
+                    {
+                        var local = new Vector3(x * _cellSize, _heights[x, z], z * _cellSize) * scale;
+                        verts[(x - cx) * w + (z - cz)] = position + Vector3.Transform(local, rotation);
+                    }
+                var idx = new int[(ex - cx) * (ez - cz) * 6];
+                int k = 0;
+                for (int x = 0; x < ex - cx; x++)
+                    for (int z = 0; z < ez - cz; z++)
+                    {
+                        int a = x * w + z, b = (x + 1) * w + z, c = x * w + z + 1, d = (x + 1) * w + z + 1;
+                        // Clockwise seen from above: the surface faces up.
+                        idx[k++] = a; idx[k++] = c; idx[k++] = b;
+                        idx[k++] = b; idx[k++] = c; idx[k++] = d;
+                    }
+                var mesh = new TriangleMesh(verts, idx, ignoreDegenerated: true);
+                for (int i = 0; i < mesh.Indices.Length; i++) into.Add(new ColliderTriangle(this, mesh, i));
             }
-            var idx = new int[(ex - cx) * (ez - cz) * 6];
-            int k = 0;
-            for (int x = 0; x < ex - cx; x++)
-            for (int z = 0; z < ez - cz; z++)
-            {
-                int a = x * w + z, b = (x + 1) * w + z, c = x * w + z + 1, d = (x + 1) * w + z + 1;
-                // Clockwise seen from above: the surface faces up.
-                idx[k++] = a; idx[k++] = c; idx[k++] = b;
-                idx[k++] = b; idx[k++] = c; idx[k++] = d;
-            }
-            var mesh = new TriangleMesh(verts, idx, ignoreDegenerated: true);
-            for (int i = 0; i < mesh.Indices.Length; i++) into.Add(new ColliderTriangle(this, mesh, i));
-        }
     }
 }

@@ -1,6 +1,7 @@
 namespace Timberline.Engine.Rendering;
 
 /// <summary>What a camera draws behind the scene before drawing it.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1711", Justification = "The name component engines give this setting; game code reads it by that name.")]
 public enum CameraClearFlags
 {
     /// <summary>The render settings' sky: the gradient of a <see cref="SkyMaterial"/>, the plain colour of

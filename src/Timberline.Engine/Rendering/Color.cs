@@ -79,10 +79,10 @@ public struct Color : IEquatable<Color>
     public readonly Color WithAlpha(float alpha) => new(r, g, b, alpha);
 
     /// <summary>Channel <paramref name="index"/> (0 r, 1 g, 2 b, 3 a); any other index throws
-    /// <see cref="IndexOutOfRangeException"/>.</summary>
+    /// <see cref="ArgumentOutOfRangeException"/>.</summary>
     public float this[int index]
     {
-        readonly get => index switch { 0 => r, 1 => g, 2 => b, 3 => a, _ => throw new IndexOutOfRangeException($"Colour channel {index} is not 0..3.") };
+        readonly get => index switch { 0 => r, 1 => g, 2 => b, 3 => a, _ => throw new ArgumentOutOfRangeException(nameof(index), index, "A colour channel is 0..3.") };
         set
         {
             switch (index)
@@ -91,7 +91,7 @@ public struct Color : IEquatable<Color>
                 case 1: g = value; break;
                 case 2: b = value; break;
                 case 3: a = value; break;
-                default: throw new IndexOutOfRangeException($"Colour channel {index} is not 0..3.");
+                default: throw new ArgumentOutOfRangeException(nameof(index), index, "A colour channel is 0..3.");
             }
         }
     }

@@ -23,7 +23,7 @@ public sealed class EventSystem : Behaviour
 
     /// <summary>True while the pointer is over an element that takes part in hit tests, as of the last dispatch
     /// (frame step 3): game code uses it to keep a click on the UI from also acting on the world.</summary>
-    public bool IsPointerOverGameObject() => UISystem.Of(gameObject.Host).Pointer.pointerCurrentRaycast is not null;
+    public bool IsPointerOverGameObject() => UISystem.Of(gameObject.Host).PointerState.pointerCurrentRaycast is not null;
 
     internal override void EngineEnable() => UISystem.Of(gameObject.Host).EventSystems.Add(this);
     internal override void EngineDisable() => UISystem.Of(gameObject.Host).EventSystems.Remove(this);

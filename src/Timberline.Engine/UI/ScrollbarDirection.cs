@@ -3,12 +3,12 @@ namespace Timberline.Engine.UI;
 /// <summary>Which way a scroll bar's value grows.</summary>
 public enum ScrollbarDirection
 {
-/// <summary>0 at the left end, 1 at the right.</summary>
+    /// <summary>0 at the left end, 1 at the right.</summary>
     LeftToRight,
-/// <summary>0 at the right end, 1 at the left.</summary>
+    /// <summary>0 at the right end, 1 at the left.</summary>
     RightToLeft,
-/// <summary>0 at the bottom, 1 at the top.</summary>
+    /// <summary>0 at the bottom, 1 at the top.</summary>
     BottomToTop,
-/// <summary>0 at the top, 1 at the bottom.</summary>
+    /// <summary>0 at the top, 1 at the bottom.</summary>
     TopToBottom,
 }

@@ -43,7 +43,7 @@ public sealed class UISystem : IEngineSystem
     }
 
     /// <summary>The pointer's state as the last dispatch left it.</summary>
-    public PointerEventData Pointer { get; } = new();
+    public PointerEventData PointerState { get; } = new();
 
     /// <summary>The graphics as of the last layout, bottom first: the backend draws this list after step 7's layout.</summary>
     public IReadOnlyList<UIDrawItem> DrawList => _draw;
@@ -52,7 +52,7 @@ public sealed class UISystem : IEngineSystem
     {
         Layout();
         if (EventSystem is { } es) Dispatch(es);
-        else Pointer.pointerCurrentRaycast = null;
+        else PointerState.pointerCurrentRaycast = null;
     }
 
     void IEngineSystem.AfterLateUpdate(EngineHost host) => Layout();
@@ -165,7 +165,7 @@ public sealed class UISystem : IEngineSystem
     private void Dispatch(EventSystem es)
     {
         var input = _host.Input;
-        PointerEventData e = Pointer;
+        PointerEventData e = PointerState;
         Vector2 pos = input.Current.PointerPosition;
         e.delta = pos - e.position;
         e.position = pos;
@@ -234,7 +234,7 @@ public sealed class UISystem : IEngineSystem
 
     private void EnterExit(GameObject? target)
     {
-        PointerEventData e = Pointer;
+        PointerEventData e = PointerState;
         if (ReferenceEquals(e.pointerEnter, target)) return;
         List<GameObject> oldChain = Chain(e.pointerEnter), newChain = Chain(target);
         foreach (GameObject o in oldChain)
@@ -289,7 +289,7 @@ public sealed class UISystem : IEngineSystem
         foreach (Component c in go.ComponentList.ToArray())
         {
             if (c is not T handler || c.IsDestroyed || !IsLiveHandler(c)) continue;
-            try { call(handler, Pointer); }
+            try { call(handler, PointerState); }
             catch (Exception ex) { _host.Log.Exception(ex, $"{c.GetType().Name}.{typeof(T).Name[1..^7]} on '{go.name}'"); }
         }
     }

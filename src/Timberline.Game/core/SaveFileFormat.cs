@@ -70,7 +70,8 @@ public static class SaveFileFormat
         {
             throw new ArgumentException("A library name cannot be empty.", nameof(arrayTypeLibraryName));
         }
-        new SaveFileWriter(stream, libraryName, arrayTypeLibraryName ?? libraryName).Write(data);
+        using var writer = new SaveFileWriter(stream, libraryName, arrayTypeLibraryName ?? libraryName);
+        writer.Write(data);
     }
 
     /// <summary>The save file for <paramref name="data"/> as bytes, naming <see cref="DefaultLibraryName"/>.</summary>

@@ -13,7 +13,7 @@ namespace Timberline.Game.Core;
 /// one counter starting at 1: the root, then the libraries, then the truck array, then its trucks in
 /// order, then each truck's inlined <see cref="CarType"/> value as its record is written.
 /// </summary>
-internal sealed class SaveFileWriter
+internal sealed class SaveFileWriter : IDisposable
 {
     // [MS-NRBF] 2.1.2.2 BinaryTypeEnumeration and 2.1.2.3 PrimitiveTypeEnumeration.
     private const byte BinaryTypePrimitive = 0;
@@ -43,6 +43,9 @@ internal sealed class SaveFileWriter
         _libraryName = libraryName;
         _arrayTypeLibraryName = arrayTypeLibraryName;
     }
+
+    /// <summary>Lets go of the writer; the stream stays open for its owner.</summary>
+    public void Dispose() => _out.Dispose();
 
     public void Write(GameData data)
     {

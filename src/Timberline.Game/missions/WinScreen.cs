@@ -36,6 +36,7 @@ public sealed class WinScreen : Behaviour
     }
 
     /// <summary>Starts the count; the entrance animation may call it as an animation event.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1707", Justification = "Animation events call it by this name.")]
     public void AE_ShowMoney()
     {
         StartCoroutine("cr_MoneyTick");

@@ -1,6 +1,6 @@
 using System.Numerics;
-using RL = Raylib_cs;
 using E = Timberline.Engine.Rendering;
+using RL = Raylib_cs;
 
 namespace Timberline.Raylib.Rendering;
 

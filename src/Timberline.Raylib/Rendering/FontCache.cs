@@ -88,6 +88,9 @@ internal sealed class FontCache : IDisposable
         return ms.ToArray();
     }
 
+    // Dashes, quotes, bullet, ellipsis, euro, arrows, minus and times beyond the blocks above.
+    private static readonly int[] Punctuation = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x00D7];
+
     /// <summary>Latin with its supplements and extended-A, Cyrillic, and the common punctuation and symbols.</summary>
     private static int[] BuildCodepoints()
     {
@@ -95,7 +98,7 @@ internal sealed class FontCache : IDisposable
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 384; c++) list.Add(c);
         for (int c = 0x400; c < 0x460; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x00D7 });
+        list.AddRange(Punctuation);
         return list.Distinct().ToArray();
     }
 

@@ -2,9 +2,9 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Timberline.Engine.Hosting;
-using UISystem = Timberline.Engine.UI.UISystem;
 using static Raylib_cs.Raylib;
 using E = Timberline.Engine.Rendering;
+using UISystem = Timberline.Engine.UI.UISystem;
 
 namespace Timberline.Raylib.Rendering;
 

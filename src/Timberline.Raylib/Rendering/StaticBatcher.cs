@@ -111,7 +111,7 @@ internal sealed class StaticBatcher : IDisposable
         public List<E.MeshRenderer> Members { get; } = new();
         public List<E.MeshRenderer> NextMembers { get; } = new();
         public bool Dirty { get; set; } = true;
-        public E.Mesh Merged { get; } = new("Static batch") ;
+        public E.Mesh Merged { get; } = new("Static batch");
         public E.Material Material { get; }
         public E.Bounds Bounds { get; private set; }
         public GpuMesh Gpu { get; } = new();

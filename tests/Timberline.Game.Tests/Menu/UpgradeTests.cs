@@ -153,8 +153,11 @@ public sealed class UpgradeTests
         Assert.Equal(!story, up.mainCamera!.activeSelf);
         var cameras = new Dictionary<CarType, Timberline.Engine.Core.GameObject>
         {
-            [CarType.UAZ] = up.uazCamera!, [CarType.Zil] = up.zilCamera!, [CarType.Ural] = up.uralCamera!,
-            [CarType.Kraz] = up.krazCamera!, [CarType.Maz] = up.mazCamera!,
+            [CarType.UAZ] = up.uazCamera!,
+            [CarType.Zil] = up.zilCamera!,
+            [CarType.Ural] = up.uralCamera!,
+            [CarType.Kraz] = up.krazCamera!,
+            [CarType.Maz] = up.mazCamera!,
         };
         foreach ((CarType type, Timberline.Engine.Core.GameObject cam) in cameras) Assert.Equal(type == truckCamera, cam.activeSelf);
         if (story) Assert.Same(menu.Store.GetCarOfType(CarType.Kraz), up.plCar);

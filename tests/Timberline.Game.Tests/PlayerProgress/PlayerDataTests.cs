@@ -240,7 +240,7 @@ public sealed class PlayerDataTests : IDisposable
     [Fact]
     public void SecondStore_DestroysItself_FirstSurvivesSceneLoads()
     {
-        _game.Host.Scenes.Register("a", _ => new GameObject("a"));
+        _game.Host.Scenes.Register("a", host => { _ = new GameObject("a"); });
         PlayerData first = CreateStore();
         PlayerData second = CreateStore();
         _game.Run.RunFrames(1);

@@ -1,9 +1,9 @@
-using Timberline.Engine.Physics;
 using System.Numerics;
 using Timberline.Engine.Animation;
 using Timberline.Engine.Audio;
 using Timberline.Engine.Core;
 using Timberline.Engine.Hosting;
+using Timberline.Engine.Physics;
 using Timberline.Engine.UI;
 using Timberline.Game.Core;
 using Timberline.Game.Missions;
@@ -67,7 +67,7 @@ public sealed class TestGameScene
     /// the scene before it wakes (every later load of "game" gets the same tweak).</summary>
     public static TestGameScene Load(GameHost game, Action<TestGameScene>? tweak = null)
     {
-        game.Host.Scenes.Register(GameManager.MenuScene, _ => new GameObject("MenuRoot"));
+        game.Host.Scenes.Register(GameManager.MenuScene, host => { _ = new GameObject("MenuRoot"); });
         game.Host.Scenes.Register(GameManager.GameScene, _ => Build(tweak));
         game.Host.Scenes.LoadNow(GameManager.GameScene);
         return Current;

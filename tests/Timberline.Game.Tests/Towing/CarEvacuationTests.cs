@@ -3,8 +3,8 @@ using Timberline.Engine.Core;
 using Timberline.Engine.Physics;
 using Timberline.Engine.Timing;
 using Timberline.Game.Core;
-using Timberline.Game.Towing;
 using Timberline.Game.Tests.Support;
+using Timberline.Game.Towing;
 
 namespace Timberline.Game.Tests.Towing;
 
