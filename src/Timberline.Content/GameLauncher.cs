@@ -50,6 +50,22 @@ public static class GameLauncher
         store.SaveData();
     }
 
+    /// <summary>
+    /// A headless run of <paramref name="host"/> as the options ask (with the autopilot it ends when
+    /// the task does, otherwise after its frames), then the quit hooks; returns the summary line.
+    /// Several hosts may run side by side, each on its own thread.
+    /// </summary>
+    public static string RunHeadless(EngineHost host, LaunchOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(options);
+        var runner = new HeadlessRunner(host, options.FixedDt ?? 1.0 / 60.0);
+        if (options.Autopilot) runner.RunUntil(() => Result(host) != "running", options.Frames ?? 600);
+        else runner.RunFrames(options.Frames ?? 600);
+        host.Shutdown();
+        return Summary(host, options, runner);
+    }
+
     /// <summary>"running", "won" or "lost" for the task of the current scene.</summary>
     public static string Result() => Result(EngineHost.Current);
 

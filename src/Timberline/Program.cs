@@ -33,12 +33,7 @@ catch (UnknownSceneException e)
 using var hostScope = host;
 if (options.Headless)
 {
-    var runner = new HeadlessRunner(host, options.FixedDt ?? 1.0 / 60.0);
-    // With the autopilot the run ends when the task does; otherwise it runs its frames.
-    if (options.Autopilot) runner.RunUntil(() => GameLauncher.Result() != "running", options.Frames ?? 600);
-    else runner.RunFrames(options.Frames ?? 600);
-    host.Shutdown();
-    Console.WriteLine(GameLauncher.Summary(host, options, runner));
+    Console.WriteLine(GameLauncher.RunHeadless(host, options));
     return 0;
 }
 

@@ -1,13 +1,16 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
+using Timberline.Content;
+using Timberline.Engine.Hosting;
 
 namespace Timberline.Game.Tests.Content.Tasks;
 
 /// <summary>
-/// The autopilot drives every task of both regimes with the real vehicle controller, headless, in
-/// the game's own executable (the game's progress is process-wide, so each task gets a process of
-/// its own and several run side by side). A task only counts as won when the game says so, which
-/// for a timed task means before its time ran out.
+/// The autopilot drives every task of both regimes with the real vehicle controller, headless. Each
+/// task runs in a host of its own (a host is one run of the game, progress and all), several side by
+/// side in this process; one task also runs in the game's own executable, so the command line and
+/// the summary line are covered as a player's tools see them. A task only counts as won when the
+/// game says so, which for a timed task means before its time ran out.
 /// </summary>
 public sealed class AutopilotSweepTests : IDisposable
 {
@@ -18,7 +21,6 @@ public sealed class AutopilotSweepTests : IDisposable
     [Fact]
     public void Autopilot_WinsEveryTaskOfBothRegimes()
     {
-        string game = GameExecutable();
         var jobs = new List<(string regime, int level)>();
         foreach (string regime in new[] { "story", "career" })
             for (int level = 1; level <= 30; level++) jobs.Add((regime, level));
@@ -27,7 +29,14 @@ public sealed class AutopilotSweepTests : IDisposable
         System.Threading.Tasks.Parallel.ForEach(jobs, new System.Threading.Tasks.ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, 8) }, job =>
         {
             string name = $"{job.regime} {job.level}";
-            results[name] = RunTask(game, job.regime, job.level);
+            try
+            {
+                results[name] = RunInHost(job.regime, job.level);
+            }
+            catch (Exception e)
+            {
+                results[name] = $"threw {e.GetType().Name}: {e.Message}";
+            }
         });
 
         string[] failed = results.Where(r => !r.Value.Contains(" result=won ", StringComparison.Ordinal))
@@ -35,7 +44,28 @@ public sealed class AutopilotSweepTests : IDisposable
         Assert.True(failed.Length == 0, $"{failed.Length} of {jobs.Count} tasks not won:\n{string.Join("\n", failed)}");
     }
 
-    private string RunTask(string game, string regime, int level)
+    [Fact]
+    public void TheGamesExecutable_DrivesATaskHeadlessAndReportsItWon()
+    {
+        string summary = RunInProcess(GameExecutable(), "story", 1);
+        Assert.Matches(new Regex(@"^summary: scene=game regime=story level=1 frames=\d+ result=won gold=\d+ sim_ms_median=[\d.]+ alloc_bytes_per_frame=\d+$"), summary);
+    }
+
+    private string[] Arguments(string regime, int level) =>
+    [
+        "--headless", "--scene", "game", "--regime", regime, "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        "--autopilot", "--frames", "60000", "--fixed-dt", "0.02", "--data-dir", Path.Combine(_dir, $"{regime}-{level}"),
+    ];
+
+    private string RunInHost(string regime, int level)
+    {
+        LaunchOptions options = LaunchOptions.Parse(Arguments(regime, level));
+        using EngineHost host = GameLauncher.CreateHost(options);
+        host.Log.WriteToConsole = false;
+        return GameLauncher.RunHeadless(host, options);
+    }
+
+    private string RunInProcess(string game, string regime, int level)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -43,12 +73,10 @@ public sealed class AutopilotSweepTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string a in new[]
-                 {
-                     game, "--headless", "--scene", "game", "--regime", regime, "--level", level.ToString(),
-                     "--autopilot", "--frames", "60000", "--fixed-dt", "0.02", "--data-dir", Path.Combine(_dir, $"{regime}-{level}"),
-                 })
-            psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add(game);
+        foreach (string a in Arguments(regime, level)) psi.ArgumentList.Add(a);
+        // A data folder of its own: the in-host run of the same task may use the other one.
+        psi.ArgumentList[psi.ArgumentList.Count - 1] += "-process";
         using Process p = Process.Start(psi)!;
         System.Threading.Tasks.Task<string> output = p.StandardOutput.ReadToEndAsync();
         System.Threading.Tasks.Task<string> errors = p.StandardError.ReadToEndAsync();
@@ -70,7 +98,7 @@ public sealed class AutopilotSweepTests : IDisposable
         while (root is not null && !File.Exists(Path.Combine(root.FullName, "Timberline.slnx"))) root = root.Parent;
         Assert.True(root is not null, "The solution folder was not found above the test output.");
         string exe = Path.Combine(root!.FullName, "src", "Timberline", "bin", configuration, "net10.0", "Timberline.dll");
-        Assert.True(File.Exists(exe), $"The game is not built at {exe}; build the solution first.");
+        Assert.True(File.Exists(exe), $"The game is not built at {exe}; build it first (./test.sh does).");
         return exe;
     }
 }
