@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Text.Json;
 using Timberline.Game.Core;
+using Timberline.Game.Menu;
 using Timberline.Game.Missions;
 
 namespace Timberline.Content.Levels;
@@ -10,7 +11,6 @@ namespace Timberline.Content.Levels;
 internal static class LevelFileReader
 {
     // Story levels 1 to 20 are played with a fixed truck.
-    private static readonly Dictionary<int, CarType> s_storyTrucks = BuildStoryTrucks();
 
     public static LevelCatalog Parse(string file, byte[] bytes, Func<string, bool>? spotExists)
     {
@@ -60,7 +60,9 @@ internal static class LevelFileReader
     {
         LevelKind kind = ctx.Enum<LevelKind>(e, "kind");
         CarType car = ctx.Enum<CarType>(e, "carType");
-        if (regime == GameRegime.Story && s_storyTrucks.TryGetValue(ctx.Level, out CarType fixedCar) && car != fixedCar)
+        // The menu's table of Story trucks is the one source: the file must agree with what the
+        // garage shows for the level.
+        if (regime == GameRegime.Story && StoryTrucks.ForLevel(ctx.Level) is CarType fixedCar && car != fixedCar)
             throw ctx.Fail("carType", $"Story level {ctx.Level} is played with the {fixedCar}, not the {car}.");
         string start = ctx.Spot(e, "start", spotExists);
         string target = ctx.Spot(e, "target", spotExists);
@@ -129,18 +131,6 @@ internal static class LevelFileReader
             Durability = durability,
             Props = props,
         };
-    }
-
-    private static Dictionary<int, CarType> BuildStoryTrucks()
-    {
-        var d = new Dictionary<int, CarType>();
-        void Set(CarType c, params int[] levels) { foreach (int l in levels) d[l] = c; }
-        Set(CarType.UAZ, 1, 6, 7, 12, 18);
-        Set(CarType.Zil, 2, 3, 10, 20);
-        Set(CarType.Ural, 4, 11, 17);
-        Set(CarType.Kraz, 5, 15, 16);
-        Set(CarType.Maz, 8, 9, 13, 14, 19);
-        return d;
     }
 
     private readonly record struct Ctx(string File, string Regime, int Level)

@@ -210,13 +210,11 @@ public sealed class GameManager : Behaviour
         // the paused world rather than letting it run on behind the win screen.
         Time.timeScale = 0f;
         RequestInterstitial();
-        if (PlayerData.missionLevel == PlayerData.HighestLevel && PlayerData.missionLevel < TaskController.LastLevel)
-            PlayerData.HighestLevel = PlayerData.HighestLevel + 1;
+        PlayerData.UnlockNextLevel();
         if (taskController != null) taskController.AddGold(CurrentTask.reward);
         Save();
         if (taskController != null && taskController.gameGUI != null) taskController.gameGUI.SetActive(false);
-        if (winMenu != null) winMenu.Show(CurrentTask.reward);
-        if (commonGUI != null) commonGUI.SetActive(false);
+        ShowWinScreen(winMenu, CurrentTask.reward);
         Save();
     }
 
@@ -381,7 +379,18 @@ public sealed class GameManager : Behaviour
         if (VexAdsManager.Instance != null) VexAdsManager.Instance.ShowInterstitial(null, null);
     }
 
-    private static void PlaySound(string name)
+    /// <summary>
+    /// The end of both win paths (this flow and the task controller's completion): the win screen
+    /// counts <paramref name="reward"/> up and the shared interface goes away.
+    /// </summary>
+    internal static void ShowWinScreen(WinScreen? screen, int reward)
+    {
+        if (screen != null) screen.Show(reward);
+        GameManager? gm = instance;
+        if (gm != null && gm.commonGUI != null) gm.commonGUI.SetActive(false);
+    }
+
+    internal static void PlaySound(string name)
     {
         if (AudioManager.instance != null) AudioManager.instance.PlaySound(name);
     }

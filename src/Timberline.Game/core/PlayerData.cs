@@ -87,6 +87,17 @@ public sealed class PlayerData : Behaviour
         }
     }
 
+    /// <summary>
+    /// Finishing the highest unlocked level (below the last one) unlocks the next: true when the
+    /// highest level rose. Nothing is saved here.
+    /// </summary>
+    public static bool UnlockNextLevel()
+    {
+        if (missionLevel != HighestLevel || missionLevel >= ProgressDefaults.LastLevel) return false;
+        HighestLevel = HighestLevel + 1;
+        return true;
+    }
+
     /// <summary>Full path of the save file.</summary>
     public string SaveFilePath => Application.persistentDataPath + savePath;
 

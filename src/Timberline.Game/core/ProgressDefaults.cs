@@ -13,6 +13,9 @@ public static class ProgressDefaults
     public const string GoldSettingsKey = "GoldCurrent";
 
     public const int Gold = 1500;
+
+    /// <summary>The last level of each regime; finishing it unlocks nothing further.</summary>
+    public const int LastLevel = 30;
     public const int PlayerLevel = 1;
     public const int HighestLevel = 1;
     public const int TutorialCompleted = 0;

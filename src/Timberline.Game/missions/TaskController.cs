@@ -17,7 +17,7 @@ namespace Timberline.Game.Missions;
 public sealed class TaskController : Behaviour
 {
     /// <summary>The highest level number; finishing it unlocks nothing more.</summary>
-    public const int LastLevel = 30;
+    public const int LastLevel = ProgressDefaults.LastLevel;
 
     /// <summary>Shown on completion.</summary>
     public WinScreen? win_screen;
@@ -128,14 +128,11 @@ public sealed class TaskController : Behaviour
         }
         completed = true;
         MissionCompleted?.Invoke();
-        if (PlayerData.missionLevel == PlayerData.HighestLevel && PlayerData.missionLevel < LastLevel)
-        {
-            PlayerData.HighestLevel = PlayerData.HighestLevel + 1;
-            if (PlayerData.instance != null) PlayerData.instance.SaveData();
-        }
-        if (AudioManager.instance != null) AudioManager.instance.PlaySound("win");
-        if (GameManager.instance != null && GameManager.instance.commonGUI != null) GameManager.instance.commonGUI.SetActive(false);
-        if (win_screen != null) win_screen.Show(currentTask.reward);
+        // The win flow has normally unlocked the level already; this catches a scene whose game
+        // manager did not subscribe, so a finished task always unlocks the next one.
+        if (PlayerData.UnlockNextLevel() && PlayerData.instance != null) PlayerData.instance.SaveData();
+        GameManager.PlaySound("win");
+        GameManager.ShowWinScreen(win_screen, currentTask.reward);
     }
 
     /// <summary>True once the task has been completed in this scene.</summary>

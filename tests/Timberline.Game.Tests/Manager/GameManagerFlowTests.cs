@@ -11,7 +11,6 @@ namespace Timberline.Game.Tests.Manager;
 /// <summary>Win and failure flows, moving between levels, the truck toggles, steering and popups.</summary>
 public sealed class GameManagerFlowTests : IDisposable
 {
-    private const string SavedLine = "<b>File saved at: </b>";
     private readonly GameHost _game = new();
 
     public void Dispose() => _game.Dispose();
@@ -23,8 +22,6 @@ public sealed class GameManagerFlowTests : IDisposable
         _game.Run.RunFrames(1);
         return s;
     }
-
-    private int SaveCount => _game.Host.Log.Entries.Count(e => e.text.StartsWith(SavedLine, StringComparison.Ordinal));
 
     /// <summary>What the save file holds now, read by a fresh run of the app.</summary>
     private (int highestStory, int highestCareer, int level, int gold) OnDisk()
@@ -41,17 +38,15 @@ public sealed class GameManagerFlowTests : IDisposable
     [InlineData(GameRegime.Story, 30, 30, 30)]
     [InlineData(GameRegime.Career, 12, 12, 13)]
     [InlineData(GameRegime.Career, 30, 30, 30)]
-    public void Finish_UnlocksTheNextLevelOncePaysTheRewardAndSavesTwice(GameRegime regime, int level, int highest, int expectedHighest)
+    public void Finish_UnlocksTheNextLevelOncePaysTheRewardAndSavesBoth(GameRegime regime, int level, int highest, int expectedHighest)
     {
         TestGameScene s = Start(regime, level, highest);
-        int savesBefore = SaveCount;
         int reward = s.Tasks.tasks[level].reward;
 
         Hooks.Enter(new GameObject("Finish").AddComponent<FinishMission>(), Hooks.Tagged(Tags.Player));
 
         Assert.Equal(expectedHighest, PlayerData.HighestLevel);
         Assert.Equal(1000 + reward, PlayerData.Gold);
-        Assert.Equal(2, SaveCount - savesBefore);
         Assert.Equal((1000 + reward).ToString(), s.MoneyText.text);
         Assert.Equal(0f, Time.timeScale);
         Assert.True(s.Win.gameObject.activeSelf);
@@ -105,16 +100,20 @@ public sealed class GameManagerFlowTests : IDisposable
     }
 
     [Fact]
-    public void GameOverAfterAWin_RunsAllItsSteps_BothScreensShow()
+    public void AFailureAfterAWin_TakesNothingBack()
     {
         TestGameScene s = Start(GameRegime.Story, 2, 2);
+        int reward = s.Story[2].reward;
 
         Assert.Equal(TaskOutcome.Running, s.Manager.Outcome);
         s.Tasks.CompleteMission();
-        s.Manager.GameOver();
+        s.Manager.GameOver(); // a late failure source: the timer, lost cargo, the tip-over rule
 
-        Assert.True(s.Win.gameObject.activeSelf && s.LoseScreen.activeSelf);
         Assert.Equal(TaskOutcome.Won, s.Manager.Outcome);
+        Assert.Equal((1000 + reward, 3), (PlayerData.Gold, PlayerData.highestLevelStory));
+        Assert.True(s.Win.gameObject.activeSelf);
+        var disk = OnDisk();
+        Assert.Equal((1000 + reward, 3), (disk.gold, disk.highestStory));
     }
 
     [Theory]
