@@ -17,6 +17,9 @@ internal sealed class FontCache : IDisposable
     public const int MinSize = 6;
     public const int MaxSize = 160;
 
+    // Declared before the table built from it: static fields initialise in the order written.
+    // Dashes, quotes, bullet, ellipsis, euro, arrows, minus and times beyond the Latin and Cyrillic blocks.
+    private static readonly int[] s_punctuation = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x00D7];
     private static readonly int[] s_codepoints = BuildCodepoints();
     private readonly byte[] _regular = LoadResource("Timberline.Fonts.DejaVuSans.ttf");
     private readonly byte[] _bold = LoadResource("Timberline.Fonts.DejaVuSans-Bold.ttf");
@@ -88,9 +91,6 @@ internal sealed class FontCache : IDisposable
         return ms.ToArray();
     }
 
-    // Dashes, quotes, bullet, ellipsis, euro, arrows, minus and times beyond the blocks above.
-    private static readonly int[] Punctuation = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x00D7];
-
     /// <summary>Latin with its supplements and extended-A, Cyrillic, and the common punctuation and symbols.</summary>
     private static int[] BuildCodepoints()
     {
@@ -98,7 +98,7 @@ internal sealed class FontCache : IDisposable
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 384; c++) list.Add(c);
         for (int c = 0x400; c < 0x460; c++) list.Add(c);
-        list.AddRange(Punctuation);
+        list.AddRange(s_punctuation);
         return list.Distinct().ToArray();
     }
 
