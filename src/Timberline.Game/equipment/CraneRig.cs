@@ -11,8 +11,8 @@ namespace Timberline.Game.Equipment;
 /// second boom points forward from its top and the head hangs below the second boom's tip; positive
 /// pitch tips a part's +Y toward its +Z.
 /// </summary>
-/// <remarks>Plain data: the truck builder fills it and the crane component that works the parts owns
-/// it. A copy of the truck (<c>Instantiate</c>) gets a rig of its own parts.</remarks>
+/// <remarks>Plain data: the truck builder fills it, and it is meant to be held whole by the one component
+/// that works the crane. A copy of the truck (<c>Instantiate</c>) gets a rig of its own parts.</remarks>
 /// <param name="RotTransform">Slewing base; turns about its local Y.</param>
 /// <param name="Unit1">Main boom; pitches about its local X at the top of the base.</param>
 /// <param name="Unit2">Second boom; pitches about its local X at the main boom's tip.</param>
