@@ -119,15 +119,20 @@ public sealed partial class VehicleController : Behaviour
     public List<GroundMaterial> groundMaterials = new();
 
     // ---- game rule hooks ----------------------------------------------------------------------
+    // A copy of the vehicle (Instantiate) starts with no handlers: those bound to the original belong
+    // to the original's rules, which would otherwise run for the copy too.
 
     /// <summary>Per wheel, every physics step, after the controller set the wheel's friction stiffness for
     /// the ground it stands on; a handler may change <c>forwardFriction</c> and <c>sidewaysFriction</c>.</summary>
+    [field: NotCloned]
     public event Action<VehicleController, WheelCollider>? WheelGripSet;
 
     /// <summary>Every physics step, after engine, gearbox, brakes, steering and anti-roll.</summary>
+    [field: NotCloned]
     public event Action<VehicleController>? PhysicsStepDone;
 
     /// <summary>Every frame, after the controller's own frame work (input, wheel visuals, lamps, exhaust).</summary>
+    [field: NotCloned]
     public event Action<VehicleController>? FrameDone;
 
     [NotCloned] private Rigidbody? _body;
