@@ -142,19 +142,24 @@ public sealed partial class VehicleController : Behaviour
     public List<GroundMaterial> groundMaterials = new();
 
     // ---- game rule hooks ----------------------------------------------------------------------
+    // A copy of the vehicle (Instantiate) starts with no handlers: those bound to the original belong
+    // to the original's rules, which would otherwise run for the copy too.
 
     /// <summary>Per wheel, every fixed step (frame step 5), after the controller set the wheel's friction
     /// stiffness for the ground it stands on and before anti-roll; a handler may change
     /// <c>forwardFriction</c> and <c>sidewaysFriction</c> (and add brake torque), which the coming physics
     /// step uses.</summary>
+    [field: NotCloned]
     public event Action<VehicleController, WheelCollider>? WheelGripSet;
 
     /// <summary>Every fixed step (frame step 5), after engine, gearbox, brakes, steering, grip and anti-roll,
     /// before the physics world steps. Not raised while the controller has no body.</summary>
+    [field: NotCloned]
     public event Action<VehicleController>? PhysicsStepDone;
 
     /// <summary>Every frame (<c>Update</c>, frame step 6), after the controller's own frame work (input, wheel visuals,
     /// lamps, exhaust).</summary>
+    [field: NotCloned]
     public event Action<VehicleController>? FrameDone;
 
     [NotCloned] private Rigidbody? _body;

@@ -6,6 +6,7 @@ using Timberline.Engine.Mathematics;
 using Timberline.Engine.Timing;
 using Timberline.Game.Core;
 using Timberline.Game.Missions;
+using Timberline.Game.Vehicle;
 using Timberline.Vehicles;
 
 namespace Timberline.Content.Autopilot;
@@ -51,6 +52,7 @@ public sealed class AutopilotDriver : Behaviour
     private const float MinHeadway = 1.5f;
 
     private VehicleController? _vehicle;
+    private VehicleGround? _ground;
     private List<Vector3> _path = new();
     private int _next;
     private Vector3 _plannedFor;
@@ -75,6 +77,7 @@ public sealed class AutopilotDriver : Behaviour
         {
             _vehicle = gm.playerTransform.GetComponent<VehicleController>();
             if (_vehicle == null) return;
+            _ground = VehicleGround.Of(_vehicle.transform);
             _vehicle.externalController = true;
             ResetHeadway();
         }
@@ -99,16 +102,17 @@ public sealed class AutopilotDriver : Behaviour
         float steer = Mathf.Clamp(angle / 30f, -1f, 1f);
         float speed = _vehicle.forwardSpeed;
         float dt = Time.fixedDeltaTime;
+        bool inMud = _ground != null && _ground.InMud;
 
         _logTimer += dt;
         if (_logTimer >= 10f && Timberline.Engine.Platform.Debug.isDebugBuild)
         {
             _logTimer = 0f;
-            Timberline.Engine.Platform.Debug.Log($"autopilot: at {truck.position} aim {aim} target {target} speed {speed:0.0} node {_next}/{_path.Count} dirt {gm.inDirt} turning {_turnDirection != 0} cargo off {CargoOff(truck)}");
+            Timberline.Engine.Platform.Debug.Log($"autopilot: at {truck.position} aim {aim} target {target} speed {speed:0.0} node {_next}/{_path.Count} dirt {inMud} turning {_turnDirection != 0} cargo off {CargoOff(truck)}");
         }
 
         // In mud a driver locks the differential and keeps the momentum up.
-        if (_vehicle.difflock != gm.inDirt) _vehicle.difflock = gm.inDirt;
+        if (_vehicle.difflock != inMud) _vehicle.difflock = inMud;
 
         if (_reverseTime > 0f)
         {
@@ -147,7 +151,7 @@ public sealed class AutopilotDriver : Behaviour
         // Slower the sharper the turn now or in the next few tens of metres, down to a crawl near
         // full lock.
         float turn = MathF.Max(MathF.Abs(angle), BendAhead(truck));
-        float top = gm.inDirt ? mudSpeed : _loaded ? MathF.Min(cruiseSpeed, loadedSpeed) : cruiseSpeed;
+        float top = inMud ? mudSpeed : _loaded ? MathF.Min(cruiseSpeed, loadedSpeed) : cruiseSpeed;
         // A load leans out in a bend long before the truck would: with one on, bends count double.
         float wanted = Mathf.Lerp(top, tightTurnSpeed, turn * (_loaded ? 2f : 1f) / TightTurnAngle);
         float throttle = speed < wanted ? Mathf.Clamp((wanted - speed) / 8f + 0.35f, 0.2f, 1f) : speed > wanted + 6f ? -0.6f : speed > wanted + 2f ? -0.2f : 0.1f;

@@ -84,7 +84,6 @@ public static class GameScene
 
         RiverLoseZones.Build(world);
         BuildWeather(missions.TaskController, camera.transform);
-        new GameObject("GroundRules").AddComponent<TruckGroundRules>();
 
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
         gm.pull = pool;

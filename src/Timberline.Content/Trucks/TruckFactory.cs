@@ -6,6 +6,7 @@ using Timberline.Engine.Physics;
 using Timberline.Engine.Rendering;
 using Timberline.Game.Core;
 using Timberline.Game.Towing;
+using Timberline.Game.Vehicle;
 using Timberline.Vehicles;
 
 namespace Timberline.Content.Trucks;
@@ -15,7 +16,7 @@ namespace Timberline.Content.Trucks;
 /// renderers, collision boxes (tag "Player" on the truck's solid boxes, "Cargo" on the loads), the rigid
 /// body with the truck's mass and centre of mass, one wheel collider per wheel on its suspension mount,
 /// spot-light headlamps with lens flares, the dirt and exhaust effects, the vehicle controller with the
-/// truck's tuning, the chase-camera settings, the truck view and the collision reporter. Call it from a scene builder (or with a
+/// truck's tuning and its ground rules, the chase-camera settings, the truck view and the collision reporter. Call it from a scene builder (or with a
 /// host current).
 /// </summary>
 public static class TruckFactory
@@ -113,6 +114,10 @@ public static class TruckFactory
         // The mud rules leave the first entry alone: the exhaust, then one dirt effect per wheel.
         controller.exhaustGas.Add(AddExhaust(rig.Exhaust));
         foreach (TruckWheelRig w in rig.Wheels) controller.exhaustGas.Add(AddDirt(w.Dirt));
+
+        // The ground, weather and tip-over rules belong to each vehicle, whoever drives it.
+        root.AddComponent<VehicleGround>();
+        root.AddComponent<VehicleGroundRules>();
 
         CarView view = root.AddComponent<CarView>();
         view.type = type;

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using Timberline.Engine.Core;
+using Timberline.Game.Equipment;
 
 namespace Timberline.Content.Trucks;
 
@@ -50,6 +51,8 @@ public sealed class TruckRig
     /// <summary>The barrel load (the truck view's <c>barrels</c>), inactive.</summary>
     public GameObject Barrels { get; internal set; } = null!;
 
+    /// <summary>The equipment's parts, for the trucks that carry it: each rig is plain data meant for the
+    /// one component that will work that equipment; nothing else moves its parts.</summary>
     public CraneRig? Crane { get; internal set; }
     public HarvesterRig? Harvester { get; internal set; }
     public TowRig? Tow { get; internal set; }

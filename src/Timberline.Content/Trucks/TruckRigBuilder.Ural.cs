@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Timberline.Engine.Core;
+using Timberline.Game.Equipment;
 
 namespace Timberline.Content.Trucks;
 

@@ -10,6 +10,7 @@ using Timberline.Engine.Timing;
 using Timberline.Engine.UI;
 using Timberline.Game.Missions;
 using Timberline.Game.Outreach;
+using Timberline.Game.Vehicle;
 
 namespace Timberline.Game.Core;
 
@@ -70,8 +71,18 @@ public sealed class GameManager : Behaviour
     private bool diffLock;
     /// <summary>The chosen truck's scene node; everything that needs the player's truck goes through it.</summary>
     public Transform? playerTransform;
-    /// <summary>True while the truck is inside a mud or snow volume.</summary>
-    public bool inDirt;
+    /// <summary>True while the player's truck is inside a mud or snow volume: the truck's own ground
+    /// state (<see cref="VehicleGround"/>), which every vehicle has. Only clearing it is allowed, as
+    /// placing the truck does; the volumes set it.</summary>
+    public bool inDirt
+    {
+        get => VehicleGround.Of(playerTransform) is { InMud: true };
+        set
+        {
+            if (value) throw new InvalidOperationException("GameManager.inDirt: only the mud and snow volumes put a truck in dirt; it can only be cleared.");
+            VehicleGround.Of(playerTransform)?.Clear();
+        }
+    }
     /// <summary>Screen-dirt overlay of the mud effects.</summary>
     public Image? DirtImage;
     public AudioSource? MudAudioSource;
@@ -189,8 +200,8 @@ public sealed class GameManager : Behaviour
             for (int i = 0; i < dirt.childCount - 1; i++) dirt.GetChild(i).gameObject.SetActive(true);
         }
 
-        inDirt = false;
         playerTransform = chosen.transform;
+        inDirt = false;
         IFollowCamera? cam = VehicleLink.FindFollowCamera();
         if (cam != null) cam.Follow(playerTransform);
         else Debug.LogWarning("GameManager: the scene has no chase camera to follow the truck.");

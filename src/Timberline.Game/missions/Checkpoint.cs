@@ -8,7 +8,7 @@ namespace Timberline.Game.Missions;
 /// A checkpoint of a task's route: the first time the player's truck enters it, the target zone moves
 /// on to the next target (or, at the last checkpoint, the arrow goes away) and the checkpoint turns off.
 /// </summary>
-public sealed class Checkpoint : Behaviour
+public sealed class Checkpoint : PlayerTrigger
 {
     /// <summary>The next target; none for the last checkpoint.</summary>
     public Transform? newTarget;
@@ -18,10 +18,10 @@ public sealed class Checkpoint : Behaviour
     /// <summary>True once the checkpoint has fired; it never re-arms within the scene.</summary>
     public bool Reached => reached;
 
-    /// <summary>Physics step: something entered the checkpoint.</summary>
-    protected override void OnTriggerEnter(Collider other)
+    /// <summary>The truck reached the checkpoint.</summary>
+    protected override void PlayerEntered(Collider other)
     {
-        if (reached || !other.CompareTag(Tags.Player)) return;
+        if (reached) return;
         reached = true;
         TaskController? tc = GameManager.instance != null ? GameManager.instance.taskController : null;
         if (newTarget != null)

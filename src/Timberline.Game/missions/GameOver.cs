@@ -1,16 +1,4 @@
-using Timberline.Engine.Core;
-using Timberline.Engine.Physics;
-using Timberline.Game.Core;
-
 namespace Timberline.Game.Missions;
 
-/// <summary>A game-over volume: a collider whose object is tagged "Player" entering it fails the task.</summary>
-public sealed class GameOver : Behaviour
-{
-    /// <summary>Physics step: something entered the volume.</summary>
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!other.gameObject.CompareTag(Tags.Player)) return;
-        if (GameManager.instance != null) GameManager.instance.GameOver();
-    }
-}
+/// <summary>A game-over volume: the player's truck entering it fails the task.</summary>
+public sealed class GameOver : FailTrigger;

@@ -1,12 +1,10 @@
-using Timberline.Engine.Core;
 using Timberline.Engine.Physics;
 using Timberline.Engine.Rendering;
-using Timberline.Game.Core;
 
 namespace Timberline.Game.Missions;
 
 /// <summary>A target marker that hides while the player's truck is close (inside its volume).</summary>
-public sealed class PlayerCloseToTarget : Behaviour
+public sealed class PlayerCloseToTarget : PlayerTrigger
 {
     private MeshRenderer? mesh;
 
@@ -16,15 +14,15 @@ public sealed class PlayerCloseToTarget : Behaviour
         mesh = GetComponent<MeshRenderer>();
     }
 
-    /// <summary>Physics step: the truck came close.</summary>
-    protected override void OnTriggerEnter(Collider other)
+    /// <summary>The truck came close.</summary>
+    protected override void PlayerEntered(Collider other)
     {
-        if (other.CompareTag(Tags.Player) && mesh != null) mesh.enabled = false;
+        if (mesh != null) mesh.enabled = false;
     }
 
-    /// <summary>Physics step: the truck went away.</summary>
-    protected override void OnTriggerExit(Collider other)
+    /// <summary>The truck went away.</summary>
+    protected override void PlayerLeft(Collider other)
     {
-        if (other.CompareTag(Tags.Player) && mesh != null) mesh.enabled = true;
+        if (mesh != null) mesh.enabled = true;
     }
 }

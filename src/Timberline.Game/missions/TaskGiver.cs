@@ -9,7 +9,7 @@ namespace Timberline.Game.Missions;
 
 /// <summary>A task giver placed in the world. It hides itself unless the current truck is the task's
 /// truck, and tells its subscribers when the player's truck arrives while it is open.</summary>
-public sealed class TaskGiver : Behaviour
+public sealed class TaskGiver : PlayerTrigger
 {
     /// <summary>Seconds of game time before a reset giver opens again.</summary>
     public const float ResetSeconds = 300f;
@@ -30,10 +30,10 @@ public sealed class TaskGiver : Behaviour
         if (car is null || car.type != task.carType) gameObject.SetActive(false);
     }
 
-    /// <summary>Physics step: something arrived at the giver.</summary>
-    protected override void OnTriggerEnter(Collider other)
+    /// <summary>The truck arrived at the giver.</summary>
+    protected override void PlayerEntered(Collider other)
     {
-        if (BlockMission || !other.CompareTag(Tags.Player)) return;
+        if (BlockMission) return;
         TaskCanBeStarted?.Invoke(this);
     }
 

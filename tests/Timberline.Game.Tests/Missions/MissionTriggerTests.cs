@@ -55,12 +55,12 @@ public sealed class MissionTriggerTests : IDisposable
 
         Hooks.Enter(a, _truck); seen.Add(_scene.Manager.inDirt);
         Hooks.Enter(b, _truck); seen.Add(_scene.Manager.inDirt);
-        Hooks.Exit(a, _truck); seen.Add(_scene.Manager.inDirt);   // still inside b: cleared for this step
-        Hooks.Stay(b, _truck); seen.Add(_scene.Manager.inDirt);   // b's next stay sets it again
+        Hooks.Exit(a, _truck); seen.Add(_scene.Manager.inDirt);   // still inside b: the volumes are counted
+        Hooks.Stay(b, _truck); seen.Add(_scene.Manager.inDirt);
         Hooks.Exit(b, _bot); seen.Add(_scene.Manager.inDirt);     // others are ignored
         Hooks.Exit(b, _truck); seen.Add(_scene.Manager.inDirt);
 
-        Assert.Equal([true, true, false, true, true, false], seen);
+        Assert.Equal([true, true, true, true, true, false], seen);
     }
 
     [Fact]

@@ -58,7 +58,7 @@ public sealed class CabAndGroundRulesTests
         WheelCollider wheel = new GameObject("wheel").AddComponent<WheelCollider>();
         WheelFrictionCurve f = wheel.forwardFriction; f.stiffness = 0.9f; wheel.forwardFriction = f;
         WheelFrictionCurve s = wheel.sidewaysFriction; s.stiffness = 0.9f; wheel.sidewaysFriction = s;
-        TruckGroundRules.ApplyGrip(wheel, rain, mud, speed);
+        VehicleGroundRules.ApplyGrip(wheel, rain, mud, speed);
         Assert.Equal(grip, wheel.forwardFriction.stiffness, 4);
         Assert.Equal(grip, wheel.sidewaysFriction.stiffness, 4);
     }

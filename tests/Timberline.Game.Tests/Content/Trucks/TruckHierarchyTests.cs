@@ -3,6 +3,7 @@ using Timberline.Content.Trucks;
 using Timberline.Engine.Core;
 using Timberline.Engine.Hosting;
 using Timberline.Game.Core;
+using Timberline.Game.Equipment;
 
 namespace Timberline.Game.Tests.Content.Trucks;
 
@@ -101,6 +102,47 @@ public class TruckHierarchyTests
         Assert.Equal(tow, root.Find(TruckPartNames.TowHand) is not null);
         Assert.Equal(crane ? 2 : 0, rig.Crane?.Bunks.Count ?? 0);
     }
+
+    /// <summary>Stands in for the equipment components, which hold their rig as a field.</summary>
+    private sealed class RigOwner : Behaviour
+    {
+        public CraneRig? crane;
+        public HarvesterRig? harvester;
+        public TowRig? tow;
+    }
+
+    // A rig held by a component of a truck that is copied must name the copy's parts: a shared rig
+    // would have the copy's crane work the original's booms.
+    [Theory]
+    [InlineData(CarType.Kraz)]
+    [InlineData(CarType.Maz)]
+    [InlineData(CarType.Ural)]
+    public void A_copied_truck_owns_a_rig_of_its_own_parts(CarType type)
+    {
+        using EngineHost host = NewHost();
+        TruckRig rig = TruckRigBuilder.Build(type);
+        RigOwner owner = rig.Root.AddComponent<RigOwner>();
+        owner.crane = rig.Crane;
+        owner.harvester = rig.Harvester;
+        owner.tow = rig.Tow;
+
+        GameObject copy = EngineObject.Instantiate(rig.Root);
+        RigOwner copied = copy.GetComponent<RigOwner>()!;
+
+        Transform[] Parts(RigOwner o) =>
+        [
+            .. o.crane is null ? [] : new[] { o.crane.RotTransform, o.crane.Unit1, o.crane.Unit2, o.crane.Unit3, o.crane.Unit4Top, o.crane.Unit4Bottom }.Concat(o.crane.Bunks),
+            .. o.harvester is null ? [] : o.harvester.Claws.Prepend(o.harvester.Head),
+            .. o.tow is null ? [] : new[] { o.tow.Hand, o.tow.TipLeft, o.tow.TipRight },
+        ];
+        Transform[] original = Parts(owner), ofCopy = Parts(copied);
+        Assert.NotEmpty(original);
+        Assert.Equal(original.Length, ofCopy.Length);
+        Assert.All(ofCopy, t => Assert.True(t.IsChildOf(copy.transform), $"{t.name} of the copy belongs to the original"));
+        Assert.Equal(original.Select(t => PathIn(rig.Root.transform, t)), ofCopy.Select(t => PathIn(copy.transform, t)));
+    }
+
+    private static string PathIn(Transform root, Transform t) => t == root ? "" : PathIn(root, t.parent!) + "/" + t.name;
 
     [Theory]
     [InlineData(CarType.Kraz, TruckPartNames.GrappleHead)]

@@ -1,8 +1,10 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 using Timberline.Engine.Animation;
+using Timberline.Engine.Audio;
 using Timberline.Engine.Core;
-using Timberline.Engine.Mathematics;
 using Timberline.Engine.Physics;
+using Timberline.Engine.Platform;
 using Timberline.Engine.Rendering;
 using Timberline.Engine.Timing;
 using Timberline.Engine.UI;
@@ -12,37 +14,40 @@ using Timberline.Vehicles;
 namespace Timberline.Game.Vehicle;
 
 /// <summary>
-/// The rules the ground and the weather lay on the player's truck, run inside its own step: grip in
-/// rain and mud, mud spray with its sounds and the splash on the screen, and the tip-over failure.
+/// The rules the ground and the weather lay on one vehicle, on the vehicle's own object and run inside
+/// its controller's step: grip in rain and mud and the wheels' mud spray for every vehicle; the mud
+/// sound, the splash on the screen and failing the task when it stays tipped over only for the
+/// player's truck (a bot lying in a ditch is no failure of the player's).
 /// </summary>
-public sealed class TruckGroundRules : Behaviour
+public sealed class VehicleGroundRules : Behaviour
 {
     public const float RainGrip = 0.7f;
     public const float SlowMudGrip = 0.2f;
     public const float FastMudGrip = 0.3f;
     public const float TipOverSeconds = 3f;
 
-    private VehicleController? _vehicle;
+    [NotCloned] private VehicleController? _vehicle;
+    [NotCloned] private VehicleGround? _ground;
 
-    protected override void Start() => Attach();
+    /// <summary>The ground state the rules read.</summary>
+    public VehicleGround? Ground => _ground;
 
-    /// <summary>Binds to the truck the game manager placed; called again if the truck changes.</summary>
-    public void Attach()
+    protected override void Awake() => _ground = VehicleGround.For(gameObject);
+
+    protected override void OnEnable()
     {
-        GameManager? gm = GameManager.instance;
-        VehicleController? v = gm != null ? VehicleLink.ControllerOf(gm.playerTransform) : null;
-        if (v == _vehicle) return;
-        Detach();
-        _vehicle = v;
-        if (_vehicle == null) return;
+        _vehicle = GetComponent<VehicleController>();
+        if (_vehicle == null)
+        {
+            Debug.LogWarning($"VehicleGroundRules: {gameObject.name} has no vehicle controller; its ground rules do nothing.");
+            return;
+        }
         _vehicle.WheelGripSet += OnGrip;
         _vehicle.PhysicsStepDone += OnStepDone;
         _vehicle.FrameDone += OnFrame;
     }
 
-    protected override void OnDestroy() => Detach();
-
-    private void Detach()
+    protected override void OnDisable()
     {
         if (_vehicle is null) return;
         _vehicle.WheelGripSet -= OnGrip;
@@ -50,6 +55,11 @@ public sealed class TruckGroundRules : Behaviour
         _vehicle.FrameDone -= OnFrame;
         _vehicle = null;
     }
+
+    private bool InMud => _ground != null && _ground.InMud;
+
+    /// <summary>This vehicle is the truck the player drives.</summary>
+    private bool IsPlayersTruck([NotNullWhen(true)] GameManager? gm) => gm != null && gm.playerTransform == transform;
 
     /// <summary>Wheel grip: rain sets 0.7, then mud sets 0.2 (slow) or 0.3 (above 15); mud overrides rain.</summary>
     public static void ApplyGrip(WheelCollider wheel, bool rain, bool inDirt, float speed)
@@ -67,37 +77,40 @@ public sealed class TruckGroundRules : Behaviour
         wheel.sidewaysFriction = s;
     }
 
-    private static void OnGrip(VehicleController v, WheelCollider wheel)
+    private void OnGrip(VehicleController v, WheelCollider wheel)
     {
         GameManager? gm = GameManager.instance;
-        if (gm == null) return;
-        ApplyGrip(wheel, gm.CurrentTask.rain, gm.inDirt, v.speed);
+        ApplyGrip(wheel, gm != null && gm.CurrentTask.rain, InMud, v.speed);
     }
 
-    private static void OnStepDone(VehicleController v)
+    /// <summary>Mud spray on every dirt effect but the first (the exhaust); sound and screen splash for
+    /// the player's truck only.</summary>
+    private void OnStepDone(VehicleController v)
     {
         GameManager? gm = GameManager.instance;
-        if (gm == null) return;
+        bool player = IsPlayersTruck(gm);
+        AudioSource? mudSound = player ? gm!.MudAudioSource : null;
+        bool inMud = InMud;
         for (int i = 1; i < v.exhaustGas.Count; i++)
         {
             ParticleSystem? p = v.exhaustGas[i];
             if (p == null) continue;
-            if (!gm.inDirt)
+            if (!inMud)
             {
-                if (p.emissionEnabled) { p.emissionEnabled = false; StopSound(gm.MudAudioSource); }
+                if (p.emissionEnabled) { p.emissionEnabled = false; StopSound(mudSound); }
                 continue;
             }
             if (v.speed >= 40f) { p.emissionEnabled = false; continue; }
-            if (v.speed > 0f && v.gasInput > 0.05f && gm.MudAudioSource != null && !gm.MudAudioSource.isPlaying) gm.MudAudioSource.Play();
+            if (v.speed > 0f && v.gasInput > 0.05f && mudSound != null && !mudSound.isPlaying) mudSound.Play();
             if (!p.emissionEnabled && v.speed > 0f)
             {
                 p.emissionEnabled = true;
                 if (!p.isPlaying) p.Play();
-                if (Timberline.Engine.Mathematics.Random.value > 0.5f) Splash(gm);
+                if (player && Timberline.Engine.Mathematics.Random.value > 0.5f) Splash(gm!);
             }
             if (v.gasInput <= 0.05f) { p.emissionRate = 5f; p.startSpeed = 5f; p.startSize = 0.7f; }
             else { p.emissionRate = 25f; p.startSpeed = 4f; p.startSize = 0.5f; }
-            if (p.emissionEnabled && v.speed < 0.1f) { p.emissionEnabled = false; StopSound(gm.MudAudioSource); }
+            if (p.emissionEnabled && v.speed < 0.1f) { p.emissionEnabled = false; StopSound(mudSound); }
         }
     }
 
@@ -113,14 +126,15 @@ public sealed class TruckGroundRules : Behaviour
         });
     }
 
-    private static void StopSound(Timberline.Engine.Audio.AudioSource? source)
+    private static void StopSound(AudioSource? source)
     {
         if (source != null) source.Stop();
     }
 
     /// <summary>Tip-over: at low speed, every frame with roll (then pitch) strictly between 60 and 300
-    /// fills the truck's reset time; above 3 s the task fails.</summary>
-    private static void OnFrame(VehicleController v)
+    /// fills the vehicle's reset time; above 3 s the player's task fails (another vehicle's time just
+    /// starts again).</summary>
+    private void OnFrame(VehicleController v)
     {
         if (!v.canControl || v.speed >= 5f) return;
         Rigidbody? rb = v.body;
@@ -129,13 +143,14 @@ public sealed class TruckGroundRules : Behaviour
         TipCheck(v, v.transform.eulerAngles.X);
     }
 
-    private static void TipCheck(VehicleController v, float angle)
+    private void TipCheck(VehicleController v, float angle)
     {
         if (angle <= 60f || angle >= 300f) return;
         v.resetTime += Time.deltaTime;
         if (v.resetTime > TipOverSeconds)
         {
-            if (GameManager.instance != null) GameManager.instance.GameOver();
+            GameManager? gm = GameManager.instance;
+            if (IsPlayersTruck(gm)) gm.GameOver();
             v.resetTime = 0f;
         }
     }
