@@ -29,39 +29,52 @@ public sealed class TaskStartTests : IDisposable
     [InlineData("career")]
     public void EveryTask_StartsWithItsTruckOnTheGroundAtItsStart(string regime)
     {
+        // A host per task (a host is one run of the game), several side by side.
+        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        System.Threading.Tasks.Parallel.For(1, 31, new System.Threading.Tasks.ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, 8) }, level =>
+        {
+            try
+            {
+                foreach (string problem in StartProblems(regime, level)) failures.Add(problem);
+            }
+            catch (Exception e)
+            {
+                failures.Add($"{regime} {level}: threw {e}");
+            }
+        });
+        Assert.True(failures.IsEmpty, string.Join("\n", failures.Order()));
+    }
+
+    private List<string> StartProblems(string regime, int level)
+    {
         var failures = new List<string>();
-        using EngineHost host = GameLauncher.CreateHost(LaunchOptions.Parse(new[] { "--headless", "--scene", "menu", "--data-dir", _dir, "--regime", regime, "--level", "1" }));
+        string data = Path.Combine(_dir, $"{regime}-{level}");
+        using EngineHost host = GameLauncher.CreateHost(LaunchOptions.Parse(new[] { "--headless", "--scene", "game", "--data-dir", data, "--regime", regime, "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture) }));
         host.Log.WriteToConsole = false;
         var run = new HeadlessRunner(host, 0.02);
-        for (int level = 1; level <= 30; level++)
-        {
-            PlayerData.missionLevel = level;
-            PlayerData.instance!.SaveData();
-            SceneManager.LoadScene("game");
-            run.RunFrames(2);
-            // The stand-in advert at the start of a task holds the game still until it closes.
-            run.RunUntil(() => Timberline.Engine.Timing.Time.timeScale > 0f, 3000);
-            run.RunFrames(90);   // a second and a half to settle on the springs
-            GameSceneObjects scene = GameScene.Last!;
-            GameManager gm = GameManager.instance!;
-            LevelDefinition def = scene.Catalog.Get(PlayerData.GameRegime, level);
-            string where = $"{regime} {level}";
-            if (gm.playerCar == null) { failures.Add($"{where}: no truck was placed"); continue; }
-            if (PlayerData.GameRegime == GameRegime.Story && gm.playerCar.type != def.CarType)
-                failures.Add($"{where}: the {gm.playerCar.type} was placed instead of the {def.CarType}");
-            Vector3 at = gm.playerTransform!.position;
-            Spot start = scene.World.Spot(def.Start);
-            if (Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(start.Position.X, start.Position.Z)) > 3f)
-                failures.Add($"{where}: the truck stands at {at}, not at its start {start.Position}");
-            float ground = scene.World.SurfaceHeight(at.X, at.Z);
-            if (at.Y < ground - 0.5f || at.Y > ground + 3f) failures.Add($"{where}: the truck is at height {at.Y} over ground at {ground}");
-            VehicleController v = gm.playerTransform.GetComponent<VehicleController>()!;
-            int grounded = v.wheels.Count(w => w.collider != null && w.collider.isGrounded);
-            if (grounded < v.wheels.Count - 1) failures.Add($"{where}: only {grounded} of {v.wheels.Count} wheels touch the ground");
-            if (!gm.commonGUI!.activeSelf) failures.Add($"{where}: the driving interface is not shown");
-            if (gm.Outcome != TaskOutcome.Running) failures.Add($"{where}: the task ended at once ({gm.Outcome})");
-        }
-        Assert.True(failures.Count == 0, string.Join("\n", failures));
+        run.RunFrames(2);
+        // The stand-in advert at the start of a task holds the game still until it closes.
+        run.RunUntil(() => Timberline.Engine.Timing.Time.timeScale > 0f, 3000);
+        run.RunFrames(90);   // a second and a half to settle on the springs
+        GameSceneObjects scene = GameScene.Last!;
+        GameManager gm = GameManager.instance!;
+        LevelDefinition def = scene.Catalog.Get(PlayerData.GameRegime, level);
+        string where = $"{regime} {level}";
+        if (gm.playerCar == null) { failures.Add($"{where}: no truck was placed"); return failures; }
+        if (PlayerData.GameRegime == GameRegime.Story && gm.playerCar.type != def.CarType)
+            failures.Add($"{where}: the {gm.playerCar.type} was placed instead of the {def.CarType}");
+        Vector3 at = gm.playerTransform!.position;
+        Spot start = scene.World.Spot(def.Start);
+        if (Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(start.Position.X, start.Position.Z)) > 3f)
+            failures.Add($"{where}: the truck stands at {at}, not at its start {start.Position}");
+        float ground = scene.World.SurfaceHeight(at.X, at.Z);
+        if (at.Y < ground - 0.5f || at.Y > ground + 3f) failures.Add($"{where}: the truck is at height {at.Y} over ground at {ground}");
+        VehicleController v = gm.playerTransform.GetComponent<VehicleController>()!;
+        int grounded = v.wheels.Count(w => w.collider != null && w.collider.isGrounded);
+        if (grounded < v.wheels.Count - 1) failures.Add($"{where}: only {grounded} of {v.wheels.Count} wheels touch the ground");
+        if (!gm.commonGUI!.activeSelf) failures.Add($"{where}: the driving interface is not shown");
+        if (gm.Outcome != TaskOutcome.Running) failures.Add($"{where}: the task ended at once ({gm.Outcome})");
+        return failures;
     }
 
     [Fact]
