@@ -58,8 +58,26 @@ public static partial class ControlTable
             for (int i = pairs; i < pos.Count; i++) AddOnce(parts, pos[i].DisplayName);
             for (int i = pairs; i < neg.Count; i++) AddOnce(parts, neg[i].DisplayName);
         }
+        CollapseFamilies(parts);
         return string.Join(", ", parts);
     }
+
+    /// <summary>Directions of one d-pad or stick named in a line are said together: two as
+    /// "d-pad right / left", more as "d-pad".</summary>
+    private static void CollapseFamilies(List<string> parts)
+    {
+        foreach (string family in Families)
+        {
+            List<int> at = new();
+            for (int i = 0; i < parts.Count; i++)
+                if (parts[i].StartsWith(family + " ", StringComparison.Ordinal) && !parts[i].Contains(" / ", StringComparison.Ordinal)) at.Add(i);
+            if (at.Count < 2) continue;
+            parts[at[0]] = at.Count == 2 ? JoinSides(parts[at[0]], parts[at[1]]) : family;
+            for (int k = at.Count - 1; k >= 1; k--) parts.RemoveAt(at[k]);
+        }
+    }
+
+    private static readonly string[] Families = ["d-pad", "left stick", "right stick"];
 
     /// <summary>The listing as the settings screen shows it: one line per entry, "label: keys; mouse; gamepad".</summary>
     public static string SettingsText(InputMap map)

@@ -131,7 +131,9 @@ public static partial class ControlTable
         new("steering: wheel, tilt, keys", [WheelSteering, TiltSteering, KeySteering]),
         new("tilt steering", [TiltSteer]),
         new("look around", [CameraLookX]),
-        new("paused: resume, restart, menu", [Resume, Restart, LeaveToMenu]),
+        new("resume (paused)", [Resume]),
+        new("restart the task (pause, win, lose screens)", [Restart]),
+        new("back to the menu (pause, win, lose screens)", [LeaveToMenu]),
         new("menus: move", [NavigateUp, NavigateDown, NavigateLeft, NavigateRight]),
         new("menus: press, back", [Submit, Cancel]),
     ];
