@@ -358,7 +358,7 @@ public static class TestTrackScene
         var panelGo = new GameObject("HintPanel");
         panelGo.transform.SetParent(canvasGo.transform, false);
         RectTransform panel = panelGo.AddComponent<RectTransform>();
-        panel.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -12f), new Vector2(780f, 54f));
+        panel.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -12f), new Vector2(650f, 54f));
         Image back = panelGo.AddComponent<Image>();
         back.color = new Color(0.05f, 0.07f, 0.10f, 0.6f);
         back.cornerRadius = 6f;
