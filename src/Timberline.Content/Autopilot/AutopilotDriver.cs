@@ -263,7 +263,10 @@ public sealed class AutopilotDriver : Behaviour
         // Look further the faster the truck moves, so that it stops before that end leaves the road.
         float reach = TurnProbeReach + MathF.Abs(speed) / 3.6f * 0.8f;
         Vector3 lead = truck.position + truck.forward * (_turnDirection * reach);
-        bool noRoom = !roads!.RoomToManoeuvre(lead.X, lead.Z, TurnVerge);
+        Vector3 tail = truck.position - truck.forward * (_turnDirection * TurnProbeReach);
+        // With no room at either end (off the road's edge after an overshoot) turning back at once
+        // would only rock the truck on the spot: the cut goes on until it stalls or runs its time.
+        bool noRoom = !roads!.RoomToManoeuvre(lead.X, lead.Z, TurnVerge) && roads.RoomToManoeuvre(tail.X, tail.Z, TurnVerge);
         if (_cutTime > MinCutSeconds && (noRoom || _cutTime > CutSeconds || Stalled(truck, dt)))
         {
             _turnDirection = -_turnDirection;
