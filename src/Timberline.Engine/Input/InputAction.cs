@@ -135,17 +135,6 @@ public sealed class InputAction
     public InputAction AddKeys(KeyCode negative, KeyCode positive) =>
         Bind(InputBinding.Key(negative), negative: true).Bind(InputBinding.Key(positive));
 
-    /// <summary>The names of the controls of one device on one side, joined with ", " ("" for none).</summary>
-    /// <param name="device">Which device's controls.</param>
-    /// <param name="negative">The negative side instead of the positive one.</param>
-    public string Describe(InputDevice device, bool negative = false)
-    {
-        var names = new List<string>();
-        foreach (InputBinding b in negative ? _negative : _positive)
-            if (b.Device == device && !names.Contains(b.DisplayName)) names.Add(b.DisplayName);
-        return string.Join(", ", names);
-    }
-
     /// <inheritdoc/>
     public override string ToString() => Name;
 
