@@ -5,6 +5,7 @@ using Timberline.Content.Scenes;
 using Timberline.Engine.Core;
 using Timberline.Engine.Hosting;
 using Timberline.Engine.Platform;
+using Timberline.Game.Controls;
 using Timberline.Game.Core;
 
 namespace Timberline.Content;
@@ -27,6 +28,7 @@ public static class GameLauncher
             LogToConsole = !options.Headless,
         });
         host.Links.StoreWebBase = host.App.Config.Get("storeWebBase", host.Links.StoreWebBase);
+        GameControls.Of(host);
         SceneCatalog.RegisterAll(host);
         if (!host.Scenes.Has(options.Scene))
         {

@@ -52,7 +52,6 @@ public sealed class DesktopHost : IDisposable
             Audio = new RaylibAudioOutput(Options.Audio);
             if (!Audio.DeviceReady && Options.Audio) host.Log.Info("No sound device: the game runs silent.");
             Input = new RaylibInputSource { Override = Options.Input };
-            DesktopBindings.Apply(host.Input);
             host.Renderer = Renderer;
             host.AudioOutput = Audio;
             host.Input.Source = Input;

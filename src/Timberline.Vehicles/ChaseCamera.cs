@@ -8,11 +8,10 @@ namespace Timberline.Vehicles;
 
 /// <summary>
 /// Follows <see cref="playerCar"/> from behind, <see cref="distance"/> back and <see cref="height"/> up,
-/// swinging round and rising smoothly after it and looking at a point above the truck. The player can
-/// look around with the right stick or by dragging with the right mouse button; the view drifts back
-/// behind the truck (60° a second) when let go. It moves its own transform (the camera's object) after
-/// every frame's updates (<c>LateUpdate</c>, frame step 7), on unscaled time, so it still works while the
-/// game is paused; disabling it leaves the camera where it is.
+/// swinging round and rising smoothly after it and looking at a point above the truck. The player
+/// looks around with the <see cref="VehicleInputAxes.CameraLookX"/> input (the game binds the right
+/// stick and a right-button drag to it); the view drifts back behind the truck when let go. It moves its own transform (the camera's object) after every frame's
+/// updates (<c>LateUpdate</c>, frame step 7); disabling it leaves the camera where it is.
 /// </summary>
 public sealed class ChaseCamera : Behaviour
 {
@@ -85,8 +84,7 @@ public sealed class ChaseCamera : Behaviour
             _height = Mathf.Lerp(_height, wantedHeight, heightDamping * dt);
         }
 
-        float look = Input.GetGamepadAxis(GamepadAxis.RightX);
-        if (Input.GetMouseButton(1)) look = Input.mouseDelta.X * 0.05f;
+        float look = Input.GetAxisRaw(VehicleInputAxes.CameraLookX);
         if (MathF.Abs(look) > 0.05f) _orbit += look * orbitSpeed * dt;
         else _orbit = Mathf.MoveTowards(_orbit, 0f, 60f * dt);
 

@@ -1,15 +1,16 @@
 using System.Numerics;
 using Timberline.Engine.Core;
-using Timberline.Engine.Input;
 using Timberline.Engine.Mathematics;
 using InputFacade = Timberline.Engine.Input.Input;
 
 namespace Timberline.Vehicles;
 
 /// <summary>
-/// Orbits <see cref="target"/> at <see cref="distance"/>: dragging with the mouse (left button) or the
-/// gamepad's right stick turns it round and up and down, the mouse wheel zooms. It moves its own transform
-/// in <c>LateUpdate</c> (frame step 7); stick turns go by unscaled time, so it works while the game is paused.
+/// Orbits <see cref="target"/> at <see cref="distance"/>: dragging the view (left mouse button, as a
+/// finger would) or the camera-look inputs (<see cref="VehicleInputAxes.CameraLookX"/> and
+/// <see cref="VehicleInputAxes.CameraLookY"/>, the right stick in the game) turn it round and up and
+/// down, the wheel zooms. It moves its own transform in
+/// <c>LateUpdate</c> (frame step 7).
 /// </summary>
 public sealed class OrbitCamera : Behaviour
 {
@@ -57,12 +58,9 @@ public sealed class OrbitCamera : Behaviour
             _x += d.X * xSpeed;
             _y += d.Y * ySpeed;
         }
-        if (InputFacade.gamepadConnected)
-        {
-            float dt = Engine.Timing.Time.unscaledDeltaTime;
-            _x += InputFacade.GetGamepadAxis(GamepadAxis.RightX) * xSpeed * 100f * dt;
-            _y -= InputFacade.GetGamepadAxis(GamepadAxis.RightY) * ySpeed * 100f * dt;
-        }
+        float dt = Engine.Timing.Time.unscaledDeltaTime;
+        _x += InputFacade.GetAxisRaw(VehicleInputAxes.CameraLookX) * xSpeed * 100f * dt;
+        _y -= InputFacade.GetAxisRaw(VehicleInputAxes.CameraLookY) * ySpeed * 100f * dt;
         distance = Math.Clamp(distance - InputFacade.mouseScrollDelta, minDistance, maxDistance);
         _y = Math.Clamp(_y, yMinLimit, yMaxLimit);
         Quaternion rot = Angles.Euler(_y, _x, 0f);

@@ -1,6 +1,5 @@
 using Timberline.Engine.Core;
 using Timberline.Engine.Hosting;
-using Timberline.Engine.Input;
 using InputFacade = Timberline.Engine.Input.Input;
 
 namespace Timberline.Vehicles;
@@ -9,9 +8,6 @@ public sealed partial class VehicleController
 {
     /// <summary>When set, the controls come from <see cref="SetInputs"/> (an AI driver) instead of the player's devices.</summary>
     public bool externalController;
-
-    /// <summary>How far the mouse must move from the window's middle for full tilt steering (fraction of half the width).</summary>
-    public float tiltMouseRange = 0.6f;
 
     [NotCloned] private float _driveThrottle;
     [NotCloned] private float _driveSteer;
@@ -29,35 +25,24 @@ public sealed partial class VehicleController
         _driveHandbrake = Math.Clamp(handbrake, 0f, 1f);
     }
 
-    /// <summary>Frame step 6: the player's keys, gamepad, dashboard and steering devices.</summary>
+    /// <summary>
+    /// Frame step 6: the player's controls through the host's input map, and the on-screen dashboard.
+    /// Each control is read once: the pedals come from <see cref="VehicleInputAxes.Vertical"/> (which
+    /// the table feeds from keys, sticks and triggers alike), steering from the axis of the chosen
+    /// steering type. The handbrake may be held both as an action and through the dashboard's button
+    /// (which the HUD also holds for the same key); either holds it.
+    /// </summary>
     private void ReadDriverInput()
     {
         if (!canControl || externalController) return;
         DashboardInput dash = DashboardInput.Of(EngineHost.Current);
         float vertical = InputFacade.GetAxis(VehicleInputAxes.Vertical) + dash.gas - dash.brake;
-        if (InputFacade.gamepadConnected)
-            vertical += InputFacade.GetGamepadAxis(GamepadAxis.RightTrigger) - InputFacade.GetGamepadAxis(GamepadAxis.LeftTrigger);
         float steer;
         if (steeringWheelControl) steer = InputFacade.GetAxis(VehicleInputAxes.SteeringWheel);
-        else if (useAccelerometerForSteer) steer = TiltSteer();
+        else if (useAccelerometerForSteer) steer = InputFacade.GetAxisRaw(VehicleInputAxes.TiltSteer);
         else steer = InputFacade.GetAxis(VehicleInputAxes.Horizontal) + dash.right - dash.left;
-        bool handbrake = dash.handbrake || InputFacade.GetKey(KeyCode.Space) || InputFacade.GetButton(GamepadButton.South);
+        bool handbrake = dash.handbrake || InputFacade.GetButton(VehicleInputAxes.Handbrake);
         SetInputs(vertical, steer, handbrake ? 1f : 0f);
-    }
-
-    /// <summary>Tilt steering on the desktop: a gamepad's right stick when one is moved, else the mouse
-    /// position across the window.</summary>
-    private float TiltSteer()
-    {
-        if (InputFacade.gamepadConnected)
-        {
-            float stick = InputFacade.GetGamepadAxis(GamepadAxis.RightX);
-            if (MathF.Abs(stick) > 0.15f) return stick;
-        }
-        float width = InputFacade.screenSize.X;
-        if (width <= 0f) return 0f;
-        float offset = (InputFacade.mousePosition.X / width - 0.5f) * 2f;
-        return Math.Clamp(offset / MathF.Max(0.05f, tiltMouseRange), -1f, 1f);
     }
 
     /// <summary>

@@ -2,8 +2,10 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Timberline.Engine.Core;
+using Timberline.Engine.Hosting;
 using Timberline.Engine.Mathematics;
 using Timberline.Engine.Timing;
+using Timberline.Game.Controls;
 using Timberline.Game.Core;
 using Timberline.Game.Missions;
 using Timberline.Game.Vehicle;
@@ -15,7 +17,8 @@ namespace Timberline.Content.Autopilot;
 /// Drives the player's truck through the current task with its real controller: it plans a road path
 /// to wherever the target zone is now (it moves on at each checkpoint), follows it with a look-ahead
 /// point, slows for bends and mud, turns round in cuts on the road when the way on lies behind it, and
-/// backs out when it makes no headway.
+/// backs out when it makes no headway. It drives through the controller's external-driver inputs and
+/// works the truck's switches through the same controls a player presses (the diff lock).
 /// </summary>
 public sealed class AutopilotDriver : Behaviour
 {
@@ -49,6 +52,8 @@ public sealed class AutopilotDriver : Behaviour
     private const float TurnCutSpeed = 5f;
     /// <summary>Headway is judged over this long; less than <see cref="MinHeadway"/> metres means stuck.</summary>
     private const float HeadwayWindow = 3f;
+    /// <summary>How long a press of the diff-lock control is given to take before it is pressed again.</summary>
+    private const float DiffLockRetrySeconds = 0.5f;
     private const float MinHeadway = 1.5f;
 
     private VehicleController? _vehicle;
@@ -68,6 +73,7 @@ public sealed class AutopilotDriver : Behaviour
     private int _backOuts;
     private float _logTimer;
     private float _offPathClock;
+    private float _diffLockWait;
 
     protected override void FixedUpdate()
     {
@@ -111,8 +117,22 @@ public sealed class AutopilotDriver : Behaviour
             Timberline.Engine.Platform.Debug.Log($"autopilot: at {truck.position} aim {aim} target {target} speed {speed:0.0} node {_next}/{_path.Count} dirt {inMud} turning {_turnDirection != 0} cargo off {CargoOff(truck)}");
         }
 
-        // In mud a driver locks the differential and keeps the momentum up.
-        if (_vehicle.difflock != inMud) _vehicle.difflock = inMud;
+        // In mud a driver locks the differential and keeps the momentum up. It presses the diff-lock
+        // control as a player would; the press lands in the next frame, so it waits a while for the
+        // switch to show before pressing again.
+        if (gm.DiffLockEngaged != inMud)
+        {
+            _diffLockWait -= dt;
+            if (_diffLockWait <= 0f)
+            {
+                GameControls.Press(EngineHost.Current, GameActions.DiffLock);
+                _diffLockWait = DiffLockRetrySeconds;
+            }
+        }
+        else
+        {
+            _diffLockWait = 0f;
+        }
 
         if (_reverseTime > 0f)
         {
@@ -247,7 +267,10 @@ public sealed class AutopilotDriver : Behaviour
         // Look further the faster the truck moves, so that it stops before that end leaves the road.
         float reach = TurnProbeReach + MathF.Abs(speed) / 3.6f * 0.8f;
         Vector3 lead = truck.position + truck.forward * (_turnDirection * reach);
-        bool noRoom = !roads!.RoomToManoeuvre(lead.X, lead.Z, TurnVerge);
+        Vector3 tail = truck.position - truck.forward * (_turnDirection * TurnProbeReach);
+        // With no room at either end (off the road's edge after an overshoot) turning back at once
+        // would only rock the truck on the spot: the cut goes on until it stalls or runs its time.
+        bool noRoom = !roads!.RoomToManoeuvre(lead.X, lead.Z, TurnVerge) && roads.RoomToManoeuvre(tail.X, tail.Z, TurnVerge);
         if (_cutTime > MinCutSeconds && (noRoom || _cutTime > CutSeconds || Stalled(truck, dt)))
         {
             _turnDirection = -_turnDirection;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Timberline.Engine.Core;
 using Timberline.Engine.Rendering;
 using Timberline.Engine.UI;
+using Timberline.Game.Controls;
 
 namespace Timberline.Content.Hud;
 
@@ -12,23 +13,23 @@ public static partial class HudBuilder
         r.craneControls = HudKit.Fill("CraneControls", r.commonCarGUI.transform).gameObject;
         Transform crane = r.craneControls.transform;
 
-        r.craneBaseStick = Stick("BaseStick", crane, "SLEW", "Z / X", HudAxes.CraneBase, HudKit.BottomLeft, new Vector2(150f, 150f));
-        r.craneHeadStick = Stick("HeadStick", crane, "GRAPPLE", "N / M", HudAxes.CraneHead, HudKit.BottomRight, new Vector2(-150f, 150f));
+        r.craneBaseStick = Stick("BaseStick", crane, "SLEW", PairHint(GameActions.CraneSlew, negativeFirst: true), HudAxes.CraneBase, HudKit.BottomLeft, new Vector2(150f, 150f));
+        r.craneHeadStick = Stick("HeadStick", crane, "GRAPPLE", PairHint(GameActions.CraneHead, negativeFirst: true), HudAxes.CraneHead, HudKit.BottomRight, new Vector2(-150f, 150f));
 
         // Spring-return levers, bottom centre: main boom, second boom, jaws.
-        r.unit1Scroll = CraneLever("BoomLever", crane, "BOOM", "I / K", -112f);
-        r.unit2Scroll = CraneLever("ArmLever", crane, "ARM", "U / J", 0f);
-        r.unit4Scroll = CraneLever("GrabLever", crane, "GRAB", "O / P", 112f);
+        r.unit1Scroll = CraneLever("BoomLever", crane, "BOOM", PairHint(GameActions.CraneBoom, negativeFirst: false), -112f);
+        r.unit2Scroll = CraneLever("ArmLever", crane, "ARM", PairHint(GameActions.CraneArm, negativeFirst: false), 0f);
+        r.unit4Scroll = CraneLever("GrabLever", crane, "GRAB", PairHint(GameActions.CraneGrab, negativeFirst: true), 112f);
 
-        r.releaseAllButton = HudKit.Button("ReleaseAllButton", crane, "FOLD", "F");
+        r.releaseAllButton = HudKit.Button("ReleaseAllButton", crane, "FOLD", Hint(GameActions.CraneFold));
         Place(r.releaseAllButton, HudKit.BottomCenter, new Vector2(-124f, 300f), new Vector2(112f, 48f));
-        r.releaseUpButton = HudKit.Button("ReleaseUpButton", crane, "RAISE", "V");
+        r.releaseUpButton = HudKit.Button("ReleaseUpButton", crane, "RAISE", Hint(GameActions.CraneRaise));
         Place(r.releaseUpButton, HudKit.BottomCenter, new Vector2(0f, 300f), new Vector2(112f, 48f));
-        r.releaseSmoothButton = HudKit.Button("ReleaseSmoothButton", crane, "CENTRE", "B");
+        r.releaseSmoothButton = HudKit.Button("ReleaseSmoothButton", crane, "CENTRE", Hint(GameActions.CraneCentre));
         Place(r.releaseSmoothButton, HudKit.BottomCenter, new Vector2(124f, 300f), new Vector2(112f, 48f));
 
         r.harvesterControls = HudKit.Fill("HarvesterControls", crane).gameObject;
-        r.sawButton = HudKit.Button("SawButton", r.harvesterControls.transform, "SAW", "E", HudStyle.AccentDark);
+        r.sawButton = HudKit.Button("SawButton", r.harvesterControls.transform, "SAW", Hint(GameActions.Saw), HudStyle.AccentDark);
         Place(r.sawButton, HudKit.BottomRight, new Vector2(-50f, 292f), new Vector2(200f, 56f));
         r.sawButton.interactable = false;
         r.harvesterControls.SetActive(false);
@@ -38,7 +39,7 @@ public static partial class HudBuilder
 
     private static void BuildModes(HudRefs r)
     {
-        r.loggingTruckSwitchButton = HudKit.Button("LoggingTruckSwitchButton", r.commonCarGUI.transform, HudControlMode.CraneCaption, "Q", HudStyle.AccentDark);
+        r.loggingTruckSwitchButton = HudKit.Button("LoggingTruckSwitchButton", r.commonCarGUI.transform, HudControlMode.CraneCaption, Hint(GameActions.CraneMode), HudStyle.AccentDark);
         Place(r.loggingTruckSwitchButton, HudKit.BottomRight, new Vector2(-24f, 470f), new Vector2(212f, 52f));
 
         r.controlMode = r.commonCarGUI.AddComponent<HudControlMode>();

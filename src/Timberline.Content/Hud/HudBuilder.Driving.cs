@@ -2,6 +2,7 @@ using System.Numerics;
 using Timberline.Engine.Core;
 using Timberline.Engine.Rendering;
 using Timberline.Engine.UI;
+using Timberline.Game.Controls;
 using Timberline.Vehicles;
 
 namespace Timberline.Content.Hud;
@@ -15,17 +16,18 @@ public static partial class HudBuilder
         Transform common = r.commonGUI.transform;
         float m = HudStyle.Margin;
 
-        r.pauseButton = HudKit.Button("PauseButton", common, "II", "Esc", null, HudStyle.HeadingSize);
+        r.pauseButton = HudKit.Button("PauseButton", common, "II", Hint(GameActions.Pause), null, HudStyle.HeadingSize);
         Place(r.pauseButton, HudKit.TopRight, new Vector2(-m, -m), new Vector2(64f, 52f));
-        r.cameraButton = HudKit.Button("CameraButton", common, "CAM", "C");
+        r.cameraButton = HudKit.Button("CameraButton", common, "CAM", Hint(GameActions.CameraView));
         Place(r.cameraButton, HudKit.TopRight, new Vector2(-92f, -m), new Vector2(80f, 52f));
 
         // Steering type selector under the top-right buttons: wheel, tilt, buttons.
         string[] names = ["WHEEL", "TILT", "KEYS"];
+        string[] actions = [GameActions.WheelSteering, GameActions.TiltSteering, GameActions.KeySteering];
         r.steeringTypeButtons = new Button[3];
         for (int i = 0; i < 3; i++)
         {
-            Button b = HudKit.Button("SteeringType" + (i + 1), common, names[i], (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), null, HudStyle.CaptionSize);
+            Button b = HudKit.Button("SteeringType" + (i + 1), common, names[i], Hint(actions[i]), null, HudStyle.CaptionSize);
             Place(b, HudKit.TopRight, new Vector2(-m - (2 - i) * 82f, -80f), new Vector2(76f, 46f));
             r.steeringTypeButtons[i] = b;
         }
@@ -38,9 +40,9 @@ public static partial class HudBuilder
         Transform drive = r.driveControls.transform;
 
         // Horn and headlights stay in both modes.
-        r.hornButton = HudKit.Button("HornButton", car, "HORN", "H");
+        r.hornButton = HudKit.Button("HornButton", car, "HORN", Hint(GameActions.Horn));
         Place(r.hornButton, HudKit.BottomLeft, new Vector2(24f, 290f), ButtonSize);
-        r.headlightsButton = HudKit.Button("HeadlightsButton", car, "", "L");
+        r.headlightsButton = HudKit.Button("HeadlightsButton", car, "", Hint(GameActions.Lights));
         Place(r.headlightsButton, HudKit.BottomLeft, new Vector2(136f, 290f), ButtonSize);
         r.lightOff = Face(r.headlightsButton, "LightOff", "LIGHTS", null, HudStyle.TextDim);
         r.lightNear = Face(r.headlightsButton, "LightNear", "NEAR", new Color(0.95f, 0.85f, 0.45f, 0.35f), HudStyle.TextMain);
@@ -52,21 +54,21 @@ public static partial class HudBuilder
         BuildSteering(r, drive);
 
         // Pedals, bottom right: gas on the outside, brake next to it.
-        r.gasPedal = Pedal("GasPedal", drive, "GAS", "W", DashboardButtonKind.Gas, new Vector2(-24f, 24f), new Vector2(96f, 170f));
-        r.brakePedal = Pedal("BrakePedal", drive, "BRAKE", "S", DashboardButtonKind.Brake, new Vector2(-132f, 24f), new Vector2(120f, 124f));
+        r.gasPedal = Pedal("GasPedal", drive, "GAS", Hint(GameActions.Vertical, negative: false), DashboardButtonKind.Gas, new Vector2(-24f, 24f), new Vector2(96f, 170f));
+        r.brakePedal = Pedal("BrakePedal", drive, "BRAKE", Hint(GameActions.Vertical, negative: true), DashboardButtonKind.Brake, new Vector2(-132f, 24f), new Vector2(120f, 124f));
 
         // The gear and diff buttons above the pedals.
-        r.handbrakeButton = Dashboard("HandbrakeButton", drive, "HANDBRAKE", "Space", DashboardButtonKind.Handbrake, HudKit.BottomRight, new Vector2(-132f, 212f), ButtonSize, HudStyle.CaptionSize);
-        r.lowGearButton = HudKit.Button("LowGearButton", drive, "", "G");
+        r.handbrakeButton = Dashboard("HandbrakeButton", drive, "HANDBRAKE", Hint(GameActions.Handbrake), DashboardButtonKind.Handbrake, HudKit.BottomRight, new Vector2(-132f, 212f), ButtonSize, HudStyle.CaptionSize);
+        r.lowGearButton = HudKit.Button("LowGearButton", drive, "", Hint(GameActions.LowGear));
         Place(r.lowGearButton, HudKit.BottomRight, new Vector2(-24f, 212f), ButtonSize);
         r.lowOffButton = Face(r.lowGearButton, "LowOff", "LOW", null, HudStyle.TextMain);
         r.lowOnButton = Face(r.lowGearButton, "LowOn", "LOW ON", HudStyle.AccentDark, HudStyle.Accent);
         r.lowOnButton.SetActive(false);
         MoveHintToTop(r.lowGearButton);
 
-        r.resetButton = HudKit.Button("ResetButton", drive, "RESET", "R");
+        r.resetButton = HudKit.Button("ResetButton", drive, "RESET", Hint(GameActions.Reset));
         Place(r.resetButton, HudKit.BottomRight, new Vector2(-132f, 276f), ButtonSize);
-        r.diffLockButton = HudKit.Button("DiffLockButton", drive, "", "X");
+        r.diffLockButton = HudKit.Button("DiffLockButton", drive, "", Hint(GameActions.DiffLock));
         Place(r.diffLockButton, HudKit.BottomRight, new Vector2(-24f, 276f), ButtonSize);
         r.diffLockOffButton = Face(r.diffLockButton, "DiffLockOff", "DIFF", null, HudStyle.TextMain);
         r.diffLockOnButton = Face(r.diffLockButton, "DiffLockOn", "DIFF ON", HudStyle.AccentDark, HudStyle.Accent);
@@ -85,8 +87,8 @@ public static partial class HudBuilder
         r.steeringWheel.wheelImage = r.steeringWheelImage;
 
         r.steerButtons = HudKit.Fill("SteerButtons", drive).gameObject;
-        r.steerLeftButton = Dashboard("SteerLeft", r.steerButtons.transform, "", "A", DashboardButtonKind.Left, HudKit.BottomLeft, new Vector2(24f, 24f), new Vector2(112f, 112f), HudStyle.ButtonSize);
-        r.steerRightButton = Dashboard("SteerRight", r.steerButtons.transform, "", "D", DashboardButtonKind.Right, HudKit.BottomLeft, new Vector2(148f, 24f), new Vector2(112f, 112f), HudStyle.ButtonSize);
+        r.steerLeftButton = Dashboard("SteerLeft", r.steerButtons.transform, "", Hint(GameActions.Horizontal, negative: true), DashboardButtonKind.Left, HudKit.BottomLeft, new Vector2(24f, 24f), new Vector2(112f, 112f), HudStyle.ButtonSize);
+        r.steerRightButton = Dashboard("SteerRight", r.steerButtons.transform, "", Hint(GameActions.Horizontal, negative: false), DashboardButtonKind.Right, HudKit.BottomLeft, new Vector2(148f, 24f), new Vector2(112f, 112f), HudStyle.ButtonSize);
         Arrow(r.steerLeftButton.transform, left: true);
         Arrow(r.steerRightButton.transform, left: false);
         r.steerButtons.SetActive(false);
@@ -110,10 +112,10 @@ public static partial class HudBuilder
     {
         r.towControls = HudKit.Fill("TowControls", drive).gameObject;
         Transform tow = r.towControls.transform;
-        r.attachButton = HudKit.Button("AttachButton", tow, "ATTACH", "E", null, HudStyle.CaptionSize + 2);
+        r.attachButton = HudKit.Button("AttachButton", tow, "ATTACH", Hint(GameActions.Attach), null, HudStyle.CaptionSize + 2);
         Place(r.attachButton, HudKit.BottomRight, new Vector2(-132f, 340f), ButtonSize);
         r.attachButtonText = r.attachButton.GetComponentInChildren<Text>(includeInactive: true)!;
-        r.towSwitchButton = HudKit.Button("TowSwitch", tow, "TOW", "Y");
+        r.towSwitchButton = HudKit.Button("TowSwitch", tow, "TOW", Hint(GameActions.TowSwitch));
         Place(r.towSwitchButton, HudKit.BottomRight, new Vector2(-24f, 340f), ButtonSize);
         // The dashboard's tow switch flips tow mode on pointer down; the button only gives it its look.
         r.towSwitch = r.towSwitchButton.gameObject.AddComponent<DashboardButton>();
@@ -130,7 +132,7 @@ public static partial class HudBuilder
         fwd.rectTransform!.Stretch(4f, 0f, 52f, 0f);
         Text rev = HudKit.Label("Reverse", r.towGearScrollbar.transform, "R", HudStyle.ButtonSize, TextAnchor.MiddleCenter, HudStyle.TextMain, FontStyle.Bold);
         rev.rectTransform!.Stretch(52f, 0f, 4f, 0f);
-        r.towGearButton = HudKit.Button("TowGearButton", tow, "GEAR", "U");
+        r.towGearButton = HudKit.Button("TowGearButton", tow, "GEAR", Hint(GameActions.GearLever));
         Place(r.towGearButton, HudKit.BottomRight, new Vector2(-24f, 404f), ButtonSize);
         r.towControls.SetActive(false);
     }

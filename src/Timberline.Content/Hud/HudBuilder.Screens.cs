@@ -3,6 +3,7 @@ using Timberline.Engine.Animation;
 using Timberline.Engine.Core;
 using Timberline.Engine.Rendering;
 using Timberline.Engine.UI;
+using Timberline.Game.Controls;
 using Timberline.Game.Missions;
 
 namespace Timberline.Content.Hud;
@@ -16,9 +17,9 @@ public static partial class HudBuilder
     {
         (GameObject screen, Transform card) = Screen("PauseMenu", r.screensCanvas.transform, new Vector2(420f, 380f));
         Title(card, "PAUSED", HudStyle.TextMain, -34f);
-        r.resumeButton = ScreenButton(card, "ResumeButton", "RESUME", "Esc", true, new Vector2(0f, 40f));
-        r.pauseRestartButton = ScreenButton(card, "RestartButton", "RESTART", "R", false, new Vector2(0f, -34f));
-        r.pauseMenuButton = ScreenButton(card, "MenuButton", "MENU", "M", false, new Vector2(0f, -108f));
+        r.resumeButton = ScreenButton(card, "ResumeButton", "RESUME", Hint(GameActions.Resume), true, new Vector2(0f, 40f));
+        r.pauseRestartButton = ScreenButton(card, "RestartButton", "RESTART", Hint(GameActions.Restart), false, new Vector2(0f, -34f));
+        r.pauseMenuButton = ScreenButton(card, "MenuButton", "MENU", Hint(GameActions.LeaveToMenu), false, new Vector2(0f, -108f));
         foreach (Button b in new[] { r.resumeButton, r.pauseRestartButton, r.pauseMenuButton })
             b.GetComponent<RectTransform>()!.sizeDelta = new Vector2(300f, 58f);
 
@@ -45,9 +46,9 @@ public static partial class HudBuilder
         r.winRewardText = HudKit.Label("RewardText", card, "0", 60, TextAnchor.MiddleCenter, HudStyle.Gold, FontStyle.Bold);
         r.winRewardText.rectTransform!.At(HudKit.Center, HudKit.Center, new Vector2(0f, 20f), new Vector2(500f, 80f));
 
-        r.winMenuButton = ScreenButton(card, "MenuButton", "MENU", "M", false, new Vector2(-196f, -106f));
-        r.winRestartButton = ScreenButton(card, "RestartButton", "RESTART", "R", false, new Vector2(0f, -106f));
-        r.nextLevelButton = ScreenButton(card, "NextLevelButton", "NEXT LEVEL", "Enter", true, new Vector2(196f, -106f));
+        r.winMenuButton = ScreenButton(card, "MenuButton", "MENU", Hint(GameActions.LeaveToMenu), false, new Vector2(-196f, -106f));
+        r.winRestartButton = ScreenButton(card, "RestartButton", "RESTART", Hint(GameActions.Restart), false, new Vector2(0f, -106f));
+        r.nextLevelButton = ScreenButton(card, "NextLevelButton", "NEXT LEVEL", Hint(GameActions.Submit), true, new Vector2(196f, -106f));
 
         r.winScreenObject = screen;
         r.winAnimation = screen.AddComponent<Animation>();
@@ -78,8 +79,8 @@ public static partial class HudBuilder
         r.lostLogMessage = notice.gameObject;
         r.lostLogMessage.SetActive(false);
 
-        r.loseMenuButton = ScreenButton(card, "MenuButton", "MENU", "M", false, new Vector2(-110f, -96f));
-        r.loseRestartButton = ScreenButton(card, "RestartButton", "RESTART", "Enter", true, new Vector2(110f, -96f));
+        r.loseMenuButton = ScreenButton(card, "MenuButton", "MENU", Hint(GameActions.LeaveToMenu), false, new Vector2(-110f, -96f));
+        r.loseRestartButton = ScreenButton(card, "RestartButton", "RESTART", Hint(GameActions.Submit), true, new Vector2(110f, -96f));
         r.lose_screen = screen;
         screen.SetActive(false);
     }

@@ -1,13 +1,16 @@
+using Timberline.Engine.Hosting;
 using Timberline.Engine.Input;
-using Timberline.Engine.UI;
+using Timberline.Game.Controls;
+using static Timberline.Game.Controls.GameActions;
 
 namespace Timberline.Content.Hud;
 
 public static partial class HudBuilder
 {
     /// <summary>
-    /// The keys and gamepad buttons of every control, in the order they take a shared key. The camera
-    /// button has no key here: the camera manager reads C itself, and a second press would skip a view.
+    /// The action of every control, in the order they take a shared key; the keys and buttons are the
+    /// game's table of controls'. The crane's two sticks need no shortcut: the crane reads their axes,
+    /// which the table binds to keys and sticks in the crane's context.
     /// </summary>
     private static void BuildShortcuts(HudRefs r)
     {
@@ -19,46 +22,55 @@ public static partial class HudBuilder
         var s = k.shortcuts;
 
         // Screens.
-        s.Add(HudShortcut.Click(r.nextLevelButton.gameObject, KeyCode.Return, GamepadButton.South, KeyCode.KeypadEnter));
-        s.Add(HudShortcut.Click(r.winRestartButton.gameObject, KeyCode.R, GamepadButton.West));
-        s.Add(HudShortcut.Click(r.winMenuButton.gameObject, KeyCode.M, GamepadButton.East));
-        s.Add(HudShortcut.Click(r.loseRestartButton.gameObject, KeyCode.Return, GamepadButton.South, KeyCode.R));
-        s.Add(HudShortcut.Click(r.loseMenuButton.gameObject, KeyCode.M, GamepadButton.East));
-        s.Add(HudShortcut.Click(r.resumeButton.gameObject, KeyCode.Escape, GamepadButton.Start));
-        s.Add(HudShortcut.Click(r.resumeButton.gameObject, KeyCode.None, GamepadButton.East));
-        s.Add(HudShortcut.Click(r.pauseRestartButton.gameObject, KeyCode.R, GamepadButton.West));
-        s.Add(HudShortcut.Click(r.pauseMenuButton.gameObject, KeyCode.M, GamepadButton.Select));
+        s.Add(HudShortcut.Click(r.nextLevelButton.gameObject, Submit));
+        s.Add(HudShortcut.Click(r.winRestartButton.gameObject, Restart));
+        s.Add(HudShortcut.Click(r.winMenuButton.gameObject, LeaveToMenu));
+        s.Add(HudShortcut.Click(r.loseRestartButton.gameObject, Submit));
+        s.Add(HudShortcut.Click(r.loseRestartButton.gameObject, Restart));
+        s.Add(HudShortcut.Click(r.loseMenuButton.gameObject, LeaveToMenu));
+        s.Add(HudShortcut.Click(r.resumeButton.gameObject, Resume));
+        s.Add(HudShortcut.Click(r.pauseRestartButton.gameObject, Restart));
+        s.Add(HudShortcut.Click(r.pauseMenuButton.gameObject, LeaveToMenu));
 
         // Always on while driving.
-        s.Add(HudShortcut.Click(r.pauseButton.gameObject, KeyCode.Escape, GamepadButton.Start, KeyCode.P));
-        s.Add(HudShortcut.Click(r.taskCloseButton.gameObject, KeyCode.T, GamepadButton.DpadRight));
-        s.Add(HudShortcut.Click(r.taskButton.gameObject, KeyCode.T, GamepadButton.DpadRight));
-        s.Add(HudShortcut.Click(r.cameraButton.gameObject, KeyCode.None, GamepadButton.North));
-        s.Add(HudShortcut.Click(r.headlightsButton.gameObject, KeyCode.L, GamepadButton.DpadUp));
-        s.Add(HudShortcut.Hold(r.hornButton.gameObject, KeyCode.H, GamepadButton.DpadDown));
-        s.Add(HudShortcut.Click(r.steeringTypeButtons[0].gameObject, KeyCode.Alpha1));
-        s.Add(HudShortcut.Click(r.steeringTypeButtons[1].gameObject, KeyCode.Alpha2));
-        s.Add(HudShortcut.Click(r.steeringTypeButtons[2].gameObject, KeyCode.Alpha3));
-        s.Add(HudShortcut.Click(r.loggingTruckSwitchButton.gameObject, KeyCode.Q, GamepadButton.RightShoulder));
+        s.Add(HudShortcut.Click(r.pauseButton.gameObject, Pause));
+        s.Add(HudShortcut.Click(r.taskCloseButton.gameObject, TaskPanel));
+        s.Add(HudShortcut.Click(r.taskButton.gameObject, TaskPanel));
+        s.Add(HudShortcut.Click(r.cameraButton.gameObject, CameraView));
+        s.Add(HudShortcut.Click(r.headlightsButton.gameObject, Lights));
+        s.Add(HudShortcut.Hold(r.hornButton.gameObject, Horn));
+        s.Add(HudShortcut.Click(r.steeringTypeButtons[0].gameObject, WheelSteering));
+        s.Add(HudShortcut.Click(r.steeringTypeButtons[1].gameObject, TiltSteering));
+        s.Add(HudShortcut.Click(r.steeringTypeButtons[2].gameObject, KeySteering));
+        s.Add(HudShortcut.Click(r.loggingTruckSwitchButton.gameObject, CraneMode));
 
         // Driving.
-        s.Add(HudShortcut.Hold(r.handbrakeButton.gameObject, KeyCode.Space, GamepadButton.South));
-        s.Add(HudShortcut.Click(r.diffLockButton.gameObject, KeyCode.X, GamepadButton.West));
-        s.Add(HudShortcut.Click(r.lowGearButton.gameObject, KeyCode.G, GamepadButton.East));
-        s.Add(HudShortcut.Click(r.resetButton.gameObject, KeyCode.R, GamepadButton.Select));
-        s.Add(HudShortcut.Click(r.attachButton.gameObject, KeyCode.E, GamepadButton.LeftShoulder));
-        s.Add(HudShortcut.Hold(r.towSwitchButton.gameObject, KeyCode.Y, GamepadButton.RightStick));
-        s.Add(HudShortcut.Click(r.towGearButton.gameObject, KeyCode.U, GamepadButton.LeftStick));
+        s.Add(HudShortcut.Hold(r.handbrakeButton.gameObject, Handbrake));
+        s.Add(HudShortcut.Click(r.diffLockButton.gameObject, DiffLock));
+        s.Add(HudShortcut.Click(r.lowGearButton.gameObject, LowGear));
+        s.Add(HudShortcut.Click(r.resetButton.gameObject, Reset));
+        s.Add(HudShortcut.Click(r.attachButton.gameObject, Attach));
+        s.Add(HudShortcut.Hold(r.towSwitchButton.gameObject, TowSwitch));
+        s.Add(HudShortcut.Click(r.towGearButton.gameObject, GearLever));
 
         // Crane.
-        s.Add(HudShortcut.Stick(r.craneBaseStick.gameObject, HudAxes.CraneBase, KeyCode.Z, KeyCode.X, padAxis: GamepadAxis.RightX));
-        s.Add(HudShortcut.Stick(r.craneHeadStick.gameObject, HudAxes.CraneHead, KeyCode.N, KeyCode.M, padAxis: GamepadAxis.LeftX));
-        s.Add(HudShortcut.Lever(r.unit1Scroll.gameObject, KeyCode.K, KeyCode.I, padAxis: GamepadAxis.RightY));
-        s.Add(HudShortcut.Lever(r.unit2Scroll.gameObject, KeyCode.J, KeyCode.U, padAxis: GamepadAxis.LeftY));
-        s.Add(HudShortcut.Lever(r.unit4Scroll.gameObject, KeyCode.O, KeyCode.P, GamepadButton.South, GamepadButton.East));
-        s.Add(HudShortcut.Click(r.releaseAllButton.gameObject, KeyCode.F, GamepadButton.West));
-        s.Add(HudShortcut.Click(r.releaseUpButton.gameObject, KeyCode.V, GamepadButton.Select));
-        s.Add(HudShortcut.Click(r.releaseSmoothButton.gameObject, KeyCode.B, GamepadButton.LeftShoulder));
-        s.Add(HudShortcut.Click(r.sawButton.gameObject, KeyCode.E, GamepadButton.RightTrigger));
+        s.Add(HudShortcut.Lever(r.unit1Scroll.gameObject, CraneBoom));
+        s.Add(HudShortcut.Lever(r.unit2Scroll.gameObject, CraneArm));
+        s.Add(HudShortcut.Lever(r.unit4Scroll.gameObject, CraneGrab));
+        s.Add(HudShortcut.Click(r.releaseAllButton.gameObject, CraneFold));
+        s.Add(HudShortcut.Click(r.releaseUpButton.gameObject, CraneRaise));
+        s.Add(HudShortcut.Click(r.releaseSmoothButton.gameObject, CraneCentre));
+        s.Add(HudShortcut.Click(r.sawButton.gameObject, Saw));
     }
+
+    /// <summary>The key hint of a button, from the game's table of controls as the host's map holds it.</summary>
+    private static string Hint(string action) => ControlTable.KeyHint(Controls, action);
+
+    /// <summary>The key hint of one side of an axis (a pedal, a steer button).</summary>
+    private static string Hint(string action, bool negative) => ControlTable.KeyHint(Controls, action, negative);
+
+    /// <summary>The key hint of a stick ("low / high") or a lever ("high / low").</summary>
+    private static string PairHint(string action, bool negativeFirst) => ControlTable.KeyPairHint(Controls, action, negativeFirst);
+
+    private static InputMap Controls => GameControls.Of(EngineHost.Current);
 }

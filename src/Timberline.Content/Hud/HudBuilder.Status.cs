@@ -2,6 +2,7 @@ using System.Numerics;
 using Timberline.Engine.Core;
 using Timberline.Engine.Rendering;
 using Timberline.Engine.UI;
+using Timberline.Game.Controls;
 using Timberline.Game.Core;
 
 namespace Timberline.Content.Hud;
@@ -78,12 +79,12 @@ public static partial class HudBuilder
 
         r.taskCloseButton = HudKit.Button("CloseButton", panel.transform, "X", null, HudStyle.ButtonFace, HudStyle.ButtonSize);
         r.taskCloseButton.GetComponent<RectTransform>()!.At(HudKit.TopRight, HudKit.TopRight, new Vector2(-8f, -8f), new Vector2(40f, 40f));
-        Text closeHint = HudKit.Label("KeyHint", panel.transform, "T", HudStyle.HintSize, TextAnchor.MiddleCenter, HudStyle.Accent, FontStyle.Bold);
+        Text closeHint = HudKit.Label("KeyHint", panel.transform, Hint(GameActions.TaskPanel), HudStyle.HintSize, TextAnchor.MiddleCenter, HudStyle.Accent, FontStyle.Bold);
         closeHint.rectTransform!.At(HudKit.TopRight, HudKit.TopRight, new Vector2(-8f, -52f), new Vector2(40f, 18f));
         panel.gameObject.SetActive(false);
         r.taskPanel = panel.gameObject;
 
-        r.taskButton = HudKit.Button("TaskButton", r.commonGUI.transform, "TASK", "T");
+        r.taskButton = HudKit.Button("TaskButton", r.commonGUI.transform, "TASK", Hint(GameActions.TaskPanel));
         r.taskButton.GetComponent<RectTransform>()!.At(HudKit.TopRight, HudKit.TopRight, new Vector2(-180f, -HudStyle.Margin), new Vector2(80f, 52f));
         r.taskButton.gameObject.SetActive(false);
 

@@ -1,5 +1,7 @@
 using Timberline.Engine.Core;
+using Timberline.Engine.Hosting;
 using Timberline.Engine.UI;
+using Timberline.Game.Controls;
 
 namespace Timberline.Content.Hud;
 
@@ -7,6 +9,8 @@ namespace Timberline.Content.Hud;
 /// Switches the truck's controls between driving and the crane: the logging-truck switch button calls
 /// <see cref="Toggle"/>. The two groups are the scene's drive-mode and crane-mode groups; whether the
 /// truck's controller is switched off in crane mode is the scene's choice, wired on the same button.
+/// The crane's input context is on exactly while its controls are shown, so the crane's keys and sticks
+/// are the crane's then (the right stick slews it instead of steering or looking around).
 /// </summary>
 public sealed class HudControlMode : Behaviour
 {
@@ -29,6 +33,7 @@ public sealed class HudControlMode : Behaviour
     private void Set(bool crane)
     {
         craneMode = crane;
+        GameControls.SetCraneMode(EngineHost.Current, crane);
         if (driveControls != null) driveControls.SetActive(!crane);
         if (craneControls != null) craneControls.SetActive(crane);
         if (switchButton != null) HudKit.SetCaption(switchButton, crane ? DriveCaption : CraneCaption);

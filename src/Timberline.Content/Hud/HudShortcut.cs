@@ -1,42 +1,34 @@
 using Timberline.Engine.Core;
-using Timberline.Engine.Input;
 
 namespace Timberline.Content.Hud;
 
 /// <summary>
-/// One keyboard and gamepad equivalent of an on-screen control. A shortcut acts only while its control
-/// is shown (so the same key can serve different controls in different screens), and, while a screen
-/// such as the pause menu is open, only for controls on that screen.
+/// One action of the game's table of controls working an on-screen control. A shortcut acts only while
+/// its control is shown (so one key can serve different controls in different screens), and, while a
+/// screen such as the pause menu is open, only for controls on that screen. Which keys and buttons
+/// press the action is the table's business.
 /// </summary>
 public sealed class HudShortcut
 {
+    /// <summary>What the action does to the control.</summary>
     public HudShortcutKind kind;
-    /// <summary>The control: a button, a held control, a lever (scroll bar) or an on-screen stick.</summary>
+    /// <summary>The control: a button, a held control or a lever (scroll bar).</summary>
     public GameObject? target;
-    public KeyCode key;
-    public KeyCode altKey;
-    public GamepadButton? pad;
-    /// <summary>Levers and sticks: the keys and buttons toward the low end.</summary>
-    public KeyCode negativeKey;
-    public GamepadButton? negativePad;
-    /// <summary>Levers and sticks: a gamepad axis (beyond half way counts for a lever).</summary>
-    public GamepadAxis? padAxis;
-    /// <summary>Sticks: the virtual axis the stick writes.</summary>
-    public string? axis;
+    /// <summary>The action's name in the game's input map.</summary>
+    public string action = "";
 
-    // Run-time state of the held key.
+    // Run-time state of the held control.
     internal bool holding;
-    internal float stickWritten;
 
-    public static HudShortcut Click(GameObject target, KeyCode key, GamepadButton? pad = null, KeyCode altKey = KeyCode.None) =>
-        new() { kind = HudShortcutKind.Click, target = target, key = key, altKey = altKey, pad = pad };
+    /// <summary>A press of the action clicks <paramref name="target"/>.</summary>
+    public static HudShortcut Click(GameObject target, string action) =>
+        new() { kind = HudShortcutKind.Click, target = target, action = action };
 
-    public static HudShortcut Hold(GameObject target, KeyCode key, GamepadButton? pad = null) =>
-        new() { kind = HudShortcutKind.Hold, target = target, key = key, pad = pad };
+    /// <summary>Holding the action holds <paramref name="target"/> down.</summary>
+    public static HudShortcut Hold(GameObject target, string action) =>
+        new() { kind = HudShortcutKind.Hold, target = target, action = action };
 
-    public static HudShortcut Lever(GameObject target, KeyCode low, KeyCode high, GamepadButton? lowPad = null, GamepadButton? highPad = null, GamepadAxis? padAxis = null) =>
-        new() { kind = HudShortcutKind.Lever, target = target, negativeKey = low, key = high, negativePad = lowPad, pad = highPad, padAxis = padAxis };
-
-    public static HudShortcut Stick(GameObject target, string axis, KeyCode negative, KeyCode positive, GamepadButton? negativePad = null, GamepadButton? positivePad = null, GamepadAxis? padAxis = null) =>
-        new() { kind = HudShortcutKind.Stick, target = target, axis = axis, negativeKey = negative, key = positive, negativePad = negativePad, pad = positivePad, padAxis = padAxis };
+    /// <summary>The action, an axis, pushes the lever <paramref name="target"/> to its high (+) or low (−) end.</summary>
+    public static HudShortcut Lever(GameObject target, string action) =>
+        new() { kind = HudShortcutKind.Lever, target = target, action = action };
 }

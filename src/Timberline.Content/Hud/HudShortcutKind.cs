@@ -1,14 +1,13 @@
 namespace Timberline.Content.Hud;
 
-/// <summary>What a key does to its control.</summary>
+/// <summary>What an action does to its on-screen control.</summary>
 public enum HudShortcutKind
 {
-    /// <summary>A key press clicks the button (its scene wiring runs, as for a mouse click).</summary>
+    /// <summary>A press clicks the button (its scene wiring runs, as for a mouse click).</summary>
     Click,
-    /// <summary>Holding the key holds the control down (pointer down on press, pointer up on release).</summary>
+    /// <summary>Holding the action holds the control down (pointer down on press, pointer up on release).</summary>
     Hold,
-    /// <summary>Holding a key pushes a lever (a scroll bar) to one end while pressed; release lets it spring back.</summary>
+    /// <summary>Pushing the action (an axis) half way or more pushes a lever (a scroll bar) to that end;
+    /// letting go lets it spring back.</summary>
     Lever,
-    /// <summary>Keys, gamepad buttons or a stick feed an on-screen stick's axis while its stick is shown and not held.</summary>
-    Stick,
 }

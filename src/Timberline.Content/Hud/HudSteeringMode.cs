@@ -1,5 +1,7 @@
 using Timberline.Engine.Core;
+using Timberline.Engine.Hosting;
 using Timberline.Engine.UI;
+using Timberline.Game.Controls;
 using Timberline.Game.Core;
 
 namespace Timberline.Content.Hud;
@@ -8,7 +10,8 @@ namespace Timberline.Content.Hud;
 /// Shows the controls of the chosen steering type: 1 the wheel, 2 tilt (the gamepad stick or the
 /// mouse; no on-screen steering), 3 the left and right buttons. The steering-type buttons call
 /// <see cref="Show"/> right after the game manager's <c>SetStereringType</c>; on its first frame it
-/// shows the saved type. Any other number changes nothing, as it changes nothing on the truck.
+/// shows the saved type. Any other number changes nothing, as it changes nothing on the truck. Tilt
+/// steering's input reads the right stick only while tilt is shown; otherwise the stick looks around.
 /// </summary>
 public sealed class HudSteeringMode : Behaviour
 {
@@ -38,6 +41,7 @@ public sealed class HudSteeringMode : Behaviour
     {
         if (type is < 1 or > 3) return;
         current = type;
+        GameControls.SetTiltSteering(EngineHost.Current, type == 2);
         if (steeringWheelImage != null) steeringWheelImage.enabled = type == 1;
         if (steerButtons != null) steerButtons.SetActive(type == 3);
         if (tiltNote != null) tiltNote.SetActive(type == 2);

@@ -323,7 +323,7 @@ public sealed class MenuLayout
 
         Image bindings = MenuUi.Box("Bindings", t, MenuUi.Centre, new Vector2(300f, -10f), new Vector2(540f, 420f), MenuPalette.PanelBack);
         MenuUi.Label("BindingsHeading", bindings.transform, "CONTROLS", 26, MenuUi.Top, new Vector2(0f, -30f), new Vector2(500f, 40f), bold: true, color: MenuPalette.Title);
-        panel.bindingsText = MenuUi.Label("BindingsText", bindings.transform, "", 18, MenuUi.Centre, new Vector2(0f, -25f), new Vector2(500f, 340f), TextAnchor.UpperLeft);
+        panel.bindingsText = MenuUi.Label("BindingsText", bindings.transform, "", 16, MenuUi.Centre, new Vector2(0f, -35f), new Vector2(500f, 360f), TextAnchor.UpperLeft);
         MenuUi.BackButton(t, MenuUi.Switch(Settings, Title));
     }
 

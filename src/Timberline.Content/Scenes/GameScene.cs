@@ -14,6 +14,7 @@ using Timberline.Engine.Mathematics;
 using Timberline.Engine.Platform;
 using Timberline.Engine.Rendering;
 using Timberline.Engine.UI;
+using Timberline.Game.Controls;
 using Timberline.Game.Core;
 using Timberline.Game.Missions;
 using Timberline.Game.Vehicle;
@@ -42,6 +43,7 @@ public static class GameScene
 
     public static void Build(EngineHost host)
     {
+        GameControls.UseDriving(host);
         WorldScene worldScene = WorldBuilder.Build();
         WorldLayout world = worldScene.Layout;
         LevelCatalog catalog = LevelCatalog.Load(LevelCatalog.ShippedPath, world.Spots.ContainsKey);

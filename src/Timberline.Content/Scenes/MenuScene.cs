@@ -5,6 +5,7 @@ using Timberline.Engine.Audio;
 using Timberline.Engine.Core;
 using Timberline.Engine.Hosting;
 using Timberline.Engine.UI;
+using Timberline.Game.Controls;
 using Timberline.Game.Core;
 using Timberline.Game.Menu;
 using Timberline.Game.Outreach;
@@ -18,6 +19,7 @@ public static class MenuScene
     {
         // Made here, not from a button: systems must exist before the frame's UI step runs.
         Navigation.Of(host);
+        GameControls.UseMenus(host);
 
         _ = new GameObject("PlayerData").AddComponent<PlayerData>();
         BuildAdvertManager();

@@ -3,15 +3,17 @@ using System.Numerics;
 using Timberline.Engine.Core;
 using Timberline.Engine.Input;
 using Timberline.Engine.Physics;
+using Timberline.Game.Controls;
 using Timberline.Game.Core;
 using Timberline.Vehicles;
 
 namespace Timberline.Content.TestTrack;
 
-/// <summary>The test track's own keys, read every frame (<c>Update</c>): C or the gamepad's north button
-/// switches between the chase and the orbit camera; R or the west button puts the truck back at the
-/// start, upright and still (a truck tipped on a bank stays where it lies otherwise); 1 to 5 or the
-/// d-pad's left and right put another of the five trucks at the start.</summary>
+/// <summary>The test track's own controls, read every frame (<c>Update</c>) as actions of the game's
+/// table of controls: the camera view action (C, the gamepad's Y) switches between the chase and the
+/// orbit camera; the reset action (R, Back) puts the truck back at the start, upright and still (a truck
+/// tipped on a bank stays where it lies otherwise); the truck actions (1 to 5, the d-pad's left and
+/// right) put another of the five trucks at the start.</summary>
 public sealed class TestTrackControls : Behaviour
 {
     /// <summary>The trucks in the order of the keys 1 to 5.</summary>
@@ -32,13 +34,13 @@ public sealed class TestTrackControls : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.C) || Input.GetButtonDown(GamepadButton.North)) SwitchCamera();
-        if (Input.GetKeyDown(KeyCode.R) || Input.GetButtonDown(GamepadButton.West)) ResetTruck();
+        if (Input.GetButtonDown(GameActions.CameraView)) SwitchCamera();
+        if (Input.GetButtonDown(GameActions.Reset)) ResetTruck();
         for (int i = 0; i < Trucks.Length; i++)
-            if (Input.GetKeyDown(KeyCode.Alpha1 + i)) SwitchTruck(Trucks[i]);
+            if (Input.GetButtonDown(GameActions.Trucks[i])) SwitchTruck(Trucks[i]);
         int at = Array.IndexOf(Trucks, truckType);
-        if (Input.GetButtonDown(GamepadButton.DpadRight)) SwitchTruck(Trucks[(at + 1) % Trucks.Length]);
-        if (Input.GetButtonDown(GamepadButton.DpadLeft)) SwitchTruck(Trucks[(at + Trucks.Length - 1) % Trucks.Length]);
+        if (Input.GetButtonDown(GameActions.NextTruck)) SwitchTruck(Trucks[(at + 1) % Trucks.Length]);
+        if (Input.GetButtonDown(GameActions.PreviousTruck)) SwitchTruck(Trucks[(at + Trucks.Length - 1) % Trucks.Length]);
     }
 
     /// <summary>Takes the truck off the track and puts a new one of <paramref name="type"/> at the start,

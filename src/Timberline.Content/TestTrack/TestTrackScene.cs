@@ -5,10 +5,12 @@ using Timberline.Content.Trucks;
 using Timberline.Engine.Audio;
 using Timberline.Engine.Core;
 using Timberline.Engine.Hosting;
+using Timberline.Engine.Input;
 using Timberline.Engine.Mathematics;
 using Timberline.Engine.Physics;
 using Timberline.Engine.Rendering;
 using Timberline.Engine.UI;
+using Timberline.Game.Controls;
 using Timberline.Game.Core;
 using Timberline.Vehicles;
 
@@ -32,9 +34,20 @@ public static class TestTrackScene
     /// <summary>The layer of everything that never moves; its colliders ignore one another.</summary>
     public const int StaticLayer = 8;
 
-    /// <summary>The help line.</summary>
-    public const string Help = "W/S drive, A/D steer, Space handbrake, C camera, R reset, 1-5 truck   " +
-        "Gamepad: triggers drive, left stick steer, A handbrake, Y camera, X reset, d-pad truck";
+    /// <summary>The help lines, keys and gamepad, as the game's table of controls binds them in <paramref name="map"/>.</summary>
+    public static string Help(InputMap map)
+    {
+        string Line(InputDevice d) => string.Join(", ",
+            ControlTable.PairHint(map, GameActions.Vertical, d, negativeFirst: false) + " drive",
+            ControlTable.PairHint(map, GameActions.Horizontal, d, negativeFirst: true) + " steer",
+            ControlTable.Hint(map, GameActions.Handbrake, d) + " handbrake",
+            ControlTable.Hint(map, GameActions.CameraView, d) + " camera",
+            ControlTable.Hint(map, GameActions.Reset, d) + " reset",
+            d == InputDevice.Keyboard
+                ? ControlTable.Hint(map, GameActions.Trucks[0], d) + "-" + ControlTable.Hint(map, GameActions.Trucks[^1], d) + " truck"
+                : ControlTable.JoinSides(ControlTable.Hint(map, GameActions.PreviousTruck, d), ControlTable.Hint(map, GameActions.NextTruck, d)) + " truck");
+        return Line(InputDevice.Keyboard) + "\nGamepad: " + Line(InputDevice.Gamepad);
+    }
 
     /// <summary>Mud grip: a fifth of the forward grip of dry dirt, and some drag on every wheel.</summary>
     public const float MudForwardStiffness = 0.2f;
@@ -53,6 +66,7 @@ public static class TestTrackScene
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentOutOfRangeException.ThrowIfNegative(looseLogs);
+        GameControls.UseDriving(host);
         PhysicsWorld.Of(host);
         Physics.IgnoreLayerCollision(StaticLayer, StaticLayer);
         LayerNames.Of(host)[StaticLayer] = "Terrain";
@@ -342,7 +356,7 @@ public static class TestTrackScene
         var panelGo = new GameObject("HintPanel");
         panelGo.transform.SetParent(canvasGo.transform, false);
         RectTransform panel = panelGo.AddComponent<RectTransform>();
-        panel.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -12f), new Vector2(700f, 54f));
+        panel.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -12f), new Vector2(650f, 54f));
         Image back = panelGo.AddComponent<Image>();
         back.color = new Color(0.05f, 0.07f, 0.10f, 0.6f);
         back.cornerRadius = 6f;
@@ -353,7 +367,7 @@ public static class TestTrackScene
         RectTransform rt = textGo.AddComponent<RectTransform>();
         rt.Stretch(10f, 4f, 10f, 4f);
         Text text = textGo.AddComponent<Text>();
-        text.text = Help.Replace("   ", "\n", StringComparison.Ordinal);
+        text.text = Help(GameControls.Of(EngineHost.Current));
         text.fontSize = 15;
         text.alignment = TextAnchor.MiddleLeft;
         text.color = new Color(0.92f, 0.94f, 0.97f);

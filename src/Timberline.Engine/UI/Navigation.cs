@@ -6,10 +6,13 @@ using Timberline.Engine.Input;
 namespace Timberline.Engine.UI;
 
 /// <summary>
-/// Keyboard and gamepad control of the UI: the arrow keys, the d-pad or the left stick move the
-/// focus to the nearest visible, interactable control in that direction; Enter, Space or the
-/// gamepad's A (south) button press the focused button; Escape or B (east) press the topmost
-/// <see cref="NavigationCancel"/> button. Left and right on a horizontal scroll bar move its value.
+/// Keyboard and gamepad control of the UI, read through the host's <see cref="InputMap"/>: the buttons
+/// named by <see cref="upAction"/>, <see cref="downAction"/>, <see cref="leftAction"/> and
+/// <see cref="rightAction"/> move the focus to the nearest visible, interactable control in that
+/// direction; <see cref="submitAction"/> presses the focused button; <see cref="cancelAction"/> presses
+/// the topmost <see cref="NavigationCancel"/> button. Left and right on a horizontal scroll bar move its
+/// value. Which keys and pad buttons feed these names is the game's input map's business; a name the map
+/// does not know reads as never pressed.
 /// The focus is drawn as the control's highlighted look, and only after a key has been used: moving
 /// the mouse hides it again. Only the controls of the topmost canvas that has any are candidates,
 /// so an overlay keeps the focus to itself. When the focused control goes away (its panel closed)
@@ -52,6 +55,33 @@ public sealed class Navigation : IEngineSystem
     /// <summary>Fraction of a horizontal scroll bar's range that one step of left or right moves; 0.1 by default.</summary>
     public float scrollStep { get; set; } = 0.1f;
 
+    /// <summary>The default name of the action that presses the focused button.</summary>
+    public const string SubmitName = "Submit";
+
+    /// <summary>The default name of the action that presses the way back.</summary>
+    public const string CancelName = "Cancel";
+
+    /// <summary>The default names of the actions that move the focus up, down, left and right.</summary>
+    public const string UpName = "NavigateUp", DownName = "NavigateDown", LeftName = "NavigateLeft", RightName = "NavigateRight";
+
+    /// <summary>The action that presses the focused button.</summary>
+    public string submitAction { get; set; } = SubmitName;
+
+    /// <summary>The action that presses the topmost way back.</summary>
+    public string cancelAction { get; set; } = CancelName;
+
+    /// <summary>The action that moves the focus up.</summary>
+    public string upAction { get; set; } = UpName;
+
+    /// <summary>The action that moves the focus down.</summary>
+    public string downAction { get; set; } = DownName;
+
+    /// <summary>The action that moves the focus left (or a horizontal scroll bar's value down).</summary>
+    public string leftAction { get; set; } = LeftName;
+
+    /// <summary>The action that moves the focus right (or a horizontal scroll bar's value up).</summary>
+    public string rightAction { get; set; } = RightName;
+
     /// <summary>The focused control, or null.</summary>
     public Selectable? selected => _selected != null ? _selected : null;
 
@@ -88,9 +118,8 @@ public sealed class Navigation : IEngineSystem
         }
 
         Vector2 direction = ReadDirection(input, now);
-        bool submit = input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter) || input.GetKeyDown(KeyCode.Space)
-            || input.GetButtonDown(GamepadButton.South);
-        bool cancel = input.GetKeyDown(KeyCode.Escape) || input.GetButtonDown(GamepadButton.East);
+        bool submit = input.GetButtonDown(submitAction);
+        bool cancel = input.GetButtonDown(cancelAction);
 
         if (direction != Vector2.Zero || submit)
         {
@@ -131,14 +160,14 @@ public sealed class Navigation : IEngineSystem
         _selected = control;
     }
 
-    /// <summary>A unit step in window pixels' directions (+Y down) from the keys, the d-pad or the stick, with key repeat.</summary>
+    /// <summary>A unit step in window pixels' directions (+Y down) from the four direction actions, with key repeat.</summary>
     private Vector2 ReadDirection(InputState input, double now)
     {
         Vector2 held = Vector2.Zero;
-        if (input.GetKey(KeyCode.UpArrow) || input.GetButton(GamepadButton.DpadUp) || input.GetGamepadAxis(GamepadAxis.LeftY) > 0.6f) held = new Vector2(0, -1);
-        else if (input.GetKey(KeyCode.DownArrow) || input.GetButton(GamepadButton.DpadDown) || input.GetGamepadAxis(GamepadAxis.LeftY) < -0.6f) held = new Vector2(0, 1);
-        else if (input.GetKey(KeyCode.LeftArrow) || input.GetButton(GamepadButton.DpadLeft) || input.GetGamepadAxis(GamepadAxis.LeftX) < -0.6f) held = new Vector2(-1, 0);
-        else if (input.GetKey(KeyCode.RightArrow) || input.GetButton(GamepadButton.DpadRight) || input.GetGamepadAxis(GamepadAxis.LeftX) > 0.6f) held = new Vector2(1, 0);
+        if (input.GetButton(upAction)) held = new Vector2(0, -1);
+        else if (input.GetButton(downAction)) held = new Vector2(0, 1);
+        else if (input.GetButton(leftAction)) held = new Vector2(-1, 0);
+        else if (input.GetButton(rightAction)) held = new Vector2(1, 0);
 
         if (held == Vector2.Zero)
         {

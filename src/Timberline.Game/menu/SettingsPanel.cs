@@ -1,6 +1,7 @@
 using Timberline.Engine.Core;
 using Timberline.Engine.Hosting;
 using Timberline.Engine.UI;
+using Timberline.Game.Controls;
 
 namespace Timberline.Game.Menu;
 
@@ -55,7 +56,7 @@ public sealed class SettingsPanel : Behaviour
         if (fullscreenText != null) fullscreenText.text = UserSettings.Fullscreen ? "FULL SCREEN: ON" : "FULL SCREEN: OFF";
         if (resolutionText != null) resolutionText.text = "WINDOW: " + UserSettings.ResolutionLabel(UserSettings.ResolutionIndex);
         if (uiScaleText != null) uiScaleText.text = "UI SCALE: " + UserSettings.UiScaleLabel(UserSettings.UiScaleIndex);
-        if (bindingsText != null) bindingsText.text = ControlBindings.Describe(EngineHost.Current.Input.Axes);
+        if (bindingsText != null) bindingsText.text = ControlBindings.Describe(GameControls.Of(EngineHost.Current));
     }
 
     private static string Percent(float v) => ((int)System.MathF.Round(v * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";

@@ -8,8 +8,9 @@ namespace Timberline.Raylib.Input;
 
 /// <summary>
 /// The window's keyboard, mouse (standing in for the touch) and first gamepad, read once per frame in
-/// frame step 3. An <see cref="Override"/> source (a test script) replaces the devices; the window size
-/// is reported either way.
+/// frame step 3. It reports devices only: what a key or stick means is the game's input map's business.
+/// An <see cref="Override"/> source (a test script) replaces the devices; the window size is reported
+/// either way.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {

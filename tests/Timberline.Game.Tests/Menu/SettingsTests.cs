@@ -105,13 +105,16 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void Bindings_ListTheInputAxesWithTheirKeys()
+    public void Bindings_ListTheControlsThatWork_WithTheirKeysAndPadControls()
     {
         using var menu = OpenSettings();
-        string text = menu.Panel("BindingsText").GetComponent<Text>()!.text;
+        string[] lines = menu.Panel("BindingsText").GetComponent<Text>()!.text.Split('\n');
 
-        Assert.Contains("Horizontal: A / D, Left / Right, gamepad left stick left/right", text);
-        Assert.Contains("Vertical: S / W, Down / Up", text);
-        Assert.StartsWith("Menus: arrows", text);
+        Assert.Contains("drive / brake, reverse: W / S, Up / Down; RT / LT, left stick", lines);
+        Assert.Contains("steer: A / D, Left / Right; left stick", lines);
+        Assert.Contains("tilt steering: mouse across the window; right stick", lines);
+        Assert.Contains("menus: press, back: Enter, Keypad Enter, Space, Esc; A, B", lines);
+        // The crane and the tow truck's controls do nothing yet: they are not listed.
+        Assert.DoesNotContain(lines, l => l.Contains("crane", StringComparison.OrdinalIgnoreCase) || l.Contains("tow", StringComparison.OrdinalIgnoreCase));
     }
 }

@@ -24,7 +24,8 @@ public class TestTrackSceneTests
         Assert.Equal(TestTrackScene.DefaultLooseLogs, track.LooseLogs.Count);
         Assert.Single(PhysicsWorld.Of(host).Bodies, b => b.GetComponent<Timberline.Vehicles.VehicleController>() != null);
         Assert.Equal((TestTrackLayout.GroundSamples, TestTrackLayout.GroundSamples), (track.Ground.samplesX, track.Ground.samplesZ));
-        Assert.Contains("W/S drive", track.Hint.text);
+        Assert.Equal("W / S drive, A / D steer, Space handbrake, C camera, R reset, 1-5 truck\n" +
+            "Gamepad: RT / LT drive, left stick steer, A handbrake, Y camera, Back reset, d-pad left / right truck", track.Hint.text);
         Assert.DoesNotContain(host.Log.Entries, e => e.level is Timberline.Engine.Platform.LogLevel.Error or Timberline.Engine.Platform.LogLevel.Warning);
     }
 
