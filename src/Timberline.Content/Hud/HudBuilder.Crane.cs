@@ -53,6 +53,12 @@ public static partial class HudBuilder
         r.truckControls.harvesterControls = r.harvesterControls;
         r.truckControls.towControls = r.towControls;
         r.truckControls.mode = r.controlMode;
+        // A control is shown only on a truck whose equipment works: the crane, the harvester head
+        // and the tow hitch have no mechanics behind their controls yet, so no truck lists them.
+        // Each lands here with its equipment.
+        r.truckControls.craneTrucks = [];
+        r.truckControls.harvesterTrucks = [];
+        r.truckControls.towTrucks = [];
         r.loggingTruckSwitchButton.gameObject.SetActive(false);
     }
 

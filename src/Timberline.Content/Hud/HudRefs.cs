@@ -54,7 +54,7 @@ public sealed partial class HudRefs
 
     // ---- common controls -----------------------------------------------------------------------
     public Button pauseButton = null!;
-    /// <summary>Switches the camera view; wire it to the camera manager's <c>ChangeCamera</c>.</summary>
+    /// <summary>Will switch the camera view; hidden until a camera director has views to switch.</summary>
     public Button cameraButton = null!;
     /// <summary>Steering type 1 (wheel), 2 (tilt), 3 (buttons).</summary>
     public Button[] steeringTypeButtons = [];

@@ -75,6 +75,15 @@ internal sealed class HudScene : IDisposable
     }
 
     /// <summary>The window pixel at the centre of a UI element, as last laid out.</summary>
+    /// <summary>Lists each truck's equipment as working, as the equipment's own work will: the
+    /// shipped HUD lists none until its mechanics exist.</summary>
+    public void EquipmentWorks()
+    {
+        Hud.truckControls.craneTrucks = [Timberline.Game.Core.CarType.Kraz, Timberline.Game.Core.CarType.Maz];
+        Hud.truckControls.harvesterTrucks = [Timberline.Game.Core.CarType.Maz];
+        Hud.truckControls.towTrucks = [Timberline.Game.Core.CarType.Ural];
+    }
+
     public static Vector2 CentreOf(Component c) => c.gameObject.GetComponent<RectTransform>()!.screenCenter;
 
     public void Dispose()

@@ -117,6 +117,7 @@ public sealed class HudShortcutTests
     public void CraneSwitchKey_IsRefused_WhenTheButtonIsNotInteractable()
     {
         using var scene = new HudScene();
+        scene.EquipmentWorks();
         scene.Hud.truckControls.Show(CarType.Kraz);
         scene.Hud.loggingTruckSwitchButton.interactable = false;
         scene.Tap(KeyCode.Q);

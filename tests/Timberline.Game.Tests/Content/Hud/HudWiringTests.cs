@@ -168,9 +168,14 @@ public sealed class HudWiringTests
     [InlineData(CarType.Ural, false, false, true)]
     [InlineData(CarType.UAZ, false, false, false)]
     [InlineData(CarType.Zil, false, false, false)]
-    public void TruckControls_ShowOnlyTheTrucksEquipment(CarType truck, bool craneSwitch, bool saw, bool tow)
+    public void TruckControls_ShowOnlyTheTrucksEquipment_OnceItWorks(CarType truck, bool craneSwitch, bool saw, bool tow)
     {
         using var scene = new HudScene();
+        scene.Hud.truckControls.Show(truck);
+        Assert.False(scene.Hud.loggingTruckSwitchButton.gameObject.activeSelf || scene.Hud.harvesterControls.activeSelf || scene.Hud.towControls.activeSelf,
+            "no equipment control is shown before its mechanics exist");
+
+        scene.EquipmentWorks();
         scene.Hud.truckControls.Show(truck);
         Assert.Equal(craneSwitch, scene.Hud.loggingTruckSwitchButton.gameObject.activeSelf);
         Assert.Equal(saw, scene.Hud.harvesterControls.activeSelf);
@@ -182,6 +187,7 @@ public sealed class HudWiringTests
     {
         using var scene = new HudScene();
         HudRefs h = scene.Hud;
+        scene.EquipmentWorks();
         h.truckControls.Show(CarType.Kraz);
         h.loggingTruckSwitchButton.Press();
         Assert.True(h.craneControls.activeSelf);
