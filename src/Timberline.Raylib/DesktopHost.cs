@@ -15,13 +15,15 @@ namespace Timberline.Raylib;
 /// Runs an engine host in a desktop window: opens the window, installs the renderer, the audio output
 /// and the input source on the host, and drives one <c>Tick</c> per frame. Handles the window keys:
 /// F11 and Alt+Enter toggle full screen, F12 saves a screenshot into the data folder, F3 toggles the
-/// frame-time overlay. Only one window can be open per process.
+/// frame-time overlay. With <see cref="DesktopOptions.OpenLinks"/> it installs the system's link opener
+/// (unless one is installed already). Only one window can be open per process.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
     private static int s_open;
     private readonly Stopwatch _clock = new();
     private readonly string _screenshotFolder;
+    private readonly SystemLinkLauncher? _linkLauncher;
     private bool _disposed;
 
     public DesktopHost(EngineHost host, DesktopOptions? options = null)
@@ -55,6 +57,11 @@ public sealed class DesktopHost : IDisposable
             host.Renderer = Renderer;
             host.AudioOutput = Audio;
             host.Input.Source = Input;
+            if (Options.OpenLinks && host.Links.Launcher is null)
+            {
+                _linkLauncher = new SystemLinkLauncher();
+                host.Links.Launcher = _linkLauncher;
+            }
             _screenshotFolder = Options.ScreenshotFolder ?? host.App.DataFolder;
         }
         catch
@@ -152,6 +159,7 @@ public sealed class DesktopHost : IDisposable
         if (ReferenceEquals(Host.Renderer, Renderer)) Host.Renderer = null;
         if (ReferenceEquals(Host.AudioOutput, Audio)) Host.AudioOutput = null;
         if (ReferenceEquals(Host.Input.Source, Input)) Host.Input.Source = null;
+        if (_linkLauncher is not null && ReferenceEquals(Host.Links.Launcher, _linkLauncher)) Host.Links.Launcher = null;
         Renderer.Dispose();
         Audio.Dispose();
         CloseWindow();

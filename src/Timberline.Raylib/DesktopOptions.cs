@@ -33,6 +33,9 @@ public sealed class DesktopOptions
     public string? ScreenshotFolder { get; set; }
     /// <summary>Show the frame-time overlay from the start (F3 toggles it).</summary>
     public bool ShowOverlay { get; set; }
+    /// <summary>Open accepted links with the system's opener (the browser, the mail program). Off by
+    /// default so that tests with a window never start a program; the game's command line turns it on.</summary>
+    public bool OpenLinks { get; set; }
 
     /// <summary>The window options the command line asks for.</summary>
     public static DesktopOptions FromLaunch(LaunchOptions o)
@@ -46,6 +49,7 @@ public sealed class DesktopOptions
             ScreenshotPath = o.Screenshot,
             Frames = o.Frames,
             FixedDelta = o.FixedDt,
+            OpenLinks = true,
         };
     }
 }
