@@ -1,6 +1,6 @@
 namespace Timberline.Engine.Platform;
 
-/// <summary>Hands a checked web address to the system (the desktop backend starts the browser).</summary>
+/// <summary>Hands a checked web address to the system; the desktop host installs <see cref="SystemLinkLauncher"/>, tests a recorder.</summary>
 public interface ILinkLauncher
 {
     /// <summary>Opens <paramref name="uri"/> (https or mailto, already checked by <see cref="LinkService"/>)
