@@ -46,7 +46,7 @@ public static class GameScene
         GameControls.UseDriving(host);
         WorldScene worldScene = WorldBuilder.Build();
         WorldLayout world = worldScene.Layout;
-        LevelCatalog catalog = LevelCatalog.Load(LevelCatalog.ShippedPath, world.Spots.ContainsKey);
+        LevelCatalog catalog = LevelCatalog.Load(SceneState.Of(host).LevelFile ?? LevelCatalog.ShippedPath, world.Spots.ContainsKey);
 
         if (PlayerData.instance == null) new GameObject("PlayerData").AddComponent<PlayerData>();
 
