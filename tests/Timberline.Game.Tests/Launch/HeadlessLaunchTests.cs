@@ -81,6 +81,33 @@ public sealed class HeadlessLaunchTests : IDisposable
         Assert.Equal(0, GameLauncher.ExitCode(host));
     }
 
+    // Any scene that throws while building gets the screen; when the menu itself is what failed, the way
+    // out quits rather than leading back into the same failure.
+    [Theory]
+    [InlineData("menu", "QUIT")]
+    [InlineData("game", "BACK TO MENU")]
+    public void ThrowingScene_ShowsTheScreenWithTheExceptionAndTheLog(string scene, string caption)
+    {
+        LaunchOptions o = LaunchOptions.Parse(new[] { "--headless", "--scene", "menu", "--data-dir", Path.Combine(_dir, "data") });
+        using EngineHost host = GameLauncher.CreateHost(o);
+        host.Log.WriteToConsole = false;
+        host.Scenes.Register(scene, _ => throw new InvalidDataException("the world has no roads"));
+        host.Scenes.LoadNow(scene);
+        var runner = new HeadlessRunner(host);
+        runner.RunFrames(2);
+
+        Assert.Equal("error", GameLauncher.Result(host));
+        string problem = Find(host, ErrorScene.ProblemName).GetComponent<Text>()!.text;
+        Assert.Contains("InvalidDataException: the world has no roads", problem, StringComparison.Ordinal);
+        Assert.Contains(Path.Combine(_dir, "data", "timberline.log"), Find(host, "Where").GetComponent<Text>()!.text, StringComparison.Ordinal);
+        Assert.Equal(caption, Find(host, ErrorScene.ButtonName).GetComponentInChildren<Text>()!.text);
+
+        GameControls.Press(host, GameActions.Cancel);
+        runner.RunFrames(3);
+        if (scene == "menu") Assert.True(host.QuitRequested);
+        else Assert.Equal(SceneCatalog.Menu, host.Scenes.ActiveScene);
+    }
+
     private static GameObject Find(EngineHost host, string name) =>
         host.Objects.AllObjects().First(g => g.name == name && !g.IsDestroyed);
 
