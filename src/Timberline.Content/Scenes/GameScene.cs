@@ -43,6 +43,8 @@ public static class GameScene
 
     public static void Build(EngineHost host)
     {
+        // A build that fails must not leave the objects of the one before looking current.
+        SceneState.Of(host).LastGame = null;
         GameControls.UseDriving(host);
         WorldScene worldScene = WorldBuilder.Build();
         WorldLayout world = worldScene.Layout;

@@ -52,6 +52,8 @@ public sealed class LevelCatalogTests : IDisposable
     [InlineData("story", 1, "timeLimit", "3601", "0 (untimed) to 3600 seconds, not 3601")]
     [InlineData("story", 1, "timeLimit", "-1", "0 (untimed) to 3600 seconds")]
     [InlineData("story", 1, "timeLimit", "1e400", "must be a number")]
+    [InlineData("story", 1, "radius", "1e39", "must be a number")]
+    [InlineData("story", 1, "radius", "-0.0", "must be in (0, 50] metres")]
     [InlineData("story", 2, "durability", "2147483647", "from 0 to 100")]
     [InlineData("story", 2, "durability", "-1", "from 0 to 100")]
     [InlineData("story", 1, "checkpoints", "{}", "must be a list")]
