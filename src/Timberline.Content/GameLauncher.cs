@@ -37,6 +37,7 @@ public static class GameLauncher
         }
         if (options.Regime is not null || options.Level is not null) ChooseTask(options);
         SceneState.Of(host).Autopilot = options.Autopilot;
+        SceneState.Of(host).LevelFile = options.LevelFile;
         host.Scenes.LoadNow(options.Scene);
         return host;
     }
@@ -62,22 +63,34 @@ public static class GameLauncher
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
         var runner = new HeadlessRunner(host, options.FixedDt ?? 1.0 / 60.0);
-        if (options.Autopilot) runner.RunUntil(() => Result(host) != "running", options.Frames ?? 600);
-        else runner.RunFrames(options.Frames ?? 600);
+        // A scene that failed to build ends the run at once: its error screen waits for a player.
+        bool Failed() => host.Scenes.Failure is not null;
+        if (!Failed())
+        {
+            if (options.Autopilot) runner.RunUntil(() => Failed() || Result(host) != "running", options.Frames ?? 600);
+            else runner.RunUntil(Failed, options.Frames ?? 600);
+        }
         host.Shutdown();
         return Summary(host, options, runner);
     }
 
-    /// <summary>"running", "won" or "lost" for the task of the current scene.</summary>
+    /// <summary>The process's exit code when the current scene failed to build (its error screen is up).</summary>
+    public const int ErrorExitCode = 3;
+
+    /// <summary>"running", "won", "lost" or "error" for the task of the current scene.</summary>
     public static string Result() => Result(EngineHost.Current);
 
-    /// <summary>"running", "won" or "lost" for the task of <paramref name="host"/>'s current scene.</summary>
-    public static string Result(EngineHost host) => GameSession.Of(host).Game is not { } gm || gm == null ? "running" : gm.Outcome switch
+    /// <summary>"running", "won" or "lost" for the task of <paramref name="host"/>'s current scene, or
+    /// "error" when that scene failed to build.</summary>
+    public static string Result(EngineHost host) => host.Scenes.Failure is not null ? "error" : GameSession.Of(host).Game is not { } gm || gm == null ? "running" : gm.Outcome switch
     {
         TaskOutcome.Won => "won",
         TaskOutcome.Lost => "lost",
         _ => "running",
     };
+
+    /// <summary>0, or <see cref="ErrorExitCode"/> when the current scene failed to build.</summary>
+    public static int ExitCode(EngineHost host) => Result(host) == "error" ? ErrorExitCode : 0;
 
     /// <summary>The one line a headless run ends with.</summary>
     public static string Summary(EngineHost host, LaunchOptions options, HeadlessRunner runner) =>

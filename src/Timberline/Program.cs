@@ -34,7 +34,7 @@ using var hostScope = host;
 if (options.Headless)
 {
     Console.WriteLine(GameLauncher.RunHeadless(host, options));
-    return 0;
+    return GameLauncher.ExitCode(host);
 }
 
 using (var desktop = new DesktopHost(host, DesktopOptions.FromLaunch(options)))
@@ -42,4 +42,4 @@ using (var desktop = new DesktopHost(host, DesktopOptions.FromLaunch(options)))
     desktop.Run();
 }
 host.Shutdown();
-return 0;
+return GameLauncher.ExitCode(host);

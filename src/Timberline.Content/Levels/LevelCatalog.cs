@@ -11,6 +11,9 @@ public sealed class LevelCatalog
     public const int LevelCount = 30;
     public const string FileName = "levels.json";
 
+    /// <summary>Far above what thirty levels per regime take; a bigger file is not a level file.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     public LevelCatalog(IReadOnlyList<LevelDefinition?> story, IReadOnlyList<LevelDefinition?> career)
     {
         Story = story;
@@ -38,19 +41,31 @@ public sealed class LevelCatalog
     /// against the world when given.</summary>
     public static LevelCatalog Load(string path, Func<string, bool>? spotExists = null)
     {
+        ArgumentNullException.ThrowIfNull(path);
         string name = Path.GetFileName(path);
+        string full = path;
         byte[] bytes;
         try
         {
             var info = new FileInfo(path);
-            if (!info.Exists) throw new LevelDataException(name, "the level file is missing.");
-            if (info.Length > 4 * 1024 * 1024) throw new LevelDataException(name, "the level file is too large.");
+            full = info.FullName;
+            if (!info.Exists) throw new LevelDataException(name, "the level file is missing.") { FullPath = full };
+            if (info.Length > MaxFileBytes) throw new LevelDataException(name, "the level file is too large.") { FullPath = full };
             bytes = File.ReadAllBytes(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new LevelDataException(name, $"the level file cannot be read: {e.Message}", e);
+            throw new LevelDataException(name, $"the level file cannot be read: {e.Message}", e) { FullPath = full };
         }
-        return LevelFileReader.Parse(name, bytes, spotExists);
+        try
+        {
+            return LevelFileReader.Parse(name, bytes, spotExists);
+        }
+        catch (LevelDataException e) when (e.FullPath is null)
+        {
+            // The message names the file as the player sees it; the error screen also shows where it is.
+            e.FullPath = full;
+            throw;
+        }
     }
 }

@@ -1,6 +1,10 @@
 using System;
 using System.Collections.Generic;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 using Timberline.Game.Core;
 using Timberline.Game.Menu;
 using Timberline.Game.Missions;
@@ -12,28 +16,124 @@ internal static class LevelFileReader
 {
     // Story levels 1 to 20 are played with a fixed truck.
 
+    /// <summary>Highest reward a task may pay: well above any task's, far below what could overflow the gold.</summary>
+    public const int MaxReward = 100_000;
+
+    /// <summary>Most knocks a cargo may be allowed to take.</summary>
+    public const int MaxDurability = 100;
+
+    /// <summary>Longest task description, in characters (the task panel shows a few lines).</summary>
+    public const int MaxDescription = 2000;
+
+    /// <summary>Longest spot or prop name.</summary>
+    public const int MaxName = 200;
+
+    private static readonly JsonDocumentOptions Options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
     public static LevelCatalog Parse(string file, byte[] bytes, Func<string, bool>? spotExists)
     {
+        ReadOnlyMemory<byte> text = Text(file, bytes);
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            doc = JsonDocument.Parse(text, Options);
         }
         catch (JsonException e)
         {
-            throw new LevelDataException(file, $"not valid JSON ({e.Message}).", e);
+            throw new LevelDataException(file, (e.LineNumber ?? 0) + 1, (e.BytePositionInLine ?? 0) + 1, $"not valid JSON{At(e.Path)}: {Reason(e.Message)}", e);
         }
         using (doc)
         {
             JsonElement root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new LevelDataException(file, "the top level must be an object.");
-            if (!root.TryGetProperty("format", out JsonElement format) || format.ValueKind != JsonValueKind.Number || format.GetInt32() != 1)
-                throw new LevelDataException(file, "", null, "format", "must be 1.");
+            CheckKeys(file, root, "", null);
+            if (!root.TryGetProperty("format", out JsonElement format) || format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out int version) || version != 1)
+                throw new LevelDataException(file, "", null, "format", $"must be 1, not {Shown(format)}.");
             var story = ReadRegime(file, root, "story", GameRegime.Story, spotExists);
             var career = ReadRegime(file, root, "career", GameRegime.Career, spotExists);
             return new LevelCatalog(story, career);
         }
     }
+
+    /// <summary>The file's text as UTF-8 without a byte order mark: an editor's UTF-8 mark is skipped,
+    /// other encodings and bytes that are not UTF-8 are refused with their place.</summary>
+    private static ReadOnlyMemory<byte> Text(string file, byte[] bytes)
+    {
+        ReadOnlySpan<byte> span = bytes;
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE]) || span.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF]))
+            throw new LevelDataException(file, 1, 1, "the file is UTF-16; save it as UTF-8.");
+        int skip = span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+        ReadOnlySpan<byte> body = span[skip..];
+        if (!Utf8.IsValid(body))
+        {
+            char[] scratch = new char[body.Length];
+            Utf8.ToUtf16(body, scratch, out int good, out _, replaceInvalidSequences: false);
+            ReadOnlySpan<byte> before = body[..good];
+            int line = before.Count((byte)'\n') + 1;
+            int column = good - (before.LastIndexOf((byte)'\n') + 1) + 1;
+            throw new LevelDataException(file, line, column, $"byte 0x{body[good]:X2} is not UTF-8 text; save the file as UTF-8.");
+        }
+        return bytes.AsMemory(skip);
+    }
+
+    /// <summary>Every key of the file decodes to whole characters and appears once in its object: a
+    /// second copy would silently win over the first, and a key that cannot be read would read as missing.</summary>
+    private static void CheckKeys(string file, JsonElement e, string regime, int? level)
+    {
+        if (e.ValueKind == JsonValueKind.Object)
+        {
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (JsonProperty p in e.EnumerateObject())
+            {
+                string name;
+                try
+                {
+                    name = p.Name;
+                }
+                catch (InvalidOperationException)
+                {
+                    string raw = Encoding.UTF8.GetString(JsonMarshal.GetRawUtf8PropertyName(p));
+                    throw Key(file, regime, level, raw, "the key holds an escape that is not a whole character (a lone surrogate such as \\ud800).");
+                }
+                if (!seen.Add(name)) throw Key(file, regime, level, name, "appears twice in the same object.");
+                CheckKeys(file, p.Value, regime.Length == 0 ? name : regime, level);
+            }
+        }
+        else if (e.ValueKind == JsonValueKind.Array)
+        {
+            int index = 0;
+            foreach (JsonElement item in e.EnumerateArray())
+                CheckKeys(file, item, regime, level ?? (regime.Length > 0 ? index++ : null));
+        }
+    }
+
+    private static LevelDataException Key(string file, string regime, int? level, string field, string problem) => new(file, regime, level, field, problem);
+
+    private static string At(string? path) => string.IsNullOrEmpty(path) || path == "$" ? "" : $" at {path}";
+
+    /// <summary>The parser's reason without the place, which the message gives already.</summary>
+    private static string Reason(string message)
+    {
+        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        if (cut < 0) cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        string reason = (cut < 0 ? message : message[..cut]).Trim();
+        return reason.EndsWith('.') ? reason : reason + ".";
+    }
+
+    /// <summary>A value as the message quotes it: numbers as written, short text, else its kind.</summary>
+    private static string Shown(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.Undefined => "missing",
+        JsonValueKind.Number => value.GetRawText().Length <= 24 ? value.GetRawText() : "a huge number",
+        JsonValueKind.String => "text",
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "a list",
+        _ => value.GetRawText(),
+    };
 
     private static List<LevelDefinition?> ReadRegime(string file, JsonElement root, string key, GameRegime regime, Func<string, bool>? spotExists)
     {
@@ -69,16 +169,16 @@ internal static class LevelFileReader
         var checkpoints = new List<string>();
         foreach (JsonElement c in ctx.Array(e, "checkpoints"))
         {
-            if (c.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(c.GetString())) throw ctx.Fail("checkpoints", "must list spot names.");
-            string cp = c.GetString()!;
+            if (c.ValueKind != JsonValueKind.String) throw ctx.Fail("checkpoints", "must list spot names.");
+            string cp = ctx.Text(c, "checkpoints");
+            if (string.IsNullOrWhiteSpace(cp) || cp.Length > MaxName) throw ctx.Fail("checkpoints", "must list spot names.");
             if (spotExists is not null && !spotExists(cp)) throw ctx.Fail("checkpoints", $"names no spot of the world: '{cp}'.");
             checkpoints.Add(cp);
         }
         float radius = ctx.Float(e, "radius");
-        if (!(radius > 0 && radius <= 50)) throw ctx.Fail("radius", $"must be in (0, 50] metres, not {radius}.");
-        int reward = ctx.Int(e, "reward");
-        if (reward <= 0) throw ctx.Fail("reward", "must be above 0.");
-        string description = ctx.String(e, "description");
+        if (!(radius > 0 && radius <= 50)) throw ctx.Fail("radius", $"must be in (0, 50] metres, not {radius.ToString(CultureInfo.InvariantCulture)}.");
+        int reward = ctx.Int(e, "reward", 1, MaxReward);
+        string description = ctx.String(e, "description", maxLength: MaxDescription);
         ItemType action = ctx.Enum<ItemType>(e, "actionRequired");
         ItemType expected = kind switch
         {
@@ -91,10 +191,9 @@ internal static class LevelFileReader
         bool rain = ctx.Bool(e, "rain");
         bool night = ctx.Bool(e, "night");
         float time = ctx.Float(e, "timeLimit");
-        if (time < 0 || time > 3600) throw ctx.Fail("timeLimit", $"must be 0 (untimed) to 3600 seconds, not {time}.");
+        if (time < 0 || time > 3600) throw ctx.Fail("timeLimit", $"must be 0 (untimed) to 3600 seconds, not {time.ToString(CultureInfo.InvariantCulture)}.");
         if (kind == LevelKind.TimedRoute && time <= 0) throw ctx.Fail("timeLimit", "a timed route needs a time limit.");
-        int durability = ctx.Int(e, "durability");
-        if (durability < 0) throw ctx.Fail("durability", "must not be negative.");
+        int durability = ctx.Int(e, "durability", 0, MaxDurability);
         if (durability > 0 && !(regime == GameRegime.Story && action == ItemType.BarrelDelivery))
             throw ctx.Fail("durability", "cargo durability applies only to Story barrel deliveries.");
         var props = new List<LevelProp>();
@@ -146,7 +245,18 @@ internal static class LevelFileReader
         public int Int(JsonElement e, string field)
         {
             JsonElement v = Get(e, field, null);
-            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int n)) throw Fail(field, "must be a whole number.");
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int n)) throw Fail(field, $"must be a whole number, not {Shown(v)}.");
+            return n;
+        }
+
+        /// <summary>A whole number in [<paramref name="min"/>, <paramref name="max"/>]; numbers too big for
+        /// an int count as out of range, not as a wrong type.</summary>
+        public int Int(JsonElement e, string field, int min, int max)
+        {
+            JsonElement v = Get(e, field, null);
+            string range = $"must be a whole number from {min} to {max}";
+            if (v.ValueKind != JsonValueKind.Number) throw Fail(field, $"{range}, not {Shown(v)}.");
+            if (!v.TryGetInt32(out int n) || n < min || n > max) throw Fail(field, $"{range}, not {Shown(v)}.");
             return n;
         }
 
@@ -168,11 +278,26 @@ internal static class LevelFileReader
             };
         }
 
-        public string String(JsonElement e, string field, string? shown = null)
+        public string String(JsonElement e, string field, string? shown = null, int maxLength = MaxName)
         {
             JsonElement v = Get(e, field, shown);
             if (v.ValueKind != JsonValueKind.String) throw Fail(shown ?? field, "must be text.");
-            return v.GetString()!;
+            string s = Text(v, shown ?? field);
+            if (s.Length > maxLength) throw Fail(shown ?? field, $"is {s.Length} characters long; at most {maxLength} are allowed.");
+            return s;
+        }
+
+        /// <summary>The text of a string value; an escape such as \ud800 that stands for half a character is refused.</summary>
+        public string Text(JsonElement v, string field)
+        {
+            try
+            {
+                return v.GetString()!;
+            }
+            catch (InvalidOperationException)
+            {
+                throw Fail(field, "holds an escape that is not a whole character (a lone surrogate such as \\ud800).");
+            }
         }
 
         public JsonElement.ArrayEnumerator Array(JsonElement e, string field)

@@ -43,10 +43,12 @@ public static class GameScene
 
     public static void Build(EngineHost host)
     {
+        // A build that fails must not leave the objects of the one before looking current.
+        SceneState.Of(host).LastGame = null;
         GameControls.UseDriving(host);
         WorldScene worldScene = WorldBuilder.Build();
         WorldLayout world = worldScene.Layout;
-        LevelCatalog catalog = LevelCatalog.Load(LevelCatalog.ShippedPath, world.Spots.ContainsKey);
+        LevelCatalog catalog = LevelCatalog.Load(SceneState.Of(host).LevelFile ?? LevelCatalog.ShippedPath, world.Spots.ContainsKey);
 
         if (PlayerData.instance == null) new GameObject("PlayerData").AddComponent<PlayerData>();
 

@@ -18,6 +18,9 @@ public sealed class SceneState
     /// <summary>Set by the launcher: every "game" build adds the autopilot to the player's truck.</summary>
     public bool Autopilot { get; set; }
 
+    /// <summary>Set by the launcher (<c>--levels</c>): the level file "game" builds read; null for the shipped one.</summary>
+    public string? LevelFile { get; set; }
+
     /// <summary>What the last "game" build made.</summary>
     public GameSceneObjects? LastGame { get; set; }
 

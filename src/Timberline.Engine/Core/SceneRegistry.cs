@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Timberline.Engine.Hosting;
 
 namespace Timberline.Engine.Core;
@@ -44,15 +45,38 @@ public sealed class SceneRegistry
         LoadNow(name);
     }
 
+    /// <summary>The last load's failure when its builder threw; null after a build that completed.</summary>
+    public SceneBuildFailure? Failure { get; private set; }
+
+    /// <summary>Builds what the player sees in place of a scene whose builder threw (an error screen with
+    /// a way out); null leaves the scene empty. It runs as a build of its own; if it throws too, that is
+    /// logged and the scene stays empty.</summary>
+    public Action<EngineHost, SceneBuildFailure>? FailureBuilder { get; set; }
+
     /// <summary>Replaces the current scene at once (the host uses this for the first scene): objects not kept
-    /// with <c>DontDestroyOnLoad</c> are destroyed, the builder runs and the new objects wake. An exception
-    /// from the builder is logged and the scene keeps what was built.</summary>
+    /// with <c>DontDestroyOnLoad</c> are destroyed, the builder runs and the new objects wake. When the
+    /// builder throws, the exception is logged and kept in <see cref="Failure"/>, what it had built is
+    /// destroyed without waking, and <see cref="FailureBuilder"/> builds the scene instead.</summary>
     /// <exception cref="ArgumentException">No scene of that name is registered.</exception>
     public void LoadNow(string name)
     {
         if (!_builders.TryGetValue(name, out Action<EngineHost>? builder)) throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
         _host.Lifecycle.DestroySceneObjects();
         ActiveScene = name;
+        Failure = null;
+        if (!Build(builder, $"building scene '{name}'", out Exception? error))
+        {
+            Failure = new SceneBuildFailure(name, error);
+            if (FailureBuilder is { } screen) Build(h => screen(h, Failure), $"building the failure screen of scene '{name}'", out _);
+        }
+        SceneLoaded?.Invoke(name);
+    }
+
+    /// <summary>Runs one builder in build mode; false with the exception when it threw, its half-built
+    /// objects then destroyed before they wake (they would only fail further and show nothing useful).</summary>
+    private bool Build(Action<EngineHost> builder, string context, [NotNullWhen(false)] out Exception? error)
+    {
+        error = null;
         _host.Lifecycle.BeginBuild();
         try
         {
@@ -60,12 +84,14 @@ public sealed class SceneRegistry
         }
         catch (Exception e)
         {
-            _host.Log.Exception(e, $"building scene '{name}'");
+            error = e;
+            _host.Log.Exception(e, context);
+            _host.Lifecycle.DestroySceneObjects();
         }
         finally
         {
             _host.Lifecycle.EndBuild();
         }
-        SceneLoaded?.Invoke(name);
+        return error is null;
     }
 }

@@ -34,6 +34,9 @@ public sealed class LaunchOptions
     public int Height { get; set; } = 720;
     /// <summary><c>--fullscreen</c>: open the window full screen.</summary>
     public bool Fullscreen { get; set; }
+    /// <summary><c>--levels FILE</c>: read the tasks from this level file instead of the shipped one (for
+    /// trying an edited file); null for the shipped file.</summary>
+    public string? LevelFile { get; set; }
     /// <summary><c>--help</c> or <c>-h</c>: print <see cref="Usage"/> and exit.</summary>
     public bool Help { get; set; }
 
@@ -41,7 +44,7 @@ public sealed class LaunchOptions
     public const string Usage =
         "usage: Timberline [--scene menu|game|sandbox|testtrack] [--regime story|career] [--level N] [--data-dir DIR] [--dev]\n" +
         "                  [--headless] [--frames N] [--fixed-dt S] [--seed N] [--screenshot FILE] [--autopilot]\n" +
-        "                  [--width W --height H] [--fullscreen] [--help]";
+        "                  [--width W --height H] [--fullscreen] [--levels FILE] [--help]";
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad option.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -84,6 +87,7 @@ public sealed class LaunchOptions
                 case "--width": o.Width = Int(a, Value(), 320, 16384); break;
                 case "--height": o.Height = Int(a, Value(), 240, 16384); break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--levels": o.LevelFile = Value(); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"Unknown option '{a}'.");
             }

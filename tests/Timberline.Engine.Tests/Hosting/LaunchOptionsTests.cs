@@ -11,11 +11,13 @@ public class LaunchOptionsTests
         {
             "--scene", "game", "--regime", "career", "--level", "7", "--data-dir", "/tmp/x", "--dev", "--headless",
             "--frames", "10", "--fixed-dt", "0.02", "--seed", "9", "--screenshot", "a.png", "--autopilot",
-            "--width", "800", "--height", "600", "--fullscreen",
+            "--width", "800", "--height", "600", "--fullscreen", "--levels", "/tmp/levels.json",
         });
         Assert.Equal(("game", "career", 7, "/tmp/x"), (o.Scene, o.Regime, o.Level, o.DataDir));
         Assert.True(o.Dev && o.Headless && o.Autopilot && o.Fullscreen);
         Assert.Equal((10, 0.02, 9, "a.png", 800, 600), (o.Frames, o.FixedDt, o.Seed, o.Screenshot, o.Width, o.Height));
+        Assert.Equal("/tmp/levels.json", o.LevelFile);
+        Assert.Null(LaunchOptions.Parse([]).LevelFile);
     }
 
     [Theory]
@@ -28,6 +30,7 @@ public class LaunchOptionsTests
     [InlineData("--frames", "--headless")]
     [InlineData("--fixed-dt", "-1")]
     [InlineData("--regime", "arcade")]
+    [InlineData("--levels")]
     public void BadOptions_AreRejectedWithTheirName(params string[] args)
     {
         var e = Assert.Throws<FormatException>(() => LaunchOptions.Parse(args));

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json.Nodes;
 using Timberline.Content.Levels;
 using Timberline.Game.Core;
@@ -40,7 +41,25 @@ public sealed class LevelCatalogTests : IDisposable
     [InlineData("story", 3, "carType", "\"Maz\"", "Story level 3 is played with the Zil")]
     [InlineData("story", 4, "carType", "\"Tractor\"", "is not one of")]
     [InlineData("career", 5, "radius", "0", "must be in (0, 50]")]
-    [InlineData("career", 6, "reward", "-5", "must be above 0")]
+    [InlineData("career", 6, "reward", "-5", "must be a whole number from 1 to 100000, not -5")]
+    [InlineData("story", 1, "reward", "0", "from 1 to 100000, not 0")]
+    [InlineData("story", 1, "reward", "2147483647", "from 1 to 100000, not 2147483647")]
+    [InlineData("story", 1, "reward", "1e10", "from 1 to 100000, not 1e10")]
+    [InlineData("story", 1, "reward", "99999999999999999999999999999999", "not a huge number")]
+    [InlineData("story", 1, "reward", "2.5", "from 1 to 100000, not 2.5")]
+    [InlineData("story", 1, "reward", "\"300\"", "not text")]
+    [InlineData("story", 1, "level", "1e400", "must be a whole number")]
+    [InlineData("story", 1, "timeLimit", "3601", "0 (untimed) to 3600 seconds, not 3601")]
+    [InlineData("story", 1, "timeLimit", "-1", "0 (untimed) to 3600 seconds")]
+    [InlineData("story", 1, "timeLimit", "1e400", "must be a number")]
+    [InlineData("story", 1, "radius", "1e39", "must be a number")]
+    [InlineData("story", 1, "radius", "-0.0", "must be in (0, 50] metres")]
+    [InlineData("story", 2, "durability", "2147483647", "from 0 to 100")]
+    [InlineData("story", 2, "durability", "-1", "from 0 to 100")]
+    [InlineData("story", 1, "checkpoints", "{}", "must be a list")]
+    [InlineData("story", 1, "checkpoints", "[7]", "must list spot names")]
+    [InlineData("story", 1, "description", "[]", "must be text")]
+    [InlineData("story", 1, "rain", "null", "is missing")]
     [InlineData("story", 7, "timeLimit", "\"soon\"", "must be a number")]
     [InlineData("story", 8, "level", "9", "says 9 but stands at position 8")]
     [InlineData("career", 9, "actionRequired", "\"LogDelivery\"", "needs No")]
@@ -65,7 +84,11 @@ public sealed class LevelCatalogTests : IDisposable
     [Theory]
     [InlineData("{ not json", "not valid JSON")]
     [InlineData("[]", "top level must be an object")]
-    [InlineData("{\"format\": 2, \"story\": [], \"career\": []}", "'format'")]
+    [InlineData("{\"format\": 2, \"story\": [], \"career\": []}", "field 'format': must be 1, not 2")]
+    [InlineData("{\"format\": 1.5, \"story\": [], \"career\": []}", "field 'format': must be 1, not 1.5")]
+    [InlineData("{\"format\": 1e10, \"story\": [], \"career\": []}", "field 'format': must be 1, not 1e10")]
+    [InlineData("{\"format\": \"1\", \"story\": [], \"career\": []}", "field 'format': must be 1, not text")]
+    [InlineData("{\"story\": [], \"career\": []}", "field 'format': must be 1, not missing")]
     [InlineData("{\"format\": 1, \"story\": [null], \"career\": []}", "must hold 31 entries")]
     public void BrokenFile_IsRefusedWithAClearMessage(string text, string problem)
     {
@@ -75,6 +98,140 @@ public sealed class LevelCatalogTests : IDisposable
         Assert.StartsWith("levels.json:", e.Message);
         Assert.Contains(problem, e.Message);
         Assert.Contains("missing", Assert.Throws<LevelDataException>(() => LevelCatalog.Load(Path.Combine(_dir, "none.json"))).Message);
+    }
+
+    // Edits of the shipped file's text that break it below the level of fields: the error gives the
+    // file and the line and byte, or the level and field when the text reads but a value does not.
+    // In the replacement, {XX} stands for the raw byte XX.
+    public static TheoryData<string, string, string, string> TextEdits => new()
+    {
+        // Invalid UTF-8: a lone continuation byte, a truncated sequence, an encoded surrogate, an overlong form.
+        { "Welcome to the forest!", "Welcome {80} to", "levels.json: line 16, byte 31: byte 0x80 is not UTF-8", "save the file as UTF-8" },
+        { "Welcome to the forest!", "Welcome {C3}( to", "levels.json: line 16, byte 31: byte 0xC3 is not UTF-8", "" },
+        { "Welcome to the forest!", "{ED}{A0}{80}", "levels.json: line 16, byte 23: byte 0xED", "" },
+        { "\"format\"", "\"form{C0}{AF}\"", "levels.json: line 2, byte 8: byte 0xC0", "" },
+        // Escapes that stand for half a character, in a value and in a key.
+        { "Welcome to the forest!", "\\ud800Welcome", "levels.json: story level 1: field 'description':", "lone surrogate" },
+        { "Welcome to the forest!", "\\udc00", "levels.json: story level 1: field 'description':", "lone surrogate" },
+        { "\"rain\": false", "\"ra\\ud800in\": false", "levels.json: story level 1: field 'ra\\ud800in':", "lone surrogate" },
+        // A key twice, in a level and at the top.
+        { "\"reward\": 300,", "\"reward\": 300, \"reward\": 301,", "levels.json: story level 1: field 'reward':", "appears twice" },
+        { "\"format\": 1,", "\"format\": 1, \"format\": 1,", "levels.json: field 'format':", "appears twice" },
+        { "\"kind\": \"brokenCar\"", "\"kind\": \"brokenCar\", \"kind\": \"grove\"", "levels.json: story level 4: field 'kind':", "appears twice" },
+        // Nesting deeper than any level file needs.
+        { "\"props\": []", "\"props\": " + new string('[', 200) + new string(']', 200), "levels.json: line ", "depth" },
+        // Stray bytes that are UTF-8 but not JSON.
+        { "\"format\": 1,", "\"format\": 1,{00}", "levels.json: line 2, byte 15: not valid JSON", "" },
+        { "\"format\": 1,", "\"format\": 0x1,", "levels.json: line 2, byte 14: not valid JSON", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TextEdits))]
+    public void DamagedText_IsRefused_WithItsPlace(string find, string replace, string start, string problem)
+    {
+        string text = File.ReadAllText(LevelCatalog.ShippedPath);
+        int at = text.IndexOf(find, StringComparison.Ordinal);
+        Assert.True(at >= 0, find);
+        var bytes = new List<byte>(Encoding.UTF8.GetBytes(text[..at]));
+        bytes.AddRange(Raw(replace));
+        bytes.AddRange(Encoding.UTF8.GetBytes(text[(at + find.Length)..]));
+        string path = Path.Combine(_dir, "levels.json");
+        File.WriteAllBytes(path, bytes.ToArray());
+
+        var e = Assert.Throws<LevelDataException>(() => LevelCatalog.Load(path));
+        Assert.StartsWith(start, e.Message);
+        Assert.Contains(problem, e.Message);
+        Assert.Equal(Path.GetFullPath(path), e.FullPath);
+    }
+
+    private static byte[] Raw(string replace)
+    {
+        var bytes = new List<byte>();
+        for (int i = 0; i < replace.Length; i++)
+        {
+            if (replace[i] == '{' && i + 3 < replace.Length && replace[i + 3] == '}' && Uri.IsHexDigit(replace[i + 1]) && Uri.IsHexDigit(replace[i + 2]))
+            {
+                bytes.Add(Convert.ToByte(replace.Substring(i + 1, 2), 16));
+                i += 3;
+            }
+            else
+            {
+                bytes.AddRange(Encoding.UTF8.GetBytes(replace[i].ToString()));
+            }
+        }
+        return bytes.ToArray();
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(100)]
+    [InlineData(5000)]
+    [InlineData(-1)]
+    public void TruncatedFile_IsASyntaxErrorWithItsPlace(int keep)
+    {
+        byte[] shipped = File.ReadAllBytes(LevelCatalog.ShippedPath);
+        int length = keep < 0 ? shipped.Length - 2 : keep;
+        string path = Path.Combine(_dir, "levels.json");
+        File.WriteAllBytes(path, shipped[..length]);
+
+        var e = Assert.Throws<LevelDataException>(() => LevelCatalog.Load(path));
+        Assert.StartsWith("levels.json: line ", e.Message);
+        Assert.Contains("not valid JSON", e.Message);
+        Assert.NotNull(e.Line);
+        Assert.NotNull(e.Position);
+    }
+
+    [Fact]
+    public void ByteOrderMark_OfUtf8_IsSkipped_AndUtf16IsRefused()
+    {
+        byte[] shipped = File.ReadAllBytes(LevelCatalog.ShippedPath);
+        string path = Path.Combine(_dir, "levels.json");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. shipped]);
+        Assert.Equal(300, LevelCatalog.Load(path).Get(GameRegime.Story, 1).Reward);
+
+        File.WriteAllBytes(path, Encoding.Unicode.GetPreamble().Concat(Encoding.Unicode.GetBytes(Encoding.UTF8.GetString(shipped))).ToArray());
+        Assert.Contains("UTF-16", Assert.Throws<LevelDataException>(() => LevelCatalog.Load(path)).Message);
+
+        // A second mark, or a mark followed by bad bytes, is still refused.
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, 0xEF, 0xBB, 0xBF, .. shipped]);
+        Assert.Contains("not valid JSON", Assert.Throws<LevelDataException>(() => LevelCatalog.Load(path)).Message);
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, 0xFF, .. shipped]);
+        Assert.StartsWith("levels.json: line 1, byte 1: byte 0xFF", Assert.Throws<LevelDataException>(() => LevelCatalog.Load(path)).Message);
+    }
+
+    // Seeded damage of the shipped file: a flipped bit, a byte set to a random value, a cut. Each copy
+    // must load or fail with the level file's one error, never another exception.
+    [Fact]
+    public void RandomDamage_GivesOnlyTheLevelFileError()
+    {
+        byte[] shipped = File.ReadAllBytes(LevelCatalog.ShippedPath);
+        var random = new Random(19);
+        string path = Path.Combine(_dir, "levels.json");
+        int refused = 0;
+        for (int i = 0; i < 1500; i++)
+        {
+            byte[] copy = (byte[])shipped.Clone();
+            int at = random.Next(copy.Length);
+            switch (i % 3)
+            {
+                case 0: copy[at] ^= (byte)(1 << random.Next(8)); break;
+                case 1: copy[at] = (byte)random.Next(256); break;
+                default: copy = copy[..at]; break;
+            }
+            try
+            {
+                File.WriteAllBytes(path, copy);
+                _ = LevelCatalog.Load(path);
+            }
+            catch (LevelDataException e)
+            {
+                Assert.StartsWith("levels.json: ", e.Message);
+                refused++;
+            }
+        }
+        // Most damage is caught; a flip inside a description or of a letter's case may stay valid.
+        Assert.True(refused > 750, $"{refused} of 1500 refused");
     }
 
     [Fact]
