@@ -1,5 +1,8 @@
 using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Timberline.Engine.Platform;
 
@@ -9,15 +12,34 @@ namespace Timberline.Engine.Platform;
 /// file is moved aside, logged, and the last good copy (or nothing) is loaded — the player's gold
 /// lives here, so a bad file must never crash the game or be lost.
 /// </summary>
+/// <remarks>
+/// A file counts as damaged when it is not strict UTF-8 JSON holding one object of unique keys, when
+/// its checksum member does not match its values, or when a value declared with <see cref="Expect"/>
+/// is not of its kind (or is missing while the backup has it). The checksum catches the damage no
+/// parser can see, such as a flipped digit. A file without a checksum (edited by hand, or written by
+/// an older build) is read as it is.
+/// </remarks>
 public sealed class SettingsFile
 {
+    /// <summary>Name of the member that carries the checksum of the other members; never a setting.</summary>
+    public const string ChecksumKey = "$checksum";
+
+    private const long MaxFileBytes = 4 * 1024 * 1024;
+
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SettingKind> _expected = new(StringComparer.Ordinal);
+    // Changes made since the load, replayed when a damaged source is swapped for the backup later.
+    private readonly List<(string? Key, object? Value)> _changes = new();
     private readonly EngineLog? _log;
+    private Snapshot? _source;
+    private string? _sourcePath;
+    private bool _savedSinceLoad;
 
     /// <summary>An in-memory store that never touches the disk.</summary>
     public SettingsFile() { }
 
-    /// <summary>Settings kept in <paramref name="path"/>, loaded now (a damaged file is moved aside and its backup loaded, as above).</summary>
+    /// <summary>Settings kept in <paramref name="path"/>, loaded now (a damaged file is moved aside and its backup loaded, as above).
+    /// Temporary files left by writes that were cut off are removed.</summary>
     /// <param name="path">The settings file, normally <c>settings.json</c> in the data folder.</param>
     /// <param name="log">Where load and save problems are reported; null for none.</param>
     public SettingsFile(string path, EngineLog? log)
@@ -29,6 +51,8 @@ public sealed class SettingsFile
 
     /// <summary>The file, or null for an in-memory store.</summary>
     public string? Path { get; }
+
+    private string BackupPath => Path + ".bak";
 
     /// <summary>True when something changed since the last <see cref="Save"/> (or a save failed); the host saves a dirty store when it shuts down.</summary>
     public bool IsDirty { get; private set; }
@@ -61,20 +85,70 @@ public sealed class SettingsFile
         Set(key, value);
     }
 
-    /// <summary>Stores a string in memory (null is stored as ""), replacing any value of any kind.</summary>
-    public void SetString(string key, string value) => Set(key, value ?? "");
+    /// <summary>Stores a string in memory (null is stored as ""; a lone surrogate becomes U+FFFD, since the
+    /// file holds UTF-8), replacing any value of any kind.</summary>
+    public void SetString(string key, string value) => Set(key, Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(value ?? "")));
 
     /// <summary>Removes the value under <paramref name="key"/>, if any.</summary>
-    public void DeleteKey(string key) { if (_values.Remove(key)) IsDirty = true; }
+    public void DeleteKey(string key)
+    {
+        if (!_values.Remove(key)) return;
+        IsDirty = true;
+        Note(key, null);
+    }
 
     /// <summary>Removes every value; the file is emptied by the next <see cref="Save"/>.</summary>
-    public void DeleteAll() { _values.Clear(); IsDirty = true; }
+    public void DeleteAll()
+    {
+        _values.Clear();
+        IsDirty = true;
+        Note(null, null);
+    }
+
+    /// <summary>
+    /// Declares that the value under <paramref name="key"/> must be of <paramref name="kind"/>. Called
+    /// before the first <see cref="Save"/> of a run (the game does it while it loads its progress), it
+    /// checks the file that was loaded: a value of another kind, or none while the backup holds one,
+    /// means the file is damaged, so it is moved aside and the backup is loaded instead (or nothing, when
+    /// the backup fails too); changes made since the load are kept. The declaration also holds for the
+    /// rest of the run: a save that no longer holds the key drops the backup, so that a deleted value is
+    /// not taken back from it at the next start.
+    /// </summary>
+    public void Expect(string key, SettingKind kind)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _expected[key] = kind;
+        if (Path is null || _savedSinceLoad) return;
+        while (_source is not null && Violation(_source, key, kind, checkBackup: _sourcePath == Path) is { } problem)
+        {
+            string damagedPath = _sourcePath!;
+            string aside = MoveAside(damagedPath);
+            if (damagedPath == Path && File.Exists(BackupPath) && TryRead(BackupPath, out Snapshot? backup, out _) && Violations(backup) is null)
+            {
+                Adopt(backup, BackupPath);
+                _log?.Warning($"Settings file was damaged ({problem}); {aside} and the last good copy was loaded.");
+            }
+            else
+            {
+                if (damagedPath == Path && File.Exists(BackupPath)) MoveAside(BackupPath);
+                Adopt(null, null);
+                _log?.Warning($"Settings file '{damagedPath}' was damaged ({problem}); {aside}. Starting with empty settings.");
+            }
+            Replay();
+        }
+    }
 
     private void Set(string key, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
         _values[key] = value;
         IsDirty = true;
+        Note(key, value);
+    }
+
+    private void Note(string? key, object? value)
+    {
+        if (!_savedSinceLoad) _changes.Add((key, value));
     }
 
     /// <summary>Writes the file now (atomically, keeping the previous copy as ".bak"); an in-memory store
@@ -98,11 +172,18 @@ public sealed class SettingsFile
                     case string s: w.WriteStringValue(s); break;
                 }
             }
+            w.WriteString(ChecksumKey, Checksum(_values));
             w.WriteEndObject();
         }
         try
         {
-            AtomicFile.Write(Path, ms.ToArray());
+            // A backup that still holds an expected key this save no longer has would bring the
+            // deleted value back as the "last good copy" should this file be damaged or lost.
+            bool dropBackup = _expected.Keys.Any(k => !_values.ContainsKey(k));
+            AtomicFile.Write(Path, ms.ToArray(), keepBackup: !dropBackup);
+            if (dropBackup && File.Exists(BackupPath)) File.Delete(BackupPath);
+            _savedSinceLoad = true;
+            _changes.Clear();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -119,53 +200,174 @@ public sealed class SettingsFile
 
     private void Load()
     {
-        if (Path is null || !File.Exists(Path))
+        if (Path is null) return;
+        int removed = AtomicFile.RemoveStaleTemporaryFiles(Path);
+        if (removed > 0) _log?.Info($"Removed {removed} temporary settings file(s) left by a write that was cut off.");
+        if (!File.Exists(Path))
         {
-            if (Path is not null && File.Exists(Path + ".bak") && TryRead(Path + ".bak", out _))
+            if (File.Exists(BackupPath) && TryRead(BackupPath, out Snapshot? onlyBackup, out _))
+            {
+                Adopt(onlyBackup, BackupPath);
                 _log?.Warning($"Settings file '{Path}' is missing; its backup was loaded.");
+            }
             return;
         }
-        if (TryRead(Path, out string? error)) return;
-        string aside = AtomicFile.MoveAside(Path);
-        _values.Clear();
-        if (File.Exists(Path + ".bak") && TryRead(Path + ".bak", out _))
-            _log?.Warning($"Settings file was damaged ({error}); moved to '{aside}' and the last good copy was loaded.");
+        if (TryRead(Path, out Snapshot? current, out string? error))
+        {
+            Adopt(current, Path);
+            return;
+        }
+        string aside = MoveAside(Path);
+        if (File.Exists(BackupPath) && TryRead(BackupPath, out Snapshot? backup, out _))
+        {
+            Adopt(backup, BackupPath);
+            _log?.Warning($"Settings file was damaged ({error}); {aside} and the last good copy was loaded.");
+        }
         else
         {
-            _values.Clear();
-            _log?.Warning($"Settings file was damaged ({error}); moved to '{aside}'. Starting with empty settings.");
+            if (File.Exists(BackupPath)) MoveAside(BackupPath);
+            Adopt(null, null);
+            _log?.Warning($"Settings file was damaged ({error}); {aside}. Starting with empty settings.");
         }
     }
 
-    private bool TryRead(string path, out string? error)
+    private void Adopt(Snapshot? snapshot, string? path)
     {
+        _source = snapshot;
+        _sourcePath = path;
+        _values.Clear();
+        if (snapshot is null) return;
+        foreach (KeyValuePair<string, object> kv in snapshot.Values) _values[kv.Key] = kv.Value;
+    }
+
+    private void Replay()
+    {
+        foreach ((string? key, object? value) in _changes)
+        {
+            if (key is null) _values.Clear();
+            else if (value is null) _values.Remove(key);
+            else _values[key] = value;
+        }
+        // The file the values came from is gone; writing them gives the next start a current file again.
+        IsDirty = true;
+    }
+
+    private string? Violations(Snapshot snapshot)
+    {
+        foreach (KeyValuePair<string, SettingKind> rule in _expected)
+            if (Violation(snapshot, rule.Key, rule.Value, checkBackup: false) is { } problem) return problem;
+        return null;
+    }
+
+    private string? Violation(Snapshot snapshot, string key, SettingKind kind, bool checkBackup)
+    {
+        if (snapshot.Unreadable.Contains(key)) return $"\"{key}\" holds a value that is not {Describe(kind)}";
+        if (snapshot.Values.TryGetValue(key, out object? value))
+            return Holds(value, kind) ? null : $"\"{key}\" holds {DescribeValue(value)}, not {Describe(kind)}";
+        if (checkBackup && File.Exists(BackupPath) && TryRead(BackupPath, out Snapshot? backup, out _)
+            && backup.Values.TryGetValue(key, out object? kept) && Holds(kept, kind))
+            return $"\"{key}\" is missing although the backup holds it";
+        return null;
+    }
+
+    private static bool Holds(object value, SettingKind kind) => kind switch
+    {
+        SettingKind.WholeNumber => value is int,
+        SettingKind.Number => value is int or float,
+        _ => value is string,
+    };
+
+    private static string Describe(SettingKind kind) => kind switch
+    {
+        SettingKind.WholeNumber => "a 32-bit whole number",
+        SettingKind.Number => "a number",
+        _ => "a string",
+    };
+
+    private static string DescribeValue(object value) => value switch
+    {
+        int => "a whole number",
+        float => "a number with a fraction",
+        _ => "a string",
+    };
+
+    private static string MoveAside(string path)
+    {
+        try
+        {
+            return $"moved to '{AtomicFile.MoveAside(path)}'";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"it could not be moved aside ({e.Message})";
+        }
+    }
+
+    /// <summary>What one file holds: the values the store can keep, and the keys whose values it cannot.</summary>
+    private sealed class Snapshot(Dictionary<string, object> values, HashSet<string> unreadable)
+    {
+        public Dictionary<string, object> Values { get; } = values;
+        public HashSet<string> Unreadable { get; } = unreadable;
+    }
+
+    private static bool TryRead(string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Snapshot? snapshot, out string? error)
+    {
+        snapshot = null;
         error = null;
         try
         {
             var info = new FileInfo(path);
-            if (info.Length > 4 * 1024 * 1024) { error = "file is too large"; return false; }
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (info.Length > MaxFileBytes) { error = "file is too large"; return false; }
+            ReadOnlyMemory<byte> bytes = File.ReadAllBytes(path);
+            if (bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+            // The JSON parser only notices bad UTF-8 when a string is decoded, which would crash the
+            // reader long after parsing "succeeded".
+            if (!Utf8.IsValid(bytes.Span)) { error = "the file is not valid UTF-8 text"; return false; }
+            using JsonDocument doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) { error = "not a JSON object"; return false; }
             var read = new Dictionary<string, object>(StringComparer.Ordinal);
+            var unreadable = new HashSet<string>(StringComparer.Ordinal);
+            string? checksum = null;
+            bool checksumSeen = false;
             foreach (JsonProperty p in doc.RootElement.EnumerateObject())
             {
+                string name = p.Name;
+                if (read.ContainsKey(name) || unreadable.Contains(name) || (name == ChecksumKey && checksumSeen))
+                {
+                    error = $"the key \"{name}\" appears twice";
+                    return false;
+                }
+                if (name == ChecksumKey)
+                {
+                    checksumSeen = true;
+                    checksum = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : "";
+                    continue;
+                }
                 switch (p.Value.ValueKind)
                 {
                     case JsonValueKind.String:
-                        read[p.Name] = p.Value.GetString()!;
+                        read[name] = p.Value.GetString()!;
                         break;
                     case JsonValueKind.Number:
                         string raw = p.Value.GetRawText();
-                        if (raw.IndexOfAny(['.', 'e', 'E']) < 0 && p.Value.TryGetInt32(out int i)) read[p.Name] = i;
-                        else if (p.Value.TryGetSingle(out float f) && float.IsFinite(f)) read[p.Name] = f;
+                        bool integral = raw.IndexOfAny(['.', 'e', 'E']) < 0;
+                        if (integral && p.Value.TryGetInt32(out int i)) read[name] = i;
+                        else if (!integral && p.Value.TryGetSingle(out float f) && float.IsFinite(f)) read[name] = f;
+                        else unreadable.Add(name);
                         break;
                     default:
-                        // Values of other kinds are not ours; skip them rather than reject the file.
+                        // Values of other kinds are not ours; they are left out rather than failing the
+                        // whole file, but a declared key holding one still counts as damaged.
+                        unreadable.Add(name);
                         break;
                 }
             }
-            _values.Clear();
-            foreach (KeyValuePair<string, object> kv in read) _values[kv.Key] = kv.Value;
+            if (checksumSeen && (unreadable.Count > 0 || !string.Equals(checksum, Checksum(read), StringComparison.Ordinal)))
+            {
+                error = "its values do not match its checksum";
+                return false;
+            }
+            snapshot = new Snapshot(read, unreadable);
             return true;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -173,5 +375,31 @@ public sealed class SettingsFile
             error = e.Message;
             return false;
         }
+        catch (InvalidOperationException e)
+        {
+            // A string escape that decodes to no character ("\ud800" alone) fails when it is read.
+            error = $"the file holds text that is not valid Unicode ({e.Message})";
+            return false;
+        }
+    }
+
+    /// <summary>SHA-256 over the sorted values as their canonical text, cut to 128 bits: ample to tell
+    /// damage from chance, short enough to read in the file.</summary>
+    private static string Checksum(Dictionary<string, object> values)
+    {
+        var text = new StringBuilder();
+        foreach (KeyValuePair<string, object> kv in values.OrderBy(k => k.Key, StringComparer.Ordinal))
+        {
+            text.Append(kv.Key).Append('\0');
+            switch (kv.Value)
+            {
+                case int i: text.Append('i').Append(i.ToString(CultureInfo.InvariantCulture)); break;
+                case float f: text.Append('f').Append(FormatFloat(f)); break;
+                case string s: text.Append('s').Append(s); break;
+            }
+            text.Append('\0');
+        }
+        byte[] hash = SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString()));
+        return Convert.ToHexStringLower(hash.AsSpan(0, 16));
     }
 }
