@@ -82,9 +82,16 @@ public static class AtomicFile
     /// <returns>The path the file now has.</returns>
     public static string MoveAside(string path, string reason = "damaged")
     {
+        string target = AsidePath(path, reason);
+        File.Move(path, target);
+        return target;
+    }
+
+    /// <summary>A free name for a damaged copy of <paramref name="path"/>, as <see cref="MoveAside"/> gives.</summary>
+    public static string AsidePath(string path, string reason = "damaged")
+    {
         string target = $"{path}.{reason}-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
         for (int i = 1; File.Exists(target); i++) target = $"{path}.{reason}-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{i}";
-        File.Move(path, target);
         return target;
     }
 

@@ -28,12 +28,16 @@ public sealed class SettingsFile
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SettingKind> _expected = new(StringComparer.Ordinal);
-    // Changes made since the load, replayed when a damaged source is swapped for the backup later.
-    private readonly List<(string? Key, object? Value)> _changes = new();
+    // The last change of each key since the load (null: deleted), replayed over the backup when the
+    // loaded file turns out to be damaged after the game has already changed or saved something.
+    private readonly Dictionary<string, object?> _changes = new(StringComparer.Ordinal);
+    private bool _clearedSinceLoad;
     private readonly EngineLog? _log;
-    private Snapshot? _source;
-    private string? _sourcePath;
-    private bool _savedSinceLoad;
+    // Both files as they were at the start of the run: a damaged value can be found after a save has
+    // replaced them on disk, and neither the damaged file nor the good backup may be lost then.
+    private FileCopy? _loadedFile;
+    private FileCopy? _loadedBackup;
+    private FileCopy? _source;
 
     /// <summary>An in-memory store that never touches the disk.</summary>
     public SettingsFile() { }
@@ -62,6 +66,14 @@ public sealed class SettingsFile
 
     /// <summary>The integer under <paramref name="key"/>; <paramref name="defaultValue"/> when there is none or the value is a float or a string.</summary>
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out object? v) && v is int i ? i : defaultValue;
+
+    /// <summary>True, with the integer under <paramref name="key"/>, when one is stored there (a float or a string is not).</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        bool found = _values.TryGetValue(key, out object? v) && v is int;
+        value = found ? (int)v! : 0;
+        return found;
+    }
 
     /// <summary>The number under <paramref name="key"/> (an integer reads as a float); <paramref name="defaultValue"/> when there is none or it is a string.</summary>
     public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out object? v) ? v switch
@@ -94,7 +106,7 @@ public sealed class SettingsFile
     {
         if (!_values.Remove(key)) return;
         IsDirty = true;
-        Note(key, null);
+        _changes[key] = null;
     }
 
     /// <summary>Removes every value; the file is emptied by the next <see cref="Save"/>.</summary>
@@ -102,40 +114,72 @@ public sealed class SettingsFile
     {
         _values.Clear();
         IsDirty = true;
-        Note(null, null);
+        _changes.Clear();
+        _clearedSinceLoad = true;
     }
 
     /// <summary>
-    /// Declares that the value under <paramref name="key"/> must be of <paramref name="kind"/>. Called
-    /// before the first <see cref="Save"/> of a run (the game does it while it loads its progress), it
-    /// checks the file that was loaded: a value of another kind, or none while the backup holds one,
-    /// means the file is damaged, so it is moved aside and the backup is loaded instead (or nothing, when
-    /// the backup fails too); changes made since the load are kept. The declaration also holds for the
-    /// rest of the run: a save that no longer holds the key drops the backup, so that a deleted value is
-    /// not taken back from it at the next start.
+    /// Declares that the value under <paramref name="key"/> must be of <paramref name="kind"/> and checks
+    /// the file loaded at the start of the run against it: a value of another kind, or none while the
+    /// backup holds one, means the file is damaged. It is then kept aside (never deleted), the backup is
+    /// loaded instead (or nothing, when the backup fails too), and the changes made since the load are
+    /// laid over it — also when the store has been saved since, in which case the backup on disk is put
+    /// back as it was. The declaration holds for the rest of the run: a save that no longer holds the key
+    /// drops the backup, so that a deleted value is not taken back from it at the next start.
     /// </summary>
     public void Expect(string key, SettingKind kind)
     {
         ArgumentNullException.ThrowIfNull(key);
         _expected[key] = kind;
-        if (Path is null || _savedSinceLoad) return;
-        while (_source is not null && Violation(_source, key, kind, checkBackup: _sourcePath == Path) is { } problem)
+        while (_source is { } source && Violation(source, key, kind) is { } problem)
         {
-            string damagedPath = _sourcePath!;
-            string aside = MoveAside(damagedPath);
-            if (damagedPath == Path && File.Exists(BackupPath) && TryRead(BackupPath, out Snapshot? backup, out _) && Violations(backup) is null)
+            string aside = KeepAside(source);
+            if (ReferenceEquals(source, _loadedFile) && _loadedBackup is { } backup && Violations(backup) is null)
             {
-                Adopt(backup, BackupPath);
+                Recover(backup);
                 _log?.Warning($"Settings file was damaged ({problem}); {aside} and the last good copy was loaded.");
             }
             else
             {
-                if (damagedPath == Path && File.Exists(BackupPath)) MoveAside(BackupPath);
-                Adopt(null, null);
-                _log?.Warning($"Settings file '{damagedPath}' was damaged ({problem}); {aside}. Starting with empty settings.");
+                if (ReferenceEquals(source, _loadedFile) && _loadedBackup is { } badBackup) KeepAside(badBackup);
+                Recover(null);
+                _log?.Warning($"Settings file '{source.Path}' was damaged ({problem}); {aside}. Starting with empty settings.");
             }
-            Replay();
         }
+    }
+
+    /// <summary>Takes <paramref name="backup"/> (or nothing) as the values, over which this run's changes are laid again,
+    /// and makes the disk hold the backup as it was and no current file, so the next save rotates nothing bad into it.</summary>
+    private void Recover(FileCopy? backup)
+    {
+        Adopt(backup);
+        if (_clearedSinceLoad) _values.Clear();
+        foreach (KeyValuePair<string, object?> change in _changes)
+        {
+            if (change.Value is null) _values.Remove(change.Key);
+            else _values[change.Key] = change.Value;
+        }
+        IsDirty = true;
+        try
+        {
+            // Whatever is on disk now is either the damaged file or this run's own writes of it.
+            if (File.Exists(Path)) File.Delete(Path!);
+            if (backup is not null)
+            {
+                if (!File.Exists(BackupPath) || !File.ReadAllBytes(BackupPath).AsSpan().SequenceEqual(backup.Bytes))
+                    AtomicFile.Write(BackupPath, backup.Bytes, keepBackup: false);
+            }
+            else if (File.Exists(BackupPath))
+            {
+                File.Delete(BackupPath);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Error($"Settings files could not be put back after damage was found: {e.Message}");
+        }
+        _loadedFile = null;
+        _loadedBackup = backup;
     }
 
     private void Set(string key, object value)
@@ -143,12 +187,7 @@ public sealed class SettingsFile
         ArgumentNullException.ThrowIfNull(key);
         _values[key] = value;
         IsDirty = true;
-        Note(key, value);
-    }
-
-    private void Note(string? key, object? value)
-    {
-        if (!_savedSinceLoad) _changes.Add((key, value));
+        _changes[key] = value;
     }
 
     /// <summary>Writes the file now (atomically, keeping the previous copy as ".bak"); an in-memory store
@@ -182,8 +221,6 @@ public sealed class SettingsFile
             bool dropBackup = _expected.Keys.Any(k => !_values.ContainsKey(k));
             AtomicFile.Write(Path, ms.ToArray(), keepBackup: !dropBackup);
             if (dropBackup && File.Exists(BackupPath)) File.Delete(BackupPath);
-            _savedSinceLoad = true;
-            _changes.Clear();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -203,68 +240,59 @@ public sealed class SettingsFile
         if (Path is null) return;
         int removed = AtomicFile.RemoveStaleTemporaryFiles(Path);
         if (removed > 0) _log?.Info($"Removed {removed} temporary settings file(s) left by a write that was cut off.");
-        if (!File.Exists(Path))
+        _loadedFile = ReadCopy(Path);
+        _loadedBackup = ReadCopy(BackupPath);
+        if (_loadedFile is null)
         {
-            if (File.Exists(BackupPath) && TryRead(BackupPath, out Snapshot? onlyBackup, out _))
+            if (_loadedBackup?.Snapshot is not null)
             {
-                Adopt(onlyBackup, BackupPath);
+                Adopt(_loadedBackup);
                 _log?.Warning($"Settings file '{Path}' is missing; its backup was loaded.");
             }
             return;
         }
-        if (TryRead(Path, out Snapshot? current, out string? error))
+        if (_loadedFile.Snapshot is not null)
         {
-            Adopt(current, Path);
+            Adopt(_loadedFile);
             return;
         }
-        string aside = MoveAside(Path);
-        if (File.Exists(BackupPath) && TryRead(BackupPath, out Snapshot? backup, out _))
+        string aside = KeepAside(_loadedFile);
+        if (_loadedBackup?.Snapshot is not null)
         {
-            Adopt(backup, BackupPath);
-            _log?.Warning($"Settings file was damaged ({error}); {aside} and the last good copy was loaded.");
+            Adopt(_loadedBackup);
+            _log?.Warning($"Settings file was damaged ({_loadedFile.Error}); {aside} and the last good copy was loaded.");
         }
         else
         {
-            if (File.Exists(BackupPath)) MoveAside(BackupPath);
-            Adopt(null, null);
-            _log?.Warning($"Settings file was damaged ({error}); {aside}. Starting with empty settings.");
+            if (_loadedBackup is not null) KeepAside(_loadedBackup);
+            _log?.Warning($"Settings file was damaged ({_loadedFile.Error}); {aside}. Starting with empty settings.");
         }
+        _loadedFile = null;
     }
 
-    private void Adopt(Snapshot? snapshot, string? path)
+    private void Adopt(FileCopy? copy)
     {
-        _source = snapshot;
-        _sourcePath = path;
+        _source = copy?.Snapshot is null ? null : copy;
         _values.Clear();
-        if (snapshot is null) return;
-        foreach (KeyValuePair<string, object> kv in snapshot.Values) _values[kv.Key] = kv.Value;
+        if (_source is null) return;
+        foreach (KeyValuePair<string, object> kv in _source.Snapshot!.Values) _values[kv.Key] = kv.Value;
     }
 
-    private void Replay()
+    private string? Violations(FileCopy copy)
     {
-        foreach ((string? key, object? value) in _changes)
-        {
-            if (key is null) _values.Clear();
-            else if (value is null) _values.Remove(key);
-            else _values[key] = value;
-        }
-        // The file the values came from is gone; writing them gives the next start a current file again.
-        IsDirty = true;
-    }
-
-    private string? Violations(Snapshot snapshot)
-    {
+        if (copy.Snapshot is null) return copy.Error;
         foreach (KeyValuePair<string, SettingKind> rule in _expected)
-            if (Violation(snapshot, rule.Key, rule.Value, checkBackup: false) is { } problem) return problem;
+            if (Violation(copy, rule.Key, rule.Value) is { } problem) return problem;
         return null;
     }
 
-    private string? Violation(Snapshot snapshot, string key, SettingKind kind, bool checkBackup)
+    private string? Violation(FileCopy copy, string key, SettingKind kind)
     {
+        Snapshot snapshot = copy.Snapshot!;
         if (snapshot.Unreadable.Contains(key)) return $"\"{key}\" holds a value that is not {Describe(kind)}";
         if (snapshot.Values.TryGetValue(key, out object? value))
             return Holds(value, kind) ? null : $"\"{key}\" holds {DescribeValue(value)}, not {Describe(kind)}";
-        if (checkBackup && File.Exists(BackupPath) && TryRead(BackupPath, out Snapshot? backup, out _)
+        if (ReferenceEquals(copy, _loadedFile) && _loadedBackup?.Snapshot is { } backup
             && backup.Values.TryGetValue(key, out object? kept) && Holds(kept, kind))
             return $"\"{key}\" is missing although the backup holds it";
         return null;
@@ -291,16 +319,31 @@ public sealed class SettingsFile
         _ => "a string",
     };
 
-    private static string MoveAside(string path)
+    /// <summary>Keeps a damaged copy beside the settings: the file itself is moved when it is still on disk as
+    /// it was read, otherwise the bytes read at the start are written under the aside name.</summary>
+    private static string KeepAside(FileCopy copy)
     {
         try
         {
-            return $"moved to '{AtomicFile.MoveAside(path)}'";
+            if (File.Exists(copy.Path) && File.ReadAllBytes(copy.Path).AsSpan().SequenceEqual(copy.Bytes))
+                return $"moved to '{AtomicFile.MoveAside(copy.Path)}'";
+            string aside = AtomicFile.AsidePath(copy.Path);
+            AtomicFile.Write(aside, copy.Bytes, keepBackup: false);
+            return $"kept as '{aside}'";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"it could not be moved aside ({e.Message})";
+            return $"it could not be kept aside ({e.Message})";
         }
+    }
+
+    /// <summary>One file as read at the start of the run: its bytes, and what they hold or why they cannot be read.</summary>
+    private sealed class FileCopy(string path, byte[] bytes, Snapshot? snapshot, string? error)
+    {
+        public string Path { get; } = path;
+        public byte[] Bytes { get; } = bytes;
+        public Snapshot? Snapshot { get; } = snapshot;
+        public string? Error { get; } = error;
     }
 
     /// <summary>What one file holds: the values the store can keep, and the keys whose values it cannot.</summary>
@@ -310,15 +353,28 @@ public sealed class SettingsFile
         public HashSet<string> Unreadable { get; } = unreadable;
     }
 
-    private static bool TryRead(string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Snapshot? snapshot, out string? error)
+    private static FileCopy? ReadCopy(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return null;
+            var info = new FileInfo(path);
+            if (info.Length > MaxFileBytes) return new FileCopy(path, [], null, "file is too large");
+            byte[] bytes = File.ReadAllBytes(path);
+            return new FileCopy(path, bytes, TryRead(bytes, out Snapshot? snapshot, out string? error) ? snapshot : null, error);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new FileCopy(path, [], null, e.Message);
+        }
+    }
+
+    private static bool TryRead(ReadOnlyMemory<byte> bytes, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Snapshot? snapshot, out string? error)
     {
         snapshot = null;
         error = null;
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxFileBytes) { error = "file is too large"; return false; }
-            ReadOnlyMemory<byte> bytes = File.ReadAllBytes(path);
             if (bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
             // The JSON parser only notices bad UTF-8 when a string is decoded, which would crash the
             // reader long after parsing "succeeded".
@@ -370,7 +426,7 @@ public sealed class SettingsFile
             snapshot = new Snapshot(read, unreadable);
             return true;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
             error = e.Message;
             return false;

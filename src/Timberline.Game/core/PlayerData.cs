@@ -65,15 +65,35 @@ public sealed class PlayerData : Behaviour
     /// <summary>The regime being played; <see cref="Core.GameRegime.Story"/> at every start, never saved.</summary>
     public static GameRegime GameRegime { get => S.Regime; set => S.Regime = value; }
 
-    /// <summary>The player's gold. Writing raises <see cref="GoldChanged"/>; nothing is saved until <see cref="SaveData"/>.</summary>
+    /// <summary>
+    /// The player's gold, always within [0, <see cref="ProgressDefaults.MaxGold"/>]: a value outside is
+    /// a fault (a sum that ran over, a price taken twice) and is clamped with a warning. Writing raises
+    /// <see cref="GoldChanged"/>; nothing is saved until <see cref="SaveData"/>.
+    /// </summary>
     public static int Gold
     {
         get => gold;
         set
         {
-            gold = value;
+            int kept = Math.Clamp(value, 0, ProgressDefaults.MaxGold);
+            if (kept != value)
+            {
+                Debug.LogWarning(string.Create(CultureInfo.InvariantCulture,
+                    $"Gold of {value} is outside 0 to {ProgressDefaults.MaxGold}; it was set to {kept}."));
+            }
+            gold = kept;
             S.goldChanged?.Invoke();
         }
+    }
+
+    /// <summary>
+    /// Adds a reward (or, negative, takes a price) to the gold, stopping at the ends of its range
+    /// instead of wrapping round; raises <see cref="GoldChanged"/>.
+    /// </summary>
+    public static void AddGold(int amount)
+    {
+        gold = (int)Math.Clamp((long)gold + amount, 0L, ProgressDefaults.MaxGold);
+        S.goldChanged?.Invoke();
     }
 
     /// <summary>The highest unlocked level of the current regime.</summary>
@@ -125,6 +145,9 @@ public sealed class PlayerData : Behaviour
     /// <summary>Gold from the settings store, the rest from the save file.</summary>
     public void LoadData()
     {
+        // Declared before the first read: a gold value that is not a whole number means the settings
+        // file is damaged, and the store then loads its backup rather than dropping the gold.
+        SettingsStore.Expect(ProgressDefaults.GoldSettingsKey, SettingKind.WholeNumber);
         if (!SettingsStore.HasKey(ProgressDefaults.GoldSettingsKey))
         {
             LoadDefault();
@@ -297,18 +320,19 @@ public sealed class PlayerData : Behaviour
     private static int ReadStoredGold()
     {
         string key = ProgressDefaults.GoldSettingsKey;
-        const int absent = int.MinValue;
-        int value = SettingsStore.GetInt(key, absent);
-        if (value != absent) return value;
-        // A value the settings store does not hold as an integer (edited by hand, say) is read as
-        // well as it can be rather than dropped; anything unreadable falls back to the start gold.
-        float asFloat = SettingsStore.GetFloat(key, float.NaN);
-        if (float.IsFinite(asFloat) && asFloat >= int.MinValue && asFloat <= int.MaxValue)
+        if (!SettingsStore.TryGetInt(key, out int value))
         {
-            Debug.LogWarning(string.Create(CultureInfo.InvariantCulture, $"The gold setting \"{key}\" holds {asFloat}, not a whole number; it was read as {(int)asFloat}."));
-            return (int)asFloat;
+            // The store has already swapped a damaged file for its backup; a value of another kind can
+            // only have been set by this run, which nothing in the game does.
+            Debug.LogWarning($"The gold setting \"{key}\" holds no whole number; the gold starts at {ProgressDefaults.Gold}.");
+            return ProgressDefaults.Gold;
         }
-        Debug.LogWarning($"The gold setting \"{key}\" holds no number; the gold starts at {ProgressDefaults.Gold}.");
-        return ProgressDefaults.Gold;
+        int kept = Math.Clamp(value, 0, ProgressDefaults.MaxGold);
+        if (kept != value)
+        {
+            Debug.LogWarning(string.Create(CultureInfo.InvariantCulture,
+                $"The gold setting \"{key}\" holds {value}, outside 0 to {ProgressDefaults.MaxGold}; it was read as {kept}."));
+        }
+        return kept;
     }
 }

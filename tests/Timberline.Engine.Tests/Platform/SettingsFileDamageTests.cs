@@ -105,6 +105,29 @@ public sealed class SettingsFileDamageTests : IDisposable
     }
 
     [Fact]
+    public void DamageFoundOnlyAfterSaves_StillLoadsTheBackup_AndPutsItBackOnDisk()
+    {
+        WriteFileWithBackup();
+        byte[] backup = File.ReadAllBytes(BackupOf);
+        const string damaged = "{\"GoldCurrent\": true}";
+        File.WriteAllText(PathOf, damaged);
+
+        var r = new SettingsFile(PathOf, new EngineLog { WriteToConsole = false });
+        r.SetFloat("volume", 0.25f);
+        r.Save();
+        r.Save();
+        r.Expect(Gold, SettingKind.WholeNumber);
+
+        Assert.Equal((100, 0.25f), (r.GetInt(Gold), r.GetFloat("volume")));
+        Assert.Equal(backup, File.ReadAllBytes(BackupOf));
+        Assert.Equal(damaged, File.ReadAllText(Assert.Single(Directory.GetFiles(_dir, "settings.json.damaged-*"))));
+        r.Save();
+        var next = new SettingsFile(PathOf, null);
+        Assert.Equal((100, 0.25f), (next.GetInt(Gold), next.GetFloat("volume")));
+        Assert.Equal(backup, File.ReadAllBytes(BackupOf));
+    }
+
+    [Fact]
     public void ChangesMadeBeforeTheDamageIsFound_AreKept()
     {
         WriteFileWithBackup();
