@@ -115,16 +115,18 @@ public static class AtomicFile
     }
 
     /// <summary>
-    /// A rename is an entry in the folder; until the folder is flushed a power cut can undo it even
-    /// though the file's bytes are on disk. .NET cannot open a folder as a file, so POSIX systems are
-    /// asked directly; elsewhere (Windows flushes the rename with the file) nothing is done.
+    /// Flushes <paramref name="dir"/> itself to disk, so that a rename into it survives a power cut. A
+    /// rename is an entry in the folder; until the folder is flushed it can be undone even though the
+    /// file's bytes are on disk. .NET cannot open a folder as a file, so POSIX systems are asked
+    /// directly; elsewhere (Windows flushes the rename with the file) nothing is done. Never throws.
     /// </summary>
-    private static void FlushFolder(string dir)
+    public static void FlushFolder(string dir)
     {
         if (!(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD())) return;
         try
         {
-            int fd = Posix.Open(dir, Posix.ReadOnly | (OperatingSystem.IsLinux() ? Posix.DirectoryLinux : 0));
+            // Read-only is all a folder can be opened as; O_DIRECTORY is left out as its value differs by CPU.
+            int fd = Posix.Open(dir, Posix.ReadOnly);
             if (fd < 0) return;
             _ = Posix.Fsync(fd);
             _ = Posix.Close(fd);
@@ -140,7 +142,6 @@ public static class AtomicFile
     private static class Posix
     {
         public const int ReadOnly = 0;
-        public const int DirectoryLinux = 0x10000;
 
         [DllImport("libc", EntryPoint = "open", SetLastError = true)]
         [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
