@@ -87,6 +87,7 @@ public sealed class SettingsFile
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out object? v) && v is string s ? s : defaultValue;
 
     /// <summary>Stores an integer in memory (written by the next <see cref="Save"/>), replacing any value of any kind.</summary>
+    /// <exception cref="ArgumentException"><paramref name="key"/> is <see cref="ChecksumKey"/>.</exception>
     public void SetInt(string key, int value) => Set(key, value);
 
     /// <summary>Stores a float in memory (written by the next <see cref="Save"/>), replacing any value of any kind.</summary>
@@ -185,6 +186,7 @@ public sealed class SettingsFile
     private void Set(string key, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (key == ChecksumKey) throw new ArgumentException($"\"{ChecksumKey}\" is the file's own checksum, not a setting.", nameof(key));
         _values[key] = value;
         IsDirty = true;
         _changes[key] = value;
@@ -248,6 +250,12 @@ public sealed class SettingsFile
             {
                 Adopt(_loadedBackup);
                 _log?.Warning($"Settings file '{Path}' is missing; its backup was loaded.");
+            }
+            else if (_loadedBackup is not null)
+            {
+                // The second save of this run would rotate a fresh file over it.
+                _log?.Warning($"Settings file '{Path}' is missing and its backup is damaged ({_loadedBackup.Error}); {KeepAside(_loadedBackup)}. Starting with empty settings.");
+                _loadedBackup = null;
             }
             return;
         }

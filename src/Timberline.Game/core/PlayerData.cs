@@ -285,16 +285,43 @@ public sealed class PlayerData : Behaviour
 
     private void Apply(GameData data)
     {
+        const int last = ProgressDefaults.LastLevel;
         currentCar = data.currentCar;
         playerLevel = data.playerLevel;
-        missionLevel = data.missionLevel;
-        highestLevelStory = data.highestLevelStory;
-        highestLevelCareer = data.highestLevelCareer;
+        // 0 is kept: a first start saves the level before the menu has chosen one.
+        missionLevel = InRange(nameof(GameData.missionLevel), data.missionLevel, 0, last);
+        highestLevelStory = InRange(nameof(GameData.highestLevelStory), data.highestLevelStory, 1, last);
+        highestLevelCareer = InRange(nameof(GameData.highestLevelCareer), data.highestLevelCareer, 1, last);
         steeringType = data.steeringType;
-        tutorialCompleted = data.tutorialCompleted;
-        menuSteeringChoose = data.menuSteeringChoose;
+        tutorialCompleted = InRange(nameof(GameData.tutorialCompleted), data.tutorialCompleted, 0, 1);
+        menuSteeringChoose = InRange(nameof(GameData.menuSteeringChoose), data.menuSteeringChoose, 0, 1);
         // The store completes a missing or short truck list, so the array is never empty here.
         playerCars = data.cars ?? ProgressDefaults.CreateCars();
+        int top = ProgressDefaults.UpgradePrices.Count;
+        foreach (PlayerCar car in playerCars)
+        {
+            car.engineUpgradeStory = InRange(nameof(PlayerCar.engineUpgradeStory), car.engineUpgradeStory, 1, top, car);
+            car.engineUpgradeCareer = InRange(nameof(PlayerCar.engineUpgradeCareer), car.engineUpgradeCareer, 1, top, car);
+            car.brakeUpgradeStory = InRange(nameof(PlayerCar.brakeUpgradeStory), car.brakeUpgradeStory, 1, top, car);
+            car.brakeUpgradeCareer = InRange(nameof(PlayerCar.brakeUpgradeCareer), car.brakeUpgradeCareer, 1, top, car);
+            car.steerUpgradeStory = InRange(nameof(PlayerCar.steerUpgradeStory), car.steerUpgradeStory, 1, top, car);
+            car.steerUpgradeCareer = InRange(nameof(PlayerCar.steerUpgradeCareer), car.steerUpgradeCareer, 1, top, car);
+            car.price = InRange(nameof(PlayerCar.price), car.price, 0, ProgressDefaults.MaxGold, car);
+        }
+    }
+
+    /// <summary>A saved value as the nearest one the game can use, with a warning when it had to move:
+    /// a level past the last or an upgrade past the price table would index outside the game's tables.</summary>
+    private static int InRange(string field, int value, int min, int max, PlayerCar? car = null)
+    {
+        int kept = Math.Clamp(value, min, max);
+        if (kept != value)
+        {
+            string where = car is null ? "" : $" of the {car.type} truck";
+            Debug.LogWarning(string.Create(CultureInfo.InvariantCulture,
+                $"The save file's {field}{where} is {value}, outside {min} to {max}; it was read as {kept}."));
+        }
+        return kept;
     }
 
     private void TryWriteFile()

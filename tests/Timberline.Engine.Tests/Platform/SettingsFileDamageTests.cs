@@ -156,6 +156,27 @@ public sealed class SettingsFileDamageTests : IDisposable
     }
 
     [Fact]
+    public void DamagedBackupWithoutAFile_IsMovedAside_SoThatNoLaterSaveOverwritesIt()
+    {
+        File.WriteAllText(BackupOf, "{\"GoldCurrent\": 12");
+
+        var r = new SettingsFile(PathOf, new EngineLog { WriteToConsole = false });
+        r.SetInt(Gold, 5);
+        r.Save();
+        r.Save();
+
+        Assert.Equal("{\"GoldCurrent\": 12", File.ReadAllText(Assert.Single(Directory.GetFiles(_dir, "settings.json.bak.damaged-*"))));
+    }
+
+    [Fact]
+    public void TheChecksumKey_IsNoSetting()
+    {
+        var s = new SettingsFile(PathOf, null);
+
+        Assert.Throws<ArgumentException>(() => s.SetString(SettingsFile.ChecksumKey, "x"));
+    }
+
+    [Fact]
     public void KeyMissingFromBothFiles_IsAFirstStart_NotDamage()
     {
         var s = new SettingsFile(PathOf, null);

@@ -179,5 +179,33 @@ public sealed class GoldSafetyTests : IDisposable
         Assert.Equal(ProgressDefaults.MaxGold, new SettingsFile(_game.SettingsFile, null).GetInt(ProgressDefaults.GoldSettingsKey));
     }
 
+    public static TheoryData<string, Action<GameData>, Func<PlayerData, int>, int> SavedValuesOutOfRange => new()
+    {
+        { "highestLevelStory", d => d.highestLevelStory = 999, _ => PlayerData.highestLevelStory, ProgressDefaults.LastLevel },
+        { "highestLevelCareer", d => d.highestLevelCareer = -4, _ => PlayerData.highestLevelCareer, 1 },
+        { "missionLevel", d => d.missionLevel = 31, _ => PlayerData.missionLevel, ProgressDefaults.LastLevel },
+        { "tutorialCompleted", d => d.tutorialCompleted = 7, _ => PlayerData.tutorialCompleted, 1 },
+        { "menuSteeringChoose", d => d.menuSteeringChoose = -1, _ => PlayerData.menuSteeringChoose, 0 },
+        { "engineUpgradeStory", d => d.cars![2].engineUpgradeStory = 5000, s => s.playerCars[2].engineUpgradeStory, ProgressDefaults.UpgradePrices.Count },
+        { "steerUpgradeCareer", d => d.cars![0].steerUpgradeCareer = 0, s => s.playerCars[0].steerUpgradeCareer, 1 },
+        { "price", d => d.cars![1].price = -20000, s => s.playerCars[1].price, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SavedValuesOutOfRange))]
+    public void SavedValueOutOfRange_LoadsAsTheNearestValidValueWithAWarning(string field, Action<GameData> damage, Func<PlayerData, int> read, int expected)
+    {
+        GameData data = GameData.CreateDefault();
+        damage(data);
+        new SaveFileStore(_game.SaveFile, _ => { }).Save(data);
+        File.WriteAllText(_game.SettingsFile, "{\"GoldCurrent\": 10}");
+        _game.Restart(crash: true);
+
+        PlayerData store = CreateStore();
+
+        Assert.Equal(expected, read(store));
+        Assert.Contains(_game.Warnings, w => w.Contains(field, StringComparison.Ordinal));
+    }
+
     private static byte[] Latin1(string text) => Encoding.Latin1.GetBytes(text);
 }
