@@ -29,7 +29,9 @@ public sealed class ReaderFuzzTests : IDisposable
         writer.Save();
         byte[] good = File.ReadAllBytes(path);
         byte[] backup = File.ReadAllBytes(path + ".bak");
-        string checksumMember = System.Text.Encoding.UTF8.GetString(good)[System.Text.Encoding.UTF8.GetString(good).IndexOf("\"$checksum\"", StringComparison.Ordinal)..].TrimEnd('}', '\n', ' ');
+        string text = System.Text.Encoding.UTF8.GetString(good);
+        // The member as written; a damaged file that still holds it exactly must be verified by it.
+        string checksumMember = text[text.IndexOf("\"$checksum\"", StringComparison.Ordinal)..].TrimEnd('}', '\n', ' ');
 
         var fuzz = new ByteMutator(seed: 19);
         var log = new EngineLog { WriteToConsole = false };
