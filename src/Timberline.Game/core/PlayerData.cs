@@ -65,15 +65,35 @@ public sealed class PlayerData : Behaviour
     /// <summary>The regime being played; <see cref="Core.GameRegime.Story"/> at every start, never saved.</summary>
     public static GameRegime GameRegime { get => S.Regime; set => S.Regime = value; }
 
-    /// <summary>The player's gold. Writing raises <see cref="GoldChanged"/>; nothing is saved until <see cref="SaveData"/>.</summary>
+    /// <summary>
+    /// The player's gold, always within [0, <see cref="ProgressDefaults.MaxGold"/>]: a value outside is
+    /// a fault (a sum that ran over, a price taken twice) and is clamped with a warning. Writing raises
+    /// <see cref="GoldChanged"/>; nothing is saved until <see cref="SaveData"/>.
+    /// </summary>
     public static int Gold
     {
         get => gold;
         set
         {
-            gold = value;
+            int kept = Math.Clamp(value, 0, ProgressDefaults.MaxGold);
+            if (kept != value)
+            {
+                Debug.LogWarning(string.Create(CultureInfo.InvariantCulture,
+                    $"Gold of {value} is outside 0 to {ProgressDefaults.MaxGold}; it was set to {kept}."));
+            }
+            gold = kept;
             S.goldChanged?.Invoke();
         }
+    }
+
+    /// <summary>
+    /// Adds a reward (or, negative, takes a price) to the gold, stopping at the ends of its range
+    /// instead of wrapping round; raises <see cref="GoldChanged"/>.
+    /// </summary>
+    public static void AddGold(int amount)
+    {
+        gold = (int)Math.Clamp((long)gold + amount, 0L, ProgressDefaults.MaxGold);
+        S.goldChanged?.Invoke();
     }
 
     /// <summary>The highest unlocked level of the current regime.</summary>
@@ -125,6 +145,9 @@ public sealed class PlayerData : Behaviour
     /// <summary>Gold from the settings store, the rest from the save file.</summary>
     public void LoadData()
     {
+        // Declared before the first read: a gold value that is not a whole number means the settings
+        // file is damaged, and the store then loads its backup rather than dropping the gold.
+        SettingsStore.Expect(ProgressDefaults.GoldSettingsKey, SettingKind.WholeNumber);
         if (!SettingsStore.HasKey(ProgressDefaults.GoldSettingsKey))
         {
             LoadDefault();
@@ -262,16 +285,43 @@ public sealed class PlayerData : Behaviour
 
     private void Apply(GameData data)
     {
+        const int last = ProgressDefaults.LastLevel;
         currentCar = data.currentCar;
         playerLevel = data.playerLevel;
-        missionLevel = data.missionLevel;
-        highestLevelStory = data.highestLevelStory;
-        highestLevelCareer = data.highestLevelCareer;
+        // 0 is kept: a first start saves the level before the menu has chosen one.
+        missionLevel = InRange(nameof(GameData.missionLevel), data.missionLevel, 0, last);
+        highestLevelStory = InRange(nameof(GameData.highestLevelStory), data.highestLevelStory, 1, last);
+        highestLevelCareer = InRange(nameof(GameData.highestLevelCareer), data.highestLevelCareer, 1, last);
         steeringType = data.steeringType;
-        tutorialCompleted = data.tutorialCompleted;
-        menuSteeringChoose = data.menuSteeringChoose;
+        tutorialCompleted = InRange(nameof(GameData.tutorialCompleted), data.tutorialCompleted, 0, 1);
+        menuSteeringChoose = InRange(nameof(GameData.menuSteeringChoose), data.menuSteeringChoose, 0, 1);
         // The store completes a missing or short truck list, so the array is never empty here.
         playerCars = data.cars ?? ProgressDefaults.CreateCars();
+        int top = ProgressDefaults.UpgradePrices.Count;
+        foreach (PlayerCar car in playerCars)
+        {
+            car.engineUpgradeStory = InRange(nameof(PlayerCar.engineUpgradeStory), car.engineUpgradeStory, 1, top, car);
+            car.engineUpgradeCareer = InRange(nameof(PlayerCar.engineUpgradeCareer), car.engineUpgradeCareer, 1, top, car);
+            car.brakeUpgradeStory = InRange(nameof(PlayerCar.brakeUpgradeStory), car.brakeUpgradeStory, 1, top, car);
+            car.brakeUpgradeCareer = InRange(nameof(PlayerCar.brakeUpgradeCareer), car.brakeUpgradeCareer, 1, top, car);
+            car.steerUpgradeStory = InRange(nameof(PlayerCar.steerUpgradeStory), car.steerUpgradeStory, 1, top, car);
+            car.steerUpgradeCareer = InRange(nameof(PlayerCar.steerUpgradeCareer), car.steerUpgradeCareer, 1, top, car);
+            car.price = InRange(nameof(PlayerCar.price), car.price, 0, ProgressDefaults.MaxGold, car);
+        }
+    }
+
+    /// <summary>A saved value as the nearest one the game can use, with a warning when it had to move:
+    /// a level past the last or an upgrade past the price table would index outside the game's tables.</summary>
+    private static int InRange(string field, int value, int min, int max, PlayerCar? car = null)
+    {
+        int kept = Math.Clamp(value, min, max);
+        if (kept != value)
+        {
+            string where = car is null ? "" : $" of the {car.type} truck";
+            Debug.LogWarning(string.Create(CultureInfo.InvariantCulture,
+                $"The save file's {field}{where} is {value}, outside {min} to {max}; it was read as {kept}."));
+        }
+        return kept;
     }
 
     private void TryWriteFile()
@@ -297,18 +347,19 @@ public sealed class PlayerData : Behaviour
     private static int ReadStoredGold()
     {
         string key = ProgressDefaults.GoldSettingsKey;
-        const int absent = int.MinValue;
-        int value = SettingsStore.GetInt(key, absent);
-        if (value != absent) return value;
-        // A value the settings store does not hold as an integer (edited by hand, say) is read as
-        // well as it can be rather than dropped; anything unreadable falls back to the start gold.
-        float asFloat = SettingsStore.GetFloat(key, float.NaN);
-        if (float.IsFinite(asFloat) && asFloat >= int.MinValue && asFloat <= int.MaxValue)
+        if (!SettingsStore.TryGetInt(key, out int value))
         {
-            Debug.LogWarning(string.Create(CultureInfo.InvariantCulture, $"The gold setting \"{key}\" holds {asFloat}, not a whole number; it was read as {(int)asFloat}."));
-            return (int)asFloat;
+            // The store has already swapped a damaged file for its backup; a value of another kind can
+            // only have been set by this run, which nothing in the game does.
+            Debug.LogWarning($"The gold setting \"{key}\" holds no whole number; the gold starts at {ProgressDefaults.Gold}.");
+            return ProgressDefaults.Gold;
         }
-        Debug.LogWarning($"The gold setting \"{key}\" holds no number; the gold starts at {ProgressDefaults.Gold}.");
-        return ProgressDefaults.Gold;
+        int kept = Math.Clamp(value, 0, ProgressDefaults.MaxGold);
+        if (kept != value)
+        {
+            Debug.LogWarning(string.Create(CultureInfo.InvariantCulture,
+                $"The gold setting \"{key}\" holds {value}, outside 0 to {ProgressDefaults.MaxGold}; it was read as {kept}."));
+        }
+        return kept;
     }
 }

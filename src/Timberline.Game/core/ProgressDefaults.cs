@@ -14,6 +14,12 @@ public static class ProgressDefaults
 
     public const int Gold = 1500;
 
+    /// <summary>
+    /// The most gold a player can hold: far beyond what any play reaches, far enough below the 32-bit
+    /// limit that a reward added to it cannot wrap round.
+    /// </summary>
+    public const int MaxGold = 1_000_000_000;
+
     /// <summary>The last level of each regime; finishing it unlocks nothing further.</summary>
     public const int LastLevel = 30;
     public const int PlayerLevel = 1;

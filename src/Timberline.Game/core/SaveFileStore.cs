@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
+using Timberline.Engine.Platform;
 
 namespace Timberline.Game.Core;
 
@@ -58,6 +59,12 @@ public sealed class SaveFileStore
     /// </summary>
     public SaveLoadResult Load()
     {
+        // A temporary file here is what a save cut off before its rename left; the save file itself
+        // was never touched by it, so it is only clutter.
+        if (File.Exists(TempPath))
+        {
+            TryDelete(TempPath);
+        }
         bool fileExisted = File.Exists(FilePath);
         if (fileExisted)
         {
@@ -129,6 +136,10 @@ public sealed class SaveFileStore
                 string aside = UniqueAsidePath(FilePath, "damaged");
                 File.Replace(TempPath, FilePath, aside);
                 _warn($"The save file \"{FilePath}\" being replaced could not be read ({problem}); it was kept as \"{aside}\".");
+            }
+            if (!string.IsNullOrEmpty(folder))
+            {
+                AtomicFile.FlushFolder(folder);
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

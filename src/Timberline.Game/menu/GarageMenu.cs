@@ -183,13 +183,13 @@ public sealed class GarageMenu : Behaviour
     /// <summary>Development builds: adds <see cref="CheatGold"/>.</summary>
     public void ClickButtonCheat()
     {
-        PlayerData.Gold += CheatGold;
+        PlayerData.AddGold(CheatGold);
         ShowMoney();
     }
 
     private void OnRewarded()
     {
-        PlayerData.Gold += RewardGold;
+        PlayerData.AddGold(RewardGold);
         if (this != null) ShowMoney();
     }
 

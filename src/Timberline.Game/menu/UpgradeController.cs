@@ -95,7 +95,7 @@ public sealed class UpgradeController : UpgradePanel
 
     private void OnRewarded()
     {
-        PlayerData.Gold += RewardGold;
+        PlayerData.AddGold(RewardGold);
         UpdateValues();
     }
 

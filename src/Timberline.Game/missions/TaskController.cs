@@ -111,7 +111,7 @@ public sealed class TaskController : Behaviour
 
     public void AddGold(int reward)
     {
-        PlayerData.Gold = PlayerData.Gold + reward;
+        PlayerData.AddGold(reward);
     }
 
     /// <summary>

@@ -126,6 +126,18 @@ public sealed class SaveFileStoreTests : IDisposable
     }
 
     [Fact]
+    public void Load_AfterAWriteWasCutOff_RemovesItsTemporaryFileAndLoadsTheSave()
+    {
+        _store.Save(Expected(Progress));
+        File.WriteAllBytes(_folder.File(SaveFileStore.FileName + ".tmp"), [0x00, 0x01]);
+
+        SaveLoadResult result = _store.Load();
+
+        Assert.Equal(SaveLoadOutcome.Loaded, result.Outcome);
+        Assert.Equal([SaveFileStore.FileName], _folder.FileNames());
+    }
+
+    [Fact]
     public void Save_FirstTime_WritesOnlyTheSaveFile()
     {
         GameData data = Expected(Progress);

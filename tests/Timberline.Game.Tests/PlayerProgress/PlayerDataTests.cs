@@ -224,17 +224,19 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Theory]
-    [InlineData("1234.0", 1234)]
-    [InlineData("\"lots\"", 1500)]
-    public void GoldSettingThatIsNoWholeNumber_IsReadAsWellAsItCanBe(string json, int expected)
+    [InlineData("1234.0")]
+    [InlineData("\"lots\"")]
+    public void GoldSettingThatIsNoWholeNumber_WithoutBackup_IsKeptAsideAndTheStartGoldIsUsed(string json)
     {
-        File.WriteAllText(_game.SettingsFile, "{ \"GoldCurrent\": " + json + " }");
+        string content = "{ \"GoldCurrent\": " + json + " }";
+        File.WriteAllText(_game.SettingsFile, content);
         _game.Restart();
 
         CreateStore();
 
-        Assert.Equal(expected, PlayerData.Gold);
+        Assert.Equal(1500, PlayerData.Gold);
         Assert.Contains(_game.Warnings, w => w.Contains("GoldCurrent"));
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(_game.DataFolder, "settings.json.damaged-*"))));
     }
 
     [Fact]
@@ -253,17 +255,17 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void Gold_EveryWriteRaisesGoldChanged_NegativeValuesStayAsTheyAre()
+    public void Gold_EveryWriteRaisesGoldChanged_EvenOfTheSameValue()
     {
         CreateStore();
         int raised = 0;
         PlayerData.GoldChanged += () => raised++;
 
         PlayerData.Gold = PlayerData.Gold;
-        PlayerData.Gold = -50;
+        PlayerData.Gold = 10;
 
         Assert.Equal(2, raised);
-        Assert.Equal(-50, PlayerData.Gold);
+        Assert.Equal(10, PlayerData.Gold);
     }
 
     [Theory]
