@@ -1,13 +1,13 @@
 using System.Text;
 
-namespace Timberline.Game.Tests.Fuzz;
+namespace Timberline.Harness;
 
 /// <summary>
 /// Seeded damage to a file's bytes, of the kinds disks, editors and cut-off writes cause: flipped bits,
 /// odd bytes, lost and repeated runs, truncation, and tokens that trip parsers (bad UTF-8, lone
 /// surrogates, huge numbers, deep nesting, large 32-bit values). The same seed gives the same cases.
 /// </summary>
-internal sealed class ByteMutator(int seed)
+public sealed class ByteMutator(int seed)
 {
     private static readonly byte[] OddBytes = [0x00, 0xFF, 0x7F, 0x80, 0xC3, 0xED, (byte)'"', (byte)'\\', (byte)'{', (byte)'}', (byte)'[', (byte)']', (byte)',', (byte)':', (byte)'0', (byte)'9', (byte)'-', (byte)'e', (byte)'.'];
 
