@@ -44,9 +44,11 @@ public static class GameLauncher
 
     /// <summary>Sets the regime and level as the menu's level button would: the host's progress store
     /// holds the choice in memory for the scene's start-up, and saves it as the button does (the game
-    /// scene's first frame reads the progress back from the file).</summary>
-    private static void ChooseTask(LaunchOptions options)
+    /// scene's first frame reads the progress back from the file). Works on the current host; a
+    /// harness calls it again to send a player who left for the menu back to the same task.</summary>
+    public static void ChooseTask(LaunchOptions options)
     {
+        ArgumentNullException.ThrowIfNull(options);
         PlayerData store = PlayerData.instance != null ? PlayerData.instance : new GameObject("PlayerData").AddComponent<PlayerData>();
         if (options.Regime is not null) PlayerData.GameRegime = options.Regime == "career" ? GameRegime.Career : GameRegime.Story;
         if (options.Level is int level) PlayerData.missionLevel = level;
