@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Timberline.Content;
 using Timberline.Engine.Hosting;
+using Timberline.Game.Tests.Support;
 
 namespace Timberline.Game.Tests.Content.Tasks;
 
@@ -47,7 +48,7 @@ public sealed class AutopilotSweepTests : IDisposable
     [Fact]
     public void TheGamesExecutable_DrivesATaskHeadlessAndReportsItWon()
     {
-        string summary = RunInProcess(GameExecutable(), "story", 1);
+        string summary = RunInProcess(BuiltGame.Executable(), "story", 1);
         Assert.Matches(new Regex(@"^summary: scene=game regime=story level=1 frames=\d+ result=won gold=\d+ sim_ms_median=[\d.]+ alloc_bytes_per_frame=\d+$"), summary);
     }
 
@@ -87,18 +88,5 @@ public sealed class AutopilotSweepTests : IDisposable
         }
         Match m = Regex.Match(output.Result, "^summary: .*$", RegexOptions.Multiline);
         return m.Success ? m.Value : $"exit {p.ExitCode}, no summary; {errors.Result.Trim()}";
-    }
-
-    /// <summary>The game's executable built beside these tests (same configuration).</summary>
-    private static string GameExecutable()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory);
-        string configuration = here.Parent?.Name ?? "Release";   // bin/<configuration>/net10.0
-        DirectoryInfo? root = here;
-        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Timberline.slnx"))) root = root.Parent;
-        Assert.True(root is not null, "The solution folder was not found above the test output.");
-        string exe = Path.Combine(root!.FullName, "src", "Timberline", "bin", configuration, "net10.0", "Timberline.dll");
-        Assert.True(File.Exists(exe), $"The game is not built at {exe}; build it first (./test.sh does).");
-        return exe;
     }
 }
