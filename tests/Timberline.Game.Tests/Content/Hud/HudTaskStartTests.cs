@@ -13,20 +13,29 @@ namespace Timberline.Game.Tests.Content.Hud;
 /// each case starts the task it is about.</summary>
 public sealed class HudTaskStartTests
 {
-    /// <summary>The driving screen offers the placed truck's equipment and nothing else: the crane
-    /// switch on a crane truck (which takes it to its crane controls, with the saw on the harvester, and
-    /// back), the tow controls on the tow truck.</summary>
+    /// <summary>
+    /// The driving screen a task starts with. It offers the placed truck's equipment and nothing else:
+    /// the crane switch on a crane truck (which takes it to its crane controls, with the saw on the
+    /// harvester, and back), the tow controls on the tow truck. Its steering controls are those of the
+    /// type saved by an earlier run, the type the truck steers by; a save that never chose one (0), or
+    /// holds a type that does not exist, gets the buttons.
+    /// </summary>
     [Theory]
-    [InlineData(1, CarType.UAZ, false, false, false)]
-    [InlineData(2, CarType.Zil, false, false, false)]
-    [InlineData(4, CarType.Ural, false, false, true)]
-    [InlineData(5, CarType.Kraz, true, false, false)]
-    [InlineData(8, CarType.Maz, true, true, false)]
-    public void OnlyThePlacedTrucksEquipment_HasControlsOnScreen(int storyLevel, CarType truck, bool crane, bool saw, bool tow)
+    [InlineData(1, CarType.UAZ, false, false, false, 0, 3)]
+    [InlineData(2, CarType.Zil, false, false, false, 1, 1)]
+    [InlineData(4, CarType.Ural, false, false, true, 2, 2)]
+    [InlineData(5, CarType.Kraz, true, false, false, 7, 3)]
+    [InlineData(8, CarType.Maz, true, true, false, 3, 3)]
+    public void ATaskStarts_WithThePlacedTrucksEquipment_AndTheSavedSteering_OnScreen(int storyLevel, CarType truck, bool crane, bool saw, bool tow, int savedSteering, int shownSteering)
     {
-        using var scene = new HudScene("story", storyLevel);
+        using var scene = new HudScene("story", storyLevel, savedProgress: () => PlayerData.steeringType = savedSteering);
         HudRefs h = scene.Hud;
         Assert.Equal(truck, scene.Manager.playerCar!.type);
+        VehicleController controller = scene.Manager.playerTransform!.GetComponent<VehicleController>()!;
+        Assert.Equal(shownSteering, h.steeringMode.current);
+        Assert.Equal((shownSteering == 1, shownSteering == 3, shownSteering == 2), (h.steeringWheelImage.enabled, h.steerButtons.activeInHierarchy, h.tiltNote.activeInHierarchy));
+        Assert.Equal((shownSteering == 1, shownSteering == 2), (controller.steeringWheelControl, controller.useAccelerometerForSteer));
+
         Assert.Equal(crane, h.loggingTruckSwitchButton.gameObject.activeInHierarchy);
         Assert.Equal(tow, h.towControls.activeInHierarchy);
         Assert.False(h.craneControls.activeInHierarchy);
@@ -73,30 +82,13 @@ public sealed class HudTaskStartTests
         Assert.True(def.TimeLimit > 0);
         Assert.Equal(story, h.storyTimerObj.activeInHierarchy);
         Assert.Equal(!story, h.careerTimerObj.activeInHierarchy);
-        var clock = story ? h.storyTimerText : h.careerTimerText;
+        Text clock = story ? h.storyTimerText : h.careerTimerText;
         Assert.True(clock.gameObject.activeInHierarchy);
 
         int first = Seconds(clock.text);
         Assert.InRange(first, (int)def.TimeLimit - 3, (int)def.TimeLimit);
         scene.Run.RunSeconds(3);
         Assert.InRange(Seconds(clock.text), first - 4, first - 2);
-    }
-
-    /// <summary>The saved steering type is the one the screen offers and the one the truck steers by;
-    /// a save that never chose one (0), or holds a type that does not exist, gets the buttons.</summary>
-    [Theory]
-    [InlineData(0, 3)]
-    [InlineData(1, 1)]
-    [InlineData(2, 2)]
-    [InlineData(7, 3)]
-    public void TheSavedSteeringType_IsTheOneOnScreen_AndTheOneTheTruckSteersBy(int saved, int shown)
-    {
-        using var scene = new HudScene(savedProgress: () => PlayerData.steeringType = saved);
-        HudRefs h = scene.Hud;
-        VehicleController truck = scene.Manager.playerTransform!.GetComponent<VehicleController>()!;
-        Assert.Equal(shown, h.steeringMode.current);
-        Assert.Equal((shown == 1, shown == 3, shown == 2), (h.steeringWheelImage.enabled, h.steerButtons.activeInHierarchy, h.tiltNote.activeInHierarchy));
-        Assert.Equal((shown == 1, shown == 2), (truck.steeringWheelControl, truck.useAccelerometerForSteer));
     }
 
     private static int Seconds(string clock)
