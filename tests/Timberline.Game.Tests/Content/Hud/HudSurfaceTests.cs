@@ -41,9 +41,8 @@ public sealed class HudSurfaceTests : IClassFixture<HudSceneFixture>
     }
 
     /// <summary>
-    /// Buttons shown with nothing behind them yet: the camera views, the crane's pose buttons, towing
-    /// and the harvester's saw. Each leaves this list when its feature lands or the button is hidden
-    /// until then; nothing may join it.
+    /// Buttons with nothing behind them yet: the camera views, the crane's pose buttons, towing and the
+    /// harvester's saw. Each leaves this list when its feature lands; no other button may join it.
     /// </summary>
     private static readonly string[] AwaitingTheirFeature =
     [
@@ -104,6 +103,17 @@ public sealed class HudSurfaceTests : IClassFixture<HudSceneFixture>
         // An untimed task with nothing to keep whole: no clock, no durability.
         foreach (GameObject panel in new[] { Hud.storyTimerObj, Hud.careerTimerObj, Hud.damageObj, Hud.damageObj2 })
             Assert.False(panel.activeInHierarchy, $"{panel.name} is shown");
+    }
+
+    /// <summary>The mud splashes the screen through the game manager; what it fades in must be the
+    /// HUD's own overlay, clear until then and never in the way of a click.</summary>
+    [Fact]
+    public void TheMudSplashesTheHudsOwnOverlay_ClearAtTheStart_AndNeverInTheWayOfAClick()
+    {
+        Assert.Same(Hud.dirtImage, _scene.Manager.DirtImage);
+        Assert.True(Hud.dirtImage.gameObject.activeInHierarchy);
+        Assert.Equal(0f, Hud.dirtImage.color.a);
+        Assert.False(Hud.dirtImage.raycastTarget);
     }
 
     [Fact]

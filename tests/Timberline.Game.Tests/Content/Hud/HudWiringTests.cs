@@ -13,9 +13,9 @@ namespace Timberline.Game.Tests.Content.Hud;
 /// <summary>
 /// What the driving screen's buttons of the real "game" scene do to the truck and the interface when
 /// the player clicks them (story task 1, the UAZ). Each test is a there-and-back: it ends with the
-/// controls it used as it found them (resumed, switched off again, panel reopened, the first steering
-/// type), so the class shares one started scene. Tests that end the task or leave the scene are in
-/// <see cref="HudScreenTests"/>.
+/// controls it used as it found them (resumed, switched off again, panel reopened, the steering type
+/// shown before, the gold as it was), so the class shares one started scene. Tests that end the task
+/// or leave the scene are in <see cref="HudScreenTests"/>.
 /// </summary>
 public sealed class HudWiringTests : IClassFixture<HudSceneFixture>
 {
@@ -41,6 +41,19 @@ public sealed class HudWiringTests : IClassFixture<HudSceneFixture>
         _scene.Click(Hud.resumeButton);
         Assert.Equal(1f, Time.timeScale);
         Assert.False(Hud.pauseMenu.activeInHierarchy);
+    }
+
+    [Fact]
+    public void TheGoldOnScreen_FollowsThePlayersGold()
+    {
+        int before = PlayerData.Gold;
+        PlayerData.Gold = before + 1234;
+        _scene.Run.RunFrames(1);
+        Assert.Equal((before + 1234).ToString(System.Globalization.CultureInfo.InvariantCulture), Hud.moneyText.text);
+
+        PlayerData.Gold = before;
+        _scene.Run.RunFrames(1);
+        Assert.Equal(before.ToString(System.Globalization.CultureInfo.InvariantCulture), Hud.moneyText.text);
     }
 
     [Fact]
