@@ -4,11 +4,13 @@ using Timberline.Engine.Core;
 using Timberline.Engine.Rendering;
 using Timberline.Engine.UI;
 using Timberline.Game.Core;
+using Timberline.Game.Tests.Support;
 
 namespace Timberline.Game.Tests.Content.Hud;
 
 /// <summary>The real "game" scene's interface at the window sizes players use: every case sets the
 /// window, the truck's controls and what is open itself, so the class shares one started scene.</summary>
+[Collection(GameSceneCollection.Name)]
 public sealed class HudLayoutTests : IClassFixture<HudSceneFixture>
 {
     private readonly HudScene _scene;

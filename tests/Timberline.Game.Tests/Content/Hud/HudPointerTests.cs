@@ -1,6 +1,7 @@
 using System.Numerics;
 using Timberline.Content.Hud;
 using Timberline.Game.Core;
+using Timberline.Game.Tests.Support;
 using Timberline.Vehicles;
 
 namespace Timberline.Game.Tests.Content.Hud;
@@ -10,6 +11,7 @@ namespace Timberline.Game.Tests.Content.Hud;
 /// lets go of what it held and puts back the steering type and screens it changed, even when it fails,
 /// so the class shares one started scene.
 /// </summary>
+[Collection(GameSceneCollection.Name)]
 public sealed class HudPointerTests : IClassFixture<HudSceneFixture>
 {
     private readonly HudScene _scene;

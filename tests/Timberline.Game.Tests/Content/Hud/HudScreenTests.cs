@@ -3,12 +3,14 @@ using Timberline.Content.Hud;
 using Timberline.Engine.Timing;
 using Timberline.Engine.UI;
 using Timberline.Game.Core;
+using Timberline.Game.Tests.Support;
 
 namespace Timberline.Game.Tests.Content.Hud;
 
 /// <summary>The pause menu, the win screen and the lose screen of the real "game" scene: how the task's
 /// end opens them and where their buttons go. Each test ends its task, so each starts its own
 /// (story task 1).</summary>
+[Collection(GameSceneCollection.Name)]
 public sealed class HudScreenTests
 {
     [Fact]

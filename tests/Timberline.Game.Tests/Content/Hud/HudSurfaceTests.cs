@@ -6,12 +6,14 @@ using Timberline.Engine.Rendering;
 using Timberline.Engine.Timing;
 using Timberline.Engine.UI;
 using Timberline.Game.Core;
+using Timberline.Game.Tests.Support;
 using Timberline.Vehicles;
 
 namespace Timberline.Game.Tests.Content.Hud;
 
 /// <summary>What the interface of the real "game" scene is like once a task is under way (story task 1,
 /// the UAZ): every test here only looks, so the class shares one started scene.</summary>
+[Collection(GameSceneCollection.Name)]
 public sealed class HudSurfaceTests : IClassFixture<HudSceneFixture>
 {
     private readonly HudScene _scene;

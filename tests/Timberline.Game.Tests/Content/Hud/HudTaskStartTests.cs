@@ -5,12 +5,14 @@ using Timberline.Engine.Input;
 using Timberline.Engine.UI;
 using Timberline.Game.Core;
 using Timberline.Game.Missions;
+using Timberline.Game.Tests.Support;
 using Timberline.Vehicles;
 
 namespace Timberline.Game.Tests.Content.Hud;
 
 /// <summary>What the interface of the real "game" scene shows for the task and the truck being played:
 /// each case starts the task it is about.</summary>
+[Collection(GameSceneCollection.Name)]
 public sealed class HudTaskStartTests
 {
     /// <summary>

@@ -6,6 +6,7 @@ using Timberline.Engine.Mathematics;
 using Timberline.Engine.Timing;
 using Timberline.Engine.UI;
 using Timberline.Game.Core;
+using Timberline.Game.Tests.Support;
 using Timberline.Vehicles;
 
 namespace Timberline.Game.Tests.Content.Hud;
@@ -17,6 +18,7 @@ namespace Timberline.Game.Tests.Content.Hud;
 /// shown before, the gold as it was), so the class shares one started scene. Tests that end the task
 /// or leave the scene are in <see cref="HudScreenTests"/>.
 /// </summary>
+[Collection(GameSceneCollection.Name)]
 public sealed class HudWiringTests : IClassFixture<HudSceneFixture>
 {
     private readonly HudScene _scene;

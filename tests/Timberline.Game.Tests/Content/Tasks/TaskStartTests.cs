@@ -17,6 +17,7 @@ namespace Timberline.Game.Tests.Content.Tasks;
 /// <summary>Every task of both regimes starts in the real "game" scene: the start-up completes, the
 /// right truck stands on its wheels at its start with its wheels throwing dirt, and the route's targets
 /// lie on reachable ground.</summary>
+[Collection(ParallelHostsCollection.Name)]
 public sealed class TaskStartTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tl-tasks-").FullName;
@@ -31,9 +32,9 @@ public sealed class TaskStartTests : IDisposable
     [InlineData("career")]
     public void EveryTask_StartsWithItsTruckReady_OnTheGroundAtItsStart(string regime)
     {
-        // A host per task, several side by side: each is a run of the game that starts one task.
+        // A host per task, a few side by side: each is a run of the game that starts one task.
         var failures = new List<string>[31];
-        Parallel.For(1, 31, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, 8) }, level =>
+        Parallel.For(1, 31, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) }, level =>
         {
             try
             {
