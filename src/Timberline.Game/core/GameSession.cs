@@ -16,8 +16,12 @@ namespace Timberline.Game.Core;
 /// </summary>
 public sealed class GameSession
 {
-    [ThreadStatic] private static EngineHost? t_host;
-    [ThreadStatic] private static GameSession? t_session;
+    // Progress values are read in hot paths (the regime by every upgrade lookup), so the thread keeps
+    // the last host it asked about and that host's session. It keeps them weakly: a thread outlives the
+    // hosts it served (test workers, the sweep's pool threads), and a strong reference here would keep
+    // a disposed host's whole scene alive until the thread asks about another host.
+    [ThreadStatic] private static WeakReference<EngineHost>? t_host;
+    [ThreadStatic] private static WeakReference<GameSession>? t_session;
 
     /// <summary>The session of the host current on this thread, made on first use.</summary>
     public static GameSession Current
@@ -25,14 +29,13 @@ public sealed class GameSession
         get
         {
             EngineHost host = EngineHost.Current;
-            // Progress values are read in hot paths (the regime by every upgrade lookup); the
-            // service lookup is skipped while the thread keeps to one host.
-            if (!ReferenceEquals(host, t_host) || t_session is null)
-            {
-                t_session = Of(host);
-                t_host = host;
-            }
-            return t_session;
+            if (t_host is not null && t_host.TryGetTarget(out EngineHost? last) && ReferenceEquals(host, last)
+                && t_session!.TryGetTarget(out GameSession? cached))
+                return cached;
+            GameSession session = Of(host);
+            t_host = new WeakReference<EngineHost>(host);
+            t_session = new WeakReference<GameSession>(session);
+            return session;
         }
     }
 

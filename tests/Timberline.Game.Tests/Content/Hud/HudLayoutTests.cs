@@ -1,3 +1,4 @@
+using System.Numerics;
 using Timberline.Content.Hud;
 using Timberline.Engine.Core;
 using Timberline.Engine.Rendering;
@@ -7,8 +8,19 @@ using Timberline.Game.Tests.Support;
 
 namespace Timberline.Game.Tests.Content.Hud;
 
-public sealed class HudLayoutTests
+/// <summary>The real "game" scene's interface at the window sizes players use: every case sets the
+/// window, the truck's controls and what is open itself, so the class shares one started scene.</summary>
+[Collection(GameSceneCollection.Name)]
+public sealed class HudLayoutTests : IClassFixture<HudSceneFixture>
 {
+    private readonly HudScene _scene;
+
+    public HudLayoutTests(HudSceneFixture fixture)
+    {
+        _scene = fixture.Scene;
+        _scene.MakeCurrent();
+    }
+
     [Theory]
     [InlineData(CarType.Ural, false, 1280, 720)]
     [InlineData(CarType.Kraz, false, 1280, 720)]
@@ -19,28 +31,55 @@ public sealed class HudLayoutTests
     [InlineData(CarType.Kraz, false, 1280, 1024)]
     public void EveryShownControl_FitsTheWindow_AndOverlapsNoOther(CarType truck, bool crane, int width, int height)
     {
-        using var scene = new HudScene();
-        scene.Input.State.ScreenSize = new System.Numerics.Vector2(width, height);
-        HudRefs h = scene.Hud;
+        HudRefs h = _scene.Hud;
+        Show(width, height, screen: null);
         h.truckControls.Show(truck);
         if (crane) h.controlMode.ShowCrane();
-        // Everything the task can show at once.
+        // Everything a task can show at once.
         h.taskPanel.SetActive(true);
         h.careerTimerObj.SetActive(true);
         h.careerTimerText.gameObject.SetActive(true);
         h.damageObj.SetActive(true);
-        scene.Run.RunFrames(1);
+        _scene.Run.RunFrames(1);
 
-        var controls = new List<RectTransform>();
-        foreach (GameObject root in new[] { h.commonGUI, h.gameGUI })
-        {
-            foreach (RectTransform rt in root.GetComponentsInChildren<RectTransform>())
-            {
-                if (!IsControlOrPanel(rt)) continue;
-                controls.Add(rt);
-            }
-        }
-        Assert.True(controls.Count > 15, $"only {controls.Count} controls");
+        AssertLaidOut(new[] { h.commonGUI, h.gameGUI }, width, height, atLeast: 15);
+    }
+
+    [Theory]
+    [InlineData(nameof(HudRefs.pauseMenu), 1280, 720)]
+    [InlineData(nameof(HudRefs.winScreenObject), 1280, 720)]
+    [InlineData(nameof(HudRefs.lose_screen), 1280, 720)]
+    [InlineData(nameof(HudRefs.pauseMenu), 1024, 768)]
+    [InlineData(nameof(HudRefs.winScreenObject), 1024, 768)]
+    [InlineData(nameof(HudRefs.lose_screen), 1280, 1024)]
+    [InlineData(nameof(HudRefs.winScreenObject), 2560, 1080)]
+    public void EveryScreensButtons_FitTheWindow_AndOverlapNoOther(string field, int width, int height)
+    {
+        GameObject screen = (GameObject)typeof(HudRefs).GetField(field)!.GetValue(_scene.Hud)!;
+        Show(width, height, screen);
+        if (screen == _scene.Hud.lose_screen) _scene.Hud.lostLogMessage.SetActive(true);
+        // Long enough for the win screen's card to finish growing in.
+        _scene.Run.RunFrames(20);
+
+        AssertLaidOut(new[] { screen }, width, height, atLeast: 3);
+    }
+
+    /// <summary>The window size, the driving interface shown, and <paramref name="screen"/> the one open screen (or none).</summary>
+    private void Show(int width, int height, GameObject? screen)
+    {
+        HudRefs h = _scene.Hud;
+        _scene.Input.State.ScreenSize = new Vector2(width, height);
+        h.commonGUI.SetActive(true);
+        h.commonCarGUI.SetActive(true);
+        h.gameGUI.SetActive(true);
+        foreach (GameObject s in new[] { h.pauseMenu, h.winScreenObject, h.lose_screen })
+            s.SetActive(s == screen);
+    }
+
+    private static void AssertLaidOut(IEnumerable<GameObject> roots, int width, int height, int atLeast)
+    {
+        var controls = roots.SelectMany(r => r.GetComponentsInChildren<RectTransform>()).Where(IsControlOrPanel).ToList();
+        Assert.True(controls.Count >= atLeast, $"only {controls.Count} controls");
         foreach (RectTransform rt in controls)
         {
             Rect r = rt.screenRect;
@@ -58,7 +97,8 @@ public sealed class HudLayoutTests
         }
     }
 
-    /// <summary>A control the player uses, or a panel that shows something (not the labels and faces inside them).</summary>
+    /// <summary>A control the player uses, or a panel that shows something (not the labels and faces
+    /// inside them, nor a full-window backdrop).</summary>
     private static bool IsControlOrPanel(RectTransform rt)
     {
         GameObject go = rt.gameObject;

@@ -1,50 +1,64 @@
 using System.Numerics;
 using Timberline.Content.Hud;
+using Timberline.Game.Core;
 using Timberline.Game.Tests.Support;
 using Timberline.Vehicles;
 
 namespace Timberline.Game.Tests.Content.Hud;
 
-public sealed class HudPointerTests
+/// <summary>
+/// The pointer on the real "game" scene's interface (story task 1). Each test is a there-and-back: it
+/// lets go of what it held and puts back the steering type and screens it changed, even when it fails,
+/// so the class shares one started scene.
+/// </summary>
+[Collection(GameSceneCollection.Name)]
+public sealed class HudPointerTests : IClassFixture<HudSceneFixture>
 {
+    private readonly HudScene _scene;
+
+    public HudPointerTests(HudSceneFixture fixture)
+    {
+        _scene = fixture.Scene;
+        _scene.MakeCurrent();
+    }
+
+    private HudRefs Hud => _scene.Hud;
+
     [Fact]
     public void DraggingTheWheelClockwise_SteersRight_AndReleasingCentresIt()
     {
-        using var scene = new HudScene();
-        scene.Hud.steeringTypeButtons[0].Press();
-        scene.Run.RunFrames(1);
-        Vector2 c = HudScene.CentreOf(scene.Hud.steeringWheel);
+        using var _ = SteeringType(1);
+        Vector2 c = HudScene.CentreOf(Hud.steeringWheel);
         // Grab the rim at the top and pull it a quarter turn round to the right.
-        scene.Input.PointerAt(c + new Vector2(0f, -100f)).PointerDown();
-        scene.Run.RunFrames(1);
+        _scene.Input.PointerAt(c + new Vector2(0f, -100f)).PointerDown();
+        _scene.Run.RunFrames(1);
         for (int i = 1; i <= 9; i++)
         {
             float a = i * 10f * MathF.PI / 180f;
-            scene.Input.PointerAt(c + new Vector2(100f * MathF.Sin(a), -100f * MathF.Cos(a)));
-            scene.Run.RunFrames(1);
+            _scene.Input.PointerAt(c + new Vector2(100f * MathF.Sin(a), -100f * MathF.Cos(a)));
+            _scene.Run.RunFrames(1);
         }
-        scene.Run.RunFrames(1);
-        Assert.Equal(-90f, scene.Hud.steeringWheel.angle, 1);
-        Assert.Equal(90f / scene.Hud.steeringWheel.maxAngle, scene.Host.Input.GetAxis(HudAxes.SteeringWheel), 2);
+        _scene.Run.RunFrames(1);
+        Assert.Equal(-90f, Hud.steeringWheel.angle, 1);
+        Assert.Equal(90f / Hud.steeringWheel.maxAngle, _scene.Host.Input.GetAxis(HudAxes.SteeringWheel), 2);
 
-        scene.Input.PointerUp();
-        scene.Run.RunSeconds(1);
-        Assert.Equal(0f, scene.Hud.steeringWheel.angle);
-        Assert.Equal(0f, scene.Host.Input.GetAxis(HudAxes.SteeringWheel));
+        _scene.Input.PointerUp();
+        _scene.Run.RunSeconds(1);
+        Assert.Equal(0f, Hud.steeringWheel.angle);
+        Assert.Equal(0f, _scene.Host.Input.GetAxis(HudAxes.SteeringWheel));
     }
 
     [Fact]
     public void HiddenWheel_TakesNoPointer()
     {
-        using var scene = new HudScene();
-        scene.Hud.steeringTypeButtons[1].Press();
-        Vector2 c = HudScene.CentreOf(scene.Hud.steeringWheel);
-        scene.Input.PointerAt(c + new Vector2(0f, -100f)).PointerDown();
-        scene.Run.RunFrames(1);
-        scene.Input.PointerAt(c + new Vector2(100f, 0f));
-        scene.Run.RunFrames(2);
-        Assert.False(scene.Hud.steeringWheel.isHeld);
-        Assert.Equal(0f, scene.Host.Input.GetAxis(HudAxes.SteeringWheel));
+        using var _ = SteeringType(2);
+        Vector2 c = HudScene.CentreOf(Hud.steeringWheel);
+        _scene.Input.PointerAt(c + new Vector2(0f, -100f)).PointerDown();
+        _scene.Run.RunFrames(1);
+        _scene.Input.PointerAt(c + new Vector2(100f, 0f));
+        _scene.Run.RunFrames(2);
+        Assert.False(Hud.steeringWheel.isHeld);
+        Assert.Equal(0f, _scene.Host.Input.GetAxis(HudAxes.SteeringWheel));
     }
 
     [Theory]
@@ -54,9 +68,9 @@ public sealed class HudPointerTests
     [InlineData(nameof(HudRefs.steerRightButton))]
     public void HoldingADashboardControl_HoldsItsInput(string field)
     {
-        using var scene = new HudScene();
-        var control = (DashboardButton)typeof(HudRefs).GetField(field)!.GetValue(scene.Hud)!;
-        DashboardInput d = DashboardInput.Of(scene.Host);
+        using var _ = SteeringType(3);
+        var control = (DashboardButton)typeof(HudRefs).GetField(field)!.GetValue(Hud)!;
+        DashboardInput d = DashboardInput.Of(_scene.Host);
         float Reading() => control.kind switch
         {
             DashboardButtonKind.Gas => d.gas,
@@ -64,36 +78,67 @@ public sealed class HudPointerTests
             DashboardButtonKind.Left => d.left,
             _ => d.right,
         };
-        scene.Input.PointerAt(HudScene.CentreOf(control)).PointerDown();
-        scene.Run.RunFrames(1);
+        _scene.Input.PointerAt(HudScene.CentreOf(control)).PointerDown();
+        _scene.Run.RunFrames(1);
         Assert.Equal(1f, Reading());
-        scene.Input.PointerUp();
-        scene.Run.RunFrames(1);
+        _scene.Input.PointerUp();
+        _scene.Run.RunFrames(1);
         Assert.Equal(0f, Reading());
     }
 
     [Fact]
     public void ClickingThePauseButton_Pauses()
     {
-        using var scene = new HudScene();
-        scene.Input.PointerAt(HudScene.CentreOf(scene.Hud.pauseButton)).PointerDown();
-        scene.Run.RunFrames(1);
-        scene.Input.PointerUp();
-        scene.Run.RunFrames(1);
-        Assert.True(scene.Hud.pauseMenu.activeSelf);
-        Assert.Equal(0f, Timberline.Engine.Timing.Time.timeScale);
+        try
+        {
+            _scene.Click(Hud.pauseButton);
+            Assert.True(Hud.pauseMenu.activeSelf);
+            Assert.Equal(0f, Timberline.Engine.Timing.Time.timeScale);
+        }
+        finally
+        {
+            Hud.pauseControl.Close();
+            _scene.Manager.Play();
+        }
     }
 
     [Fact]
     public void TheWinScreen_TakesClicksMeantForTheHudBelowIt()
     {
-        using var scene = new HudScene();
-        scene.Hud.winScreenObject.SetActive(true);
-        scene.Run.RunFrames(1);
-        scene.Input.PointerAt(HudScene.CentreOf(scene.Hud.diffLockButton)).PointerDown();
-        scene.Run.RunFrames(1);
-        scene.Input.PointerUp();
-        scene.Run.RunFrames(1);
-        Assert.False(scene.Manager!.DiffLockEngaged);
+        try
+        {
+            Hud.winScreenObject.SetActive(true);
+            _scene.Run.RunFrames(1);
+            _scene.Click(Hud.diffLockButton);
+            Assert.False(_scene.Manager.DiffLockEngaged);
+        }
+        finally
+        {
+            Hud.winScreenObject.SetActive(false);
+            if (_scene.Manager.DiffLockEngaged) _scene.Manager.DiffLock();
+            _scene.Input.PointerUp();
+            _scene.Run.RunFrames(1);
+        }
+    }
+
+    /// <summary>Switches to a steering type through its button; disposing lets go of the pointer and
+    /// switches back to the type shown before.</summary>
+    private Restore SteeringType(int type)
+    {
+        int before = _scene.Hud.steeringMode.current;
+        _scene.Hud.steeringTypeButtons[type - 1].Press();
+        _scene.Run.RunFrames(1);
+        return new Restore(() =>
+        {
+            _scene.Input.PointerUp();
+            _scene.Run.RunFrames(1);
+            _scene.Hud.steeringTypeButtons[before - 1].Press();
+            _scene.Run.RunFrames(1);
+        });
+    }
+
+    private sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
     }
 }

@@ -1,61 +1,60 @@
+using System.Globalization;
 using System.Numerics;
+using Timberline.Content;
 using Timberline.Content.Hud;
+using Timberline.Content.Scenes;
 using Timberline.Engine.Core;
+using Timberline.Engine.Hosting;
 using Timberline.Engine.Input;
+using Timberline.Engine.Timing;
 using Timberline.Engine.UI;
 using Timberline.Game.Core;
-using Timberline.Game.Tests.Support;
 
 namespace Timberline.Game.Tests.Content.Hud;
 
 /// <summary>
-/// A small "game" scene: the HUD, a game manager wired to it and one truck for it to place, loaded as
-/// a scene is (built dormant, then woken). Keys and the pointer come from a script.
+/// The game's own "game" scene, started as the launcher starts a task (a host of its own, with its
+/// own data folder), run until the task is under way. Keys and the pointer come from a script; the
+/// window is 1280×720 unless a test changes it. Building the scene takes a second or two, so test
+/// classes whose tests only look share one through <see cref="HudSceneFixture"/>.
 /// </summary>
 internal sealed class HudScene : IDisposable
 {
-    /// <param name="extra">More of the scene, built after the HUD (and the game manager, when there is one).</param>
-    /// <param name="connect">Connect the game manager to the HUD; off when <paramref name="extra"/> connects it.</param>
-    public HudScene(bool withGameManager = true, Action<HudRefs, GameManager?>? extra = null, bool connect = true)
+    private readonly string _dir = Directory.CreateTempSubdirectory("tl-hud-").FullName;
+
+    /// <param name="regime">"story" or "career".</param>
+    /// <param name="level">The task to start.</param>
+    /// <param name="savedProgress">Progress an earlier run of the game saved, edited here before the task starts.</param>
+    public HudScene(string regime = "story", int level = 1, Action? savedProgress = null)
     {
-        _extra = extra;
-        _connect = connect;
-        Game = new GameHost();
-        GameManager.instance = null;
+        if (savedProgress is not null) SaveEarlierRun(savedProgress);
+        Host = GameLauncher.CreateHost(LaunchOptions.Parse(new[]
+        {
+            "--headless", "--scene", GameManager.GameScene, "--data-dir", _dir,
+            "--regime", regime, "--level", level.ToString(CultureInfo.InvariantCulture),
+        }));
+        Host.Log.WriteToConsole = false;
         Input = new ScriptedInput();
         Input.State.ScreenSize = new Vector2(1280, 720);
         Host.Input.Source = Input;
-        Host.Scenes.Register(GameManager.GameScene, _ => Build(withGameManager));
-        Host.Scenes.Register(GameManager.MenuScene, _ => { });
-        Host.Scenes.LoadNow(GameManager.GameScene);
+        Run = new HeadlessRunner(Host, 0.02);
         Run.RunFrames(2);
+        Run.RunUntil(() => Time.timeScale > 0f, 3000);
+        Scene = SceneState.Of(Host).LastGame ?? throw new InvalidOperationException("The game scene was not built.");
     }
 
-    private readonly Action<HudRefs, GameManager?>? _extra;
-    private readonly bool _connect;
-
-    public GameHost Game { get; }
-    public Timberline.Engine.Hosting.EngineHost Host => Game.Host;
-    public Timberline.Engine.Hosting.HeadlessRunner Run => Game.Run;
+    public EngineHost Host { get; }
+    public HeadlessRunner Run { get; }
     public ScriptedInput Input { get; }
-    public HudRefs Hud { get; private set; } = null!;
-    public GameManager? Manager { get; private set; }
 
-    private void Build(bool withGameManager)
-    {
-        Hud = HudBuilder.Build();
-        if (!withGameManager)
-        {
-            _extra?.Invoke(Hud, null);
-            return;
-        }
-        CarView car = new GameObject("Truck").AddComponent<CarView>();
-        car.type = CarType.UAZ;
-        Manager = new GameObject("GameManager").AddComponent<GameManager>();
-        Manager.cars = [car];
-        if (_connect) Hud.ConnectGameManager(Manager);
-        _extra?.Invoke(Hud, Manager);
-    }
+    /// <summary>What the scene's build made.</summary>
+    public GameSceneObjects Scene { get; }
+
+    public HudRefs Hud => Scene.Hud;
+    public GameManager Manager => Scene.Manager;
+
+    /// <summary>Makes this scene's host the one the game's static names read on the calling thread.</summary>
+    public void MakeCurrent() => Host.MakeCurrent();
 
     /// <summary>Presses a key for one frame and lets it go the next.</summary>
     public void Tap(KeyCode key)
@@ -74,7 +73,15 @@ internal sealed class HudScene : IDisposable
         Run.RunFrames(1);
     }
 
-    /// <summary>The window pixel at the centre of a UI element, as last laid out.</summary>
+    /// <summary>A pointer click at the centre of a control: down one frame, up the next.</summary>
+    public void Click(Component control)
+    {
+        Input.PointerAt(CentreOf(control)).PointerDown();
+        Run.RunFrames(1);
+        Input.PointerUp();
+        Run.RunFrames(1);
+    }
+
     /// <summary>Lists each truck's equipment as working, as the equipment's own work will: the
     /// shipped HUD lists none until its mechanics exist.</summary>
     public void EquipmentWorks()
@@ -84,11 +91,28 @@ internal sealed class HudScene : IDisposable
         Hud.truckControls.towTrucks = [Timberline.Game.Core.CarType.Ural];
     }
 
+    /// <summary>The window pixel at the centre of a UI element, as last laid out.</summary>
     public static Vector2 CentreOf(Component c) => c.gameObject.GetComponent<RectTransform>()!.screenCenter;
+
+    private void SaveEarlierRun(Action edit)
+    {
+        using var earlier = new EngineHost(new EngineOptions { LogToConsole = false, DataFolder = _dir });
+        PlayerData store = new GameObject("PlayerData").AddComponent<PlayerData>();
+        edit();
+        store.SaveData();
+    }
 
     public void Dispose()
     {
-        GameManager.instance = null;
-        Game.Dispose();
+        Host.Dispose();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
+}
+
+/// <summary>One started "game" scene shared by the tests of a class that only look at it.</summary>
+public sealed class HudSceneFixture : IDisposable
+{
+    internal HudScene Scene { get; } = new();
+
+    public void Dispose() => Scene.Dispose();
 }

@@ -13,6 +13,7 @@ namespace Timberline.Game.Tests.Content.Tasks;
 /// the summary line are covered as a player's tools see them. A task only counts as won when the
 /// game says so, which for a timed task means before its time ran out.
 /// </summary>
+[Collection(ParallelHostsCollection.Name)]
 public sealed class AutopilotSweepTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tl-sweep-").FullName;

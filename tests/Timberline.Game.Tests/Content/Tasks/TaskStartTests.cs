@@ -3,6 +3,7 @@ using Timberline.Content;
 using Timberline.Content.Autopilot;
 using Timberline.Content.Levels;
 using Timberline.Content.Scenes;
+using Timberline.Content.Trucks;
 using Timberline.Content.World;
 using Timberline.Engine.Core;
 using Timberline.Engine.Hosting;
@@ -14,7 +15,9 @@ using Timberline.Vehicles;
 namespace Timberline.Game.Tests.Content.Tasks;
 
 /// <summary>Every task of both regimes starts in the real "game" scene: the start-up completes, the
-/// right truck stands on its wheels at its start, and the route's targets lie on reachable ground.</summary>
+/// right truck stands on its wheels at its start with its wheels throwing dirt, and the route's targets
+/// lie on reachable ground.</summary>
+[Collection(ParallelHostsCollection.Name)]
 public sealed class TaskStartTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tl-tasks-").FullName;
@@ -27,31 +30,35 @@ public sealed class TaskStartTests : IDisposable
     [Theory]
     [InlineData("story")]
     [InlineData("career")]
-    public void EveryTask_StartsWithItsTruckOnTheGroundAtItsStart(string regime)
+    public void EveryTask_StartsWithItsTruckReady_OnTheGroundAtItsStart(string regime)
     {
-        // A host per task (a host is one run of the game), several side by side.
-        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
-        System.Threading.Tasks.Parallel.For(1, 31, new System.Threading.Tasks.ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, 8) }, level =>
+        // A host per task, a few side by side: each is a run of the game that starts one task.
+        var failures = new List<string>[31];
+        Parallel.For(1, 31, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) }, level =>
         {
             try
             {
-                foreach (string problem in StartProblems(regime, level)) failures.Add(problem);
+                failures[level] = StartTask(regime, level);
             }
             catch (Exception e)
             {
-                failures.Add($"{regime} {level}: threw {e}");
+                failures[level] = [$"{regime} {level}: threw {e}"];
             }
         });
-        Assert.True(failures.IsEmpty, string.Join("\n", failures.Order()));
+        string[] all = failures.Skip(1).SelectMany(f => f).ToArray();
+        Assert.True(all.Length == 0, string.Join("\n", all));
     }
 
-    private List<string> StartProblems(string regime, int level)
+    /// <summary>Starts one task as the menu's level button does and lists what is wrong with its start.</summary>
+    private List<string> StartTask(string regime, int level)
     {
         var failures = new List<string>();
-        string data = Path.Combine(_dir, $"{regime}-{level}");
-        using EngineHost host = GameLauncher.CreateHost(LaunchOptions.Parse(new[] { "--headless", "--scene", "game", "--data-dir", data, "--regime", regime, "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture) }));
+        string where = $"{regime} {level}";
+        string dataDir = Path.Combine(_dir, $"{regime}-{level}");
+        using EngineHost host = GameLauncher.CreateHost(LaunchOptions.Parse(new[] { "--headless", "--scene", "menu", "--data-dir", dataDir, "--regime", regime, "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture) }));
         host.Log.WriteToConsole = false;
         var run = new HeadlessRunner(host, 0.02);
+        SceneManager.LoadScene("game");
         run.RunFrames(2);
         // The stand-in advert at the start of a task holds the game still until it closes.
         run.RunUntil(() => Timberline.Engine.Timing.Time.timeScale > 0f, 3000);
@@ -59,8 +66,8 @@ public sealed class TaskStartTests : IDisposable
         GameSceneObjects scene = GameScene.Last!;
         GameManager gm = GameManager.instance!;
         LevelDefinition def = scene.Catalog.Get(PlayerData.GameRegime, level);
-        string where = $"{regime} {level}";
-        if (gm.playerCar == null) { failures.Add($"{where}: no truck was placed"); return failures; }
+        if (PlayerData.missionLevel != level) failures.Add($"{where}: level {PlayerData.missionLevel} was started");
+        if (gm.playerCar == null) return [.. failures, $"{where}: no truck was placed"];
         if (PlayerData.GameRegime == GameRegime.Story && gm.playerCar.type != def.CarType)
             failures.Add($"{where}: the {gm.playerCar.type} was placed instead of the {def.CarType}");
         Vector3 at = gm.playerTransform!.position;
@@ -72,9 +79,25 @@ public sealed class TaskStartTests : IDisposable
         VehicleController v = gm.playerTransform.GetComponent<VehicleController>()!;
         int grounded = v.wheels.Count(w => w.collider != null && w.collider.isGrounded);
         if (grounded < v.wheels.Count - 1) failures.Add($"{where}: only {grounded} of {v.wheels.Count} wheels touch the ground");
+        failures.AddRange(DirtAndSmoke(gm.playerTransform, v.wheels.Count).Select(f => $"{where}: {f}"));
         if (!gm.commonGUI!.activeSelf) failures.Add($"{where}: the driving interface is not shown");
         if (gm.Outcome != TaskOutcome.Running) failures.Add($"{where}: the task ended at once ({gm.Outcome})");
         return failures;
+    }
+
+    /// <summary>A truck on a task throws dirt from every wheel and smokes from its exhaust.</summary>
+    private static IEnumerable<string> DirtAndSmoke(Transform truck, int wheels)
+    {
+        Transform? effects = truck.Find(TruckPartNames.DirtParticles);
+        if (effects is null)
+        {
+            yield return "the truck has no dirt effects";
+            yield break;
+        }
+        Transform[] all = Enumerable.Range(0, effects.childCount).Select(effects.GetChild).ToArray();
+        int throwing = all.Count(t => t.name.StartsWith(TruckPartNames.DirtPrefix, StringComparison.Ordinal) && t.gameObject.activeInHierarchy);
+        if (throwing != wheels) yield return $"{throwing} of {wheels} wheels throw dirt";
+        if (!all.Any(t => t.name == TruckPartNames.Exhaust && t.gameObject.activeInHierarchy)) yield return "the exhaust does not smoke";
     }
 
     [Fact]

@@ -65,22 +65,16 @@ public class TruckHierarchyTests
         }
     }
 
+    // Only the start of a task sets the wheels throwing dirt; a truck standing in the yard just smokes.
     [Theory]
     [MemberData(nameof(TruckCases.All), MemberType = typeof(TruckCases))]
-    public void Starting_a_task_wakes_every_wheel_dirt_effect_and_leaves_the_exhaust_as_it_was(CarType type)
+    public void A_parked_truck_throws_no_dirt_but_its_exhaust_smokes(CarType type)
     {
         using EngineHost host = NewHost();
         TruckRig rig = TruckRigBuilder.Build(type);
-        Transform dirt = rig.DirtParticles;
 
         Assert.All(rig.Wheels, w => Assert.False(w.Dirt.gameObject.activeSelf));
-        Assert.Same(rig.Exhaust, dirt.GetChild(dirt.childCount - 1));
         Assert.True(rig.Exhaust.gameObject.activeSelf);
-        // What the game manager does when it places the truck: every child but the last.
-        for (int i = 0; i <= dirt.childCount - 2; i++) dirt.GetChild(i).gameObject.SetActive(true);
-
-        Assert.All(rig.Wheels, w => Assert.True(w.Dirt.gameObject.activeSelf));
-        Assert.Equal(rig.Wheels.Count + 1, dirt.childCount);
     }
 
     [Theory]
