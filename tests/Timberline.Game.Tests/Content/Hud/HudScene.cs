@@ -40,15 +40,15 @@ internal sealed class HudScene : IDisposable
         Run = new HeadlessRunner(Host, 0.02);
         Run.RunFrames(2);
         Run.RunUntil(() => Time.timeScale > 0f, 3000);
-        Scene = SceneState.Of(Host).LastGame ?? throw new InvalidOperationException("The game scene was not built.");
+        if (SceneState.Of(Host).LastGame is null) throw new InvalidOperationException("The game scene was not built.");
     }
 
     public EngineHost Host { get; }
     public HeadlessRunner Run { get; }
     public ScriptedInput Input { get; }
 
-    /// <summary>What the scene's build made.</summary>
-    public GameSceneObjects Scene { get; }
+    /// <summary>What the latest build of the scene made (a test may load the scene again).</summary>
+    public GameSceneObjects Scene => SceneState.Of(Host).LastGame!;
 
     public HudRefs Hud => Scene.Hud;
     public GameManager Manager => Scene.Manager;
