@@ -7,13 +7,29 @@ public sealed class HeadlessRunner
 {
     private readonly List<double> _frameMs = new();
     private long _allocated;
+    private int _sinceLoad;
+    private bool _inStep;
 
     /// <summary>A runner for <paramref name="host"/> whose every frame advances <paramref name="fixedDelta"/> seconds (default 1/60).</summary>
     public HeadlessRunner(EngineHost host, double fixedDelta = 1.0 / 60.0)
     {
         Host = host;
         FixedDelta = fixedDelta;
+        // A scene load (the first, a restart, the menu and back) builds and warms up things that a
+        // steady frame never allocates again; its frame and the warm-up after it are left out.
+        host.Scenes.SceneLoaded += _ => _sinceLoad = _inStep ? -1 : 0;
     }
+
+    /// <summary>Seconds of frames after the start and after each scene load that the allocation figure
+    /// leaves out: the game's task start holds still behind its advert card and then fills pools and
+    /// makes its first effects, sounds and contacts. 3 s by default.</summary>
+    public double WarmupSeconds { get; set; } = 3.0;
+
+    /// <summary><see cref="WarmupSeconds"/> in whole frames.</summary>
+    public int WarmupFrames => (int)Math.Ceiling(WarmupSeconds / FixedDelta - 1e-9);
+
+    /// <summary>Frames that counted toward <see cref="AllocatedBytesPerFrame"/>.</summary>
+    public int SteadyFrames { get; private set; }
 
     /// <summary>The host being run.</summary>
     public EngineHost Host { get; }
@@ -46,10 +62,17 @@ public sealed class HeadlessRunner
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
+        _inStep = true;
         Host.Tick(FixedDelta);
+        _inStep = false;
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        // The first frames build the scene; they do not speak for the steady state.
-        if (Frames >= 2) _allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        _sinceLoad++;
+        if (_sinceLoad > WarmupFrames)
+        {
+            _allocated += allocated;
+            SteadyFrames++;
+        }
         _frameMs.Add(ms);
         Frames++;
     }
@@ -63,6 +86,8 @@ public sealed class HeadlessRunner
         return sorted[sorted.Length / 2];
     }
 
-    /// <summary>Mean bytes allocated on this thread per frame, leaving out the first two frames (which build the scene).</summary>
-    public long AllocatedBytesPerFrame() => Frames > 2 ? _allocated / (Frames - 2) : 0;
+    /// <summary>Mean bytes allocated on this thread per steady-state frame: the frames of a scene load
+    /// and the <see cref="WarmupSeconds"/> after the start and after each load are left out (0 when no
+    /// frame was steady yet).</summary>
+    public long AllocatedBytesPerFrame() => SteadyFrames > 0 ? _allocated / SteadyFrames : 0;
 }
