@@ -129,6 +129,11 @@ public abstract class MissionTimer : Behaviour
         // Beyond what a duration holds there are no whole minutes left to show that mean anything.
         ms = Math.Min(ms, TimeSpan.MaxValue.TotalMilliseconds - 1);
         TimeSpan d = TimeSpan.FromMilliseconds(ms);
-        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", d.Minutes, d.Seconds);
+        // The clock changes every second of a task: each of its 3,600 faces is made once and kept,
+        // so a running clock allocates nothing.
+        int face = d.Minutes * 60 + d.Seconds;
+        return ClockFaces[face] ??= string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", d.Minutes, d.Seconds);
     }
+
+    private static readonly string?[] ClockFaces = new string?[60 * 60];
 }
