@@ -25,8 +25,6 @@ public sealed class CrossPromoBanner : Behaviour
     public const string LogPrefix = "Cross-promotion banner: ";
     /// <summary>Seconds waited by a <see cref="Show"/> whose delay is 0 or less.</summary>
     public const float DefaultDelay = 0.15f;
-    public const float CatalogueTimeoutSeconds = 10f;
-    public const float ImageTimeoutSeconds = 15f;
 
     /// <summary>Show on the first frame.</summary>
     public bool showOnStart;
@@ -45,6 +43,11 @@ public sealed class CrossPromoBanner : Behaviour
     public Image? uiBannerImg;
     /// <summary>The parsed catalogue.</summary>
     public List<CrossGame> tempBase = new();
+    /// <summary>Real seconds the catalogue and the picture may take to arrive.</summary>
+    public float catalogueTimeoutSeconds = 10f;
+    public float imageTimeoutSeconds = 15f;
+
+    private readonly List<string> _skipped = new();
 
     /// <summary>True once the picture of the current entry is on the banner.</summary>
     public bool IsShowing => CanvasBanner is { enabled: true } && uiBannerImg != null && uiBannerImg.sprite != null;
@@ -87,7 +90,7 @@ public sealed class CrossPromoBanner : Behaviour
         {
             string? address = CatalogueAddress();
             if (address is null) yield break;
-            catalogue = PromoFetch.Web(address, CrossPromoCatalogue.MaxBytes, CatalogueTimeoutSeconds);
+            catalogue = PromoFetch.Web(address, CrossPromoCatalogue.MaxBytes, catalogueTimeoutSeconds);
         }
         yield return catalogue;
         if (catalogue.error is { } catalogueError)
@@ -109,13 +112,15 @@ public sealed class CrossPromoBanner : Behaviour
         Init(text);
         if (tempBase.Count == 0)
         {
-            Note("the catalogue has no app to show; no banner.");
+            Note("the catalogue has no app to show; no banner." + SkippedNote());
             yield break;
         }
+        // Not a failure: the banner goes on with the lines that could be read.
+        if (_skipped.Count > 0) Debug.Log(LogPrefix + "the catalogue has lines that cannot be used." + SkippedNote());
         CrossGame chosen = tempBase[Engine.Mathematics.Random.Range(0, tempBase.Count)];
         PromoFetch picture = shipped
             ? PromoFetch.Shipped(chosen.img)
-            : PromoFetch.Web(chosen.img, PromoImage.MaxBytes, ImageTimeoutSeconds);
+            : PromoFetch.Web(chosen.img, PromoImage.MaxBytes, imageTimeoutSeconds);
         yield return picture;
         if (picture.error is { } pictureError)
         {
@@ -152,10 +157,8 @@ public sealed class CrossPromoBanner : Behaviour
     public void Init(string _txtFile)
 #pragma warning restore CA1707
     {
-        var skipped = new List<string>();
-        tempBase = CrossPromoCatalogue.Parse(_txtFile, skipped);
-        if (skipped.Count > 0)
-            Note($"{skipped.Count} catalogue line(s) skipped ({LinkService.Escape(string.Join("; ", skipped))}).");
+        _skipped.Clear();
+        tempBase = CrossPromoCatalogue.Parse(_txtFile, _skipped);
         RemoveThis();
     }
 
@@ -195,6 +198,9 @@ public sealed class CrossPromoBanner : Behaviour
         Canvas? canvas = CanvasBanner;
         if (canvas != null) canvas.enabled = false;
     }
+
+    private string SkippedNote() =>
+        _skipped.Count == 0 ? "" : $" Skipped: {LinkService.Escape(string.Join("; ", _skipped))}.";
 
     private static void Note(string message) => Debug.LogWarning(LogPrefix + message);
 }
