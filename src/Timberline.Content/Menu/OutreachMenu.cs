@@ -54,9 +54,12 @@ public static class OutreachMenu
 
     private static void BuildRatingPrompt(Transform title)
     {
-        Image card = MenuUi.Box("RatePrompt", title, MenuUi.Right(), new Vector2(-230f, -70f), new Vector2(400f, 230f), MenuPalette.PanelBack);
+        // The prompt hides its card on creation, so it sits beside the card, not on it: a component on
+        // an inactive object would never see its first frame.
+        RectTransform holder = MenuUi.Fill("RatePrompt", title);
+        RateUsPrompt prompt = holder.gameObject.AddComponent<RateUsPrompt>();
+        Image card = MenuUi.Box("RateCard", holder.transform, MenuUi.Right(), new Vector2(-230f, -70f), new Vector2(400f, 230f), MenuPalette.PanelBack);
         Transform t = card.transform;
-        RateUsPrompt prompt = card.gameObject.AddComponent<RateUsPrompt>();
         prompt.panel = card.gameObject;
         MenuUi.Label("Question", t, "ENJOYING TIMBERLINE?", 22, MenuUi.Top, new Vector2(0f, -26f), new Vector2(380f, 32f), bold: true, color: MenuPalette.Title);
         Sprite star = StarSprite();

@@ -308,6 +308,8 @@ public sealed class DesktopAdSdk : Behaviour, IAdSdk
         close.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(180f, -115f), new Vector2(180f, 50f));
         close.AddComponent<Image>().color = new Color(0.85f, 0.55f, 0.1f, 1f);
         close.AddComponent<Button>().onClick.AddListener(CloseCard);
+        // Esc and the gamepad's B close the card too: a player is never held behind an advert.
+        close.AddComponent<NavigationCancel>();
         Text closeLabel = Label("Label", close.transform, Vector2.Zero, new Vector2(180f, 50f), 22);
         closeLabel.text = "Close";
         _card.SetActive(false);
