@@ -95,7 +95,7 @@ public sealed class CrossPromoBanner : Behaviour
         yield return catalogue;
         if (catalogue.error is { } catalogueError)
         {
-            Note("the catalogue could not be fetched: " + catalogueError);
+            Note("the catalogue could not be fetched: " + LinkService.Escape(catalogueError));
             yield break;
         }
         if (catalogue.bytes.Length == 0)
@@ -124,7 +124,7 @@ public sealed class CrossPromoBanner : Behaviour
         yield return picture;
         if (picture.error is { } pictureError)
         {
-            Note($"the picture of {chosen.bundle} could not be fetched: {pictureError}");
+            Note($"the picture of {chosen.bundle} could not be fetched: {LinkService.Escape(pictureError)}");
             yield break;
         }
         Texture2D? texture = PromoImage.Decode(picture.bytes, out string why);
