@@ -74,3 +74,38 @@ public sealed class MenuOutreachTests
         Assert.False(menu.Active("TitlePanel"));
     }
 }
+
+/// <summary>What the game ships for outreach: the settings it reads, and a catalogue whose every line and picture passes the banner's own checks.</summary>
+public sealed class ShippedOutreachContentTests
+{
+    [Fact]
+    public void TheShippedConfig_NamesEveryOutreachSetting_WithUsableValues()
+    {
+        AppConfig config = AppConfig.Load(Path.Combine(AppContext.BaseDirectory, "timberline.config.json"), null);
+
+        Assert.True(config.Has(CrossPromoBanner.ServerUrlSetting));
+        Assert.True(CrossPromoCatalogue.IsPackageId(config.Get("packageId")));
+        Assert.NotNull(new LinkService(new EngineLog()).Translate("mailto:" + config.Get(OutreachContent.FeedbackSetting) + "?subject=x"));
+        Assert.NotEmpty(config.Get(OutreachContent.PublisherSetting));
+        Assert.True(Enum.TryParse(config.Get(AdSettings.BannerPosition), out AdBannerPosition _));
+        Assert.Equal("true", config.Get(AdSettings.NeedBanner));
+    }
+
+    [Fact]
+    public void TheShippedCatalogue_ParsesWhole_AndEveryPictureDecodesWithinTheLimits()
+    {
+        using var game = new Support.GameHost();
+        OutreachContent.Register(game.Host);
+        var skipped = new List<string>();
+        List<CrossGame> entries = CrossPromoCatalogue.Parse(Resources.Load<string>(PromoFetch.ShippedCatalogueName)!, skipped);
+
+        Assert.Empty(skipped);
+        Assert.True(entries.Count >= 3);
+        foreach (CrossGame entry in entries)
+        {
+            byte[] bytes = Resources.Load<byte[]>(entry.img) ?? throw new Xunit.Sdk.XunitException($"no shipped picture {entry.img}");
+            Assert.True(PromoImage.Decode(bytes, out string error) is not null, entry.img + ": " + error);
+            Assert.NotNull(game.Host.Links.Translate(entry.GetUrl()));
+        }
+    }
+}
