@@ -178,6 +178,9 @@ public sealed class DesktopAdSdk : Behaviour, IAdSdk
         }
         Advance(_interstitialLoads, _interstitialReady, dt, InterstitialLoaded, InterstitialLoadFailed);
         Advance(_rewardedLoads, _rewardedReady, dt, RewardedLoaded, RewardedLoadFailed);
+        // Esc and the gamepad's B close a card in any scene, with or without the menus' navigation:
+        // a player is never held behind an advert.
+        if (CardShowing && Engine.Input.Input.GetButtonDown(Navigation.CancelName)) CloseCard();
         if (CardShowing)
         {
             _cardLeft -= dt;
