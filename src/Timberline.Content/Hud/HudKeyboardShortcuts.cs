@@ -105,6 +105,8 @@ public sealed class HudKeyboardShortcuts : Behaviour
 
     private bool AnyModalOpen()
     {
+        // An advert card is a screen over the task too: Esc closes it rather than pausing behind it.
+        if (Timberline.Game.Outreach.VexAdsManager.Instance is { AdOnScreen: true }) return true;
         foreach (GameObject m in modalScreens)
             if (m != null && m.activeInHierarchy) return true;
         return false;

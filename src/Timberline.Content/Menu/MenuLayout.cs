@@ -101,6 +101,7 @@ public sealed class MenuLayout
         next.chooseGameMode = Regime;
         MenuUi.Button("SettingsButton", t, "SETTINGS", leftEdge, new Vector2(260f, -70f), new Vector2(340f, 70f), MenuPalette.Button, MenuUi.Switch(Title, Settings));
         MenuUi.Button("QuitButton", t, "QUIT", leftEdge, new Vector2(260f, -160f), new Vector2(340f, 70f), MenuPalette.ButtonQuiet, Timberline.Engine.Platform.Application.Quit);
+        OutreachMenu.Build(t);
     }
 
     private void BuildSteering()

@@ -87,6 +87,8 @@ public static class GameScene
         }
 
         RiverLoseZones.Build(world);
+        // A banner advert stays in the menu: over a task it would sit on the driving controls.
+        new GameObject("AdBanner").AddComponent<Timberline.Game.Outreach.AdBannerScene>().show = false;
         BuildWeather(missions.TaskController, camera.transform);
 
         var gm = new GameObject("GameManager").AddComponent<GameManager>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Timberline.Content.Menu;
+using Timberline.Content.Outreach;
 using Timberline.Content.Sounds;
 using Timberline.Engine.Audio;
 using Timberline.Engine.Core;
@@ -22,6 +23,7 @@ public static class MenuScene
         GameControls.UseMenus(host);
 
         _ = new GameObject("PlayerData").AddComponent<PlayerData>();
+        OutreachContent.Register(host);
         BuildAdvertManager();
 
         GarageStage stage = GarageStage.Build();
@@ -39,6 +41,9 @@ public static class MenuScene
         ButtonSounds clicks = sounds.AddComponent<ButtonSounds>();
         clicks.source = source;
         clicks.click = SoundBank.Click();
+
+        // The menu is where the banner advert belongs; a task hides it again.
+        new GameObject("AdBanner").AddComponent<AdBannerScene>().show = true;
 
         UserSettings.Apply();
     }

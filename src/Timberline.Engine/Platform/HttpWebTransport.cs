@@ -1,3 +1,4 @@
+using System.Net;
 using System.Net.Http;
 
 namespace Timberline.Engine.Platform;
@@ -5,16 +6,37 @@ namespace Timberline.Engine.Platform;
 /// <summary>The real transport: HTTPS only, no redirects to other schemes, a byte limit on the body.</summary>
 public sealed class HttpWebTransport : IWebTransport, IDisposable
 {
-    private readonly HttpClient _client = new(new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 3 })
+    private readonly HttpClient _client;
+    private readonly bool _loopbackHttp;
+
+    /// <summary>The game's transport: https only, at most three redirects.</summary>
+    public HttpWebTransport() : this(allowLoopbackHttp: false) { }
+
+    private HttpWebTransport(bool allowLoopbackHttp)
     {
-        Timeout = Timeout.InfiniteTimeSpan,
-    };
+        _loopbackHttp = allowLoopbackHttp;
+        // A loopback test server is one process: a redirect from it could only lead somewhere else.
+        _client = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = !allowLoopbackHttp, MaxAutomaticRedirections = 3, UseProxy = !allowLoopbackHttp })
+        {
+            Timeout = Timeout.InfiniteTimeSpan,
+        };
+    }
+
+    /// <summary>A transport that also fetches plain http from 127.0.0.1 (and nowhere else), without
+    /// redirects: for tests that run a real HTTP server on the loopback address. The game never makes one.</summary>
+    public static HttpWebTransport ForLoopbackTests() => new(allowLoopbackHttp: true);
+
+    /// <inheritdoc/>
+    public bool Accepts(Uri uri) => uri.Scheme == Uri.UriSchemeHttps || (_loopbackHttp && IsLoopbackHttp(uri));
+
+    private static bool IsLoopbackHttp(Uri uri) =>
+        uri.Scheme == Uri.UriSchemeHttp && uri.HostNameType == UriHostNameType.IPv4 && IPAddress.TryParse(uri.Host, out IPAddress? ip) && IPAddress.IsLoopback(ip);
 
     /// <inheritdoc/>
     /// <exception cref="WebRequestException">The address is not https, the answer is not a success, or it is over <paramref name="maxBytes"/>.</exception>
     public async System.Threading.Tasks.Task<byte[]> GetAsync(Uri uri, long maxBytes, CancellationToken cancel)
     {
-        if (uri.Scheme != Uri.UriSchemeHttps) throw new WebRequestException($"Only https addresses are fetched, not '{uri.Scheme}'.");
+        if (!Accepts(uri)) throw new WebRequestException($"Only https addresses are fetched, not '{uri.Scheme}'.");
         using HttpResponseMessage response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode) throw new WebRequestException($"HTTP {(int)response.StatusCode}");
         if (response.Content.Headers.ContentLength is long len && len > maxBytes) throw new WebRequestException($"Answer of {len} bytes is over the limit of {maxBytes}.");

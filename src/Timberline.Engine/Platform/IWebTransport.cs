@@ -9,4 +9,9 @@ public interface IWebTransport
     /// <param name="cancel">Cancelled when the request times out.</param>
     /// <returns>The whole body; a failure is a faulted task.</returns>
     System.Threading.Tasks.Task<byte[]> GetAsync(Uri uri, long maxBytes, CancellationToken cancel);
+
+    /// <summary>True when this transport fetches <paramref name="uri"/> at all; <see cref="WebRequest"/>
+    /// fails any other address at once. Only https, unless a transport says otherwise.</summary>
+    /// <param name="uri">An absolute address.</param>
+    bool Accepts(Uri uri) => uri.Scheme == Uri.UriSchemeHttps;
 }

@@ -45,9 +45,9 @@ public sealed class WebRequest : CustomYieldInstruction
     public static WebRequest Get(IWebTransport transport, string url, float timeoutSeconds = 10f, long maxBytes = DefaultMaxBytes)
     {
         var req = new WebRequest();
-        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || uri.Scheme != Uri.UriSchemeHttps)
+        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || !transport.Accepts(uri))
         {
-            req.Fail($"Not an https address: '{url}'.");
+            req.Fail($"Not an https address: '{LinkService.Escape(url)}'.");
             return req;
         }
         var cts = new CancellationTokenSource(TimeSpan.FromSeconds(Math.Max(0.1f, timeoutSeconds)));

@@ -13,6 +13,13 @@ public static class AdSettings
     public const string InterstitialUnitId = "adsInterstitialUnit";
     public const string RewardedUnitId = "adsRewardedUnit";
     public const string BannerUnitId = "adsBannerUnit";
+    /// <summary>"true" or "false": the menu shows a banner advert.</summary>
+    public const string NeedBanner = "adsBanner";
+    /// <summary>Where the banner sits, an <see cref="AdBannerPosition"/> name ("BottomCenter" by default).</summary>
+    public const string BannerPosition = "adsBannerPosition";
+    /// <summary>"off" in the shipped config or in the player's settings: no interstitial and no banner.</summary>
+    public const string Adverts = "adverts";
+    public const string Off = "off";
 
     /// <summary>A config flag as a bool; a missing or unreadable value leaves <paramref name="current"/>.</summary>
     public static bool Flag(AppConfig config, string key, bool current)

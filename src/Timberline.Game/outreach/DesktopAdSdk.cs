@@ -63,6 +63,8 @@ public sealed class DesktopAdSdk : Behaviour, IAdSdk
     private float _cardLeft;
 
     private GameObject? _banner;
+    private RectTransform? _bannerStrip;
+    private CanvasGroup? _bannerGroup;
     private Text? _bannerText;
     private string _bannerUnit = "";
     private AdBannerPosition _bannerPosition;
@@ -87,6 +89,12 @@ public sealed class DesktopAdSdk : Behaviour, IAdSdk
     public string CardTip => _cardTip != null ? _cardTip.text : "";
     public float CardSecondsLeft => CardShowing ? _cardLeft : 0f;
     public bool BannerShowing => _banner != null && _banner.activeSelf;
+    /// <summary>The banner is up and not stepped aside for a control under it.</summary>
+    public bool BannerVisible => BannerShowing && _bannerGroup != null && _bannerGroup.alpha > 0f;
+    /// <summary>The banner strip's size in canvas units: the common "full banner" of 468 × 60.</summary>
+    public static readonly Vector2 BannerSize = new(468f, 60f);
+    /// <summary>The banner strip, for tests and the layout check.</summary>
+    public RectTransform? BannerStrip => _bannerStrip;
 
     public void SetSdkKey(string key)
     {
@@ -133,6 +141,8 @@ public sealed class DesktopAdSdk : Behaviour, IAdSdk
         if (_banner == null || adUnitId != _bannerUnit) return;
         Destroy(_banner);
         _banner = null;
+        _bannerStrip = null;
+        _bannerGroup = null;
         _bannerText = null;
     }
 
@@ -168,6 +178,9 @@ public sealed class DesktopAdSdk : Behaviour, IAdSdk
         }
         Advance(_interstitialLoads, _interstitialReady, dt, InterstitialLoaded, InterstitialLoadFailed);
         Advance(_rewardedLoads, _rewardedReady, dt, RewardedLoaded, RewardedLoadFailed);
+        // Esc and the gamepad's B close a card in any scene, with or without the menus' navigation:
+        // a player is never held behind an advert.
+        if (CardShowing && Engine.Input.Input.GetButtonDown(Navigation.CancelName)) CloseCard();
         if (CardShowing)
         {
             _cardLeft -= dt;
@@ -298,6 +311,8 @@ public sealed class DesktopAdSdk : Behaviour, IAdSdk
         close.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(180f, -115f), new Vector2(180f, 50f));
         close.AddComponent<Image>().color = new Color(0.85f, 0.55f, 0.1f, 1f);
         close.AddComponent<Button>().onClick.AddListener(CloseCard);
+        // Esc and the gamepad's B close the card too: a player is never held behind an advert.
+        close.AddComponent<NavigationCancel>();
         Text closeLabel = Label("Label", close.transform, Vector2.Zero, new Vector2(180f, 50f), 22);
         closeLabel.text = "Close";
         _card.SetActive(false);
@@ -310,9 +325,40 @@ public sealed class DesktopAdSdk : Behaviour, IAdSdk
         _banner.GetComponent<RectTransform>()!.Stretch();
         GameObject strip = UiNode("Strip", _banner.transform);
         Vector2 anchor = BannerAnchor(_bannerPosition);
-        strip.GetComponent<RectTransform>()!.Place(anchor, anchor, Vector2.Zero, new Vector2(728f, 90f));
+        _bannerStrip = strip.GetComponent<RectTransform>()!;
+        _bannerStrip.Place(anchor, anchor, Vector2.Zero, BannerSize);
+        _bannerGroup = strip.AddComponent<CanvasGroup>();
         strip.AddComponent<Image>().color = new Color(0.1f, 0.1f, 0.1f, 0.9f);
-        _bannerText = Label("Text", strip.transform, Vector2.Zero, new Vector2(700f, 80f), 20);
+        _bannerText = Label("Text", strip.transform, Vector2.Zero, BannerSize - new Vector2(16f, 8f), 16);
+    }
+
+    /// <summary>
+    /// After the frame's updates: while a usable control of the game lies under the banner (a panel
+    /// with a button where the banner sits), the banner steps aside, invisible and letting the
+    /// pointer through, so an advert never stands between the player and a control.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (_bannerStrip == null || _bannerGroup == null || !BannerShowing) return;
+        bool covers = CoversAControl(_bannerStrip);
+        _bannerGroup.alpha = covers ? 0f : 1f;
+        _bannerGroup.blocksRaycasts = !covers;
+    }
+
+    /// <summary>True when an enabled, interactable control drawn in the last layout overlaps <paramref name="strip"/>.</summary>
+    public static bool CoversAControl(RectTransform strip)
+    {
+        ArgumentNullException.ThrowIfNull(strip);
+        Rect area = strip.screenRect;
+        foreach (Selectable control in FindObjectsOfType<Selectable>())
+        {
+            if (!control.isActiveAndEnabled || !control.IsInteractable() || control.transform.IsChildOf(strip.transform.parent!)) continue;
+            RectTransform? rt = control.GetComponent<RectTransform>();
+            // Only what the last layout drew counts: a control on a hidden panel keeps its old rectangle.
+            if (rt == null || rt.layoutFrame != strip.layoutFrame) continue;
+            if (rt.screenRect.Overlaps(area)) return true;
+        }
+        return false;
     }
 
     private static Vector2 BannerAnchor(AdBannerPosition p) => p switch

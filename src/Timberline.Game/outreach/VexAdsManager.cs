@@ -159,6 +159,12 @@ public sealed class VexAdsManager : Behaviour
     {
         this.interstitialCompleted = interstitialCompleted;
         this.interstitialClicked = interstitialClicked;
+        if (AdvertsOff && !Application.isDevelopmentBuild)
+        {
+            // Switched off: the request is dropped as if no advert were ready, without a reload.
+            ClearInterstitialEvents();
+            return;
+        }
         if (Application.isDevelopmentBuild)
         {
             this.interstitialCompleted?.Invoke();
@@ -228,11 +234,18 @@ public sealed class VexAdsManager : Behaviour
         if (adCanvasGO != null) adCanvasGO.SetActive(false);
     }
 
-    /// <summary>Creates the banner after a second when one is wanted.</summary>
+    /// <summary>Creates the banner after a second when one is wanted. A development build and the
+    /// "adverts": "off" setting show none.</summary>
     public void ShowBanner()
     {
-        if (isNeedBanner) Invoke(nameof(CreateBanner), 1f);
+        if (isNeedBanner && !AdvertsOff && !Application.isDevelopmentBuild) Invoke(nameof(CreateBanner), 1f);
     }
+
+    /// <summary>True when the shipped config or the player's settings say "adverts": "off": no
+    /// interstitial and no banner is shown (rewarded adverts, which the player asks for, still are).</summary>
+    public static bool AdvertsOff =>
+        string.Equals(Application.config.Get(AdSettings.Adverts).Trim(), AdSettings.Off, StringComparison.OrdinalIgnoreCase)
+        || string.Equals(SettingsStore.GetString(AdSettings.Adverts).Trim(), AdSettings.Off, StringComparison.OrdinalIgnoreCase);
 
     public void CreateBanner()
     {
@@ -243,6 +256,8 @@ public sealed class VexAdsManager : Behaviour
 
     public void HideBanner()
     {
+        // A banner asked for just before the scene changed would otherwise appear a second into the task.
+        CancelInvoke(nameof(CreateBanner));
         Sdk?.DestroyBanner(bannerUnitId);
     }
 
@@ -348,6 +363,9 @@ public sealed class VexAdsManager : Behaviour
         interstitialUnitId = config.Get(AdSettings.InterstitialUnitId, interstitialUnitId);
         rewardedUnitId = config.Get(AdSettings.RewardedUnitId, rewardedUnitId);
         bannerUnitId = config.Get(AdSettings.BannerUnitId, bannerUnitId);
+        isNeedBanner = AdSettings.Flag(config, AdSettings.NeedBanner, isNeedBanner);
+        if (Enum.TryParse(config.Get(AdSettings.BannerPosition), ignoreCase: true, out AdBannerPosition position) && Enum.IsDefined(position))
+            bannerPosition = position;
     }
 
     private void FindFakeAdPanel()

@@ -66,4 +66,22 @@ public class WebRequestTests
         string plain = Run(new FakeTransport((_, _, _) => System.Threading.Tasks.Task.FromResult(Array.Empty<byte>())), "http://example.com/x");
         Assert.Contains("Not an https address", plain);
     }
+
+    [Theory]
+    [InlineData("https://promo.example/a.txt", true, true)]
+    [InlineData("http://127.0.0.1:8080/a.txt", false, true)]
+    [InlineData("http://127.1.2.3/a.txt", false, true)]
+    [InlineData("http://localhost:8080/a.txt", false, false)]
+    [InlineData("http://promo.example/a.txt", false, false)]
+    [InlineData("http://10.0.0.1/a.txt", false, false)]
+    [InlineData("http://[::ffff:127.0.0.1]/a.txt", false, false)]
+    [InlineData("ftp://127.0.0.1/a.txt", false, false)]
+    [InlineData("file:///etc/passwd", false, false)]
+    public void PlainHttp_IsFetchedOnlyFromTheLoopbackAddress_AndOnlyByTheTestTransport(string url, bool game, bool loopbackTests)
+    {
+        using var real = new HttpWebTransport();
+        using var test = HttpWebTransport.ForLoopbackTests();
+        var uri = new Uri(url);
+        Assert.Equal((game, loopbackTests), (real.Accepts(uri), test.Accepts(uri)));
+    }
 }
