@@ -35,6 +35,12 @@ public sealed class ChaseCamera : Behaviour
     /// 20 pixels of movement in a frame as full stick.</summary>
     public float orbitSpeed = 120f;
 
+    /// <summary>Pulls the camera in when a solid stands between it and the truck; on by default.</summary>
+    public bool avoidObstacles = true;
+
+    /// <summary>The check that pulls the camera in and eases it back out.</summary>
+    [NotCloned] public ViewObstruction obstruction = new();
+
     [NotCloned] private float _yaw;
     [NotCloned] private float _orbit;
     [NotCloned] private float _height;
@@ -77,6 +83,7 @@ public sealed class ChaseCamera : Behaviour
             _yaw = wantedYaw;
             _height = wantedHeight;
             _orbit = 0f;
+            obstruction.Reset();
         }
         else
         {
@@ -84,14 +91,16 @@ public sealed class ChaseCamera : Behaviour
             _height = Mathf.Lerp(_height, wantedHeight, heightDamping * dt);
         }
 
-        float look = Input.GetAxisRaw(VehicleInputAxes.CameraLookX);
-        if (MathF.Abs(look) > 0.05f) _orbit += look * orbitSpeed * dt;
+        float stick = Input.GetAxisRaw(VehicleInputAxes.CameraLookX);
+        if (MathF.Abs(stick) > 0.05f) _orbit += stick * orbitSpeed * dt;
         else _orbit = Mathf.MoveTowards(_orbit, 0f, 60f * dt);
 
         Quaternion turn = Angles.Euler(0f, _yaw + _orbit, 0f);
         Vector3 pos = car.position + Vector3.Transform(new Vector3(0f, 0f, -distance), turn);
         pos.Y = MathF.Max(_height, car.position.Y + 1.5f);
+        Vector3 look = car.position + new Vector3(0f, lookHeight, 0f);
+        if (avoidObstacles) pos = (obstruction ??= new ViewObstruction()).Resolve(look, pos, dt);
         transform.position = pos;
-        transform.LookAt(car.position + new Vector3(0f, lookHeight, 0f));
+        transform.LookAt(look);
     }
 }

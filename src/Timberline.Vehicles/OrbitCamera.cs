@@ -37,6 +37,12 @@ public sealed class OrbitCamera : Behaviour
     /// <summary>Height above the target's origin the camera orbits about, metres; 1.5 by default.</summary>
     public float targetHeight = 1.5f;
 
+    /// <summary>Pulls the camera in when a solid stands between it and the orbit centre; on by default.</summary>
+    public bool avoidObstacles = true;
+
+    /// <summary>The check that pulls the camera in and eases it back out.</summary>
+    [NotCloned] public ViewObstruction obstruction = new();
+
     [NotCloned] private float _x;
     [NotCloned] private float _y = 20f;
 
@@ -46,6 +52,7 @@ public sealed class OrbitCamera : Behaviour
         Vector3 e = transform.eulerAngles;
         _x = e.Y;
         _y = e.X > 180f ? e.X - 360f : e.X;
+        obstruction?.Reset();
     }
 
     /// <summary>Frame step 7: applies drag, stick and wheel, then places and aims the camera.</summary>
@@ -65,6 +72,8 @@ public sealed class OrbitCamera : Behaviour
         _y = Math.Clamp(_y, yMinLimit, yMaxLimit);
         Quaternion rot = Angles.Euler(_y, _x, 0f);
         Vector3 centre = target.position + Vector3.UnitY * targetHeight;
-        transform.SetPositionAndRotation(centre + Vector3.Transform(-Vector3.UnitZ, rot) * distance, rot);
+        Vector3 pos = centre + Vector3.Transform(-Vector3.UnitZ, rot) * distance;
+        if (avoidObstacles) pos = (obstruction ??= new ViewObstruction()).Resolve(centre, pos, dt);
+        transform.SetPositionAndRotation(pos, rot);
     }
 }

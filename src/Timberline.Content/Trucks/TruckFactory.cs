@@ -125,6 +125,9 @@ public static class TruckFactory
         view.logs = rig.Logs;
         view.barrels = rig.Barrels;
         root.AddComponent<CarEvacuation>();
+        // The camera director finds the cockpit and wheel views by these marks.
+        rig.CameraCockpit.gameObject.AddComponent<DrivoCockpitCamera>();
+        rig.CameraWheelRear.gameObject.AddComponent<DrivoWheelCamera>();
         CameraConfig camera = root.AddComponent<CameraConfig>();
         camera.distance = design.CameraDistance;
         camera.height = design.CameraHeight;

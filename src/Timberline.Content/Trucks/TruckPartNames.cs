@@ -29,6 +29,9 @@ public static class TruckPartNames
     public const string SteeringWheel = "SteeringWheel";
     public const string CameraWheel = "CameraWheel";
     public const string CameraCabin = "CameraCabin";
+    public const string CameraWheelRear = "CameraWheelRear";
+    public const string CameraTop = "CameraTop";
+    public const string CameraFront = "CameraFront";
     public const string Deformers = "Deformers";
     public const string DeformerPrefix = "Deformer_";
 
