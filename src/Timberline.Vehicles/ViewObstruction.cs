@@ -22,6 +22,10 @@ public sealed class ViewObstruction
     /// <summary>How quickly the camera eases back out: the part of the way to the clear distance closed per second; 3 by default.</summary>
     public float easeOut = 3f;
 
+    /// <summary>Fastest the camera moves back out, metres per second; 6 by default, so a long way out takes a
+    /// moment rather than a jump.</summary>
+    public float maxOutSpeed = 6f;
+
     /// <summary>Dynamic bodies passed through per check before the ray gives up and treats the rest as clear; 4 by default.</summary>
     public int maxPassThrough = 4;
 
@@ -43,7 +47,7 @@ public sealed class ViewObstruction
         Vector3 dir = d / length;
         float clear = ClearDistance(pivot, dir, length);
         if (float.IsNaN(_distance) || clear <= _distance) _distance = clear;
-        else _distance += (clear - _distance) * Math.Clamp(easeOut * dt, 0f, 1f);
+        else _distance += MathF.Min((clear - _distance) * Math.Clamp(easeOut * dt, 0f, 1f), maxOutSpeed * MathF.Max(dt, 0f));
         // The wanted distance itself may have shrunk (a zoom): never stay farther out than it.
         _distance = MathF.Min(_distance, length);
         return pivot + dir * _distance;
