@@ -221,6 +221,12 @@ public static class GameScene
         hornSound.playOnAwake = false;
         horn.AddComponent<HornButton>().hornBtn = hud.hornButton;
 
+        // The steering wheel shows only while steering by the wheel.
+        HideSteeringWheel hide = hud.steeringWheelImage.gameObject.AddComponent<HideSteeringWheel>();
+        hide.steeringWheelImage = hud.steeringWheelImage;
+        for (int i = 0; i < hud.steeringTypeButtons.Length; i++)
+            HudRefs.Wire(hud.steeringTypeButtons[i], hide, i == 0 ? nameof(HideSteeringWheel.SetActive) : nameof(HideSteeringWheel.SetInactive));
+
         TruckReset reset = hud.resetButton.gameObject.AddComponent<TruckReset>();
         HudRefs.Wire(hud.resetButton, reset, nameof(TruckReset.ResetTruck));
     }
