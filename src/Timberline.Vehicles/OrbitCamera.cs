@@ -37,6 +37,9 @@ public sealed class OrbitCamera : Behaviour
     /// <summary>Height above the target's origin the camera orbits about, metres; 1.5 by default.</summary>
     public float targetHeight = 1.5f;
 
+    /// <summary>Turns looking up and down round, for the stick and the mouse drag alike; off by default.</summary>
+    public bool invertY;
+
     /// <summary>Pulls the camera in when a solid stands between it and the orbit centre; on by default.</summary>
     public bool avoidObstacles = true;
 
@@ -63,11 +66,11 @@ public sealed class OrbitCamera : Behaviour
         {
             Vector2 d = InputFacade.mouseDelta;
             _x += d.X * xSpeed;
-            _y += d.Y * ySpeed;
+            _y += (invertY ? -d.Y : d.Y) * ySpeed;
         }
         float dt = Engine.Timing.Time.unscaledDeltaTime;
         _x += InputFacade.GetAxisRaw(VehicleInputAxes.CameraLookX) * xSpeed * 100f * dt;
-        _y -= InputFacade.GetAxisRaw(VehicleInputAxes.CameraLookY) * ySpeed * 100f * dt;
+        _y -= (invertY ? -1f : 1f) * InputFacade.GetAxisRaw(VehicleInputAxes.CameraLookY) * ySpeed * 100f * dt;
         distance = Math.Clamp(distance - InputFacade.mouseScrollDelta, minDistance, maxDistance);
         _y = Math.Clamp(_y, yMinLimit, yMaxLimit);
         Quaternion rot = Angles.Euler(_y, _x, 0f);

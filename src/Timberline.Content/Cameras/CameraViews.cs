@@ -34,6 +34,11 @@ public static class CameraViews
         cams.FourthCamTransform = Anchors(cars, TruckPartNames.CameraFront);
         cams.Targets = new Transform?[cars.Length];
         for (int i = 0; i < cars.Length; i++) cams.Targets[i] = cars[i] != null ? cars[i].transform : null;
+        CameraSettings settings = go.AddComponent<CameraSettings>();
+        settings.cameraView = camera;
+        settings.chase = chase;
+        settings.orbit = orbit;
+        settings.director = cams;
         return cams;
     }
 
