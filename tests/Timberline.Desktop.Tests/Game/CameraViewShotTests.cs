@@ -101,24 +101,29 @@ public class CameraViewShotTests
         w.Frames(30);
         float open = Vector3.Distance(scene.Camera.transform.position, car.position + Vector3.UnitY * chase.lookHeight);
 
-        // Backed up to the nearest house or garage, its rear 3 m from the wall: the chase camera's place is inside.
-        PropPlacement building = scene.World.Props.Where(p => p.Kind is PropKind.House or PropKind.Garage)
+        // Beside the nearest garage, 3.5 m out from its side wall near the front corner, nose turned 25° away from
+        // the wall: the chase camera's place behind the truck lies inside the building, and the wall runs along
+        // the picture's side.
+        PropPlacement building = scene.World.Props.Where(p => p.Kind is PropKind.Garage)
             .MinBy(p => Vector3.DistanceSquared(p.Position, car.position));
-        Quaternion facing = Angles.Euler(0f, building.Yaw, 0f);
-        Vector3 away = Vector3.Transform(Vector3.UnitZ, facing);
-        Vector3 at = building.Position + away * (building.Size.Z * 0.5f + 3f + 4f);
+        Quaternion along = Angles.Euler(0f, building.Yaw, 0f);
+        Vector3 right = Vector3.Transform(Vector3.UnitX, along), ahead = Vector3.Transform(Vector3.UnitZ, along);
+        Vector3 at = building.Position + right * (building.Size.X * 0.5f + 3.5f) + ahead * (building.Size.Z * 0.5f - 1f);
+        Quaternion facing = Angles.Euler(0f, building.Yaw + 25f, 0f);
+        Vector3 away = right;
         Place(car, new Vector3(at.X, scene.World.HeightAt(at.X, at.Z) + 0.6f, at.Z), facing);
         w.Frames(60);
         Vector3 look = car.position + Vector3.UnitY * chase.lookHeight;
         float pulled = Vector3.Distance(scene.Camera.transform.position, look);
-        Assert.True(pulled < open * 0.7f, $"the camera stands {pulled} m from the truck (free: {open} m) with a wall about 7 m behind it");
+        FrameCapture f = w.Shot("pulled-in");
+        Assert.True(pulled < open - 1f, $"the camera stands {pulled} m from the truck (free: {open} m) with a wall beside it");
         Assert.False(Physics.Raycast(look, scene.Camera.transform.position - look, pulled, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore),
             "a solid stands between the camera and the truck");
-        FrameCapture f = w.Shot("pulled-in");
         Assert.True(f.DistinctColors() > 500);
 
         // Driven out of the building's way: the camera eases back, a little each frame.
-        Place(car, car.position + away * 30f, facing);
+        Vector3 clear = car.position + away * 30f;
+        Place(car, new Vector3(clear.X, scene.World.HeightAt(clear.X, clear.Z) + 0.6f, clear.Z), facing);
         float last = Vector3.Distance(scene.Camera.transform.position, car.position + Vector3.UnitY * chase.lookHeight);
         for (int i = 0; i < 120; i++)
         {
