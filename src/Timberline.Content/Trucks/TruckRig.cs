@@ -43,6 +43,8 @@ public sealed class TruckRig
     public Transform CameraCabin { get; internal set; } = null!;
     public Transform CameraTop { get; internal set; } = null!;
     public Transform CameraFront { get; internal set; } = null!;
+    /// <summary>Where a trailer's drawbar eye hangs: the middle of the rear bumper.</summary>
+    public Transform Hitch { get; internal set; } = null!;
     public IReadOnlyList<DeformerPoint> Deformers { get; internal set; } = [];
 
     /// <summary>Load surface anchor; carries the bed trigger volume.</summary>

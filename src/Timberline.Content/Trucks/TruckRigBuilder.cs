@@ -130,6 +130,7 @@ public static partial class TruckRigBuilder
             new(b.Node(TruckPartNames.DeformerPrefix + "Rear", group, new Vector3(0f, layout.BumperY, layout.RearZ)), 0.45f),
         };
         b.Rig.Deformers = points;
+        b.Rig.Hitch = b.Node(TruckPartNames.Hitch, b.Root, new Vector3(0f, layout.BumperY, layout.RearZ - 0.1f));
     }
 
     private static void BuildLoads(RigBuild b, TruckLayout layout)

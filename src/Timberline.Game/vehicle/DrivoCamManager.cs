@@ -72,6 +72,30 @@ public sealed class DrivoCamManager : Behaviour
             orbitScript = gameObject.AddComponent<OrbitCamera>();
             orbitScript.enabled = false;
         }
+        // The chase view starts at the truck's own distance and height, not only after the first switch.
+        ApplyConfig();
+    }
+
+    /// <summary>Copies the followed truck's <see cref="CameraConfig"/> into the chase and orbit cameras (what
+    /// every switch does); for a change of the truck's config, such as a trailer hitched behind it.</summary>
+    public void ApplyConfig()
+    {
+        if (carCamera != null && carCamera.playerCar != null) target = carCamera.playerCar;
+        if (target == null) return;
+        CameraConfig? config = target.GetComponent<CameraConfig>();
+        if (config == null) return;
+        dist = config.distance;
+        height = config.height;
+        if (carCamera != null)
+        {
+            carCamera.distance = dist;
+            carCamera.height = height;
+        }
+        if (orbitScript != null)
+        {
+            orbitScript.target = target;
+            orbitScript.distance = dist;
+        }
     }
 
     protected override void Update()

@@ -136,6 +136,31 @@ public class CameraViewShotTests
         w.Shot("eased-out");
     }
 
+    [WindowTheory]
+    [InlineData(16)]
+    [InlineData(13)]
+    public void A_trailer_task_shows_the_truck_with_its_trailer(int level)
+    {
+        using var w = new GameWindow("trailer-" + level.ToString(CultureInfo.InvariantCulture), "--scene", "game", "--regime", "story", "--level", level.ToString(CultureInfo.InvariantCulture));
+        w.FramesUntil(() => GameManager.instance != null && GameManager.instance.playerCar != null, 10, "no truck was placed");
+        GameSceneObjects scene = GameScene.Last!;
+        Transform car = scene.Manager.playerTransform!;
+        w.Frames(60);
+        Transform trailer = w.Host.Objects.AllObjects().Single(o => o.name == "LogTrailer" && o.activeInHierarchy).transform;
+        FrameCapture f = w.Shot("start");
+        Vector3 s = scene.Camera.WorldToScreenPoint(trailer.position + Vector3.UnitY);
+        Assert.True(s.Z > 0 && s.X is > 0 and < 1280 && s.Y is > 0 and < 720, $"the trailer is drawn at {s}");
+        Assert.True(f.DistinctColors() > 500);
+        w.Input.Press(KeyCode.W);
+        w.Frames(300);
+        w.Input.Release(KeyCode.W);
+        w.Shot("driving");
+        w.Tap(KeyCode.C);
+        w.Frames(30);
+        w.Shot("orbit");
+        Assert.True(Vector3.Distance(trailer.TransformPoint(LogTrailer.Eye), car.Find(TruckPartNames.Hitch)!.position) < 0.3f);
+    }
+
     private static void Place(Transform car, Vector3 at, Quaternion facing)
     {
         car.SetPositionAndRotation(at, facing);
