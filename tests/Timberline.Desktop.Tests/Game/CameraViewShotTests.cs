@@ -136,12 +136,12 @@ public class CameraViewShotTests
         w.Shot("eased-out");
     }
 
+    // The Maz's trailer task by day (Story 16, the Kraz's, is at night); the drive takes a while to film.
     [WindowTheory]
-    [InlineData(16)]
     [InlineData(13)]
     public void A_trailer_task_shows_the_truck_with_its_trailer(int level)
     {
-        using var w = new GameWindow("trailer-" + level.ToString(CultureInfo.InvariantCulture), "--scene", "game", "--regime", "story", "--level", level.ToString(CultureInfo.InvariantCulture));
+        using var w = new GameWindow("trailer-" + level.ToString(CultureInfo.InvariantCulture), "--scene", "game", "--regime", "story", "--level", level.ToString(CultureInfo.InvariantCulture), "--autopilot");
         w.FramesUntil(() => GameManager.instance != null && GameManager.instance.playerCar != null, 10, "no truck was placed");
         GameSceneObjects scene = GameScene.Last!;
         Transform car = scene.Manager.playerTransform!;
@@ -151,9 +151,8 @@ public class CameraViewShotTests
         Vector3 s = scene.Camera.WorldToScreenPoint(trailer.position + Vector3.UnitY);
         Assert.True(s.Z > 0 && s.X is > 0 and < 1280 && s.Y is > 0 and < 720, $"the trailer is drawn at {s}");
         Assert.True(f.DistinctColors() > 500);
-        w.Input.Press(KeyCode.W);
-        w.Frames(300);
-        w.Input.Release(KeyCode.W);
+        // The autopilot turns round in cuts first, then sets off with the trailer in tow.
+        w.Frames(2400);
         w.Shot("driving");
         w.Tap(KeyCode.C);
         w.Frames(30);
