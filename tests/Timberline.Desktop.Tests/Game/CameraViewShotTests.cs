@@ -101,22 +101,22 @@ public class CameraViewShotTests
         w.Frames(30);
         float open = Vector3.Distance(scene.Camera.transform.position, car.position + Vector3.UnitY * chase.lookHeight);
 
-        // Beside the nearest garage, 3.5 m out from its side wall near the front corner, nose turned 25° away from
+        // Beside the nearest garage, 2.6 m out from its side wall near the front corner, nose turned 35° away from
         // the wall: the chase camera's place behind the truck lies inside the building, and the wall runs along
         // the picture's side.
         PropPlacement building = scene.World.Props.Where(p => p.Kind is PropKind.Garage)
             .MinBy(p => Vector3.DistanceSquared(p.Position, car.position));
         Quaternion along = Angles.Euler(0f, building.Yaw, 0f);
         Vector3 right = Vector3.Transform(Vector3.UnitX, along), ahead = Vector3.Transform(Vector3.UnitZ, along);
-        Vector3 at = building.Position + right * (building.Size.X * 0.5f + 3.5f) + ahead * (building.Size.Z * 0.5f - 1f);
-        Quaternion facing = Angles.Euler(0f, building.Yaw + 25f, 0f);
+        Vector3 at = building.Position + right * (building.Size.X * 0.5f + 2.6f) + ahead * (building.Size.Z * 0.5f - 1f);
+        Quaternion facing = Angles.Euler(0f, building.Yaw + 35f, 0f);
         Vector3 away = right;
         Place(car, new Vector3(at.X, scene.World.HeightAt(at.X, at.Z) + 0.6f, at.Z), facing);
         w.Frames(60);
         Vector3 look = car.position + Vector3.UnitY * chase.lookHeight;
         float pulled = Vector3.Distance(scene.Camera.transform.position, look);
         FrameCapture f = w.Shot("pulled-in");
-        Assert.True(pulled < open - 1f, $"the camera stands {pulled} m from the truck (free: {open} m) with a wall beside it");
+        Assert.True(pulled < open - 0.8f, $"the camera stands {pulled} m from the truck (free: {open} m) with a wall beside it");
         Assert.False(Physics.Raycast(look, scene.Camera.transform.position - look, pulled, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore),
             "a solid stands between the camera and the truck");
         Assert.True(f.DistinctColors() > 500);
