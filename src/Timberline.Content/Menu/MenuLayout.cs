@@ -315,19 +315,19 @@ public sealed class MenuLayout
         fullscreen.onClick.AddPersistentListener(panel, nameof(SettingsPanel.ToggleFullscreen));
         panel.fullscreenText = fullscreen.transform.Find("Caption")!.GetComponent<Text>();
         // Window size and UI scale share a row, and the camera's three settings the next, clear of the back button.
-        Button resolution = MenuUi.Button("ResolutionButton", t, "WINDOW", MenuUi.Centre, new Vector2(-429f, -125f), new Vector2(262f, 60f), MenuPalette.Button, null, 20);
+        Button resolution = MenuUi.Button("ResolutionButton", t, "WINDOW", MenuUi.Centre, new Vector2(-431f, -125f), new Vector2(258f, 60f), MenuPalette.Button, null, 20);
         resolution.onClick.AddPersistentListener(panel, nameof(SettingsPanel.NextResolution));
         panel.resolutionText = resolution.transform.Find("Caption")!.GetComponent<Text>();
-        Button scale = MenuUi.Button("UiScaleButton", t, "UI SCALE", MenuUi.Centre, new Vector2(-171f, -125f), new Vector2(262f, 60f), MenuPalette.Button, null, 20);
+        Button scale = MenuUi.Button("UiScaleButton", t, "UI SCALE", MenuUi.Centre, new Vector2(-169f, -125f), new Vector2(258f, 60f), MenuPalette.Button, null, 20);
         scale.onClick.AddPersistentListener(panel, nameof(SettingsPanel.NextUiScale));
         panel.uiScaleText = scale.transform.Find("Caption")!.GetComponent<Text>();
-        Button fov = MenuUi.Button("FieldOfViewButton", t, "FOV", MenuUi.Centre, new Vector2(-473f, -200f), new Vector2(174f, 60f), MenuPalette.Button, null, 20);
+        Button fov = MenuUi.Button("FieldOfViewButton", t, "FOV", MenuUi.Centre, new Vector2(-473f, -200f), new Vector2(170f, 60f), MenuPalette.Button, null, 20);
         fov.onClick.AddPersistentListener(panel, nameof(SettingsPanel.NextFieldOfView));
         panel.fieldOfViewText = fov.transform.Find("Caption")!.GetComponent<Text>();
-        Button shake = MenuUi.Button("CameraShakeButton", t, "SHAKE", MenuUi.Centre, new Vector2(-300f, -200f), new Vector2(174f, 60f), MenuPalette.Button, null, 20);
+        Button shake = MenuUi.Button("CameraShakeButton", t, "SHAKE", MenuUi.Centre, new Vector2(-300f, -200f), new Vector2(170f, 60f), MenuPalette.Button, null, 20);
         shake.onClick.AddPersistentListener(panel, nameof(SettingsPanel.ToggleCameraShake));
         panel.cameraShakeText = shake.transform.Find("Caption")!.GetComponent<Text>();
-        Button invert = MenuUi.Button("InvertLookButton", t, "INVERT", MenuUi.Centre, new Vector2(-127f, -200f), new Vector2(174f, 60f), MenuPalette.Button, null, 20);
+        Button invert = MenuUi.Button("InvertLookButton", t, "INVERT", MenuUi.Centre, new Vector2(-127f, -200f), new Vector2(170f, 60f), MenuPalette.Button, null, 20);
         invert.onClick.AddPersistentListener(panel, nameof(SettingsPanel.ToggleInvertLook));
         panel.invertLookText = invert.transform.Find("Caption")!.GetComponent<Text>();
 
