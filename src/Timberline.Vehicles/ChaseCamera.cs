@@ -2,6 +2,7 @@ using System.Numerics;
 using Timberline.Engine.Core;
 using Timberline.Engine.Input;
 using Timberline.Engine.Mathematics;
+using Timberline.Engine.Physics;
 using Timberline.Engine.Timing;
 
 namespace Timberline.Vehicles;
@@ -34,6 +35,26 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>Degrees per second of look-around at full stick (120 by default); a right-button drag counts
     /// 20 pixels of movement in a frame as full stick.</summary>
     public float orbitSpeed = 120f;
+
+    /// <summary>Pulls the camera in when a solid stands between it and the truck; on by default.</summary>
+    public bool avoidObstacles = true;
+
+    /// <summary>The check that pulls the camera in and eases it back out.</summary>
+    [NotCloned] public ViewObstruction obstruction = new();
+
+    /// <summary>How hard the camera shakes when the truck takes a knock (its speed changing by more than
+    /// <see cref="shakeThreshold"/> m/s in a frame): metres of shake at the hardest; 0 turns it off. 0.25 by default.</summary>
+    public float shake = 0.25f;
+
+    /// <summary>Change of the truck's velocity within one frame, m/s, that counts as a knock; 2.5 by default.</summary>
+    public float shakeThreshold = 2.5f;
+
+    [NotCloned] private float _trauma;
+    [NotCloned] private Vector3 _lastVelocity;
+    [NotCloned] private float _shakeClock;
+
+    /// <summary>How shaken the camera is now, 0 (still) to 1.</summary>
+    public float trauma => _trauma;
 
     [NotCloned] private float _yaw;
     [NotCloned] private float _orbit;
@@ -77,6 +98,9 @@ public sealed class ChaseCamera : Behaviour
             _yaw = wantedYaw;
             _height = wantedHeight;
             _orbit = 0f;
+            _trauma = 0f;
+            _lastVelocity = Velocity(car);
+            obstruction.Reset();
         }
         else
         {
@@ -84,14 +108,44 @@ public sealed class ChaseCamera : Behaviour
             _height = Mathf.Lerp(_height, wantedHeight, heightDamping * dt);
         }
 
-        float look = Input.GetAxisRaw(VehicleInputAxes.CameraLookX);
-        if (MathF.Abs(look) > 0.05f) _orbit += look * orbitSpeed * dt;
+        float stick = Input.GetAxisRaw(VehicleInputAxes.CameraLookX);
+        if (MathF.Abs(stick) > 0.05f) _orbit += stick * orbitSpeed * dt;
         else _orbit = Mathf.MoveTowards(_orbit, 0f, 60f * dt);
 
         Quaternion turn = Angles.Euler(0f, _yaw + _orbit, 0f);
         Vector3 pos = car.position + Vector3.Transform(new Vector3(0f, 0f, -distance), turn);
         pos.Y = MathF.Max(_height, car.position.Y + 1.5f);
+        Vector3 look = car.position + new Vector3(0f, lookHeight, 0f);
+        if (avoidObstacles) pos = (obstruction ??= new ViewObstruction()).Resolve(look, pos, dt);
         transform.position = pos;
-        transform.LookAt(car.position + new Vector3(0f, lookHeight, 0f));
+        transform.LookAt(look);
+        Shake(car, dt);
+    }
+
+    /// <summary>A knock the truck takes (a sudden change of its velocity, not the steady pull of its engine or
+    /// brakes) shakes the view a moment; the shake fades within about a second.</summary>
+    private void Shake(Transform car, float dt)
+    {
+        Vector3 v = Velocity(car);
+        float jolt = (v - _lastVelocity).Length();
+        _lastVelocity = v;
+        if (!(shake > 0f) || dt <= 0f)
+        {
+            _trauma = 0f;
+            return;
+        }
+        if (jolt > shakeThreshold) _trauma = MathF.Min(1f, _trauma + (jolt - shakeThreshold) / 6f);
+        _trauma = MathF.Max(0f, _trauma - 1.2f * dt);
+        if (_trauma <= 0f) return;
+        _shakeClock += dt;
+        float a = shake * _trauma * _trauma;
+        Vector3 offset = transform.right * (MathF.Sin(_shakeClock * 37f) * a) + transform.up * (MathF.Sin(_shakeClock * 29f + 1.3f) * a);
+        transform.position += offset;
+    }
+
+    private static Vector3 Velocity(Transform car)
+    {
+        Rigidbody? body = car.GetComponent<Rigidbody>();
+        return body != null ? body.velocity : Vector3.Zero;
     }
 }

@@ -37,6 +37,15 @@ public sealed class OrbitCamera : Behaviour
     /// <summary>Height above the target's origin the camera orbits about, metres; 1.5 by default.</summary>
     public float targetHeight = 1.5f;
 
+    /// <summary>Turns looking up and down round, for the stick and the mouse drag alike; off by default.</summary>
+    public bool invertY;
+
+    /// <summary>Pulls the camera in when a solid stands between it and the orbit centre; on by default.</summary>
+    public bool avoidObstacles = true;
+
+    /// <summary>The check that pulls the camera in and eases it back out.</summary>
+    [NotCloned] public ViewObstruction obstruction = new();
+
     [NotCloned] private float _x;
     [NotCloned] private float _y = 20f;
 
@@ -46,6 +55,7 @@ public sealed class OrbitCamera : Behaviour
         Vector3 e = transform.eulerAngles;
         _x = e.Y;
         _y = e.X > 180f ? e.X - 360f : e.X;
+        obstruction?.Reset();
     }
 
     /// <summary>Frame step 7: applies drag, stick and wheel, then places and aims the camera.</summary>
@@ -56,15 +66,17 @@ public sealed class OrbitCamera : Behaviour
         {
             Vector2 d = InputFacade.mouseDelta;
             _x += d.X * xSpeed;
-            _y += d.Y * ySpeed;
+            _y += (invertY ? -d.Y : d.Y) * ySpeed;
         }
         float dt = Engine.Timing.Time.unscaledDeltaTime;
         _x += InputFacade.GetAxisRaw(VehicleInputAxes.CameraLookX) * xSpeed * 100f * dt;
-        _y -= InputFacade.GetAxisRaw(VehicleInputAxes.CameraLookY) * ySpeed * 100f * dt;
+        _y -= (invertY ? -1f : 1f) * InputFacade.GetAxisRaw(VehicleInputAxes.CameraLookY) * ySpeed * 100f * dt;
         distance = Math.Clamp(distance - InputFacade.mouseScrollDelta, minDistance, maxDistance);
         _y = Math.Clamp(_y, yMinLimit, yMaxLimit);
         Quaternion rot = Angles.Euler(_y, _x, 0f);
         Vector3 centre = target.position + Vector3.UnitY * targetHeight;
-        transform.SetPositionAndRotation(centre + Vector3.Transform(-Vector3.UnitZ, rot) * distance, rot);
+        Vector3 pos = centre + Vector3.Transform(-Vector3.UnitZ, rot) * distance;
+        if (avoidObstacles) pos = (obstruction ??= new ViewObstruction()).Resolve(centre, pos, dt);
+        transform.SetPositionAndRotation(pos, rot);
     }
 }

@@ -20,7 +20,7 @@ public static partial class HudBuilder
         Place(r.pauseButton, HudKit.TopRight, new Vector2(-m, -m), new Vector2(64f, 52f));
         r.cameraButton = HudKit.Button("CameraButton", common, "CAM", Hint(GameActions.CameraView));
         Place(r.cameraButton, HudKit.TopRight, new Vector2(-92f, -m), new Vector2(80f, 52f));
-        // There is one game view until the camera director switches views; the button waits for it.
+        // Shown by the scene that puts a camera director behind it.
         r.cameraButton.gameObject.SetActive(false);
 
         // Steering type selector under the top-right buttons: wheel, tilt, buttons.

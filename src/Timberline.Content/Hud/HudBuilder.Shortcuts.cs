@@ -36,7 +36,7 @@ public static partial class HudBuilder
         s.Add(HudShortcut.Click(r.pauseButton.gameObject, Pause));
         s.Add(HudShortcut.Click(r.taskCloseButton.gameObject, TaskPanel));
         s.Add(HudShortcut.Click(r.taskButton.gameObject, TaskPanel));
-        s.Add(HudShortcut.Click(r.cameraButton.gameObject, CameraView));
+        // The camera view's key is read by the camera director itself, which works with the button hidden too.
         s.Add(HudShortcut.Click(r.headlightsButton.gameObject, Lights));
         s.Add(HudShortcut.Hold(r.hornButton.gameObject, Horn));
         s.Add(HudShortcut.Click(r.steeringTypeButtons[0].gameObject, WheelSteering));

@@ -25,4 +25,6 @@ public sealed record LevelDefinition
     /// <summary>Hard knocks the cargo takes before the task fails; 0 for none.</summary>
     public required int Durability { get; init; }
     public required IReadOnlyList<LevelProp> Props { get; init; }
+    /// <summary>The truck pulls a log trailer, hitched at the start; only the Kraz and the Maz can.</summary>
+    public bool Trailer { get; init; }
 }

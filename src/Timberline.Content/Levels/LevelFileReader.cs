@@ -212,6 +212,12 @@ internal static class LevelFileReader
             _ => null,
         };
         if (needed is not null && !props.Exists(p => p.Kind == needed)) throw ctx.Fail("props", $"a {kind} task needs a '{needed}'.");
+        bool trailer = ctx.OptionalBool(e, "trailer");
+        // A Career task is played with whatever truck the garage holds, so only a Story task can promise a puller.
+        if (trailer && regime != GameRegime.Story)
+            throw ctx.Fail("trailer", "only a Story task, whose truck is fixed, can bring a trailer.");
+        if (trailer && car is not (CarType.Kraz or CarType.Maz))
+            throw ctx.Fail("trailer", $"only the Kraz and the Maz pull a trailer, not the {car}.");
         return new LevelDefinition
         {
             Level = ctx.Level,
@@ -229,6 +235,7 @@ internal static class LevelFileReader
             TimeLimit = time,
             Durability = durability,
             Props = props,
+            Trailer = trailer,
         };
     }
 
@@ -277,6 +284,10 @@ internal static class LevelFileReader
                 _ => throw Fail(field, "must be true or false."),
             };
         }
+
+        /// <summary>A true or false that may be left out (false then).</summary>
+        public bool OptionalBool(JsonElement e, string field) =>
+            e.TryGetProperty(field, out JsonElement v) && v.ValueKind != JsonValueKind.Null && Bool(e, field);
 
         public string String(JsonElement e, string field, string? shown = null, int maxLength = MaxName)
         {

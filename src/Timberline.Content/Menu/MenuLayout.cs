@@ -315,12 +315,22 @@ public sealed class MenuLayout
         Button fullscreen = MenuUi.Button("FullscreenButton", t, "FULL SCREEN", MenuUi.Centre, new Vector2(-300f, -50f), new Vector2(520f, 60f), MenuPalette.Button, null, 24);
         fullscreen.onClick.AddPersistentListener(panel, nameof(SettingsPanel.ToggleFullscreen));
         panel.fullscreenText = fullscreen.transform.Find("Caption")!.GetComponent<Text>();
-        Button resolution = MenuUi.Button("ResolutionButton", t, "WINDOW", MenuUi.Centre, new Vector2(-300f, -125f), new Vector2(520f, 60f), MenuPalette.Button, null, 24);
+        // Window size and UI scale share a row, and the camera's three settings the next, clear of the back button.
+        Button resolution = MenuUi.Button("ResolutionButton", t, "WINDOW", MenuUi.Centre, new Vector2(-431f, -125f), new Vector2(258f, 60f), MenuPalette.Button, null, 20);
         resolution.onClick.AddPersistentListener(panel, nameof(SettingsPanel.NextResolution));
         panel.resolutionText = resolution.transform.Find("Caption")!.GetComponent<Text>();
-        Button scale = MenuUi.Button("UiScaleButton", t, "UI SCALE", MenuUi.Centre, new Vector2(-300f, -200f), new Vector2(520f, 60f), MenuPalette.Button, null, 24);
+        Button scale = MenuUi.Button("UiScaleButton", t, "UI SCALE", MenuUi.Centre, new Vector2(-169f, -125f), new Vector2(258f, 60f), MenuPalette.Button, null, 20);
         scale.onClick.AddPersistentListener(panel, nameof(SettingsPanel.NextUiScale));
         panel.uiScaleText = scale.transform.Find("Caption")!.GetComponent<Text>();
+        Button fov = MenuUi.Button("FieldOfViewButton", t, "FOV", MenuUi.Centre, new Vector2(-473f, -200f), new Vector2(170f, 60f), MenuPalette.Button, null, 20);
+        fov.onClick.AddPersistentListener(panel, nameof(SettingsPanel.NextFieldOfView));
+        panel.fieldOfViewText = fov.transform.Find("Caption")!.GetComponent<Text>();
+        Button shake = MenuUi.Button("CameraShakeButton", t, "SHAKE", MenuUi.Centre, new Vector2(-300f, -200f), new Vector2(170f, 60f), MenuPalette.Button, null, 20);
+        shake.onClick.AddPersistentListener(panel, nameof(SettingsPanel.ToggleCameraShake));
+        panel.cameraShakeText = shake.transform.Find("Caption")!.GetComponent<Text>();
+        Button invert = MenuUi.Button("InvertLookButton", t, "INVERT", MenuUi.Centre, new Vector2(-127f, -200f), new Vector2(170f, 60f), MenuPalette.Button, null, 20);
+        invert.onClick.AddPersistentListener(panel, nameof(SettingsPanel.ToggleInvertLook));
+        panel.invertLookText = invert.transform.Find("Caption")!.GetComponent<Text>();
 
         Image bindings = MenuUi.Box("Bindings", t, MenuUi.Centre, new Vector2(300f, -10f), new Vector2(540f, 420f), MenuPalette.PanelBack);
         MenuUi.Label("BindingsHeading", bindings.transform, "CONTROLS", 26, MenuUi.Top, new Vector2(0f, -30f), new Vector2(500f, 40f), bold: true, color: MenuPalette.Title);

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using Timberline.Content.Levels;
+using Timberline.Content.Trucks;
 using Timberline.Engine.Core;
 using Timberline.Engine.Physics;
 using Timberline.Engine.Rendering;
@@ -132,6 +133,8 @@ public static class MissionBuilder
                 (Vector3 cp, Quaternion cr) = spot(prop.Spot);
                 BrokenCar.Build(group.transform, cp, cr);
             }
+
+            if (def.Trailer) LogTrailer.Build(group.transform);
 
             tasks[n] = new Task
             {

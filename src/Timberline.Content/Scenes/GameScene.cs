@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Timberline.Content.Autopilot;
+using Timberline.Content.Cameras;
 using Timberline.Content.Hud;
 using Timberline.Content.Levels;
 using Timberline.Content.Missions;
@@ -66,6 +67,7 @@ public static class GameScene
             truck.transform.position = yard.Position + new Vector3(6f * i, MissionBuilder.StartLift, 0f);
             cars[i] = truck.GetComponent<CarView>()!;
         }
+        DrivoCamManager cams = CameraViews.Wire(camera, cars);
 
         MissionObjects missions = MissionBuilder.Build(catalog, name =>
         {
@@ -98,6 +100,8 @@ public static class GameScene
         gm.cars = cars;
         hud.ConnectGameManager(gm);
         WireCabControls(hud);
+        hud.cameraButton.gameObject.SetActive(true);
+        HudRefs.Wire(hud.cameraButton, cams, nameof(DrivoCamManager.ChangeCamera));
         ApplyEffectsVolume();
         gm.MudAudioSource = Looping(gm.gameObject, SoundBank.Mud());
         gm.SplashAudioSource = Looping(gm.gameObject, SoundBank.Splash(), loop: false);
@@ -111,6 +115,7 @@ public static class GameScene
             Missions = missions,
             Cars = cars,
             Camera = camera,
+            Cams = cams,
             Sun = RenderSettings.sun!,
             Audio = audio,
         };
@@ -217,6 +222,12 @@ public static class GameScene
         hornSound.clip = SoundBank.Horn();
         hornSound.playOnAwake = false;
         horn.AddComponent<HornButton>().hornBtn = hud.hornButton;
+
+        // The steering wheel shows only while steering by the wheel.
+        HideSteeringWheel hide = hud.steeringWheelImage.gameObject.AddComponent<HideSteeringWheel>();
+        hide.steeringWheelImage = hud.steeringWheelImage;
+        for (int i = 0; i < hud.steeringTypeButtons.Length; i++)
+            HudRefs.Wire(hud.steeringTypeButtons[i], hide, i == 0 ? nameof(HideSteeringWheel.SetActive) : nameof(HideSteeringWheel.SetInactive));
 
         TruckReset reset = hud.resetButton.gameObject.AddComponent<TruckReset>();
         HudRefs.Wire(hud.resetButton, reset, nameof(TruckReset.ResetTruck));

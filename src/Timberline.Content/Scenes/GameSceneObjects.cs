@@ -18,6 +18,7 @@ public sealed class GameSceneObjects
     public required MissionObjects Missions { get; init; }
     public required CarView[] Cars { get; init; }
     public required Camera Camera { get; init; }
+    public required Timberline.Game.Vehicle.DrivoCamManager Cams { get; init; }
     public required Light Sun { get; init; }
     public required AudioManager Audio { get; init; }
 }

@@ -339,6 +339,10 @@ public static class TestTrackScene
         orbit.target = truck.transform;
         orbit.distance = chase.distance;
         orbit.enabled = false;
+        Timberline.Game.Vehicle.CameraSettings settings = go.AddComponent<Timberline.Game.Vehicle.CameraSettings>();
+        settings.cameraView = cam;
+        settings.chase = chase;
+        settings.orbit = orbit;
         // Start where the chase camera would put it, so the first frame already looks at the truck.
         go.transform.position = TestTrackLayout.Start + new Vector3(0f, chase.height, -chase.distance);
         go.transform.LookAt(TestTrackLayout.Start + new Vector3(0f, chase.lookHeight, 0f));

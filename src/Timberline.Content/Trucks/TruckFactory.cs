@@ -118,6 +118,11 @@ public static class TruckFactory
         // The ground, weather and tip-over rules belong to each vehicle, whoever drives it.
         root.AddComponent<VehicleGround>();
         root.AddComponent<VehicleGroundRules>();
+        root.AddComponent<DiffLockWheels>();
+        var centre = new GameObject(nameof(CenterOfMass));
+        centre.transform.SetParent(root.transform, false);
+        centre.transform.localPosition = design.CentreOfMass;
+        centre.AddComponent<CenterOfMass>();
 
         CarView view = root.AddComponent<CarView>();
         view.type = type;
@@ -125,6 +130,9 @@ public static class TruckFactory
         view.logs = rig.Logs;
         view.barrels = rig.Barrels;
         root.AddComponent<CarEvacuation>();
+        // The camera director finds the cockpit and wheel views by these marks.
+        rig.CameraCockpit.gameObject.AddComponent<DrivoCockpitCamera>();
+        rig.CameraWheelRear.gameObject.AddComponent<DrivoWheelCamera>();
         CameraConfig camera = root.AddComponent<CameraConfig>();
         camera.distance = design.CameraDistance;
         camera.height = design.CameraHeight;

@@ -29,6 +29,12 @@ public static class TruckPartNames
     public const string SteeringWheel = "SteeringWheel";
     public const string CameraWheel = "CameraWheel";
     public const string CameraCabin = "CameraCabin";
+    public const string CameraWheelRear = "CameraWheelRear";
+    public const string CameraTop = "CameraTop";
+    public const string CameraFront = "CameraFront";
+
+    /// <summary>The trailer hitch at the middle of the rear bumper.</summary>
+    public const string Hitch = "Hitch";
     public const string Deformers = "Deformers";
     public const string DeformerPrefix = "Deformer_";
 

@@ -35,8 +35,16 @@ public sealed class TruckRig
 
     /// <summary>The cab's steering wheel, in front of the driver; it turns about its local Z.</summary>
     public Transform SteeringWheel { get; internal set; } = null!;
+    /// <summary>Camera anchors of the truck's views: the driver's eye is <see cref="CameraCockpit"/>; beside the
+    /// front wheel looking ahead, beside a rear wheel looking along the side, over the cab (looking back at
+    /// the crane on a crane truck), high above, and ahead of the bumper looking back.</summary>
     public Transform CameraWheel { get; internal set; } = null!;
+    public Transform CameraWheelRear { get; internal set; } = null!;
     public Transform CameraCabin { get; internal set; } = null!;
+    public Transform CameraTop { get; internal set; } = null!;
+    public Transform CameraFront { get; internal set; } = null!;
+    /// <summary>Where a trailer's drawbar eye hangs: the middle of the rear bumper.</summary>
+    public Transform Hitch { get; internal set; } = null!;
     public IReadOnlyList<DeformerPoint> Deformers { get; internal set; } = [];
 
     /// <summary>Load surface anchor; carries the bed trigger volume.</summary>

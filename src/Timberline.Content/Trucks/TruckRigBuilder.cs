@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Linq;
 using System.Numerics;
 using Timberline.Engine.Core;
 using Timberline.Game.Core;
@@ -22,7 +23,7 @@ namespace Timberline.Content.Trucks;
 ///   Headlights → HeadlightLeft, HeadlightRight
 ///   DirtParticles → Dirt_FL …, Exhaust
 ///   Deformers → Deformer_FL …, Deformer_Front, Deformer_Rear
-///   CameraWheel, CameraCabin
+///   CameraWheel, CameraWheelRear, CameraCabin, CameraTop, CameraFront
 ///   Crane → CraneBase → MainBoom → SecondBoom → GrappleHead|HarvesterHead → JawTop, JawBottom (, HarvesterClaw_0 …)
 ///   TowHand → TowTipLeft, TowTipRight (tow truck)
 /// </code>
@@ -96,15 +97,28 @@ public static partial class TruckRigBuilder
     private static void BuildCameras(RigBuild b, TruckLayout layout)
     {
         TruckDesign design = b.Design;
-        b.Rig.CameraCockpit = b.Node(TruckPartNames.CameraCockpit, b.Rig.Cab, layout.DriverEye);
+        // Tipped down a little, so the view takes in the steering wheel and the bonnet as well as the road.
+        b.Rig.CameraCockpit = b.Node(TruckPartNames.CameraCockpit, b.Rig.Cab, layout.DriverEye, new Vector3(8f, 0f, 0f));
         // Below and ahead of the driver's eye, its column leaning forward and down into the dashboard.
         b.Rig.SteeringWheel = b.Node(TruckPartNames.SteeringWheel, b.Rig.Cab, layout.DriverEye + new Vector3(0f, -0.45f, 0.42f), new Vector3(30f, 0f, 0f));
         b.Mesh(b.Rig.SteeringWheel, TruckShapes.SteeringWheel());
+        // Outside and behind the front-left wheel, a little above its hub, looking ahead past it.
         WheelDesign frontLeft = design.Wheels[0];
         b.Rig.CameraWheel = b.Node(TruckPartNames.CameraWheel, b.Root,
-            new Vector3(frontLeft.Centre.X - design.WheelWidth * 0.5f - 0.25f, design.WheelRadius + 0.35f, frontLeft.Centre.Z - design.WheelRadius - 0.5f), new Vector3(4f, 0f, 0f));
-        b.Rig.CameraCabin = b.Node(TruckPartNames.CameraCabin, b.Root,
-            new Vector3(0f, layout.CabTop + 1.3f, layout.CabRearZ - 2.2f), new Vector3(14f, 0f, 0f));
+            new Vector3(frontLeft.Centre.X - design.WheelWidth * 0.5f - 0.8f, frontLeft.Centre.Y + 0.4f, frontLeft.Centre.Z - design.WheelRadius - 1.4f), new Vector3(5f, 8f, 0f));
+        // On a crane truck the cab view is the operator's: on the roof, looking back down at the crane and
+        // the bunks; elsewhere it looks ahead over the roof.
+        b.Rig.CameraCabin = b.Rig.Crane is not null
+            ? b.Node(TruckPartNames.CameraCabin, b.Root, new Vector3(0.4f, layout.CabTop + 1.5f, layout.CabRearZ + 1.3f), new Vector3(24f, 180f, 0f))
+            : b.Node(TruckPartNames.CameraCabin, b.Root, new Vector3(0f, layout.CabTop + 1.3f, layout.CabRearZ - 2.2f), new Vector3(14f, 0f, 0f));
+        // Low outside the last right-hand wheel, looking forward along the side: the tyres in the mud.
+        WheelDesign rearRight = design.Wheels.Where(w => !w.Left).MinBy(w => w.Centre.Z)!;
+        b.Rig.CameraWheelRear = b.Node(TruckPartNames.CameraWheelRear, b.Root,
+            new Vector3(rearRight.Centre.X + design.WheelWidth * 0.5f + 0.9f, rearRight.Centre.Y + 0.35f, rearRight.Centre.Z - design.WheelRadius - 2.2f), new Vector3(6f, -8f, 0f));
+        b.Rig.CameraTop = b.Node(TruckPartNames.CameraTop, b.Root,
+            new Vector3(0f, layout.CabTop + 10f, layout.RearZ - 6f), new Vector3(52f, 0f, 0f));
+        b.Rig.CameraFront = b.Node(TruckPartNames.CameraFront, b.Root,
+            new Vector3(-1.2f, layout.CabTop * 0.75f, layout.FrontZ + 6f), new Vector3(10f, 168f, 0f));
     }
 
     private static void BuildDeformers(RigBuild b, TruckLayout layout)
@@ -116,6 +130,7 @@ public static partial class TruckRigBuilder
             new(b.Node(TruckPartNames.DeformerPrefix + "Rear", group, new Vector3(0f, layout.BumperY, layout.RearZ)), 0.45f),
         };
         b.Rig.Deformers = points;
+        b.Rig.Hitch = b.Node(TruckPartNames.Hitch, b.Root, new Vector3(0f, layout.BumperY, layout.RearZ - 0.1f));
     }
 
     private static void BuildLoads(RigBuild b, TruckLayout layout)

@@ -114,7 +114,7 @@ public static partial class ControlTable
     ];
 
     /// <summary>The controls as the player is shown them, in order: only what works today. The crane,
-    /// the tow truck's controls and the camera's views have rows in the table but are not listed until
+    /// the tow truck's controls have rows in the table but are not listed until
     /// their features exist.</summary>
     public static readonly IReadOnlyList<ControlListing> Listing =
     [
@@ -131,6 +131,7 @@ public static partial class ControlTable
         new("steering: wheel, tilt, keys", [WheelSteering, TiltSteering, KeySteering]),
         new("tilt steering", [TiltSteer]),
         new("look around", [CameraLookX]),
+        new("camera view", [CameraView]),
         new("resume (paused)", [Resume]),
         new("restart the task (pause, win, lose screens)", [Restart]),
         new("back to the menu (pause, win, lose screens)", [LeaveToMenu]),

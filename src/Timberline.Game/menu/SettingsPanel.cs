@@ -6,8 +6,8 @@ using Timberline.Game.Controls;
 namespace Timberline.Game.Menu;
 
 /// <summary>
-/// The settings screen: two volume bars, full screen, window size and UI scale, and the list of
-/// control bindings. Every change is stored in the settings store and applied at once.
+/// The settings screen: two volume bars, full screen, window size and UI scale, the camera's field
+/// of view, shake and inverted look, and the list of control bindings. Every change is stored in the settings store and applied at once.
 /// </summary>
 public sealed class SettingsPanel : Behaviour
 {
@@ -19,6 +19,9 @@ public sealed class SettingsPanel : Behaviour
     public Text? resolutionText;
     public Text? uiScaleText;
     public Text? bindingsText;
+    public Text? fieldOfViewText;
+    public Text? cameraShakeText;
+    public Text? invertLookText;
 
     private bool listening;
 
@@ -45,6 +48,13 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>The next UI scale, back to the first after the last.</summary>
     public void NextUiScale() => UserSettings.UiScaleIndex = (UserSettings.UiScaleIndex + 1) % UserSettings.UiScales.Count;
 
+    /// <summary>The next field of view, back to the first after the last.</summary>
+    public void NextFieldOfView() => UserSettings.FieldOfViewIndex = (UserSettings.FieldOfViewIndex + 1) % UserSettings.FieldsOfView.Count;
+
+    public void ToggleCameraShake() => UserSettings.CameraShake = !UserSettings.CameraShake;
+
+    public void ToggleInvertLook() => UserSettings.InvertLook = !UserSettings.InvertLook;
+
     /// <summary>Shows the stored values.</summary>
     public void Refresh()
     {
@@ -56,6 +66,9 @@ public sealed class SettingsPanel : Behaviour
         if (fullscreenText != null) fullscreenText.text = UserSettings.Fullscreen ? "FULL SCREEN: ON" : "FULL SCREEN: OFF";
         if (resolutionText != null) resolutionText.text = "WINDOW: " + UserSettings.ResolutionLabel(UserSettings.ResolutionIndex);
         if (uiScaleText != null) uiScaleText.text = "UI SCALE: " + UserSettings.UiScaleLabel(UserSettings.UiScaleIndex);
+        if (fieldOfViewText != null) fieldOfViewText.text = "FOV " + UserSettings.FieldOfView.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (cameraShakeText != null) cameraShakeText.text = UserSettings.CameraShake ? "SHAKE: ON" : "SHAKE: OFF";
+        if (invertLookText != null) invertLookText.text = UserSettings.InvertLook ? "INVERT: ON" : "INVERT: OFF";
         if (bindingsText != null) bindingsText.text = ControlBindings.Describe(GameControls.Of(EngineHost.Current));
     }
 

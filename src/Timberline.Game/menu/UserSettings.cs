@@ -20,6 +20,15 @@ public static class UserSettings
     public const string FullscreenKey = "Fullscreen";
     public const string ResolutionKey = "Resolution";
     public const string UiScaleKey = "UiScale";
+    public const string FieldOfViewKey = "FieldOfView";
+    public const string CameraShakeKey = "CameraShake";
+    public const string InvertLookKey = "InvertLook";
+
+    /// <summary>The camera's fields of view offered, degrees; 60 is the game's own.</summary>
+    public static IReadOnlyList<int> FieldsOfView { get; } = [50, 60, 70, 80, 90];
+
+    /// <summary>Index of 60° in <see cref="FieldsOfView"/>.</summary>
+    public const int DefaultFieldOfViewIndex = 1;
 
     /// <summary>The window sizes offered, smallest first.</summary>
     public static IReadOnlyList<(int Width, int Height)> Resolutions { get; } =
@@ -84,6 +93,34 @@ public static class UserSettings
     }
 
     public static float UiScale => UiScales[UiScaleIndex];
+
+    /// <summary>Index into <see cref="FieldsOfView"/>; 60° by default.</summary>
+    public static int FieldOfViewIndex
+    {
+        get
+        {
+            int i = SettingsStore.GetInt(FieldOfViewKey, DefaultFieldOfViewIndex);
+            return i >= 0 && i < FieldsOfView.Count ? i : DefaultFieldOfViewIndex;
+        }
+        set { SettingsStore.SetInt(FieldOfViewKey, Math.Clamp(value, 0, FieldsOfView.Count - 1)); Apply(); }
+    }
+
+    /// <summary>The game camera's field of view, degrees.</summary>
+    public static float FieldOfView => FieldsOfView[FieldOfViewIndex];
+
+    /// <summary>The chase camera shakes when the truck takes a hard knock; on by default.</summary>
+    public static bool CameraShake
+    {
+        get => SettingsStore.GetInt(CameraShakeKey, 1) != 0;
+        set { SettingsStore.SetInt(CameraShakeKey, value ? 1 : 0); Apply(); }
+    }
+
+    /// <summary>Looking up and down is turned round, on the right stick and the mouse alike; off by default.</summary>
+    public static bool InvertLook
+    {
+        get => SettingsStore.GetInt(InvertLookKey, 0) == 1;
+        set { SettingsStore.SetInt(InvertLookKey, value ? 1 : 0); Apply(); }
+    }
 
     public static (int Width, int Height) Resolution => Resolutions[ResolutionIndex];
 

@@ -23,9 +23,9 @@ public sealed class DayNightController : Behaviour
     public Color fullDark = new(0.05f, 0.06f, 0.10f);
     public Material? daySkybox;
     public Material? nightSkybox;
-    /// <summary>The overcast sky of a rain task by day; the day sky when unset.</summary>
+    /// <summary>The overcast sky of a rain task by day; the day sky when unset. Only the sky changes: the
+    /// ambient light, the sun and the fog stay the day's, so a rain task is lit and fogged as any day.</summary>
     public Material? rainSkybox;
-    public Color rainFog = new(0.55f, 0.58f, 0.62f);
     public Color dawnDuskFog = new(0.55f, 0.45f, 0.45f);
     public Color dayFog = new(0.72f, 0.79f, 0.84f);
     public Color nightFog = new(0.03f, 0.04f, 0.07f);
@@ -66,7 +66,7 @@ public sealed class DayNightController : Behaviour
         {
             bool rain = tc != null && tc.currentTask.rain;
             RenderSettings.skybox = rain && rainSkybox != null ? rainSkybox : daySkybox;
-            RenderSettings.ambientLight = rain ? fullLight * 0.8f : fullLight;
+            RenderSettings.ambientLight = fullLight;
             if (lightComponent != null)
             {
                 lightComponent.intensity = lightIntensity;
@@ -81,8 +81,7 @@ public sealed class DayNightController : Behaviour
         float t = night
             ? Mathf.Clamp01((currentCycleTime - nightTime) / quarterDay)
             : Mathf.Clamp01((currentCycleTime - dayTime) / quarterDay);
-        bool overcast = !night && tc != null && tc.currentTask.rain;
-        RenderSettings.fogColor = overcast ? rainFog : Color.Lerp(night ? nightFog : dayFog, dawnDuskFog, t);
+        RenderSettings.fogColor = Color.Lerp(night ? nightFog : dayFog, dawnDuskFog, t);
         if (dayCycleLength > 0f) currentCycleTime = Mathf.Repeat(currentCycleTime + dt, dayCycleLength);
     }
 }

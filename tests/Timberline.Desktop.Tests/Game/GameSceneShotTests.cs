@@ -171,10 +171,24 @@ public class GameSceneShotTests
 
     private static void MudShows(FrameCapture f, Camera cam, WorldLayout world)
     {
-        Vector3 centre = world.MudFields[0].Centre;
+        ZoneVolume field = world.MudFields[0];
+        Vector3 centre = field.Centre;
         Vector3 p = cam.WorldToScreenPoint(new Vector3(centre.X, world.HeightAt(centre.X, centre.Z), centre.Z));
         Assert.True(p.Z > 0 && p.X is >= 0 and < 1280 && p.Y is >= 0 and < 720, $"the mud field's centre is off the picture at {p}");
-        Pixels.Holds(f, (int)p.X, (int)p.Y, c => c.r > c.g && c.g > c.b && c.r < 120, "dark mud brown");
+        // The truck stands between the camera and much of the field; some ground of the field shows round it.
+        int looked = 0;
+        for (float dx = -12f; dx <= 12f; dx += 2f)
+            for (float dz = -12f; dz <= 12f; dz += 2f)
+            {
+                var at = new Vector3(centre.X + dx, 0f, centre.Z + dz);
+                if (!field.ContainsGround(new Vector2(at.X, at.Z), -0.5f)) continue;
+                Vector3 s = cam.WorldToScreenPoint(at with { Y = world.HeightAt(at.X, at.Z) });
+                if (!(s.Z > 0 && s.X is >= 0 and < 1280 && s.Y is >= 0 and < 720)) continue;
+                looked++;
+                (byte r, byte g, byte b) = Pixels.At(f, (int)s.X, (int)s.Y);
+                if (r > g && g > b && r < 120) return;
+            }
+        Assert.Fail($"none of {looked} points of the mud field on the picture shows dark mud brown");
     }
 
     private static bool Somewhere(FrameCapture f, Rect r, (int r, int g, int b) colour, int tolerance)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Timberline.Engine.Core;
 using Timberline.Engine.Input;
+using Timberline.Engine.Physics;
 using Timberline.Engine.Tests.Physics;
 using Timberline.Vehicles;
 
@@ -96,5 +97,82 @@ public class CameraTests
         truck.position = new Vector3(0, 1, 400);
         s.Steps(2);
         Assert.Equal(held, rig.transform.position);
+    }
+}
+
+public class ViewObstructionTests
+{
+    private static GameObject Wall(Vector3 at, bool moving)
+    {
+        var go = new GameObject("Wall");
+        go.transform.position = at;
+        go.AddComponent<BoxCollider>().size = new Vector3(10f, 10f, 0.5f);
+        if (moving) go.AddComponent<Rigidbody>().isKinematic = true;
+        return go;
+    }
+
+    // A static wall 5 m behind the truck stops the camera short of its near face by the margin (0.35 m);
+    // a moving body there is looked through, and so is a wall beyond the camera's place.
+    [Theory]
+    [InlineData(false, -5f, 4.4f)]
+    [InlineData(true, -5f, 12f)]
+    [InlineData(false, -20f, 12f)]
+    public void ChaseCamera_StandsShortOfAStaticWall_LooksThroughMovingBodies(bool moving, float wallZ, float expected)
+    {
+        using var s = new PhysicsScene();
+        var truck = new GameObject("Truck").transform;
+        var cam = new GameObject("Camera").AddComponent<ChaseCamera>();
+        cam.playerCar = truck;
+        cam.distance = 12f;
+        cam.height = 1.6f;
+        cam.lookHeight = 1.6f;
+        Wall(new Vector3(0f, 1.6f, wallZ), moving);
+        s.Steps(2);
+        Assert.Equal(expected, -cam.transform.position.Z, 0.05f);
+    }
+
+    [Fact]
+    public void ChaseCamera_PulledInByAWall_EasesBackOutWithoutAJump()
+    {
+        using var s = new PhysicsScene();
+        var truck = new GameObject("Truck").transform;
+        var cam = new GameObject("Camera").AddComponent<ChaseCamera>();
+        cam.playerCar = truck;
+        cam.distance = 12f;
+        cam.height = 1.6f;
+        GameObject wall = Wall(new Vector3(0f, 1.6f, -4f), moving: false);
+        s.Steps(2);
+        float pulled = -cam.transform.position.Z;
+        Assert.True(pulled < 4f);
+        EngineObject.Destroy(wall);
+        float last = pulled;
+        for (int i = 0; i < 150; i++)
+        {
+            s.Steps(1);
+            float d = -cam.transform.position.Z;
+            Assert.True(d >= last - 1e-4f && d - last < 0.2f, $"step {i}: from {last} to {d} m");
+            last = d;
+        }
+        Assert.Equal(12f, last, 0.1f);
+    }
+
+    [Fact]
+    public void OrbitCamera_DoesNotGoUnderTheGround()
+    {
+        using var s = new PhysicsScene();
+        var ground = new GameObject("Ground");
+        ground.AddComponent<BoxCollider>().size = new Vector3(100f, 1f, 100f);
+        ground.transform.position = new Vector3(0f, -0.5f, 0f);
+        var target = new GameObject("Truck").transform;
+        target.position = new Vector3(0f, 0.5f, 0f);
+        var cam = new GameObject("Camera").AddComponent<OrbitCamera>();
+        cam.target = target;
+        cam.distance = 10f;
+        cam.yMinLimit = -60f;
+        cam.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -50f * MathF.PI / 180f);
+        cam.enabled = false;
+        cam.enabled = true;
+        s.Steps(2);
+        Assert.True(cam.transform.position.Y > 0.2f, $"the camera is at {cam.transform.position}");
     }
 }

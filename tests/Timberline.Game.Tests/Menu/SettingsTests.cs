@@ -69,6 +69,8 @@ public sealed class SettingsTests
     [InlineData(UserSettings.ResolutionKey, "99")]
     [InlineData(UserSettings.ResolutionKey, "-1")]
     [InlineData(UserSettings.UiScaleKey, "7")]
+    [InlineData(UserSettings.FieldOfViewKey, "12")]
+    [InlineData(UserSettings.FieldOfViewKey, "-3")]
     [InlineData(UserSettings.MasterVolumeKey, "5")]
     [InlineData(UserSettings.MasterVolumeKey, "\"loud\"")]
     public void DamagedValues_ReadAsSafeOnes(string key, string json)
@@ -81,6 +83,7 @@ public sealed class SettingsTests
 
         Assert.InRange(UserSettings.ResolutionIndex, 0, UserSettings.Resolutions.Count - 1);
         Assert.InRange(UserSettings.UiScaleIndex, 0, UserSettings.UiScales.Count - 1);
+        Assert.Equal(60f, UserSettings.FieldOfView);
         Assert.InRange(UserSettings.MasterVolume, 0f, 1f);
         Assert.True(menu.Active("TitlePanel"));
     }

@@ -34,6 +34,10 @@ public sealed class LevelCatalogTests : IDisposable
             Assert.Contains(list.Skip(1), l => l!.TimeLimit > 0);
         }
         Assert.Contains(c.Story.Skip(1), l => l!.ActionRequired == ItemType.BarrelDelivery && l.Durability == 3);
+        // A trailer only where the file asks for one, behind the two trucks that can pull it.
+        Assert.Equal([13, 16], c.Story.Skip(1).Where(l => l!.Trailer).Select(l => l!.Level));
+        Assert.All(c.Story.Skip(1).Where(l => l!.Trailer), l => Assert.Contains(l!.CarType, new[] { CarType.Kraz, CarType.Maz }));
+        Assert.DoesNotContain(c.Career.Skip(1), l => l!.Trailer);
     }
 
     // A change to one field of the shipped file, and the level and field the error must name.
@@ -67,6 +71,9 @@ public sealed class LevelCatalogTests : IDisposable
     [InlineData("story", 4, "props", "[]", "needs a 'brokenCar'")]
     [InlineData("story", 1, "start", null, "is missing")]
     [InlineData("story", 1, "night", "1", "must be true or false")]
+    [InlineData("story", 1, "trailer", "true", "only the Kraz and the Maz pull a trailer, not the UAZ")]
+    [InlineData("story", 13, "trailer", "\"yes\"", "must be true or false")]
+    [InlineData("career", 24, "trailer", "true", "only a Story task")]
     public void DamagedField_IsRefused_NamingFileLevelAndField(string regime, int level, string field, string? json, string problem)
     {
         JsonNode doc = JsonNode.Parse(File.ReadAllText(LevelCatalog.ShippedPath))!;

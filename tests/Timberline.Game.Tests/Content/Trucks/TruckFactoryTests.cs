@@ -30,6 +30,9 @@ public class TruckFactoryTests
         Assert.NotNull(VehicleLink.Of(rig.Root));
         CameraConfig camera = rig.Root.GetComponent<CameraConfig>()!;
         Assert.Equal((rig.Design.CameraDistance, rig.Design.CameraHeight), (camera.distance, camera.height));
+        // The camera director finds the cockpit and wheel views by their marks, one of each.
+        Assert.Same(rig.CameraCockpit, Assert.Single(rig.Root.GetComponentsInChildren<Timberline.Game.Vehicle.DrivoCockpitCamera>()).transform);
+        Assert.Same(rig.CameraWheelRear, Assert.Single(rig.Root.GetComponentsInChildren<Timberline.Game.Vehicle.DrivoWheelCamera>()).transform);
         Rigidbody body = rig.Root.GetComponent<Rigidbody>()!;
         Assert.Equal(rig.Design.Mass, body.mass);
         Assert.Equal(rig.Design.CentreOfMass, body.centerOfMass);

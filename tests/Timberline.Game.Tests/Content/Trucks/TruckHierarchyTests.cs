@@ -26,6 +26,9 @@ public class TruckHierarchyTests
         Assert.Same(rig.CameraCockpit, rig.Cab.Find(TruckPartNames.CameraCockpit));
         Assert.Same(rig.CameraWheel, root.Find(TruckPartNames.CameraWheel));
         Assert.Same(rig.CameraCabin, root.Find(TruckPartNames.CameraCabin));
+        Assert.Same(rig.CameraWheelRear, root.Find(TruckPartNames.CameraWheelRear));
+        Assert.Same(rig.CameraTop, root.Find(TruckPartNames.CameraTop));
+        Assert.Same(rig.CameraFront, root.Find(TruckPartNames.CameraFront));
         Assert.Equal(new[] { TruckPartNames.HeadlightLeft, TruckPartNames.HeadlightRight }, rig.Headlights.Select(h => h.name));
         Assert.All(rig.Headlights, h => Assert.Same(root.Find(TruckPartNames.Headlights), h.parent));
         Assert.Same(rig.Logs.transform, root.Find("Body/" + TruckPartNames.LogLoad));
@@ -327,8 +330,16 @@ public class TruckHierarchyTests
         Assert.True(wheel.Z > eye.Z && wheel.Y < eye.Y && MathF.Abs(wheel.X - eye.X) < 0.05f, "the steering wheel is not in front of the driver");
         Assert.True(wheel.Z < cabHi.Z && wheel.Y > cabLo.Y, "the steering wheel sticks out of the cab");
         Assert.True(rig.SteeringWheel.forward.Z > 0.5f && rig.SteeringWheel.forward.Y < 0f, "the steering column does not lean into the dashboard");
-        Assert.True(rig.CameraCabin.position.Y > hi.Y * 0.9f && rig.CameraCabin.forward.Z > 0.9f);
-        Assert.True(rig.CameraWheel.position.X < -rig.Design.Wheels.Max(w => w.Centre.X));
+        // The camera anchors: over the cab (looking back at the crane on a crane truck, ahead otherwise),
+        // outside the front-left and a rear-right wheel looking ahead, high above, and ahead looking back.
+        Assert.True(rig.CameraCabin.position.Y > hi.Y * 0.9f, "the cab view is below the roof");
+        Assert.True(rig.Crane is null ? rig.CameraCabin.forward.Z > 0.9f : rig.CameraCabin.forward.Z < -0.8f, "the cab view looks the wrong way");
+        float track = rig.Design.Wheels.Max(w => w.Centre.X) + rig.Design.WheelWidth * 0.5f;
+        Assert.True(rig.CameraWheel.position.X < -track && rig.CameraWheel.forward.Z > 0.9f, "the front wheel view is not outside the left wheels looking ahead");
+        Assert.True(rig.CameraWheelRear.position.X > track && rig.CameraWheelRear.forward.Z > 0.9f, "the rear wheel view is not outside the right wheels looking ahead");
+        Assert.True(rig.CameraWheelRear.position.Z < rig.Design.Wheels.Min(w => w.Centre.Z), "the rear wheel view is not behind the last wheel");
+        Assert.True(rig.CameraTop.position.Y > hi.Y + 5f && rig.CameraTop.forward.Y < -0.5f, "the top view does not look down from high above");
+        Assert.True(rig.CameraFront.position.Z > hi.Z && rig.CameraFront.forward.Z < -0.9f, "the front view does not look back at the truck");
         Assert.True(rig.Exhaust.forward.Y > 0.99f, "the exhaust smokes upward");
     }
 }
