@@ -125,6 +125,15 @@ public static class TruckFactory
         view.logs = rig.Logs;
         view.barrels = rig.Barrels;
         root.AddComponent<CarEvacuation>();
+        if (rig.Tow is { } tow)
+        {
+            // The hitch: the game scene hands it the attach button, the tow switch and the countdown.
+            TowController hitch = root.AddComponent<TowController>();
+            hitch.carHand = tow.Hand.gameObject;
+            hitch.towTipLeft = tow.TipLeft.gameObject.AddComponent<Tow>();
+            hitch.towTipRight = tow.TipRight.gameObject.AddComponent<Tow>();
+            root.AddComponent<PlayerAnimSounds>();
+        }
         CameraConfig camera = root.AddComponent<CameraConfig>();
         camera.distance = design.CameraDistance;
         camera.height = design.CameraHeight;
