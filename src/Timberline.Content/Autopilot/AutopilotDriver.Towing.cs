@@ -18,6 +18,8 @@ public sealed partial class AutopilotDriver
     /// <summary>How far ahead of the car's tow eye the truck lines up before backing.</summary>
     private const float LineUpDistance = 18f;
     private const float ReverseSpeed = 3.5f;
+    /// <summary>Top speed (km/h) on the last stretch to the line-up point, which may lie by a bridge or a ford.</summary>
+    private const float ApproachSpeed = 14f;
     private const float PressRetrySeconds = 0.4f;
 
     private enum TowPhase { None, Approach, LineUp, Stop, Reverse, Pull }
@@ -75,9 +77,16 @@ public sealed partial class AutopilotDriver
 
         Transform car = _towTask.pickUp.parent;
         // The car is the target once the zone stands at it (it was put there when the car stood still).
-        if (RoadGraph.Flat(gm.taskController!.transform.position, _towTask.pickUp.position) > 4f)
+        if (RoadGraph.Flat(gm.taskController!.transform.position, _towTask.pickUp.position) > 1f)
         {
             _towPhase = TowPhase.None;
+            // Not backing up to a car: the lever belongs in forward.
+            if (lever != null && lever.InReverse)
+            {
+                Halt(_vehicle.forwardSpeed);
+                if (MathF.Abs(_vehicle.forwardSpeed) < 1f) Press(GameActions.GearLever);
+                return true;
+            }
             return false;
         }
 
@@ -141,7 +150,7 @@ public sealed partial class AutopilotDriver
                     return true;
                 }
                 bool off = MathF.Abs(lateral) > 1.2f || MathF.Abs(heading) > 25f;
-                if (off || _phaseTime > 40f || (_phaseTime > 6f && Stalled(truck, dt)))
+                if (off || _phaseTime > 60f)
                 {
                     _towTries++;
                     Enter(TowPhase.Pull);
@@ -157,7 +166,9 @@ public sealed partial class AutopilotDriver
                 float steerTo = Vectors.SignedAngle(new Vector3(back.X, 0f, back.Z), new Vector3(aim.X - axle.X, 0f, aim.Z - axle.Z), Vector3.UnitY);
                 float v = -speed;
                 float wanted = s > 5f ? ReverseSpeed : 2f;
-                _vehicle.SetInputs(v < wanted ? 0.35f : -0.3f, Mathf.Clamp(-steerTo / 20f, -1f, 1f));
+                // Uphill or out of the water the creep needs more throttle the slower it goes.
+                float gas = v < wanted ? Mathf.Clamp(0.35f + (wanted - v) * 0.12f, 0.2f, 0.9f) : -0.3f;
+                _vehicle.SetInputs(gas, Mathf.Clamp(-steerTo / 20f, -1f, 1f));
                 return true;
             }
             case TowPhase.Pull:

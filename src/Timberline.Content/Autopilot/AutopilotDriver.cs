@@ -175,6 +175,7 @@ public sealed partial class AutopilotDriver : Behaviour
         float turn = MathF.Max(MathF.Abs(angle), BendAhead(truck));
         float top = inMud ? mudSpeed : _loaded ? MathF.Min(cruiseSpeed, loadedSpeed) : cruiseSpeed;
         if (Towing) top = MathF.Min(top, towSpeed);
+        if (_towPhase == TowPhase.Approach && Flat(truck.position, target) < 60f) top = MathF.Min(top, ApproachSpeed);
         // A load leans out in a bend long before the truck would: with one on, bends count double.
         float wanted = Mathf.Lerp(top, tightTurnSpeed, turn * (_loaded ? 2f : 1f) / TightTurnAngle);
         float throttle = speed < wanted ? Mathf.Clamp((wanted - speed) / 8f + 0.35f, 0.2f, 1f) : speed > wanted + 6f ? -0.6f : speed > wanted + 2f ? -0.2f : 0.1f;
