@@ -4,6 +4,7 @@ using Timberline.Content.Trucks;
 using Timberline.Engine.Core;
 using Timberline.Engine.Physics;
 using Timberline.Engine.Rendering;
+using Timberline.Game.Cargo;
 using Timberline.Game.Core;
 using Timberline.Game.Towing;
 
@@ -121,6 +122,12 @@ public static class BrokenCar
 
         CarEvacuation reporter = car.AddComponent<CarEvacuation>();
         reporter.block = false;
+        // The stabiliser keeps the towed body from being flung by a hard hit of the joint or a bump;
+        // its yaw cap is opened up so the car can follow the truck round a bend. The reporter is not
+        // blocked, so the evacuated-car smoothing (which holds a car near walking pace) stays off.
+        KostilBody stabiliser = car.AddComponent<KostilBody>();
+        stabiliser.angularChange = 1.5f;
+        stabiliser.isBot = true;
         BrokenCarBrakes brakes = car.AddComponent<BrokenCarBrakes>();
         brakes.wheels = wheels.ToArray();
         brakes.frontWheels = wheels.FindAll(w => w.transform.localPosition.Z > off.Z).ToArray();
