@@ -1,6 +1,7 @@
 using System;
 using System.Linq;
 using System.Numerics;
+using Timberline.Engine.Animation;
 using Timberline.Engine.Core;
 using Timberline.Engine.Physics;
 using Timberline.Engine.Rendering;
@@ -133,6 +134,10 @@ public static class TruckFactory
             hitch.towTipLeft = tow.TipLeft.gameObject.AddComponent<Tow>();
             hitch.towTipRight = tow.TipRight.gameObject.AddComponent<Tow>();
             root.AddComponent<PlayerAnimSounds>();
+            Animation anim = root.AddComponent<Animation>();
+            anim.playAutomatically = false;
+            anim.AddClip(TowHandMotion.Clip(TruckPartNames.TowHand));
+            root.AddComponent<TowHandMotion>().anim = anim;
         }
         CameraConfig camera = root.AddComponent<CameraConfig>();
         camera.distance = design.CameraDistance;

@@ -112,6 +112,24 @@ public sealed class TowTaskTests : IDisposable
     }
 
     [Fact]
+    public void Coupling_LiftsTheHand_WithTheHydraulicsRunningWhileItMoves()
+    {
+        using Scene s = Start();
+        Timberline.Engine.Audio.AudioSource source = GameScene.Last!.Audio.source!;
+        s.Couple();
+        s.Run.RunSeconds(0.5);
+
+        Assert.True(source.isPlaying);
+        Assert.Equal("hydraulic", source.clip!.name);
+        Assert.True(source.loop);
+        Assert.True(s.Tow.carHand!.transform.localEulerAngles.X > 300f, "the hand should tip its forks up");
+
+        s.Run.RunSeconds(1.2);
+        Assert.False(source.isPlaying);
+        Assert.InRange(s.Tow.carHand.transform.localEulerAngles.X, -0.01f, 0.5f);
+    }
+
+    [Fact]
     public void GearLever_SwitchesForwardAndReverse_OnlyInFirstGearOrNeutral()
     {
         using Scene s = Start();
