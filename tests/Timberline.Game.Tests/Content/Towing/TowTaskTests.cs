@@ -73,6 +73,22 @@ public sealed class TowTaskTests : IDisposable
         return new Scene(host, run, gm, truck, truck.GetComponent<TowController>()!, truck.GetComponent<VehicleController>()!, task.pickUp!.parent!.gameObject, task, finish);
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(11)]
+    [InlineData(17)]
+    [InlineData(25)]
+    public void EveryTowingTask_CannotBeWonWithoutItsCar(int level)
+    {
+        using Scene s = Start(level);
+        Assert.False(s.Finish.activeSelf);
+        foreach (Checkpoint c in EngineObject.FindObjectsOfType<Checkpoint>()) c.gameObject.SetActive(false);
+        s.PlaceTruck(s.Finish.transform.position + new Vector3(0f, 1.5f, 0f), Quaternion.Identity);
+        s.Run.RunFrames(60);
+        Assert.Equal(TaskOutcome.Running, s.Gm.Outcome);
+        Assert.False(s.Finish.activeSelf);
+    }
+
     [Fact]
     public void DropOff_WinsOnlyWithTheCarOnTheHitch_AlsoAfterTheCarWasDroppedOnTheWay()
     {
