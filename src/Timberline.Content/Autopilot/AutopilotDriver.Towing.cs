@@ -109,30 +109,30 @@ public sealed partial class AutopilotDriver
                 _phaseTime = 0f;
                 goto case TowPhase.Approach;
             case TowPhase.Approach:
-            {
-                // To the line-up point on the car's line ahead of its nose; if the truck gets there facing
-                // the car, on to a point further along, which the road driving reaches by turning round.
-                Vector3 lineUp = eye + along * LineUpDistance;
-                if (MathF.Abs(heading) > 100f && RoadGraph.Flat(hand, lineUp) < 12f) _towTurning = true;
-                target = _towTurning ? eye + along * (LineUpDistance + 10f) : lineUp;
-                if (MathF.Abs(heading) < 45f && s > LineUpDistance - 6f && s < LineUpDistance + 16f && MathF.Abs(lateral) < 3f)
                 {
-                    Enter(TowPhase.LineUp);
-                    goto case TowPhase.LineUp;
+                    // To the line-up point on the car's line ahead of its nose; if the truck gets there facing
+                    // the car, on to a point further along, which the road driving reaches by turning round.
+                    Vector3 lineUp = eye + along * LineUpDistance;
+                    if (MathF.Abs(heading) > 100f && RoadGraph.Flat(hand, lineUp) < 12f) _towTurning = true;
+                    target = _towTurning ? eye + along * (LineUpDistance + 10f) : lineUp;
+                    if (MathF.Abs(heading) < 45f && s > LineUpDistance - 6f && s < LineUpDistance + 16f && MathF.Abs(lateral) < 3f)
+                    {
+                        Enter(TowPhase.LineUp);
+                        goto case TowPhase.LineUp;
+                    }
+                    return false;
                 }
-                return false;
-            }
             case TowPhase.LineUp:
-            {
-                // Forward along the car's line, aiming a few metres on along it, until straight on it.
-                Vector3 aim = eye + along * (MathF.Max(s, 0f) + 8f);
-                float steerTo = Vectors.SignedAngle(new Vector3(fwd.X, 0f, fwd.Z), new Vector3(aim.X - hand.X, 0f, aim.Z - hand.Z), Vector3.UnitY);
-                const float want = 5f;
-                _vehicle.SetInputs(speed < want ? 0.4f : -0.2f, Mathf.Clamp(steerTo / 25f, -1f, 1f));
-                bool straight = MathF.Abs(heading) < 12f && MathF.Abs(lateral) < 1.2f;
-                if ((straight && s > LineUpDistance - 4f) || s > LineUpDistance + 20f || _phaseTime > 10f) Enter(TowPhase.Stop);
-                return true;
-            }
+                {
+                    // Forward along the car's line, aiming a few metres on along it, until straight on it.
+                    Vector3 aim = eye + along * (MathF.Max(s, 0f) + 8f);
+                    float steerTo = Vectors.SignedAngle(new Vector3(fwd.X, 0f, fwd.Z), new Vector3(aim.X - hand.X, 0f, aim.Z - hand.Z), Vector3.UnitY);
+                    const float want = 5f;
+                    _vehicle.SetInputs(speed < want ? 0.4f : -0.2f, Mathf.Clamp(steerTo / 25f, -1f, 1f));
+                    bool straight = MathF.Abs(heading) < 12f && MathF.Abs(lateral) < 1.2f;
+                    if ((straight && s > LineUpDistance - 4f) || s > LineUpDistance + 20f || _phaseTime > 10f) Enter(TowPhase.Stop);
+                    return true;
+                }
             case TowPhase.Stop:
                 Halt(speed);
                 if (MathF.Abs(speed) > 1.2f) return true;
@@ -141,36 +141,36 @@ public sealed partial class AutopilotDriver
                 Enter(TowPhase.Reverse);
                 return true;
             case TowPhase.Reverse:
-            {
-                if (_tow.IsAttachable)
                 {
-                    // Both tips on the car: hold still and press attach.
-                    Halt(speed);
-                    Press(GameActions.Attach);
+                    if (_tow.IsAttachable)
+                    {
+                        // Both tips on the car: hold still and press attach.
+                        Halt(speed);
+                        Press(GameActions.Attach);
+                        return true;
+                    }
+                    bool off = MathF.Abs(lateral) > 1.2f || MathF.Abs(heading) > 25f;
+                    if (off || _phaseTime > 60f)
+                    {
+                        _towTries++;
+                        Enter(TowPhase.Pull);
+                        return true;
+                    }
+                    // Backing: aim the rear axle at a point on the line behind it, towards the car's eye (a
+                    // point behind the axle swings the wrong way first). The tail turns against the wheel.
+                    Vector3 axle = truck.position + fwd * RearAxleZ(truck);
+                    Vector3 ra = axle - eye;
+                    float sAxle = ra.X * along.X + ra.Z * along.Z;
+                    Vector3 aim = eye + along * MathF.Max(sAxle - 8f, -2f);
+                    Vector3 back = -fwd;
+                    float steerTo = Vectors.SignedAngle(new Vector3(back.X, 0f, back.Z), new Vector3(aim.X - axle.X, 0f, aim.Z - axle.Z), Vector3.UnitY);
+                    float v = -speed;
+                    float wanted = s > 5f ? ReverseSpeed : 2f;
+                    // Uphill or out of the water the creep needs more throttle the slower it goes.
+                    float gas = v < wanted ? Mathf.Clamp(0.35f + (wanted - v) * 0.12f, 0.2f, 0.9f) : -0.3f;
+                    _vehicle.SetInputs(gas, Mathf.Clamp(-steerTo / 20f, -1f, 1f));
                     return true;
                 }
-                bool off = MathF.Abs(lateral) > 1.2f || MathF.Abs(heading) > 25f;
-                if (off || _phaseTime > 60f)
-                {
-                    _towTries++;
-                    Enter(TowPhase.Pull);
-                    return true;
-                }
-                // Backing: aim the rear axle at a point on the line behind it, towards the car's eye (a
-                // point behind the axle swings the wrong way first). The tail turns against the wheel.
-                Vector3 axle = truck.position + fwd * RearAxleZ(truck);
-                Vector3 ra = axle - eye;
-                float sAxle = ra.X * along.X + ra.Z * along.Z;
-                Vector3 aim = eye + along * MathF.Max(sAxle - 8f, -2f);
-                Vector3 back = -fwd;
-                float steerTo = Vectors.SignedAngle(new Vector3(back.X, 0f, back.Z), new Vector3(aim.X - axle.X, 0f, aim.Z - axle.Z), Vector3.UnitY);
-                float v = -speed;
-                float wanted = s > 5f ? ReverseSpeed : 2f;
-                // Uphill or out of the water the creep needs more throttle the slower it goes.
-                float gas = v < wanted ? Mathf.Clamp(0.35f + (wanted - v) * 0.12f, 0.2f, 0.9f) : -0.3f;
-                _vehicle.SetInputs(gas, Mathf.Clamp(-steerTo / 20f, -1f, 1f));
-                return true;
-            }
             case TowPhase.Pull:
                 // Out of line: lever forward, pull away along the line and try again.
                 if (lever != null && lever.InReverse)
