@@ -31,6 +31,8 @@ public sealed partial class AutopilotDriver
     private float _phaseTime;
     private int _towTries;
     private bool _towTurning;
+    private Transform? _towLookedUpFor;
+    private TowGear? _lever;
 
     /// <summary>Where the towing manoeuvre stands, for tests and tools.</summary>
     public string TowState => $"{_towPhase} tries {_towTries}";
@@ -48,19 +50,22 @@ public sealed partial class AutopilotDriver
     /// </summary>
     private bool TowStep(GameManager gm, Transform truck, ref Vector3 target)
     {
-        if (_tow == null || _tow.transform != truck)
+        if (_towLookedUpFor != truck)
         {
+            // Looked up once per truck: most trucks have no hitch and most tasks no car to tow.
+            _towLookedUpFor = truck;
             _tow = truck.GetComponent<TowController>();
             _towTask = null;
             foreach (TowDropOff t in FindObjectsOfType<TowDropOff>())
                 if (t.isActiveAndEnabled) _towTask = t;
             _towPhase = TowPhase.None;
+            _lever = _tow != null ? FindObjectOfType<TowGear>() : null;
         }
         if (_tow == null || _towTask == null || _towTask.pickUp == null || _towTask.pickUp.parent == null || _vehicle == null) return false;
         float dt = Time.fixedDeltaTime;
         _pressWait -= dt;
         _phaseTime += dt;
-        TowGear? lever = FindObjectOfType<TowGear>();
+        TowGear? lever = _lever;
 
         if (_tow.IsCoupled)
         {
