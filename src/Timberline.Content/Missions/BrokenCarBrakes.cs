@@ -25,6 +25,8 @@ public sealed class BrokenCarBrakes : Behaviour
         self = GetComponent<CarEvacuation>();
         GameManager? gm = GameManager.instance;
         if (gm != null && gm.playerTransform != null) tow = gm.playerTransform.GetComponent<TowController>();
+        // A scene without a game manager (the test track) has one tow truck at most.
+        if (tow == null) tow = FindObjectOfType<TowController>();
         Apply(false);
     }
 
