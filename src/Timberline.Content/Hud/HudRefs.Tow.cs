@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Timberline.Engine.Core;
+using Timberline.Engine.UI;
 using Timberline.Game.Core;
 using Timberline.Game.Missions;
 using Timberline.Game.Towing;
@@ -26,6 +27,8 @@ public sealed partial class HudRefs
             hitch.timer = careerTimer;
             Wire(attachButton, hitch, nameof(TowController.ClickedAttach));
         }
+        Text? caption = towSwitchButton.transform.Find("Caption")?.GetComponent<Text>();
+        towSwitchButton.gameObject.AddComponent<HudTowSwitchLabel>().caption = caption;
         TowGear gear = towGearScrollbar.gameObject.AddComponent<TowGear>();
         gear.gearBoxScrollbar = towGearScrollbar;
         gear.gearBoxButton = towGearButton;

@@ -102,6 +102,8 @@ public sealed class TowTaskTests : IDisposable
 
         s.Couple();
         s.Run.RunFrames(2);
+        Timberline.Engine.UI.Text towCaption = GameScene.Last!.Hud.towSwitchButton.transform.Find("Caption")!.GetComponent<Timberline.Engine.UI.Text>()!;
+        Assert.Equal("TOW ON", towCaption.text);
         Assert.True(s.Finish.activeSelf);
         Assert.Equal(s.Finish.transform.position, s.Gm.taskController!.transform.position);
 
@@ -109,6 +111,7 @@ public sealed class TowTaskTests : IDisposable
         s.Press(GameActions.Attach);
         Assert.False(s.Tow.IsCoupled);
         Assert.False(s.Vc.towOn);
+        Assert.Equal("TOW", towCaption.text);
         Assert.False(s.Finish.activeSelf);
         Assert.True(Vector3.Distance(s.Task.pickUp!.position, s.Gm.taskController.transform.position) < 0.5f, "the target should be back at the car");
         s.PlaceTruck(s.Finish.transform.position + new Vector3(0f, 1.5f, 0f), Quaternion.Identity);
