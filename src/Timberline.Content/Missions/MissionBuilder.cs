@@ -28,11 +28,10 @@ public static class MissionBuilder
     /// leaving the middle free to pass it.</summary>
     public const float CarKerbOffset = 2.5f;
 
-    /// <param name="groundHeight">The height of the ground at (x, z), where a broken car is set down away
+    /// <param name="groundHeight">The height of the ground at (x, z), where a broken car is set down beside
     /// from its spot; without it the spot's own height is used.</param>
     public static MissionObjects Build(LevelCatalog catalog, Func<string, (Vector3 position, Quaternion rotation)> spot, Func<float, float, float>? groundHeight = null)
     {
-        s_groundHeight = groundHeight;
         var root = new GameObject("Missions");
         var nodes = new GameObject("TaskNodes");
         nodes.transform.SetParent(root.transform, false);
@@ -56,8 +55,8 @@ public static class MissionBuilder
         }
         var markerMaterial = new Material("Marker") { vertexColors = true, lit = false, doubleSided = true, blend = MaterialBlend.Transparent };
 
-        (Task[] story, GameObject?[] storyRoutes) = BuildRegime("Story", catalog.Story, nodes.transform, root.transform, spot, Ring, markerMaterial);
-        (Task[] career, GameObject?[] careerRoutes) = BuildRegime("Career", catalog.Career, nodes.transform, root.transform, spot, Ring, markerMaterial);
+        (Task[] story, GameObject?[] storyRoutes) = BuildRegime("Story", catalog.Story, nodes.transform, root.transform, spot, groundHeight, Ring, markerMaterial);
+        (Task[] career, GameObject?[] careerRoutes) = BuildRegime("Career", catalog.Career, nodes.transform, root.transform, spot, groundHeight, Ring, markerMaterial);
         controller.story = story;
         controller.career = career;
 
@@ -82,8 +81,6 @@ public static class MissionBuilder
         };
     }
 
-    [ThreadStatic] private static Func<float, float, float>? s_groundHeight;
-
     private static (int[] levels, float[] time) TimeTable(IReadOnlyList<LevelDefinition?> list)
     {
         LevelDefinition[] timed = list.Where(l => l is not null && l.TimeLimit > 0).Select(l => l!).ToArray();
@@ -102,7 +99,7 @@ public static class MissionBuilder
 
     private static (Task[] tasks, GameObject?[] routes) BuildRegime(
         string regime, IReadOnlyList<LevelDefinition?> levels, Transform nodes, Transform root,
-        Func<string, (Vector3, Quaternion)> spot, Func<float, bool, Mesh> ring, Material markerMaterial)
+        Func<string, (Vector3, Quaternion)> spot, Func<float, float, float>? groundHeight, Func<float, bool, Mesh> ring, Material markerMaterial)
     {
         var tasks = new Task[levels.Count];
         var routes = new GameObject?[levels.Count];
@@ -127,7 +124,7 @@ public static class MissionBuilder
             LevelProp? carProp = def.Kind == LevelKind.Towing ? def.Props.FirstOrDefault(p => p.Kind == LevelProp.BrokenCar) : null;
             Transform next = carProp is null
                 ? Chain(group.transform, def, 0, def.Checkpoints.Count, finish.transform, spot, ring, markerMaterial)
-                : TowRoute(group, def, carProp, finish, spot, ring, markerMaterial);
+                : TowRoute(group, def, carProp, finish, spot, groundHeight, ring, markerMaterial);
 
             tasks[n] = new Task
             {
@@ -172,7 +169,7 @@ public static class MissionBuilder
     /// nose, backs up to it and tows it away without turning.
     /// </summary>
     private static Transform TowRoute(GameObject group, LevelDefinition def, LevelProp carProp, GameObject finish,
-        Func<string, (Vector3, Quaternion)> spot, Func<float, bool, Mesh> ring, Material markerMaterial)
+        Func<string, (Vector3, Quaternion)> spot, Func<float, float, float>? groundHeight, Func<float, bool, Mesh> ring, Material markerMaterial)
     {
         finish.SetActive(false);
         (Vector3 sp, Quaternion sr) = spot(carProp.Spot);
@@ -181,7 +178,7 @@ public static class MissionBuilder
         Quaternion facing = Vector3.Dot(new Vector3(forward.X, 0f, forward.Z), new Vector3(towards.X, 0f, towards.Z)) >= 0f
             ? sr : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * sr;
         Vector3 ground = sp + Vector3.Transform(new Vector3(CarKerbOffset, 0f, 0f), facing);
-        if (s_groundHeight is { } height) ground.Y = height(ground.X, ground.Z);
+        if (groundHeight is not null) ground.Y = groundHeight(ground.X, ground.Z);
         GameObject car = BrokenCar.Build(group.transform, carProp.Car, ground, facing);
         Transform pickUp = car.transform.Find("PickUp")!;
 
