@@ -7,6 +7,7 @@ using Timberline.Bench;
 //   physics   physics step of the test track (truck, loose logs, 256×256 ground) beside an empty world [steps] [logs]
 //   fuzz      seeded damage to settings and save files through their readers [--cases N] [--seed S] [--reader R] [--case N]
 //   camera    the chase camera's obstruction check in the game scene, time and bytes per check [checks]
+//   tow       a towing task with the car coupled and moving [frames]
 //   soak      every task of both regimes played by a seeded random player [--regime R] [--level L] [--minutes M] [--seed S] [--parallel N]
 return args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)
     ? args[0] switch
@@ -18,12 +19,13 @@ return args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)
         "fuzz" => FuzzMode.Run(args[1..]),
         "soak" => SoakMode.Run(args[1..]),
         "camera" => CameraBench.Run(args[1..]),
+        "tow" => TowBench.Run(args[1..]),
         _ => Usage(),
     }
     : SceneBench.Run(args);
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Timberline.Bench [scene|render] [launch options] | sandbox | physics [steps] [logs] | fuzz [options] | soak [options] | camera [checks]");
+    Console.Error.WriteLine("usage: Timberline.Bench [scene|render] [launch options] | sandbox | physics [steps] [logs] | fuzz [options] | soak [options] | camera [checks] | tow [frames]");
     return 2;
 }

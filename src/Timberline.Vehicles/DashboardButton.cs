@@ -7,8 +7,8 @@ namespace Timberline.Vehicles;
 /// <summary>
 /// A button of the driving screen. Pedals and steering buttons count while held (pointer down to up, in
 /// frame step 3); the <see cref="DashboardButtonKind.Tow"/> switch inverts <c>towOn</c> on every vehicle
-/// controller whose <c>canControl</c> is set each time it is pressed, and carries the event
-/// <see cref="CarDecouple"/> for whoever wants to hear of a decoupling.
+/// controller whose <c>canControl</c> is set each time it is pressed, and raises
+/// <see cref="CarDecouple"/> when that turns tow mode off somewhere.
 /// </summary>
 public sealed class DashboardButton : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
@@ -34,8 +34,15 @@ public sealed class DashboardButton : Behaviour, IPointerDownHandler, IPointerUp
     {
         if (kind == DashboardButtonKind.Tow)
         {
+            bool switchedOff = false;
             foreach (VehicleController vc in FindObjectsOfType<VehicleController>())
-                if (vc.canControl) vc.towOn = !vc.towOn;
+            {
+                if (!vc.canControl) continue;
+                vc.towOn = !vc.towOn;
+                if (!vc.towOn) switchedOff = true;
+            }
+            // Tow mode going off drops the towed car; whoever listens hears of it.
+            if (switchedOff) Decouple();
             return;
         }
         if (_held) return;

@@ -14,6 +14,7 @@ public sealed partial class VehicleController
     [NotCloned] private float _driveHandbrake;
     [NotCloned] private bool _reverseByDriver;
     [NotCloned] private bool _reverseWritten;
+    [NotCloned] private bool _automaticWritten = true;
 
     /// <summary>Controls for an external driver: <paramref name="throttle"/> −1 (back or brake) .. 1
     /// (forward), <paramref name="steer"/> −1..1, <paramref name="handbrake"/> 0..1. Used while
@@ -53,7 +54,9 @@ public sealed partial class VehicleController
     /// </summary>
     private void ResolvePedals()
     {
-        if (reverseGear != _reverseWritten) _reverseByDriver = false; // the game moved the lever
+        // The game moved the lever: also when it puts the box in reverse (automatic off) while the driver
+        // had already backed up, the reverse is the lever's from now on.
+        if (reverseGear != _reverseWritten || automaticGear != _automaticWritten) _reverseByDriver = false;
         float v = canControl ? _driveThrottle : 0f;
         float gas = 0f, brakePedal = 0f;
         const float standstill = 3f;
@@ -96,6 +99,7 @@ public sealed partial class VehicleController
             }
         }
         _reverseWritten = reverseGear;
+        _automaticWritten = automaticGear;
         gasInput = Math.Clamp(gas, 0f, 1f);
         brakeInput = Math.Clamp(brakePedal, 0f, 1f);
         steerInput = canControl ? _driveSteer : 0f;

@@ -18,9 +18,10 @@ namespace Timberline.Content.Autopilot;
 /// to wherever the target zone is now (it moves on at each checkpoint), follows it with a look-ahead
 /// point, slows for bends and mud, turns round in cuts on the road when the way on lies behind it, and
 /// backs out when it makes no headway. It drives through the controller's external-driver inputs and
-/// works the truck's switches through the same controls a player presses (the diff lock).
+/// works the truck's switches through the same controls a player presses (the diff lock, and the tow
+/// truck's gear lever, tow switch and attach button).
 /// </summary>
-public sealed class AutopilotDriver : Behaviour
+public sealed partial class AutopilotDriver : Behaviour
 {
     public RoadGraph? roads;
     public float cruiseSpeed = 45f;
@@ -89,6 +90,7 @@ public sealed class AutopilotDriver : Behaviour
         }
         Transform truck = _vehicle.transform;
         Vector3 target = gm.taskController.transform.position;
+        if (TowStep(gm, truck, ref target)) return;
         if (!_planned || Vector3.Distance(target, _plannedFor) > 1f) Plan(truck.position, target);
 
         Vector3 aim = _path.Count > 1 ? AimPoint(truck.position) : target;
@@ -172,6 +174,8 @@ public sealed class AutopilotDriver : Behaviour
         // full lock.
         float turn = MathF.Max(MathF.Abs(angle), BendAhead(truck));
         float top = inMud ? mudSpeed : _loaded ? MathF.Min(cruiseSpeed, loadedSpeed) : cruiseSpeed;
+        if (Towing) top = MathF.Min(top, towSpeed);
+        if (_towPhase == TowPhase.Approach && Flat(truck.position, target) < 60f) top = MathF.Min(top, ApproachSpeed);
         // A load leans out in a bend long before the truck would: with one on, bends count double.
         float wanted = Mathf.Lerp(top, tightTurnSpeed, turn * (_loaded ? 2f : 1f) / TightTurnAngle);
         float throttle = speed < wanted ? Mathf.Clamp((wanted - speed) / 8f + 0.35f, 0.2f, 1f) : speed > wanted + 6f ? -0.6f : speed > wanted + 2f ? -0.2f : 0.1f;

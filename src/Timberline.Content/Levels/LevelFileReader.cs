@@ -202,7 +202,15 @@ internal static class LevelFileReader
             if (p.ValueKind != JsonValueKind.Object) throw ctx.Fail("props", "must list objects with kind and spot.");
             string pk = ctx.String(p, "kind", "props.kind");
             if (Array.IndexOf(LevelProp.Kinds, pk) < 0) throw ctx.Fail("props.kind", $"unknown prop '{pk}'; known: {string.Join(", ", LevelProp.Kinds)}.");
-            props.Add(new LevelProp(pk, ctx.Spot(p, "spot", spotExists, "props.spot")));
+            string carKind = Missions.BrokenCar.Car;
+            if (p.TryGetProperty("car", out JsonElement ck) && ck.ValueKind != JsonValueKind.Null)
+            {
+                if (pk != LevelProp.BrokenCar) throw ctx.Fail("props.car", $"only a '{LevelProp.BrokenCar}' names a car, not a '{pk}'.");
+                carKind = ctx.String(p, "car", "props.car");
+                if (Array.IndexOf(Missions.BrokenCar.Kinds, carKind) < 0)
+                    throw ctx.Fail("props.car", $"unknown car '{carKind}'; known: {string.Join(", ", Missions.BrokenCar.Kinds)}.");
+            }
+            props.Add(new LevelProp(pk, ctx.Spot(p, "spot", spotExists, "props.spot"), carKind));
         }
         string? needed = kind switch
         {

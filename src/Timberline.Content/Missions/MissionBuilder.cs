@@ -8,6 +8,7 @@ using Timberline.Engine.Core;
 using Timberline.Engine.Physics;
 using Timberline.Engine.Rendering;
 using Timberline.Game.Missions;
+using Timberline.Game.Towing;
 
 namespace Timberline.Content.Missions;
 
@@ -24,8 +25,13 @@ public static class MissionBuilder
     private const float MarkerHeight = 4f;
     /// <summary>Start nodes are lifted so that the truck settles onto its wheels rather than into the ground.</summary>
     public const float StartLift = 0.6f;
+    /// <summary>How far right of a spot's middle a broken car stands: at the right edge of the road,
+    /// leaving the middle free to pass it.</summary>
+    public const float CarKerbOffset = 2.5f;
 
-    public static MissionObjects Build(LevelCatalog catalog, Func<string, (Vector3 position, Quaternion rotation)> spot)
+    /// <param name="groundHeight">The height of the ground at (x, z), where a broken car is set down beside
+    /// from its spot; without it the spot's own height is used.</param>
+    public static MissionObjects Build(LevelCatalog catalog, Func<string, (Vector3 position, Quaternion rotation)> spot, Func<float, float, float>? groundHeight = null)
     {
         var root = new GameObject("Missions");
         var nodes = new GameObject("TaskNodes");
@@ -50,8 +56,8 @@ public static class MissionBuilder
         }
         var markerMaterial = new Material("Marker") { vertexColors = true, lit = false, doubleSided = true, blend = MaterialBlend.Transparent };
 
-        (Task[] story, GameObject?[] storyRoutes) = BuildRegime("Story", catalog.Story, nodes.transform, root.transform, spot, Ring, markerMaterial);
-        (Task[] career, GameObject?[] careerRoutes) = BuildRegime("Career", catalog.Career, nodes.transform, root.transform, spot, Ring, markerMaterial);
+        (Task[] story, GameObject?[] storyRoutes) = BuildRegime("Story", catalog.Story, nodes.transform, root.transform, spot, groundHeight, Ring, markerMaterial);
+        (Task[] career, GameObject?[] careerRoutes) = BuildRegime("Career", catalog.Career, nodes.transform, root.transform, spot, groundHeight, Ring, markerMaterial);
         controller.story = story;
         controller.career = career;
 
@@ -94,7 +100,7 @@ public static class MissionBuilder
 
     private static (Task[] tasks, GameObject?[] routes) BuildRegime(
         string regime, IReadOnlyList<LevelDefinition?> levels, Transform nodes, Transform root,
-        Func<string, (Vector3, Quaternion)> spot, Func<float, bool, Mesh> ring, Material markerMaterial)
+        Func<string, (Vector3, Quaternion)> spot, Func<float, float, float>? groundHeight, Func<float, bool, Mesh> ring, Material markerMaterial)
     {
         var tasks = new Task[levels.Count];
         var routes = new GameObject?[levels.Count];
@@ -116,23 +122,10 @@ public static class MissionBuilder
             (Vector3 fp, Quaternion fr) = spot(def.Target);
             GameObject finish = Volume(group.transform, "Finish", fp, fr, def.Radius, ring(def.Radius, true), markerMaterial);
             finish.AddComponent<FinishMission>();
-            Transform next = finish.transform;
-            for (int i = def.Checkpoints.Count - 1; i >= 0; i--)
-            {
-                (Vector3 cp, Quaternion cr) = spot(def.Checkpoints[i]);
-                GameObject c = Volume(group.transform, $"Checkpoint {i + 1}", cp, cr, def.Radius, ring(def.Radius, false), markerMaterial);
-                c.AddComponent<Checkpoint>().newTarget = next;
-                next.gameObject.SetActive(false);
-                next = c.transform;
-            }
-
-            foreach (LevelProp prop in def.Props)
-            {
-                // The world already holds the log piles and the grove; a broken car belongs to its level.
-                if (prop.Kind != LevelProp.BrokenCar) continue;
-                (Vector3 cp, Quaternion cr) = spot(prop.Spot);
-                BrokenCar.Build(group.transform, cp, cr);
-            }
+            LevelProp? carProp = def.Kind == LevelKind.Towing ? def.Props.FirstOrDefault(p => p.Kind == LevelProp.BrokenCar) : null;
+            Transform next = carProp is null
+                ? Chain(group.transform, def, 0, def.Checkpoints.Count, finish.transform, spot, ring, markerMaterial)
+                : TowRoute(group, def, carProp, finish, spot, groundHeight, ring, markerMaterial);
 
             if (def.Trailer) LogTrailer.Build(group.transform);
 
@@ -152,6 +145,53 @@ public static class MissionBuilder
             };
         }
         return (tasks, routes);
+    }
+
+    /// <summary>Checkpoints [from, to) of the level chained in order, each pointing on to the next and
+    /// the last to <paramref name="after"/>; every target but the first starts inactive. Returns the first.</summary>
+    private static Transform Chain(Transform group, LevelDefinition def, int from, int to, Transform after,
+        Func<string, (Vector3, Quaternion)> spot, Func<float, bool, Mesh> ring, Material markerMaterial)
+    {
+        Transform next = after;
+        for (int i = to - 1; i >= from; i--)
+        {
+            (Vector3 cp, Quaternion cr) = spot(def.Checkpoints[i]);
+            GameObject c = Volume(group, $"Checkpoint {i + 1}", cp, cr, def.Radius, ring(def.Radius, false), markerMaterial);
+            c.AddComponent<Checkpoint>().newTarget = next;
+            if (next.GetComponent<Checkpoint>() is not null || next.GetComponent<FinishMission>() is not null) next.gameObject.SetActive(false);
+            next = c.transform;
+        }
+        return next;
+    }
+
+    /// <summary>
+    /// A towing task's route: the checkpoints lead to the broken car, which is the target until it is
+    /// coupled; the coupling (<see cref="SetNewTarget"/>) opens the drop-off, and <see cref="TowDropOff"/>
+    /// closes it again and sends the target back to the car whenever the car is dropped. The car stands
+    /// on the right of the road facing the drop-off, so the tow truck passes it, lines up ahead of its
+    /// nose, backs up to it and tows it away without turning.
+    /// </summary>
+    private static Transform TowRoute(GameObject group, LevelDefinition def, LevelProp carProp, GameObject finish,
+        Func<string, (Vector3, Quaternion)> spot, Func<float, float, float>? groundHeight, Func<float, bool, Mesh> ring, Material markerMaterial)
+    {
+        finish.SetActive(false);
+        (Vector3 sp, Quaternion sr) = spot(carProp.Spot);
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, sr);
+        Vector3 towards = finish.transform.position - sp;
+        Quaternion facing = Vector3.Dot(new Vector3(forward.X, 0f, forward.Z), new Vector3(towards.X, 0f, towards.Z)) >= 0f
+            ? sr : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * sr;
+        Vector3 ground = sp + Vector3.Transform(new Vector3(CarKerbOffset, 0f, 0f), facing);
+        if (groundHeight is not null) ground.Y = groundHeight(ground.X, ground.Z);
+        GameObject car = BrokenCar.Build(group.transform, carProp.Car, ground, facing);
+        Transform pickUp = car.transform.Find("PickUp")!;
+
+        SetNewTarget move = group.AddComponent<SetNewTarget>();
+        move.newTarget = finish.transform;
+        TowDropOff guard = group.AddComponent<TowDropOff>();
+        guard.route = [finish];
+        guard.pickUp = pickUp;
+
+        return Chain(group.transform, def, 0, def.Checkpoints.Count, pickUp, spot, ring, markerMaterial);
     }
 
     private static Transform Node(Transform parent, string name, Vector3 position, Quaternion rotation)

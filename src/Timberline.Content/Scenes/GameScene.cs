@@ -73,7 +73,7 @@ public static class GameScene
         {
             Spot s = world.Spot(name);
             return (s.Position, s.Rotation);
-        });
+        }, world.SurfaceHeight);
 
         HudRefs hud = HudBuilder.Build();
         hud.ConnectTaskController(missions.TaskController);
@@ -81,6 +81,7 @@ public static class GameScene
         hud.ConnectTextManager(textManager);
         missions.TaskController.textManager = textManager;
         hud.ConnectTimers(missions.CareerTimer, missions.StoryTimer);
+        hud.ConnectTow(cars, missions.CareerTimer);
 
         if (SceneState.Of(host).Autopilot)
         {

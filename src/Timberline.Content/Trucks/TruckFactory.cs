@@ -1,6 +1,7 @@
 using System;
 using System.Linq;
 using System.Numerics;
+using Timberline.Engine.Animation;
 using Timberline.Engine.Core;
 using Timberline.Engine.Physics;
 using Timberline.Engine.Rendering;
@@ -133,6 +134,19 @@ public static class TruckFactory
         // The camera director finds the cockpit and wheel views by these marks.
         rig.CameraCockpit.gameObject.AddComponent<DrivoCockpitCamera>();
         rig.CameraWheelRear.gameObject.AddComponent<DrivoWheelCamera>();
+        if (rig.Tow is { } tow)
+        {
+            // The hitch: the game scene hands it the attach button, the tow switch and the countdown.
+            TowController hitch = root.AddComponent<TowController>();
+            hitch.carHand = tow.Hand.gameObject;
+            hitch.towTipLeft = tow.TipLeft.gameObject.AddComponent<Tow>();
+            hitch.towTipRight = tow.TipRight.gameObject.AddComponent<Tow>();
+            root.AddComponent<PlayerAnimSounds>();
+            Animation anim = root.AddComponent<Animation>();
+            anim.playAutomatically = false;
+            anim.AddClip(TowHandMotion.Clip(TruckPartNames.TowHand));
+            root.AddComponent<TowHandMotion>().anim = anim;
+        }
         CameraConfig camera = root.AddComponent<CameraConfig>();
         camera.distance = design.CameraDistance;
         camera.height = design.CameraHeight;

@@ -113,9 +113,8 @@ public static partial class ControlTable
         new(LeaveToMenu, MenuContext, [Key(KeyCode.M), Button(GamepadButton.East), Button(GamepadButton.Select)]),
     ];
 
-    /// <summary>The controls as the player is shown them, in order: only what works today. The crane,
-    /// the tow truck's controls have rows in the table but are not listed until
-    /// their features exist.</summary>
+    /// <summary>The controls as the player is shown them, in order: only what works today. The crane
+    /// has rows in the table but is not listed until it works.</summary>
     public static readonly IReadOnlyList<ControlListing> Listing =
     [
         new("drive / brake, reverse", [Vertical]),
@@ -128,6 +127,9 @@ public static partial class ControlTable
         new("reset the truck", [Reset]),
         new("pause", [Pause]),
         new("task panel", [TaskPanel]),
+        new("tow truck: attach / detach the car", [Attach]),
+        new("tow truck: tow mode", [TowSwitch]),
+        new("tow truck: gear lever, forward / reverse", [GearLever]),
         new("steering: wheel, tilt, keys", [WheelSteering, TiltSteering, KeySteering]),
         new("tilt steering", [TiltSteer]),
         new("look around", [CameraLookX]),

@@ -18,6 +18,9 @@ public sealed class Checkpoint : PlayerTrigger
     /// <summary>True once the checkpoint has fired; it never re-arms within the scene.</summary>
     public bool Reached => reached;
 
+    /// <summary>Makes a reached checkpoint fire again (a towing task's way back, opened afresh after the car was dropped).</summary>
+    public void Rearm() => reached = false;
+
     /// <summary>The truck reached the checkpoint.</summary>
     protected override void PlayerEntered(Collider other)
     {

@@ -10,7 +10,7 @@ namespace Timberline.Engine.Tests.Vehicles;
 public class ControlsTests
 {
     [Fact]
-    public void TowSwitch_InvertsTowOnOnEveryControllerThePlayerControls()
+    public void TowSwitch_InvertsTowOnOnEveryControllerThePlayerControls_AndReportsTurningItOff()
     {
         using var s = new PhysicsScene();
         var a = TestTruck.Build(new Vector3(0, 0.05f, 0));
@@ -26,11 +26,37 @@ public class ControlsTests
         Assert.True(a.towOn);
         Assert.True(b.towOn);
         Assert.False(parked.towOn);
+        Assert.Equal(0, decoupled);
+        // Tow mode going off is a decoupling: the switch says so once.
         tow.Press();
         Assert.False(a.towOn);
-        Assert.Equal(0, decoupled);
-        tow.Decouple();
         Assert.Equal(1, decoupled);
+        tow.Decouple();
+        Assert.Equal(2, decoupled);
+    }
+
+    [Fact]
+    public void LeverPutIntoReverse_AfterTheDriverHadBackedUp_DrivesBackOnTheGas()
+    {
+        using var s = new PhysicsScene();
+        TestTruck.Ground(s);
+        var truck = TestTruck.Build(new Vector3(0, 0.05f, 0));
+        s.Seconds(1f);
+        truck.SetInputs(-1f, 0f);
+        s.Seconds(1.5f);
+        Assert.True(truck.reverseGear);
+        truck.SetInputs(0f, 0f, 1f);
+        s.Seconds(1.5f);
+
+        // The game's gear lever: automatic off, first gear, reverse, while reverse was already engaged.
+        truck.automaticGear = false;
+        truck.currentGear = 1;
+        truck.reverseGear = true;
+        truck.SetInputs(0.6f, 0f);
+        s.Seconds(2f);
+
+        Assert.True(truck.reverseGear);
+        Assert.True(truck.forwardSpeed < -2f, $"speed {truck.forwardSpeed}");
     }
 
     [Fact]

@@ -43,13 +43,12 @@ public sealed class HudSurfaceTests : IClassFixture<HudSceneFixture>
     }
 
     /// <summary>
-    /// Buttons with nothing behind them yet: the crane's pose buttons, towing and the
+    /// Buttons with nothing behind them yet: the crane's pose buttons and the
     /// harvester's saw. Each leaves this list when its feature lands; no other button may join it.
     /// </summary>
     private static readonly string[] AwaitingTheirFeature =
     [
         nameof(HudRefs.releaseAllButton), nameof(HudRefs.releaseUpButton), nameof(HudRefs.releaseSmoothButton),
-        nameof(HudRefs.attachButton), nameof(HudRefs.towGearButton),
         nameof(HudRefs.sawButton),
     ];
 
@@ -64,7 +63,10 @@ public sealed class HudSurfaceTests : IClassFixture<HudSceneFixture>
         var problems = new List<string>();
         foreach (Button b in AllButtons())
         {
-            if (b.onClick.listenerCount != 0) problems.Add($"{Path(b)} has {b.onClick.listenerCount} listener(s) added by code");
+            // The tow truck's gear lever is the one exception: its own component replaces the button's code
+            // listeners with its flip on its first frame, as the lever is meant to work.
+            bool leverOwn = ReferenceEquals(b, Hud.towGearButton) && Hud.towGear != null && ReferenceEquals(Hud.towGear.gearBoxButton, b) && b.onClick.listenerCount <= 1;
+            if (b.onClick.listenerCount != 0 && !leverOwn) problems.Add($"{Path(b)} has {b.onClick.listenerCount} listener(s) added by code");
             int calls = b.onClick.GetPersistentEventCount();
             for (int i = 0; i < calls; i++)
             {
@@ -74,7 +76,7 @@ public sealed class HudSurfaceTests : IClassFixture<HudSceneFixture>
                 if (!target) problems.Add($"{Path(b)} calls {method} on a destroyed component");
                 else if (!HasMethod(target.GetType(), method!)) problems.Add($"{Path(b)} calls {target.GetType().Name}.{method}, which does not exist");
             }
-            if (calls == 0 && !HandlesThePointerItself(b)) dead.Add(FieldNameOf(b) ?? Path(b));
+            if (calls == 0 && !leverOwn && !HandlesThePointerItself(b)) dead.Add(FieldNameOf(b) ?? Path(b));
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
         Assert.Equal(AwaitingTheirFeature.Order(), dead.Order());

@@ -89,6 +89,33 @@ public sealed class LevelCatalogTests : IDisposable
     }
 
     [Theory]
+    [InlineData("[{\"kind\": \"brokenCar\", \"spot\": \"Bridge.East\", \"car\": \"bus\"}]", "unknown car 'bus'; known: car, ural, harvester")]
+    [InlineData("[{\"kind\": \"brokenCar\", \"spot\": \"Bridge.East\", \"car\": 3}]", "must be text")]
+    [InlineData("[{\"kind\": \"brokenCar\", \"spot\": \"Bridge.East\"}, {\"kind\": \"logPile\", \"spot\": \"Bridge.East\", \"car\": \"car\"}]", "only a 'brokenCar' names a car")]
+    public void BrokenCarsKind_IsChecked(string props, string problem)
+    {
+        JsonNode doc = JsonNode.Parse(File.ReadAllText(LevelCatalog.ShippedPath))!;
+        doc["story"]![4]!.AsObject()["props"] = JsonNode.Parse(props);
+        string path = Path.Combine(_dir, "levels.json");
+        File.WriteAllText(path, doc.ToJsonString());
+
+        var e = Assert.Throws<LevelDataException>(() => LevelCatalog.Load(path));
+        Assert.StartsWith("levels.json: story level 4: field 'props.car':", e.Message);
+        Assert.Contains(problem, e.Message);
+    }
+
+    [Fact]
+    public void EveryTowingTask_NamesTheCarItTows_AndTheThreeKindsAreUsed()
+    {
+        LevelCatalog catalog = LevelCatalog.Load(LevelCatalog.ShippedPath);
+        var cars = new List<string>();
+        foreach (LevelDefinition? def in catalog.Story.Concat(catalog.Career))
+            if (def is { Kind: LevelKind.Towing }) cars.Add(def.Props.Single(p => p.Kind == LevelProp.BrokenCar).Car);
+        Assert.NotEmpty(cars);
+        Assert.Equal(["car", "harvester", "ural"], cars.Distinct().Order());
+    }
+
+    [Theory]
     [InlineData("{ not json", "not valid JSON")]
     [InlineData("[]", "top level must be an object")]
     [InlineData("{\"format\": 2, \"story\": [], \"career\": []}", "field 'format': must be 1, not 2")]

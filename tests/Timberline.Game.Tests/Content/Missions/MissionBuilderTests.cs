@@ -38,6 +38,14 @@ public sealed class MissionBuilderTests
                 int steps = 0;
                 while (at!.GetComponent<Checkpoint>() is Checkpoint c) { at = c.newTarget; steps++; }
                 Assert.Equal(def.Checkpoints.Count, steps);
+                if (def.Kind == LevelKind.Towing)
+                {
+                    // A towing task leads to the broken car; only the coupling opens the way to the finish.
+                    Assert.Equal(Tags.CarToEvacuate, at.parent!.gameObject.tag);
+                    Assert.Equal(BrokenCar.NameOf(def.Props.Single(p => p.Kind == LevelProp.BrokenCar).Car), at.parent.name);
+                    at = routes[n]!.GetComponent<Timberline.Game.Towing.SetNewTarget>()!.newTarget!;
+                    Assert.False(at.gameObject.activeSelf);
+                }
                 Assert.NotNull(at.GetComponent<FinishMission>());
                 Assert.Equal(Spot(def.Target).Item1.X, at.position.X, 3);
                 Assert.True(task.startPosition!.position.Y > 0f);
