@@ -23,6 +23,8 @@ public static class MissionBuilder
     private const float MarkerHeight = 4f;
     /// <summary>Start nodes are lifted so that the truck settles onto its wheels rather than into the ground.</summary>
     public const float StartLift = 0.6f;
+    /// <summary>Felled logs a felling task's landing needs.</summary>
+    public const int FelledLogsRequired = 1;
 
     public static MissionObjects Build(LevelCatalog catalog, Func<string, (Vector3 position, Quaternion rotation)> spot)
     {
@@ -114,7 +116,17 @@ public static class MissionBuilder
             // The finish comes last; every checkpoint points on to the one after it.
             (Vector3 fp, Quaternion fr) = spot(def.Target);
             GameObject finish = Volume(group.transform, "Finish", fp, fr, def.Radius, ring(def.Radius, true), markerMaterial);
-            finish.AddComponent<FinishMission>();
+            // A felling task is done only with its felled logs at the landing, not on arrival alone.
+            if (def.Kind == LevelKind.Felling)
+            {
+                FellingFinish landing = finish.AddComponent<FellingFinish>();
+                landing.logsRequired = FelledLogsRequired;
+                landing.radius = def.Radius;
+            }
+            else
+            {
+                finish.AddComponent<FinishMission>();
+            }
             Transform next = finish.transform;
             for (int i = def.Checkpoints.Count - 1; i >= 0; i--)
             {

@@ -96,6 +96,7 @@ public static class GameScene
         gm.cars = cars;
         hud.ConnectGameManager(gm);
         WireCabControls(hud);
+        FellingSetup.Build(worldScene, cars, hud, missions, audio);
         ApplyEffectsVolume();
         gm.MudAudioSource = Looping(gm.gameObject, SoundBank.Mud());
         gm.SplashAudioSource = Looping(gm.gameObject, SoundBank.Splash(), loop: false);

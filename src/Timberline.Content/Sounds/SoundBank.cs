@@ -26,6 +26,13 @@ public static class SoundBank
     public static AudioClip Hydraulic() => Make("hydraulic", 1.5f, (t, n) =>
         (Tone(70f, t) * 0.3f + n * 0.15f) * Envelope(t, 0.1f, 1.3f));
 
+    /// <summary>The harvester's saw: a buzzing two-stroke chain, a second and a half.</summary>
+    public static AudioClip Saw() => Make("saw", 1.5f, (t, n) =>
+        (Tone(180f, t) * 0.25f + Tone(361f, t) * 0.15f + n * 0.2f) * (0.7f + 0.3f * MathF.Sin(t * 40f)) * Envelope(t, 0.05f, 1.3f));
+
+    /// <summary>A felled log hitting the ground: a low thud.</summary>
+    public static AudioClip LogFall() => Make("logfall", 0.6f, (t, n) => (Tone(55f, t) * 0.6f + n * 0.3f) * MathF.Exp(-t * 7f));
+
     public static AudioClip Horn() => Make("horn", 0.6f, (t, _) =>
         (Square(311f, t) + Square(392f, t)) * 0.15f * Envelope(t, 0.02f, 0.55f));
 

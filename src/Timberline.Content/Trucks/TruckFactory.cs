@@ -128,6 +128,7 @@ public static class TruckFactory
         CameraConfig camera = root.AddComponent<CameraConfig>();
         camera.distance = design.CameraDistance;
         camera.height = design.CameraHeight;
+        if (rig.Crane is not null && rig.Harvester is not null) HarvesterEquipment.Equip(rig);
         return rig;
     }
 

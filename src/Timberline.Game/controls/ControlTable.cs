@@ -113,9 +113,9 @@ public static partial class ControlTable
         new(LeaveToMenu, MenuContext, [Key(KeyCode.M), Button(GamepadButton.East), Button(GamepadButton.Select)]),
     ];
 
-    /// <summary>The controls as the player is shown them, in order: only what works today. The crane,
-    /// the tow truck's controls and the camera's views have rows in the table but are not listed until
-    /// their features exist.</summary>
+    /// <summary>The controls as the player is shown them, in order: only what works today. The tow
+    /// truck's controls and the camera's views have rows in the table but are not listed until their
+    /// features exist.</summary>
     public static readonly IReadOnlyList<ControlListing> Listing =
     [
         new("drive / brake, reverse", [Vertical]),
@@ -131,6 +131,13 @@ public static partial class ControlTable
         new("steering: wheel, tilt, keys", [WheelSteering, TiltSteering, KeySteering]),
         new("tilt steering", [TiltSteer]),
         new("look around", [CameraLookX]),
+        new("crane mode / driving (timber truck)", [CraneMode]),
+        new("crane: slew", [CraneSlew], NegativeFirst: true),
+        new("crane: turn the head", [CraneHead], NegativeFirst: true),
+        new("crane: main boom, second boom (lever up / down)", [CraneBoom, CraneArm]),
+        new("crane: jaws close / open", [CraneGrab]),
+        new("crane: fold, raise, centre", [CraneFold, CraneRaise, CraneCentre]),
+        new("harvester: saw", [Saw]),
         new("resume (paused)", [Resume]),
         new("restart the task (pause, win, lose screens)", [Restart]),
         new("back to the menu (pause, win, lose screens)", [LeaveToMenu]),

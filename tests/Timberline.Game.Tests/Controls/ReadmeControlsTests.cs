@@ -15,7 +15,8 @@ public class ReadmeControlsTests
         string readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md")).Replace("\r\n", "\n", StringComparison.Ordinal);
 
         Assert.Contains("| | keyboard | mouse | gamepad |\n|---|---|---|---|\n" + expected, readme, StringComparison.Ordinal);
-        Assert.DoesNotContain("crane", ReadmeControls(readme), StringComparison.OrdinalIgnoreCase);
+        // Only the timber truck's crane works; the logging crane's and the tow truck's are not offered.
+        Assert.DoesNotContain("tow", ReadmeControls(readme), StringComparison.OrdinalIgnoreCase);
     }
 
     private static string ReadmeControls(string readme)

@@ -43,15 +43,12 @@ public sealed class HudSurfaceTests : IClassFixture<HudSceneFixture>
     }
 
     /// <summary>
-    /// Buttons with nothing behind them yet: the camera views, the crane's pose buttons, towing and the
-    /// harvester's saw. Each leaves this list when its feature lands; no other button may join it.
+    /// Buttons with nothing behind them yet: the camera views and towing. Each leaves this list when its feature lands; no other button may join it.
     /// </summary>
     private static readonly string[] AwaitingTheirFeature =
     [
         nameof(HudRefs.cameraButton),
-        nameof(HudRefs.releaseAllButton), nameof(HudRefs.releaseUpButton), nameof(HudRefs.releaseSmoothButton),
         nameof(HudRefs.attachButton), nameof(HudRefs.towGearButton),
-        nameof(HudRefs.sawButton),
     ];
 
     /// <summary>Every button of the interface calls an operation of a live component of this scene, or

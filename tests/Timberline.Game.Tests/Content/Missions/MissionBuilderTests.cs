@@ -38,7 +38,17 @@ public sealed class MissionBuilderTests
                 int steps = 0;
                 while (at!.GetComponent<Checkpoint>() is Checkpoint c) { at = c.newTarget; steps++; }
                 Assert.Equal(def.Checkpoints.Count, steps);
-                Assert.NotNull(at.GetComponent<FinishMission>());
+                // A felling landing needs its felled logs; every other finish completes on arrival.
+                if (def.Kind == LevelKind.Felling)
+                {
+                    Assert.Null(at.GetComponent<FinishMission>());
+                    FellingFinish landing = at.GetComponent<FellingFinish>()!;
+                    Assert.Equal((MissionBuilder.FelledLogsRequired, def.Radius), (landing.logsRequired, landing.radius));
+                }
+                else
+                {
+                    Assert.NotNull(at.GetComponent<FinishMission>());
+                }
                 Assert.Equal(Spot(def.Target).Item1.X, at.position.X, 3);
                 Assert.True(task.startPosition!.position.Y > 0f);
             }
