@@ -56,6 +56,7 @@ public sealed class AutopilotDriver : Behaviour
     private const float DiffLockRetrySeconds = 0.5f;
     private const float MinHeadway = 1.5f;
 
+    private readonly FellingPilot _felling = new();
     private VehicleController? _vehicle;
     private VehicleGround? _ground;
     private List<Vector3> _path = new();
@@ -86,6 +87,13 @@ public sealed class AutopilotDriver : Behaviour
             _ground = VehicleGround.Of(_vehicle.transform);
             _vehicle.externalController = true;
             ResetHeadway();
+        }
+        // A felling task: the harvester fells on the way, and the route is planned afresh after it.
+        if (_felling.Step(gm, _vehicle, Time.fixedDeltaTime))
+        {
+            _planned = false;
+            ResetHeadway();
+            return;
         }
         Transform truck = _vehicle.transform;
         Vector3 target = gm.taskController.transform.position;
@@ -339,7 +347,7 @@ public sealed class AutopilotDriver : Behaviour
     private void Plan(Vector3 from, Vector3 to)
     {
         _path = roads!.FindPath(from, to);
-        _loaded = _vehicle != null && CargoOn(_vehicle.transform);
+        _loaded = _vehicle != null && (CargoOn(_vehicle.transform) || _felling.HasLog);
         _next = 1;
         _plannedFor = to;
         _planned = true;

@@ -21,8 +21,10 @@ public static class HarvesterEquipment
     /// <summary>The layer a log takes when it is cut: it collides with the ground, the truck and other
     /// logs, but not with the jaws that hold it.</summary>
     public const int FelledLogLayer = 21;
-    /// <summary>The trees' layer (the world's; kept here so the trucks need not know the world).</summary>
+    /// <summary>The trees' and the ground's layers (the world's; kept here so the trucks need not know the
+    /// world). A jaw dipping into the ground would shove the truck off its stand.</summary>
     public const int TreeLayer = 9;
+    public const int TerrainLayer = 8;
 
     /// <summary>The timber crane's lever speed factor before the steering upgrade.</summary>
     public const float CraneSensitivity = 1f;
@@ -34,6 +36,7 @@ public static class HarvesterEquipment
         HarvesterRig harvester = rig.Harvester!;
         Physics.IgnoreLayerCollision(JawLayer, TreeLayer);
         Physics.IgnoreLayerCollision(JawLayer, FelledLogLayer);
+        Physics.IgnoreLayerCollision(JawLayer, TerrainLayer);
         crane.Unit4Top.gameObject.layer = JawLayer;
         crane.Unit4Bottom.gameObject.layer = JawLayer;
 

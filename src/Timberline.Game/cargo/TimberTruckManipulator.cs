@@ -48,7 +48,7 @@ public sealed partial class TimberTruckManipulator : Behaviour
     public float unit1Min = -20f;
     public float unit1Max = 75f;
     /// <summary>Stroke of the second boom.</summary>
-    public float unit2Min = 20f;
+    public float unit2Min = -30f;
     public float unit2Max = 150f;
 
     private float unit1def;
@@ -163,11 +163,21 @@ public sealed partial class TimberTruckManipulator : Behaviour
         }
     }
 
-    /// <summary>The signed pitch of a part that only pitches, in (−180, 180]: the reported pitch is
-    /// folded back when the engine reports the part turned over (yaw and roll at 180).</summary>
+    /// <summary>The signed pitch of a part that only pitches, in (−180, 180]. It is read from the
+    /// rotation itself: the reported Euler pitch stops at 90° and sticks there within a quarter of a
+    /// degree of the vertical (all of the turn goes into yaw), where a lever moving 0.12° a call would
+    /// never get past it. A part that also turns falls back on the reported angles, folded back when
+    /// the engine reports it turned over.</summary>
     public static float TruePitch(Transform part)
     {
         ArgumentNullException.ThrowIfNull(part);
+        Quaternion q = part.localRotation;
+        if (MathF.Abs(q.Y) < 1e-4f && MathF.Abs(q.Z) < 1e-4f)
+        {
+            float deg = 2f * MathF.Atan2(q.X, q.W) * Mathf.Rad2Deg;
+            float s = NormalizeAngle(deg);
+            return s > 180f ? s - 360f : s;
+        }
         Vector3 e = part.localEulerAngles;
         float n = NormalizeAngle(TurnedOver(part) ? 180f - e.X : e.X);
         return n > 180f ? n - 360f : n;
