@@ -3,6 +3,7 @@ using Timberline.Engine.Core;
 using Timberline.Engine.Rendering;
 using Timberline.Engine.UI;
 using Timberline.Game.Controls;
+using Timberline.Game.Core;
 
 namespace Timberline.Content.Hud;
 
@@ -53,10 +54,10 @@ public static partial class HudBuilder
         r.truckControls.harvesterControls = r.harvesterControls;
         r.truckControls.towControls = r.towControls;
         r.truckControls.mode = r.controlMode;
-        // A control is shown only on a truck whose equipment works: the crane, the harvester head
-        // and the tow hitch have no mechanics behind their controls yet, so no truck lists them.
-        // Each lands here with its equipment.
-        r.truckControls.craneTrucks = [];
+        // A control is shown only on a truck whose equipment works: the harvester head and the tow
+        // hitch have no mechanics behind their controls yet, so no truck lists them. Each lands here
+        // with its equipment.
+        r.truckControls.craneTrucks = [CarType.Kraz];
         r.truckControls.harvesterTrucks = [];
         r.truckControls.towTrucks = [];
         r.loggingTruckSwitchButton.gameObject.SetActive(false);

@@ -49,7 +49,6 @@ public sealed class HudSurfaceTests : IClassFixture<HudSceneFixture>
     private static readonly string[] AwaitingTheirFeature =
     [
         nameof(HudRefs.cameraButton),
-        nameof(HudRefs.releaseAllButton), nameof(HudRefs.releaseUpButton), nameof(HudRefs.releaseSmoothButton),
         nameof(HudRefs.attachButton), nameof(HudRefs.towGearButton),
         nameof(HudRefs.sawButton),
     ];

@@ -38,9 +38,10 @@ public sealed class HudTaskStartTests
         Assert.Equal((shownSteering == 1, shownSteering == 3, shownSteering == 2), (h.steeringWheelImage.enabled, h.steerButtons.activeInHierarchy, h.tiltNote.activeInHierarchy));
         Assert.Equal((shownSteering == 1, shownSteering == 2), (controller.steeringWheelControl, controller.useAccelerometerForSteer));
 
-        // Equipment whose mechanics are not built yet stays off the screen; once it works, the
-        // truck offers exactly its own.
-        Assert.False(h.loggingTruckSwitchButton.gameObject.activeInHierarchy || h.towControls.activeInHierarchy || h.harvesterControls.activeInHierarchy,
+        // Equipment whose mechanics are not built yet stays off the screen (the logging crane works,
+        // so the Kraz shows its switch from the start); once it works, the truck offers exactly its own.
+        Assert.Equal(truck == CarType.Kraz, h.loggingTruckSwitchButton.gameObject.activeInHierarchy);
+        Assert.False(h.towControls.activeInHierarchy || h.harvesterControls.activeInHierarchy,
             "no equipment control is shown before its mechanics exist");
         scene.EquipmentWorks();
         h.truckControls.Show(truck);
