@@ -54,10 +54,9 @@ public static partial class HudBuilder
         r.truckControls.harvesterControls = r.harvesterControls;
         r.truckControls.towControls = r.towControls;
         r.truckControls.mode = r.controlMode;
-        // A control is shown only on a truck whose equipment works: the logging crane and the tow
-        // hitch have no mechanics behind their controls yet, so no truck lists them. Each lands here
-        // with its equipment.
-        r.truckControls.craneTrucks = [CarType.Maz];
+        // A control is shown only on a truck whose equipment works: the tow hitch has no mechanics
+        // behind its controls yet, so no truck lists it. It lands here with its equipment.
+        r.truckControls.craneTrucks = [CarType.Kraz, CarType.Maz];
         r.truckControls.harvesterTrucks = [CarType.Maz];
         r.truckControls.towTrucks = [];
         r.loggingTruckSwitchButton.gameObject.SetActive(false);

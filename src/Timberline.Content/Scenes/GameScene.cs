@@ -14,6 +14,7 @@ using Timberline.Engine.Mathematics;
 using Timberline.Engine.Platform;
 using Timberline.Engine.Rendering;
 using Timberline.Engine.UI;
+using Timberline.Game.Cargo;
 using Timberline.Game.Controls;
 using Timberline.Game.Core;
 using Timberline.Game.Missions;
@@ -79,6 +80,7 @@ public static class GameScene
         hud.ConnectTextManager(textManager);
         missions.TaskController.textManager = textManager;
         hud.ConnectTimers(missions.CareerTimer, missions.StoryTimer);
+        ConnectCrane(hud, cars, camera);
 
         if (SceneState.Of(host).Autopilot)
         {
@@ -113,6 +115,22 @@ public static class GameScene
             Sun = RenderSettings.sun!,
             Audio = audio,
         };
+    }
+
+    /// <summary>The logging truck's crane takes the HUD's crane group and a view of its own on the game camera.</summary>
+    private static void ConnectCrane(HudRefs hud, CarView[] cars, Camera camera)
+    {
+        foreach (CarView car in cars)
+        {
+            LoggingTruckManipulator? crane = car.GetComponent<LoggingTruckManipulator>();
+            if (crane == null) continue;
+            CraneCameraView view = camera.gameObject.AddComponent<CraneCameraView>();
+            view.truck = car.transform;
+            view.chase = camera.GetComponent<ChaseCamera>();
+            view.enabled = false;
+            hud.ConnectCrane(crane, view);
+            return;
+        }
     }
 
     private static AudioManager BuildAudio()

@@ -40,6 +40,9 @@ public static class SoundBank
 
     public static AudioClip Splash() => Make("splash", 0.5f, (t, n) => n * 0.5f * MathF.Exp(-t * 8f));
 
+    /// <summary>A log landing on the bunks: a low knock.</summary>
+    public static AudioClip LogThud() => Make("logthud", 0.3f, (t, n) => (Tone(55f, t) * 0.6f + n * 0.2f) * MathF.Exp(-t * 18f));
+
     public static AudioClip Click() => Make("click", 0.05f, (t, _) => Tone(1400f, t) * MathF.Exp(-t * 90f) * 0.4f);
 
     public static AudioClip Engine() => Make("engine", 1.0f, (t, n) =>

@@ -38,9 +38,9 @@ public sealed class HudTaskStartTests
         Assert.Equal((shownSteering == 1, shownSteering == 3, shownSteering == 2), (h.steeringWheelImage.enabled, h.steerButtons.activeInHierarchy, h.tiltNote.activeInHierarchy));
         Assert.Equal((shownSteering == 1, shownSteering == 2), (controller.steeringWheelControl, controller.useAccelerometerForSteer));
 
-        // Equipment whose mechanics are not built yet stays off the screen (the harvester's crane
-        // works, so the Maz offers it as shipped); once it works, the truck offers exactly its own.
-        Assert.Equal(truck == CarType.Maz, h.loggingTruckSwitchButton.gameObject.activeInHierarchy);
+        // Equipment whose mechanics are not built yet stays off the screen (both cranes work, so the
+        // Kraz and the Maz show their switch from the start); once it works, the truck offers exactly its own.
+        Assert.Equal(truck is CarType.Kraz or CarType.Maz, h.loggingTruckSwitchButton.gameObject.activeInHierarchy);
         Assert.False(h.towControls.activeInHierarchy || h.harvesterControls.activeInHierarchy,
             "no equipment control is shown before its mechanics exist");
         scene.EquipmentWorks();
