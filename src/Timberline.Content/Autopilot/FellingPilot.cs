@@ -96,7 +96,8 @@ internal sealed class FellingPilot
                 }
             case Phase.Stop:
                 Hold(vehicle);
-                if (MathF.Abs(vehicle.forwardSpeed) < 0.3f && _clock > 0.5f) Next(Phase.CraneOn);
+                // Crane mode holds the brakes itself; a truck still rocking on its springs may go on.
+                if ((MathF.Abs(vehicle.forwardSpeed) < 1f && _clock > 1f) || _clock > 4f) Next(Phase.CraneOn);
                 return true;
             case Phase.CraneOn:
                 Hold(vehicle);
@@ -350,17 +351,17 @@ internal sealed class FellingPilot
 
     private void Next(Phase p)
     {
-        if (Debug.isDebugBuild) Debug.Log($"felling: {_phase} -> {p} at {_total:0.0} s");
+        if (Debug.isDebugBuild) Debug.Log($"felling: {_phase} -> {p} at {_total:0.0} s (frame {Engine.Timing.Time.frameCount})");
         _phase = p;
         _clock = 0f;
     }
 
-    /// <summary>Brakes to a stand and holds it: the foot brake while it rolls (a pull back at a standstill
-    /// would put it in reverse), the handbrake throughout.</summary>
+    /// <summary>Brakes to a stand and holds it: the foot brake while it rolls on (a pull back at a
+    /// standstill would put it in reverse), the handbrake throughout.</summary>
     private static void Hold(VehicleController vehicle)
     {
         float v = vehicle.forwardSpeed;
-        vehicle.SetInputs(v > 0.5f ? -1f : v < -0.5f ? 1f : 0f, 0f, 1f);
+        vehicle.SetInputs(v > 0.5f ? -1f : 0f, 0f, 1f);
     }
 
     private static float SteerTo(Transform truck, Vector3 aim)

@@ -1,6 +1,7 @@
 using Timberline.Engine.Core;
 using Timberline.Engine.Hosting;
 using Timberline.Engine.UI;
+using Timberline.Game.Cargo;
 using Timberline.Game.Controls;
 using Timberline.Game.Core;
 using Timberline.Vehicles;
@@ -26,6 +27,8 @@ public sealed class HudControlMode : Behaviour
     public Button? switchButton;
     /// <summary>The crane's camera view, on while the crane's controls are shown.</summary>
     public Behaviour? craneView;
+    /// <summary>The timber truck's crane view: on instead of <see cref="craneView"/> while the Maz is played.</summary>
+    public HarvesterCameraView? timberCraneView;
 
     public bool craneMode { get; private set; }
 
@@ -42,8 +45,10 @@ public sealed class HudControlMode : Behaviour
         if (driveControls != null) driveControls.SetActive(!crane);
         if (craneControls != null) craneControls.SetActive(crane);
         if (switchButton != null) HudKit.SetCaption(switchButton, crane ? DriveCaption : CraneCaption);
-        if (craneView != null) craneView.enabled = crane;
         Transform? truck = GameManager.instance != null ? GameManager.instance.playerTransform : null;
+        bool timber = timberCraneView != null && truck != null && timberCraneView.truck == truck;
+        if (craneView != null) craneView.enabled = crane && !timber;
+        if (timberCraneView != null) timberCraneView.enabled = crane && timber;
         VehicleController? rcc = truck != null ? truck.GetComponent<VehicleController>() : null;
         if (rcc != null) rcc.canControl = !crane;
     }

@@ -12,6 +12,7 @@ using Timberline.Engine.UI;
 using Timberline.Game.Cargo;
 using Timberline.Game.Core;
 using Timberline.Game.Missions;
+using Timberline.Vehicles;
 
 namespace Timberline.Content.Scenes;
 
@@ -31,7 +32,7 @@ public static class FellingSetup
     /// <summary>What was made, for tests and the autopilot.</summary>
     public sealed record Parts(Transform Container, TreesKostil Preparer, GameObject LogTemplate, TimberTruckManipulator? Crane, HarvesterHandHandler? Head, Text CountText);
 
-    public static Parts Build(WorldScene world, CarView[] cars, HudRefs hud, MissionObjects missions, AudioManager audio)
+    public static Parts Build(WorldScene world, CarView[] cars, HudRefs hud, MissionObjects missions, AudioManager audio, Camera camera)
     {
         var container = new GameObject("FellingTrees").transform;
         GameObject template = LogTemplate();
@@ -58,6 +59,13 @@ public static class FellingSetup
             HudRefs.Wire(hud.releaseAllButton, crane, nameof(TimberTruckManipulator.ReleaseAll));
             HudRefs.Wire(hud.releaseUpButton, crane, nameof(TimberTruckManipulator.ReleaseUp));
             HudRefs.Wire(hud.releaseSmoothButton, crane, nameof(TimberTruckManipulator.ReleaseSmoothAll));
+            HarvesterCameraView view = camera.gameObject.AddComponent<HarvesterCameraView>();
+            view.truck = crane.transform;
+            view.craneBase = crane.rotTransform;
+            view.head = crane.unit3;
+            view.chase = camera.GetComponent<ChaseCamera>();
+            view.enabled = false;
+            hud.controlMode.timberCraneView = view;
         }
         if (head != null)
         {

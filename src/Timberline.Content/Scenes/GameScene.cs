@@ -98,7 +98,7 @@ public static class GameScene
         gm.cars = cars;
         hud.ConnectGameManager(gm);
         WireCabControls(hud);
-        FellingSetup.Build(worldScene, cars, hud, missions, audio);
+        FellingSetup.Build(worldScene, cars, hud, missions, audio, camera);
         ApplyEffectsVolume();
         gm.MudAudioSource = Looping(gm.gameObject, SoundBank.Mud());
         gm.SplashAudioSource = Looping(gm.gameObject, SoundBank.Splash(), loop: false);

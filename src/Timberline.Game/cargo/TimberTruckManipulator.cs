@@ -144,7 +144,8 @@ public sealed partial class TimberTruckManipulator : Behaviour
     public static float NormalizeAngle(float angle)
     {
         if (!float.IsFinite(angle)) return 0f;
-        angle %= 360f;
+        // Whole turns off a huge angle first; the steps then leave 360 as 360, as they would have.
+        if (MathF.Abs(angle) > 3600f) angle %= 360f;
         while (angle < 0f) angle += 360f;
         while (angle > 360f) angle -= 360f;
         return angle;
