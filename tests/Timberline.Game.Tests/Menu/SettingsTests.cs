@@ -114,7 +114,8 @@ public sealed class SettingsTests
         Assert.Contains("steer: A / D, Left / Right; left stick", lines);
         Assert.Contains("tilt steering: mouse across the window; right stick", lines);
         Assert.Contains("menus: press, back: Enter, Keypad Enter, Space, Esc; A, B", lines);
-        // The crane and the tow truck's controls do nothing yet: they are not listed.
-        Assert.DoesNotContain(lines, l => l.Contains("crane", StringComparison.OrdinalIgnoreCase) || l.Contains("tow", StringComparison.OrdinalIgnoreCase));
+        Assert.Contains("harvester: saw: E; RT", lines);
+        // The tow truck's controls do nothing yet: they are not listed.
+        Assert.DoesNotContain(lines, l => l.Contains("tow", StringComparison.OrdinalIgnoreCase));
     }
 }
