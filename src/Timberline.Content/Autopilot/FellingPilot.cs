@@ -44,6 +44,8 @@ internal sealed class FellingPilot
 
     private Phase _phase = Phase.Waiting;
     private FellingFinish? _landing;
+    private TimberTruckManipulator? _crane;
+    private HarvesterHandHandler? _head;
     private Transform? _checkpoint;
     private Transform? _tree;
     private Vector3 _lineFrom;
@@ -65,8 +67,14 @@ internal sealed class FellingPilot
         if (_phase == Phase.Waiting && !Begin(gm, vehicle)) return false;
         _total += dt;
         _clock += dt;
-        TimberTruckManipulator? crane = vehicle.GetComponent<TimberTruckManipulator>();
-        HarvesterHandHandler? head = vehicle.GetComponentInChildren<HarvesterHandHandler>();
+        // Looked up once: a search of the truck's hierarchy every physics step would allocate.
+        if (_crane == null || _crane.transform != vehicle.transform)
+        {
+            _crane = vehicle.GetComponent<TimberTruckManipulator>();
+            _head = vehicle.GetComponentInChildren<HarvesterHandHandler>();
+        }
+        TimberTruckManipulator? crane = _crane;
+        HarvesterHandHandler? head = _head;
         if (crane == null || head == null || _tree == null || _total > GiveUpSeconds)
         {
             Finish(vehicle);
