@@ -4,9 +4,9 @@ using Timberline.Engine.Core;
 namespace Timberline.Game.Cargo;
 
 /// <summary>
-/// The harvester crane's view: while enabled the camera stands high over the crane's column, a little
-/// behind it, and looks down along the boom at the head, so the claws and the trunk between them are in
-/// sight wherever the crane is slewed. The chase camera on the same object rests meanwhile.
+/// The harvester crane's view: while enabled the camera stands high over the truck, behind the crane's
+/// column and off to the side of the boom, and looks down at the head, so the claws and the trunk
+/// between them are in sight wherever the crane is slewed. The chase camera on the same object rests meanwhile.
 /// </summary>
 public sealed class HarvesterCameraView : Behaviour
 {
@@ -15,9 +15,10 @@ public sealed class HarvesterCameraView : Behaviour
     /// <summary>The crane's slewing base and its head.</summary>
     public Transform? craneBase;
     public Transform? head;
-    /// <summary>Where the camera stands: this far behind the crane's column (away from the head) and this
-    /// high above the base, over the truck and clear of the crowns the head works among.</summary>
-    public float back = 1.5f;
+    /// <summary>Where the camera stands: this far behind the crane's column (away from the head), this far
+    /// aside and this high above the base, over the truck and clear of the crowns the head works among.</summary>
+    public float back = 2.5f;
+    public float aside = 2.5f;
     public float height = 4.5f;
     /// <summary>The view that rests while this one is on.</summary>
     public Behaviour? chase;
@@ -40,7 +41,11 @@ public sealed class HarvesterCameraView : Behaviour
         var out_ = new Vector3(h.X - b.X, 0f, h.Z - b.Z);
         if (out_.LengthSquared() < 0.01f) out_ = truck != null ? truck.forward with { Y = 0f } : Vector3.UnitZ;
         out_ = Vector3.Normalize(out_);
-        transform.position = b - out_ * back + new Vector3(0f, height, 0f);
-        transform.LookAt(h - new Vector3(0f, 0.8f, 0f));
+        // Off to the side of the boom (toward the truck's tail, away from the cab), or the boom itself
+        // would stand between the camera and the head.
+        var side = new Vector3(-out_.Z, 0f, out_.X);
+        if (truck != null && Vector3.Dot(side, truck.forward) > 0f) side = -side;
+        transform.position = b - out_ * back + side * aside + new Vector3(0f, height, 0f);
+        transform.LookAt(h + new Vector3(0f, 1.2f, 0f));
     }
 }
