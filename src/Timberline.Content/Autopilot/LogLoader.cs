@@ -25,7 +25,7 @@ public sealed class LogLoader
     /// <summary>Metres above a log's axis the head travels at between places.</summary>
     public const float Clearance = 1.2f;
     /// <summary>Across the bunks, centre to centre of two logs.</summary>
-    public const float SlotPitch = 0.42f;
+    public const float SlotPitch = 0.6f;
 
     private readonly CraneOperator _op;
     private readonly Transform _bed;
@@ -71,7 +71,7 @@ public sealed class LogLoader
     public Vector3 Slot(int i)
     {
         float x = (i - (Wanted - 1) * 0.5f) * SlotPitch;
-        return _bed.TransformPoint(new Vector3(x, LogPile.LogRadius + 0.12f, 0f));
+        return _bed.TransformPoint(new Vector3(x, LogPile.LogRadius + 0.25f, 0f));
     }
 
     /// <summary>One frame.</summary>
@@ -116,16 +116,19 @@ public sealed class LogLoader
                 break;
             case Step.Lower:
                 if (LostGrip()) return;
-                // The log hangs where the jaws took it: lower the log, not the head, onto its place.
-                if (Go(Slot(_slot) + _hang, bedAxis, true, 0.05f) || _clock > 10f) Next(Step.Open);
+                // The log hangs where the jaws took it: lower the log, not the head, onto its place; let
+                // go as soon as it sits on something (it stops going down), never press it in.
+                if (Go(Slot(_slot) + _hang, bedAxis, true, 0.05f) || _clock > 10f) { Next(Step.Open); break; }
+                if (_clock > 1f && _log!.velocity.Y > -0.02f && _log.position.Y < Slot(_slot).Y + 0.3f) Next(Step.Open);
                 break;
             case Step.Open:
                 _op.Work(Slot(_slot) + _hang, bedAxis, false);
-                if (_op.Held == null && _clock > 0.25f) Next(Step.Rise);
+                // Only a crack: wide open jaws would knock the log beside it on the bunks.
+                if (_op.Held == null && _clock > 0.15f) Next(Step.Rise);
                 break;
             case Step.Rise:
-                // Straight up with the jaws open, clear of the log just laid, before anything else.
-                if (Go(Slot(_slot) + _hang + new Vector3(0f, 1f, 0f), bedAxis, false, 0.15f) || _clock > 6f)
+                // Straight up, jaws left as they are, clear of the log just laid, before anything else.
+                if (Go(Slot(_slot) + _hang + new Vector3(0f, 1f, 0f), bedAxis, null, 0.15f) || _clock > 6f)
                 {
                     _slot++;
                     _log = null;
@@ -183,13 +186,12 @@ public sealed class LogLoader
 
     private Vector3 Above(Vector3 logAxis) => new(logAxis.X, TravelHeight(logAxis), logAxis.Z);
 
-    /// <summary>Head height for swinging: a log clear above the deck and above the cab (the cab's roof is
-    /// about 1.7 m above the bunks).</summary>
+    /// <summary>Head height for swinging: a log clear above the deck and above the bunks' stakes.</summary>
     private float TravelHeight(Vector3 logAxis) =>
-        Math.Max(logAxis.Y + Clearance, _bed.position.Y + CabAboveBed + LogPile.LogRadius) + _op.GripDepth;
+        Math.Max(logAxis.Y + Clearance, _bed.position.Y + StakesAboveBed + LogPile.LogRadius) + _op.GripDepth;
 
-    /// <summary>Height above the bunks a swinging log's underside keeps, clear of the cab roof.</summary>
-    public const float CabAboveBed = 2.1f;
+    /// <summary>Height above the bunks a swinging log's underside keeps, clear of the stakes (1.3 m) and the logs laid.</summary>
+    public const float StakesAboveBed = 1.5f;
 
     private static Vector3 LogAxis(Rigidbody log) => log.transform.forward;
 

@@ -18,18 +18,19 @@ namespace Timberline.Content.Cargo;
 public static class LogPile
 {
     /// <summary>Logs on a deck.</summary>
-    public const int Count = 5;
+    public const int Count = 4;
     /// <summary>Log length and radius: the Kraz's bunks take them.</summary>
     public const float LogLength = 4.2f;
     public const float LogRadius = 0.19f;
     /// <summary>Height of the deck's top above the ground it stands on.</summary>
     public const float DeckHeight = 1.4f;
     /// <summary>Side gap between two logs on the deck: room for the open jaws to come down between them.</summary>
-    public const float Gap = 0.24f;
+    public const float Gap = 0.4f;
     /// <summary>Where the deck stands beside a truck parked at the landing, in the truck's frame: to its
-    /// right, its nearest log <see cref="NearestLog"/> metres out, centred a little behind the crane.</summary>
-    public const float NearestLog = 2.2f;
-    public const float AlongTruck = -0.3f;
+    /// right, its nearest log <see cref="NearestLog"/> metres out, centred beside the bunks so that a log
+    /// swung over from it never passes over the cab.</summary>
+    public const float NearestLog = 2.4f;
+    public const float AlongTruck = -1.4f;
 
     /// <summary>Name of the deck's beams.</summary>
     public const string DeckName = "LogDeck";
@@ -43,6 +44,7 @@ public static class LogPile
         root.transform.SetParent(parent, false);
         root.transform.SetPositionAndRotation(parking, heading);
         Transform t = root.transform;
+        LogDeck deck = root.AddComponent<LogDeck>();
 
         float step = 2f * LogRadius + Gap;
         float width = step * Count + 0.3f;
@@ -68,6 +70,7 @@ public static class LogPile
             go.transform.localPosition = new Vector3(NearestLog + step * i, DeckHeight + LogRadius + 0.005f, AlongTruck);
             logs.Add(MakeLog(go, mesh, paint));
         }
+        deck.logs.AddRange(logs);
         return logs;
     }
 

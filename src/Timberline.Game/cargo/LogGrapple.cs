@@ -113,7 +113,7 @@ public sealed class LogGrapple : Behaviour
         for (int i = releasing.Count - 1; i >= 0; i--)
         {
             Rigidbody log = releasing[i];
-            if (log && (topSensor.Touches(log) || bottomSensor.Touches(log))) continue;
+            if (log && (topSensor.Touches(log) || bottomSensor.Touches(log) || !BelowJaws(log))) continue;
             releasing.RemoveAt(i);
         }
         if (releasing.Count > 0) return;
@@ -121,6 +121,21 @@ public sealed class LogGrapple : Behaviour
             foreach (Collider b in jawColliders)
                 if (a != null && b != null) Physics.IgnoreCollision(a, b, false);
         releasingColliders.Clear();
+    }
+
+    /// <summary>The log lies wholly below the jaws, or wholly beside them: no jaw can still be inside it.</summary>
+    private bool BelowJaws(Rigidbody log)
+    {
+        foreach (Collider c in ReleasingCollidersOf(log))
+            foreach (Collider j in jawColliders)
+                if (j != null && c != null && c.bounds.Intersects(j.bounds)) return false;
+        return true;
+    }
+
+    private IEnumerable<Collider> ReleasingCollidersOf(Rigidbody log)
+    {
+        foreach (Collider c in releasingColliders)
+            if (c != null && c.attachedRigidbody == log) yield return c;
     }
 
     private void CollectJawColliders()

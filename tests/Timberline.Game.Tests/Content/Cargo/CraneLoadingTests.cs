@@ -1,6 +1,7 @@
 using System.Numerics;
 using Timberline.Content.Autopilot;
 using Timberline.Content.Cargo;
+using Timberline.Content.Missions;
 using Timberline.Content.Trucks;
 using Timberline.Engine.Core;
 using Timberline.Engine.Physics;
@@ -86,13 +87,14 @@ public sealed class CraneLoadingTests : IDisposable
     }
 
     [Fact]
-    public void Loader_LaysFourLogsFromTheDeckOnTheBunks_AndTheyRideABend()
+    public void Loader_LaysACraneTasksLogsFromTheDeckOnTheBunks_AndTheyRideABend()
     {
-        LogLoader loader = Loader(4);
+        int wanted = MissionBuilder.CraneLoadingLogs;
+        LogLoader loader = Loader(wanted);
 
         Assert.True(Run(loader, 240f, () => loader.Done), loader.State);
         _game.Run.RunFrames(100);
-        Assert.Equal(4, OnBunks());
+        Assert.Equal(wanted, OnBunks());
 
         // Driven at the autopilot's loaded speed round and round at full lock, the load stays on the bunks.
         VehicleController rcc = _rig.Root.GetComponent<VehicleController>()!;
@@ -109,6 +111,6 @@ public sealed class CraneLoadingTests : IDisposable
             travelled += Vector3.Distance(was, _rig.Root.transform.position);
         }
         Assert.True(travelled > 150f, $"the truck drove only {travelled} m");
-        Assert.Equal(4, OnBunks());
+        Assert.Equal(wanted, OnBunks());
     }
 }
