@@ -113,9 +113,9 @@ public static partial class ControlTable
         new(LeaveToMenu, MenuContext, [Key(KeyCode.M), Button(GamepadButton.East), Button(GamepadButton.Select)]),
     ];
 
-    /// <summary>The controls as the player is shown them, in order: only what works today. The crane,
-    /// the tow truck's controls and the camera's views have rows in the table but are not listed until
-    /// their features exist.</summary>
+    /// <summary>The controls as the player is shown them, in order: only what works today. The saw, the
+    /// tow truck's controls and the camera's views have rows in the table but are not listed until their
+    /// features exist.</summary>
     public static readonly IReadOnlyList<ControlListing> Listing =
     [
         new("drive / brake, reverse", [Vertical]),
@@ -128,6 +128,13 @@ public static partial class ControlTable
         new("reset the truck", [Reset]),
         new("pause", [Pause]),
         new("task panel", [TaskPanel]),
+        new("logging crane: crane mode and back (Kraz)", [CraneMode]),
+        new("crane: slew", [CraneSlew], NegativeFirst: true),
+        new("crane: turn the grapple", [CraneHead], NegativeFirst: true),
+        new("crane: main boom out / back", [CraneBoom]),
+        new("crane: second boom down / up", [CraneArm]),
+        new("crane: jaws open / close", [CraneGrab], NegativeFirst: true),
+        new("crane: fold, raise, centre", [CraneFold, CraneRaise, CraneCentre]),
         new("steering: wheel, tilt, keys", [WheelSteering, TiltSteering, KeySteering]),
         new("tilt steering", [TiltSteer]),
         new("look around", [CameraLookX]),

@@ -15,7 +15,7 @@ public class ReadmeControlsTests
         string readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md")).Replace("\r\n", "\n", StringComparison.Ordinal);
 
         Assert.Contains("| | keyboard | mouse | gamepad |\n|---|---|---|---|\n" + expected, readme, StringComparison.Ordinal);
-        Assert.DoesNotContain("crane", ReadmeControls(readme), StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("saw", ReadmeControls(readme), StringComparison.OrdinalIgnoreCase);
     }
 
     private static string ReadmeControls(string readme)

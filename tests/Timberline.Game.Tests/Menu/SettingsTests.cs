@@ -114,7 +114,9 @@ public sealed class SettingsTests
         Assert.Contains("steer: A / D, Left / Right; left stick", lines);
         Assert.Contains("tilt steering: mouse across the window; right stick", lines);
         Assert.Contains("menus: press, back: Enter, Keypad Enter, Space, Esc; A, B", lines);
-        // The crane and the tow truck's controls do nothing yet: they are not listed.
-        Assert.DoesNotContain(lines, l => l.Contains("crane", StringComparison.OrdinalIgnoreCase) || l.Contains("tow", StringComparison.OrdinalIgnoreCase));
+        // The logging crane works, so its controls are listed; the tow truck's and the saw do nothing yet.
+        Assert.Contains("logging crane: crane mode and back (Kraz): Q; RB", lines);
+        Assert.Contains("crane: jaws open / close: O / P; A / B", lines);
+        Assert.DoesNotContain(lines, l => l.Contains("saw", StringComparison.OrdinalIgnoreCase) || l.Contains("tow", StringComparison.OrdinalIgnoreCase));
     }
 }
