@@ -56,6 +56,10 @@ public sealed class AutopilotDriver : Behaviour
     private const float DiffLockRetrySeconds = 0.5f;
     private const float MinHeadway = 1.5f;
 
+    /// <summary>Speed (km/h) of the last stretch to a parking place.</summary>
+    private const float ParkingSpeed = 6f;
+
+    private readonly AutopilotCrane _crane = new();
     private readonly FellingPilot _felling = new();
     private VehicleController? _vehicle;
     private VehicleGround? _ground;
@@ -75,6 +79,13 @@ public sealed class AutopilotDriver : Behaviour
     private float _logTimer;
     private float _offPathClock;
     private float _diffLockWait;
+
+    /// <summary>Frame phase: the crane's controls are worked frame by frame, as the crane reads them.</summary>
+    protected override void Update()
+    {
+        GameManager? gm = GameManager.instance;
+        if (gm != null && _vehicle != null && gm.playerTransform == _vehicle.transform) _crane.Work(gm, _vehicle, Time.deltaTime);
+    }
 
     protected override void FixedUpdate()
     {
@@ -96,7 +107,14 @@ public sealed class AutopilotDriver : Behaviour
             return;
         }
         Transform truck = _vehicle.transform;
-        Vector3 target = gm.taskController.transform.position;
+        // A crane-loading task: park at the log deck and load before heading for the task's target.
+        _crane.Drive(gm, _vehicle);
+        if (_crane.Hold)
+        {
+            _vehicle.SetInputs(0f, 0f, 1f);
+            return;
+        }
+        Vector3 target = _crane.Target ?? gm.taskController.transform.position;
         if (!_planned || Vector3.Distance(target, _plannedFor) > 1f) Plan(truck.position, target);
 
         Vector3 aim = _path.Count > 1 ? AimPoint(truck.position) : target;
@@ -180,6 +198,7 @@ public sealed class AutopilotDriver : Behaviour
         // full lock.
         float turn = MathF.Max(MathF.Abs(angle), BendAhead(truck));
         float top = inMud ? mudSpeed : _loaded ? MathF.Min(cruiseSpeed, loadedSpeed) : cruiseSpeed;
+        if (_crane.Slow) top = MathF.Min(top, ParkingSpeed);
         // A load leans out in a bend long before the truck would: with one on, bends count double.
         float wanted = Mathf.Lerp(top, tightTurnSpeed, turn * (_loaded ? 2f : 1f) / TightTurnAngle);
         float throttle = speed < wanted ? Mathf.Clamp((wanted - speed) / 8f + 0.35f, 0.2f, 1f) : speed > wanted + 6f ? -0.6f : speed > wanted + 2f ? -0.2f : 0.1f;

@@ -36,6 +36,13 @@ public static partial class HudBuilder
         r.harvesterControls.SetActive(false);
 
         r.craneControls.SetActive(false);
+
+        // Logs on the bunks in a crane-loading task, under the gold.
+        (GameObject logPanel, Text logText) = DurabilityPanel("LogCountPanel", r.gameGUI.transform, "LOGS", new Vector2(HudStyle.Margin, -HudStyle.Margin - 112f));
+        logText.gameObject.name = "LogCountText";
+        r.logCount = r.gameGUI.AddComponent<HudLogCount>();
+        r.logCount.panel = logPanel;
+        r.logCount.text = logText;
     }
 
     private static void BuildModes(HudRefs r)

@@ -1,5 +1,6 @@
 using Timberline.Engine.Core;
 using Timberline.Engine.Hosting;
+using Timberline.Engine.Physics;
 using Timberline.Engine.UI;
 using Timberline.Game.Cargo;
 using Timberline.Game.Controls;
@@ -51,5 +52,12 @@ public sealed class HudControlMode : Behaviour
         if (timberCraneView != null) timberCraneView.enabled = crane && timber;
         VehicleController? rcc = truck != null ? truck.GetComponent<VehicleController>() : null;
         if (rcc != null) rcc.canControl = !crane;
+        // The stabiliser legs go down: a braked truck still creeps on its tyres, and the crane needs it still.
+        Rigidbody? body = truck != null ? truck.GetComponent<Rigidbody>() : null;
+        if (body != null)
+        {
+            if (crane) body.velocity = body.angularVelocity = System.Numerics.Vector3.Zero;
+            body.constraints = crane ? RigidbodyConstraints.FreezeAll : RigidbodyConstraints.None;
+        }
     }
 }

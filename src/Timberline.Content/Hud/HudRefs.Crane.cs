@@ -7,6 +7,9 @@ namespace Timberline.Content.Hud;
 
 public sealed partial class HudRefs
 {
+    /// <summary>The "LOGS 3/4" count of a crane-loading task.</summary>
+    public HudLogCount logCount = null!;
+
     /// <summary>
     /// Hands the crane group to the logging truck's crane: a spring-return lever component on each of the
     /// three levers, the three pose buttons, the crane and drive markers on the two groups, and the crane

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
+using Timberline.Content.Cargo;
 using Timberline.Content.Levels;
 using Timberline.Engine.Core;
 using Timberline.Engine.Physics;
@@ -139,7 +140,14 @@ public static class MissionBuilder
 
             foreach (LevelProp prop in def.Props)
             {
-                // The world already holds the log piles and the grove; a broken car belongs to its level.
+                // The world already holds the grove; a broken car and a log deck of loose logs belong to
+                // their level (loose logs knocked down by a passing truck would fail any other task).
+                if (prop.Kind == LevelProp.LogPile)
+                {
+                    (Vector3 lp, Quaternion lr) = spot(prop.Spot);
+                    LogPile.Build(group.transform, lp, lr, "LogDeck");
+                    continue;
+                }
                 if (prop.Kind != LevelProp.BrokenCar) continue;
                 (Vector3 cp, Quaternion cr) = spot(prop.Spot);
                 BrokenCar.Build(group.transform, cp, cr);
@@ -155,13 +163,16 @@ public static class MissionBuilder
                 startPosition = start,
                 carType = def.CarType,
                 actionRequired = def.ActionRequired,
-                quantityActionRequired = def.ActionRequired == Game.Missions.ItemType.No ? 0 : 1,
+                quantityActionRequired = def.Kind == LevelKind.CraneLoading ? CraneLoadingLogs : def.ActionRequired == Game.Missions.ItemType.No ? 0 : 1,
                 rain = def.Rain,
                 night = def.Night,
             };
         }
         return (tasks, routes);
     }
+
+    /// <summary>Logs a crane-loading task asks for on the bunks: a row across them with room between.</summary>
+    public const int CraneLoadingLogs = 3;
 
     private static Transform Node(Transform parent, string name, Vector3 position, Quaternion rotation)
     {

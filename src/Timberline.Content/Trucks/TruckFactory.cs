@@ -176,7 +176,7 @@ public static class TruckFactory
     }
 
     /// <summary>Speed factor of the logging crane's levers before upgrades.</summary>
-    public const float CraneSensitivity = 1f;
+    public const float CraneSensitivity = 0.6f;
 
     /// <summary>The logging crane: its component on the truck, the hydraulic sound on the base, the jaws as
     /// kinematic bodies with a sensor on each inner face, and the grip on the head.</summary>

@@ -13,9 +13,9 @@ public sealed class CraneCameraView : Behaviour
     /// <summary>The truck the view is fixed to.</summary>
     public Transform? truck;
     /// <summary>Where the camera stands, in the truck's frame.</summary>
-    public Vector3 eye = new(-5.5f, 9f, 2.5f);
+    public Vector3 eye = new(-6f, 8.5f, -7f);
     /// <summary>Where it looks, in the truck's frame.</summary>
-    public Vector3 look = new(2.2f, 0.8f, -2.2f);
+    public Vector3 look = new(2f, 1f, -1.2f);
     /// <summary>The view that rests while this one is on.</summary>
     public Behaviour? chase;
 

@@ -6,10 +6,9 @@ namespace Timberline.Game.Cargo;
 
 /// <summary>
 /// The grip of the logging crane's grapple. The jaws push logs by contact; friction alone does not hold a
-/// 400 kg log against the jaws' squeeze, so a grip forms while both jaws touch the same log and are
-/// closing on it (the jaw lever pushed toward closed, or released with the jaws already shut on it), and
-/// breaks the moment the lever opens the jaws or either jaw no longer touches the log. The grip never forms
-/// at a distance: both sensors sit on the jaws' inner faces.
+/// 400 kg log against the jaws' squeeze, so a grip forms while both jaws touch the same log and the jaw
+/// lever is closing them, and breaks the moment the lever opens the jaws. The grip never forms at a
+/// distance: both sensors sit on the jaws' inner faces.
 /// </summary>
 public sealed class LogGrapple : Behaviour
 {
@@ -41,7 +40,8 @@ public sealed class LogGrapple : Behaviour
         if (truckBody == null) return;
         foreach (Collider c in truckBody.GetComponentsInChildren<Collider>())
         {
-            if (c.isTrigger || c.attachedRigidbody != truckBody) continue;
+            // The body a collider belongs to is the nearest one above it (the jaws are bodies of their own).
+            if (c.isTrigger || c.GetComponentInParent<Rigidbody>() != truckBody) continue;
             foreach (Collider j in jawColliders) Physics.IgnoreCollision(c, j, true);
         }
     }
@@ -50,14 +50,18 @@ public sealed class LogGrapple : Behaviour
     protected override void FixedUpdate()
     {
         if (topSensor == null || bottomSensor == null || topJaw == null) return;
-        bool opening = crane != null && crane.unit4Scroll != null && crane.unit4Scroll.pressed
-            && IsOpening(crane.unit4Scroll.value);
+        LoggingTruckManipulatorScrollbar? lever = crane != null ? crane.unit4Scroll : null;
+        bool opening = lever != null && lever.pressed && IsOpening(lever.value);
+        bool closing = lever == null || (lever.pressed && lever.value > LoggingTruckManipulatorScrollbar.Middle);
         if (held != null)
         {
-            if (!held || opening || !topSensor.Touches(held) || !bottomSensor.Touches(held)) Release();
+            // Once held, the closing jaws sweep on through the log's outline, so contact no longer tells:
+            // only opening the jaws lets go.
+            if (!held || opening) Release();
             return;
         }
-        if (opening) return;
+        RestoreCleared();
+        if (!closing) return;
         foreach (Rigidbody candidate in topSensor.Touching)
         {
             if (candidate == null || candidate.isKinematic || !bottomSensor.Touches(candidate)) continue;
@@ -90,13 +94,48 @@ public sealed class LogGrapple : Behaviour
         grip = null;
         if (held != null)
         {
-            foreach (Collider a in heldColliders)
-                foreach (Collider b in jawColliders)
-                    if (a != null && b != null) Physics.IgnoreCollision(a, b, false);
+            // The jaws still overlap the log they let go: it comes clear of them before they touch it again.
+            releasing.Add(held);
+            releasingColliders.AddRange(heldColliders);
             held.WakeUp();
         }
         heldColliders.Clear();
         held = null;
+    }
+
+    private readonly List<Rigidbody> releasing = new();
+    private readonly List<Collider> releasingColliders = new();
+
+    /// <summary>Logs let go collide with the jaws again once neither sensor touches them.</summary>
+    private void RestoreCleared()
+    {
+        if (releasing.Count == 0 || topSensor == null || bottomSensor == null) return;
+        for (int i = releasing.Count - 1; i >= 0; i--)
+        {
+            Rigidbody log = releasing[i];
+            if (log && (topSensor.Touches(log) || bottomSensor.Touches(log) || !BelowJaws(log))) continue;
+            releasing.RemoveAt(i);
+        }
+        if (releasing.Count > 0) return;
+        foreach (Collider a in releasingColliders)
+            foreach (Collider b in jawColliders)
+                if (a != null && b != null) Physics.IgnoreCollision(a, b, false);
+        releasingColliders.Clear();
+    }
+
+    /// <summary>The log lies wholly below the jaws, or wholly beside them: no jaw can still be inside it.</summary>
+    private bool BelowJaws(Rigidbody log)
+    {
+        foreach (Collider c in ReleasingCollidersOf(log))
+            foreach (Collider j in jawColliders)
+                if (j != null && c != null && c.bounds.Intersects(j.bounds)) return false;
+        return true;
+    }
+
+    private IEnumerable<Collider> ReleasingCollidersOf(Rigidbody log)
+    {
+        foreach (Collider c in releasingColliders)
+            if (c != null && c.attachedRigidbody == log) yield return c;
     }
 
     private void CollectJawColliders()

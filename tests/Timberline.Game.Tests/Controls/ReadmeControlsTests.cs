@@ -15,7 +15,7 @@ public class ReadmeControlsTests
         string readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md")).Replace("\r\n", "\n", StringComparison.Ordinal);
 
         Assert.Contains("| | keyboard | mouse | gamepad |\n|---|---|---|---|\n" + expected, readme, StringComparison.Ordinal);
-        // Only the timber truck's crane works; the logging crane's and the tow truck's are not offered.
+        // Both cranes and the saw work; the tow truck's controls are not offered yet.
         Assert.DoesNotContain("tow", ReadmeControls(readme), StringComparison.OrdinalIgnoreCase);
     }
 

@@ -114,8 +114,10 @@ public sealed class SettingsTests
         Assert.Contains("steer: A / D, Left / Right; left stick", lines);
         Assert.Contains("tilt steering: mouse across the window; right stick", lines);
         Assert.Contains("menus: press, back: Enter, Keypad Enter, Space, Esc; A, B", lines);
-        Assert.Contains("harvester: saw: E; RT", lines);
-        // The tow truck's controls do nothing yet: they are not listed.
+        // Both cranes and the saw work, so their controls are listed; the tow truck's do nothing yet.
+        Assert.Contains("crane mode and back (Kraz, Maz): Q; RB", lines);
+        Assert.Contains("crane: jaws open / close: O / P; A / B", lines);
+        Assert.Contains("harvester: saw (Maz): E; RT", lines);
         Assert.DoesNotContain(lines, l => l.Contains("tow", StringComparison.OrdinalIgnoreCase));
     }
 }
