@@ -4,6 +4,7 @@ using Timberline.Bench;
 //   scene     whole-scene frame cost headless beside an empty scene (default; takes the game's launch options)
 //   render    the heaviest task's frame time in the real window beside an empty frame (run under xvfb-run; takes the game's launch options)
 //   sandbox   the sandbox's frame time in the real window beside an empty frame (run under xvfb-run)
+//   felling   the felling task with its grove prepared and a felled log held: load, preparation share, frame cost [frames]
 //   physics   physics step of the test track (truck, loose logs, 256×256 ground) beside an empty world [steps] [logs]
 //   fuzz      seeded damage to settings and save files through their readers [--cases N] [--seed S] [--reader R] [--case N]
 //   camera    the chase camera's obstruction check in the game scene, time and bytes per check [checks]
@@ -15,6 +16,7 @@ return args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)
         "scene" => SceneBench.Run(args[1..]),
         "render" => RenderBench.Run(args[1..]),
         "sandbox" => Timberline.Bench.Rendering.SandboxFrameBench.Run(),
+        "felling" => FellingBench.Run(args[1..]),
         "physics" => PhysicsBench.Run(args[1..]),
         "fuzz" => FuzzMode.Run(args[1..]),
         "soak" => SoakMode.Run(args[1..]),
@@ -26,6 +28,6 @@ return args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Timberline.Bench [scene|render] [launch options] | sandbox | physics [steps] [logs] | fuzz [options] | soak [options] | camera [checks] | tow [frames]");
+    Console.Error.WriteLine("usage: Timberline.Bench [scene|render] [launch options] | sandbox | felling [frames] | physics [steps] [logs] | fuzz [options] | soak [options] | camera [checks] | tow [frames]");
     return 2;
 }

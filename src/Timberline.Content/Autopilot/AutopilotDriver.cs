@@ -57,6 +57,11 @@ public sealed partial class AutopilotDriver : Behaviour
     private const float DiffLockRetrySeconds = 0.5f;
     private const float MinHeadway = 1.5f;
 
+    /// <summary>Speed (km/h) of the last stretch to a parking place.</summary>
+    private const float ParkingSpeed = 6f;
+
+    private readonly AutopilotCrane _crane = new();
+    private readonly FellingPilot _felling = new();
     private VehicleController? _vehicle;
     private VehicleGround? _ground;
     private List<Vector3> _path = new();
@@ -76,6 +81,13 @@ public sealed partial class AutopilotDriver : Behaviour
     private float _offPathClock;
     private float _diffLockWait;
 
+    /// <summary>Frame phase: the crane's controls are worked frame by frame, as the crane reads them.</summary>
+    protected override void Update()
+    {
+        GameManager? gm = GameManager.instance;
+        if (gm != null && _vehicle != null && gm.playerTransform == _vehicle.transform) _crane.Work(gm, _vehicle, Time.deltaTime);
+    }
+
     protected override void FixedUpdate()
     {
         GameManager? gm = GameManager.instance;
@@ -88,8 +100,22 @@ public sealed partial class AutopilotDriver : Behaviour
             _vehicle.externalController = true;
             ResetHeadway();
         }
+        // A felling task: the harvester fells on the way, and the route is planned afresh after it.
+        if (_felling.Step(gm, _vehicle, Time.fixedDeltaTime))
+        {
+            _planned = false;
+            ResetHeadway();
+            return;
+        }
         Transform truck = _vehicle.transform;
-        Vector3 target = gm.taskController.transform.position;
+        // A crane-loading task: park at the log deck and load before heading for the task's target.
+        _crane.Drive(gm, _vehicle);
+        if (_crane.Hold)
+        {
+            _vehicle.SetInputs(0f, 0f, 1f);
+            return;
+        }
+        Vector3 target = _crane.Target ?? gm.taskController.transform.position;
         if (TowStep(gm, truck, ref target)) return;
         if (!_planned || Vector3.Distance(target, _plannedFor) > 1f) Plan(truck.position, target);
 
@@ -176,6 +202,7 @@ public sealed partial class AutopilotDriver : Behaviour
         float top = inMud ? mudSpeed : _loaded ? MathF.Min(cruiseSpeed, loadedSpeed) : cruiseSpeed;
         if (Towing) top = MathF.Min(top, towSpeed);
         if (_towPhase == TowPhase.Approach && Flat(truck.position, target) < 60f) top = MathF.Min(top, ApproachSpeed);
+        if (_crane.Slow) top = MathF.Min(top, ParkingSpeed);
         // A load leans out in a bend long before the truck would: with one on, bends count double.
         float wanted = Mathf.Lerp(top, tightTurnSpeed, turn * (_loaded ? 2f : 1f) / TightTurnAngle);
         float throttle = speed < wanted ? Mathf.Clamp((wanted - speed) / 8f + 0.35f, 0.2f, 1f) : speed > wanted + 6f ? -0.6f : speed > wanted + 2f ? -0.2f : 0.1f;
@@ -343,7 +370,7 @@ public sealed partial class AutopilotDriver : Behaviour
     private void Plan(Vector3 from, Vector3 to)
     {
         _path = roads!.FindPath(from, to);
-        _loaded = _vehicle != null && CargoOn(_vehicle.transform);
+        _loaded = _vehicle != null && (CargoOn(_vehicle.transform) || _felling.HasLog);
         _next = 1;
         _plannedFor = to;
         _planned = true;

@@ -36,6 +36,13 @@ public static partial class HudBuilder
         r.harvesterControls.SetActive(false);
 
         r.craneControls.SetActive(false);
+
+        // Logs on the bunks in a crane-loading task, under the gold.
+        (GameObject logPanel, Text logText) = DurabilityPanel("LogCountPanel", r.gameGUI.transform, "LOGS", new Vector2(HudStyle.Margin, -HudStyle.Margin - 112f));
+        logText.gameObject.name = "LogCountText";
+        r.logCount = r.gameGUI.AddComponent<HudLogCount>();
+        r.logCount.panel = logPanel;
+        r.logCount.text = logText;
     }
 
     private static void BuildModes(HudRefs r)
@@ -54,11 +61,9 @@ public static partial class HudBuilder
         r.truckControls.harvesterControls = r.harvesterControls;
         r.truckControls.towControls = r.towControls;
         r.truckControls.mode = r.controlMode;
-        // A control is shown only on a truck whose equipment works: the crane and the harvester head
-        // have no mechanics behind their controls yet, so no truck lists them. Each lands here with
-        // its equipment. The Ural's tow hitch works.
-        r.truckControls.craneTrucks = [];
-        r.truckControls.harvesterTrucks = [];
+        // A control is shown only on a truck whose equipment works.
+        r.truckControls.craneTrucks = [CarType.Kraz, CarType.Maz];
+        r.truckControls.harvesterTrucks = [CarType.Maz];
         r.truckControls.towTrucks = [CarType.Ural];
         r.loggingTruckSwitchButton.gameObject.SetActive(false);
     }

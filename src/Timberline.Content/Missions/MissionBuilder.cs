@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
+using Timberline.Content.Cargo;
 using Timberline.Content.Levels;
 using Timberline.Content.Trucks;
 using Timberline.Engine.Core;
@@ -28,6 +29,8 @@ public static class MissionBuilder
     /// <summary>How far right of a spot's middle a broken car stands: at the right edge of the road,
     /// leaving the middle free to pass it.</summary>
     public const float CarKerbOffset = 2.5f;
+    /// <summary>Felled logs a felling task's landing needs.</summary>
+    public const int FelledLogsRequired = 1;
 
     /// <param name="groundHeight">The height of the ground at (x, z), where a broken car is set down beside
     /// from its spot; without it the spot's own height is used.</param>
@@ -121,13 +124,31 @@ public static class MissionBuilder
             // The finish comes last; every checkpoint points on to the one after it.
             (Vector3 fp, Quaternion fr) = spot(def.Target);
             GameObject finish = Volume(group.transform, "Finish", fp, fr, def.Radius, ring(def.Radius, true), markerMaterial);
-            finish.AddComponent<FinishMission>();
+            // A felling task is done only with its felled logs at the landing, not on arrival alone.
+            if (def.Kind == LevelKind.Felling)
+            {
+                FellingFinish landing = finish.AddComponent<FellingFinish>();
+                landing.logsRequired = FelledLogsRequired;
+                landing.radius = def.Radius;
+            }
+            else
+            {
+                finish.AddComponent<FinishMission>();
+            }
             LevelProp? carProp = def.Kind == LevelKind.Towing ? def.Props.FirstOrDefault(p => p.Kind == LevelProp.BrokenCar) : null;
             Transform next = carProp is null
                 ? Chain(group.transform, def, 0, def.Checkpoints.Count, finish.transform, spot, ring, markerMaterial)
                 : TowRoute(group, def, carProp, finish, spot, groundHeight, ring, markerMaterial);
 
             if (def.Trailer) LogTrailer.Build(group.transform);
+            foreach (LevelProp prop in def.Props)
+            {
+                // The world already holds the grove; a log deck of loose logs belongs to its level (loose
+                // logs knocked down by a passing truck would fail any other task).
+                if (prop.Kind != LevelProp.LogPile) continue;
+                (Vector3 lp, Quaternion lr) = spot(prop.Spot);
+                LogPile.Build(group.transform, lp, lr, "LogDeck");
+            }
 
             tasks[n] = new Task
             {
@@ -139,7 +160,7 @@ public static class MissionBuilder
                 startPosition = start,
                 carType = def.CarType,
                 actionRequired = def.ActionRequired,
-                quantityActionRequired = def.ActionRequired == Game.Missions.ItemType.No ? 0 : 1,
+                quantityActionRequired = def.Kind == LevelKind.CraneLoading ? CraneLoadingLogs : def.ActionRequired == Game.Missions.ItemType.No ? 0 : 1,
                 rain = def.Rain,
                 night = def.Night,
             };
@@ -158,7 +179,7 @@ public static class MissionBuilder
             (Vector3 cp, Quaternion cr) = spot(def.Checkpoints[i]);
             GameObject c = Volume(group, $"Checkpoint {i + 1}", cp, cr, def.Radius, ring(def.Radius, false), markerMaterial);
             c.AddComponent<Checkpoint>().newTarget = next;
-            if (next.GetComponent<Checkpoint>() is not null || next.GetComponent<FinishMission>() is not null) next.gameObject.SetActive(false);
+            if (next.GetComponent<Checkpoint>() is not null || next.GetComponent<FinishMission>() is not null || next.GetComponent<FellingFinish>() is not null) next.gameObject.SetActive(false);
             next = c.transform;
         }
         return next;
@@ -193,6 +214,9 @@ public static class MissionBuilder
 
         return Chain(group.transform, def, 0, def.Checkpoints.Count, pickUp, spot, ring, markerMaterial);
     }
+
+    /// <summary>Logs a crane-loading task asks for on the bunks: a row across them with room between.</summary>
+    public const int CraneLoadingLogs = 3;
 
     private static Transform Node(Transform parent, string name, Vector3 position, Quaternion rotation)
     {

@@ -15,6 +15,7 @@ using Timberline.Engine.Mathematics;
 using Timberline.Engine.Platform;
 using Timberline.Engine.Rendering;
 using Timberline.Engine.UI;
+using Timberline.Game.Cargo;
 using Timberline.Game.Controls;
 using Timberline.Game.Core;
 using Timberline.Game.Missions;
@@ -82,6 +83,7 @@ public static class GameScene
         missions.TaskController.textManager = textManager;
         hud.ConnectTimers(missions.CareerTimer, missions.StoryTimer);
         hud.ConnectTow(cars, missions.CareerTimer);
+        ConnectCrane(hud, cars, camera);
 
         if (SceneState.Of(host).Autopilot)
         {
@@ -103,6 +105,7 @@ public static class GameScene
         WireCabControls(hud);
         hud.cameraButton.gameObject.SetActive(true);
         HudRefs.Wire(hud.cameraButton, cams, nameof(DrivoCamManager.ChangeCamera));
+        FellingSetup.Build(worldScene, cars, hud, missions, audio, camera);
         ApplyEffectsVolume();
         gm.MudAudioSource = Looping(gm.gameObject, SoundBank.Mud());
         gm.SplashAudioSource = Looping(gm.gameObject, SoundBank.Splash(), loop: false);
@@ -120,6 +123,22 @@ public static class GameScene
             Sun = RenderSettings.sun!,
             Audio = audio,
         };
+    }
+
+    /// <summary>The logging truck's crane takes the HUD's crane group and a view of its own on the game camera.</summary>
+    private static void ConnectCrane(HudRefs hud, CarView[] cars, Camera camera)
+    {
+        foreach (CarView car in cars)
+        {
+            LoggingTruckManipulator? crane = car.GetComponent<LoggingTruckManipulator>();
+            if (crane == null) continue;
+            CraneCameraView view = camera.gameObject.AddComponent<CraneCameraView>();
+            view.truck = car.transform;
+            view.chase = camera.GetComponent<ChaseCamera>();
+            view.enabled = false;
+            hud.ConnectCrane(crane, view);
+            return;
+        }
     }
 
     private static AudioManager BuildAudio()

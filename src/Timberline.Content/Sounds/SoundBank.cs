@@ -26,12 +26,22 @@ public static class SoundBank
     public static AudioClip Hydraulic() => Make("hydraulic", 1.5f, (t, n) =>
         (Tone(70f, t) * 0.3f + n * 0.15f) * Envelope(t, 0.1f, 1.3f));
 
+    /// <summary>The harvester's saw: a buzzing two-stroke chain, a second and a half.</summary>
+    public static AudioClip Saw() => Make("saw", 1.5f, (t, n) =>
+        (Tone(180f, t) * 0.25f + Tone(361f, t) * 0.15f + n * 0.2f) * (0.7f + 0.3f * MathF.Sin(t * 40f)) * Envelope(t, 0.05f, 1.3f));
+
+    /// <summary>A felled log hitting the ground: a low thud.</summary>
+    public static AudioClip LogFall() => Make("logfall", 0.6f, (t, n) => (Tone(55f, t) * 0.6f + n * 0.3f) * MathF.Exp(-t * 7f));
+
     public static AudioClip Horn() => Make("horn", 0.6f, (t, _) =>
         (Square(311f, t) + Square(392f, t)) * 0.15f * Envelope(t, 0.02f, 0.55f));
 
     public static AudioClip Mud() => Make("mud", 1.0f, (t, n) => n * 0.25f * (0.6f + 0.4f * MathF.Sin(t * 9f)));
 
     public static AudioClip Splash() => Make("splash", 0.5f, (t, n) => n * 0.5f * MathF.Exp(-t * 8f));
+
+    /// <summary>A log landing on the bunks: a low knock.</summary>
+    public static AudioClip LogThud() => Make("logthud", 0.3f, (t, n) => (Tone(55f, t) * 0.6f + n * 0.2f) * MathF.Exp(-t * 18f));
 
     public static AudioClip Click() => Make("click", 0.05f, (t, _) => Tone(1400f, t) * MathF.Exp(-t * 90f) * 0.4f);
 

@@ -1,11 +1,15 @@
 using System;
 using System.Linq;
 using System.Numerics;
+using Timberline.Content.Sounds;
 using Timberline.Engine.Animation;
+using Timberline.Engine.Audio;
 using Timberline.Engine.Core;
 using Timberline.Engine.Physics;
 using Timberline.Engine.Rendering;
+using Timberline.Game.Cargo;
 using Timberline.Game.Core;
+using Timberline.Game.Equipment;
 using Timberline.Game.Towing;
 using Timberline.Game.Vehicle;
 using Timberline.Vehicles;
@@ -147,9 +151,18 @@ public static class TruckFactory
             anim.AddClip(TowHandMotion.Clip(TruckPartNames.TowHand));
             root.AddComponent<TowHandMotion>().anim = anim;
         }
+        AddCargoVolumes(rig);
+        if (rig.Crane is { } crane && rig.Harvester is null)
+        {
+            AddLoggingCrane(rig, crane, body);
+            root.AddComponent<LoggingTruckModification>();
+        }
+        else if (rig.Harvester is not null) root.AddComponent<TimberTruckModification>();
+        else root.AddComponent<TruckModification>();
         CameraConfig camera = root.AddComponent<CameraConfig>();
         camera.distance = design.CameraDistance;
         camera.height = design.CameraHeight;
+        if (rig.Crane is not null && rig.Harvester is not null) HarvesterEquipment.Equip(rig);
         return rig;
     }
 
@@ -166,6 +179,61 @@ public static class TruckFactory
         Rigidbody rb = item.AddComponent<Rigidbody>();
         rb.mass = v.Axis == 1 ? BarrelMass : LogDensity * MathF.PI * v.Radius * v.Radius * v.Height;
         rb.angularDrag = 0.5f;
+        if (v.Axis == 1) return;
+        c.sharedMaterial = Wood;
+        item.AddComponent<Log>();
+        item.AddComponent<LoggingTruckLog>();
+    }
+
+    /// <summary>Bark on steel and on bark: logs do not slide along the bunks when the truck pulls away or brakes.</summary>
+    public static readonly PhysicMaterial Wood = new("Wood") { dynamicFriction = 0.75f, staticFriction = 0.8f };
+
+    /// <summary>The bed carries what lands on it and thuds; the volume around the load fails a delivery that loses cargo.</summary>
+    private static void AddCargoVolumes(TruckRig rig)
+    {
+        GameObject bed = rig.CargoBed.gameObject;
+        bed.AddComponent<LogTrigger>();
+        bed.AddComponent<LogsLoadTrigger>().fallSound = SoundBank.LogThud();
+        rig.CargoZone.gameObject.AddComponent<CargoCollider>();
+    }
+
+    /// <summary>Speed factor of the logging crane's levers before upgrades.</summary>
+    public const float CraneSensitivity = 0.6f;
+
+    /// <summary>The logging crane: its component on the truck, the hydraulic sound on the base, the jaws as
+    /// kinematic bodies with a sensor on each inner face, and the grip on the head.</summary>
+    private static void AddLoggingCrane(TruckRig rig, CraneRig crane, Rigidbody truck)
+    {
+        LoggingTruckManipulator m = rig.Root.AddComponent<LoggingTruckManipulator>();
+        m.Use(crane);
+        m.sensitivity = CraneSensitivity;
+        AudioSource hyd = crane.RotTransform.gameObject.AddComponent<AudioSource>();
+        hyd.clip = SoundBank.Hydraulic();
+        hyd.loop = true;
+        hyd.playOnAwake = false;
+        m.hydSound = hyd;
+
+        LogGrapple grapple = crane.Unit3.gameObject.AddComponent<LogGrapple>();
+        grapple.crane = m;
+        grapple.truckBody = truck;
+        (grapple.topJaw, grapple.topSensor) = Jaw(crane.Unit4Top, -1f);
+        (grapple.bottomJaw, grapple.bottomSensor) = Jaw(crane.Unit4Bottom, 1f);
+    }
+
+    /// <summary>A jaw as a kinematic body, so the physics sees its motion as velocity, and the sensor on
+    /// its inner face (toward <paramref name="inward"/> along its Z).</summary>
+    private static (Rigidbody, JawSensor) Jaw(Transform jaw, float inward)
+    {
+        Rigidbody rb = jaw.gameObject.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        rb.useGravity = false;
+        var sensor = new GameObject("JawSensor");
+        sensor.transform.SetParent(jaw, false);
+        BoxCollider box = sensor.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.center = new Vector3(0f, -TruckShapes.JawLength * 0.55f, inward * 0.07f);
+        box.size = new Vector3(0.5f, TruckShapes.JawLength * 0.7f, 0.08f);
+        return (rb, sensor.AddComponent<JawSensor>());
     }
 
     /// <summary>Sideways grip per newton of load of a tyre sliding sideways (the peak is 1).</summary>

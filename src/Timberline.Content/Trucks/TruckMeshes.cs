@@ -9,6 +9,9 @@ internal sealed class TruckMeshes
 {
     private readonly Dictionary<MeshData, Mesh> _made = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>An engine mesh for a one-off part outside a truck (its own, not shared).</summary>
+    public static Mesh Shared(MeshData data) => new TruckMeshes().For(data);
+
     public Mesh For(MeshData data)
     {
         if (_made.TryGetValue(data, out Mesh? mesh)) return mesh;

@@ -51,6 +51,7 @@ public static class TruckPartNames
     public const string BarrelLoad = "barrels";
 
     public const string LoadTrunkPrefix = "Trunk_";
+    public const string LoadStakePrefix = "LoadStake_";
     public const string LoadBarrelPrefix = "Barrel_";
 
     public const string Crane = "Crane";

@@ -50,7 +50,7 @@ public static partial class TruckRigBuilder
         b.Rig.Cab = cab;
 
         IReadOnlyList<Transform> bunks = BuildBunks(b, frameTop, 2.50f, 1.30f, -0.80f, -3.50f);
-        b.Rig.Crane = BuildCrane(b, new Vector3(0f, frameTop, 0.55f), 1.0f, 2.2f, 3.0f, paint, CranePose.Upright, harvester: false, bunks);
+        b.Rig.Crane = BuildCrane(b, new Vector3(0f, frameTop, 0.55f), 1.0f, 2.4f, 4.2f, paint, CranePose.Upright, harvester: false, bunks);
 
         b.RootSolid(colliders, "ChassisCollider", new Vector3(0f, 1.05f, 0f), new Vector3(1.30f, 0.50f, 8.80f));
         b.RootSolid(colliders, "BonnetCollider", new Vector3(0f, 1.68f, 3.50f), new Vector3(1.44f, 1.05f, 1.80f));

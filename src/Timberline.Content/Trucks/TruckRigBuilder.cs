@@ -164,6 +164,18 @@ public static partial class TruckRigBuilder
                 b.Cylinder(t, Vector3.Zero, r * 0.98f, layout.LogLength, 2);
             }
         }
+        // Stakes at both ends of the logs on both sides: round logs roll, and a bed's low sides do not
+        // hold them in a swerve. They come and go with the load.
+        var stakeSize = new Vector3(0.08f, MathF.Max(space.Y, 1f), 0.08f);
+        MeshData stake = new MeshBuilder("LoadStake").Box(Vector3.Zero, stakeSize, TruckPalette.Steel).Build();
+        foreach (float side in new[] { -1f, 1f })
+            foreach (float end in new[] { -1f, 1f })
+            {
+                var at = new Vector3(side * (space.X * 0.5f + stakeSize.X * 0.5f + 0.01f), stakeSize.Y * 0.5f, end * (layout.LogLength * 0.5f - 0.25f));
+                Transform t = b.Node(TruckPartNames.LoadStakePrefix + index++, logs, at);
+                b.Mesh(t, stake);
+                b.Solid(t, Vector3.Zero, stakeSize);
+            }
         logs.gameObject.SetActive(false);
         b.Rig.Logs = logs.gameObject;
 
@@ -189,6 +201,22 @@ public static partial class TruckRigBuilder
                 b.Mesh(t, barrel);
                 b.Cylinder(t, new Vector3(0f, TruckShapes.BarrelHeight * 0.5f, 0f), TruckShapes.BarrelRadius, TruckShapes.BarrelHeight, 1);
             }
+        // Boards round the barrels: a standing barrel tips over a low bed side on the first bump.
+        float boardHeight = MathF.Max(space.Y, 0.9f);
+        const float board = 0.05f;
+        (string name, Vector3 at, Vector3 size)[] boards =
+        [
+            ("BoardLeft", new Vector3(-(space.X + board) * 0.5f - 0.01f, boardHeight * 0.5f, 0f), new Vector3(board, boardHeight, space.Z)),
+            ("BoardRight", new Vector3((space.X + board) * 0.5f + 0.01f, boardHeight * 0.5f, 0f), new Vector3(board, boardHeight, space.Z)),
+            ("BoardFront", new Vector3(0f, boardHeight * 0.5f, (space.Z + board) * 0.5f + 0.01f), new Vector3(space.X, boardHeight, board)),
+            ("BoardRear", new Vector3(0f, boardHeight * 0.5f, -(space.Z + board) * 0.5f - 0.01f), new Vector3(space.X, boardHeight, board)),
+        ];
+        foreach ((string name, Vector3 at, Vector3 size) in boards)
+        {
+            Transform t = b.Node(name, barrels, at);
+            b.Mesh(t, new MeshBuilder(name).Box(Vector3.Zero, size, TruckPalette.Wood).Build());
+            b.Solid(t, Vector3.Zero, size);
+        }
         barrels.gameObject.SetActive(false);
         b.Rig.Barrels = barrels.gameObject;
     }

@@ -411,7 +411,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
 
     internal void RemoveJoint(Joint j)
     {
-        j.ForgetConstraints();
+        // Out of the solver first: forgetting the constraints before would leave them holding the bodies.
         j.RemoveConstraints(Jitter);
         _joints.Remove(j);
         j.World = null;

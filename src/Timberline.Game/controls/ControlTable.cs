@@ -113,8 +113,7 @@ public static partial class ControlTable
         new(LeaveToMenu, MenuContext, [Key(KeyCode.M), Button(GamepadButton.East), Button(GamepadButton.Select)]),
     ];
 
-    /// <summary>The controls as the player is shown them, in order: only what works today. The crane
-    /// has rows in the table but is not listed until it works.</summary>
+    /// <summary>The controls as the player is shown them, in order: only what works today.</summary>
     public static readonly IReadOnlyList<ControlListing> Listing =
     [
         new("drive / brake, reverse", [Vertical]),
@@ -130,6 +129,14 @@ public static partial class ControlTable
         new("tow truck: attach / detach the car", [Attach]),
         new("tow truck: tow mode", [TowSwitch]),
         new("tow truck: gear lever, forward / reverse", [GearLever]),
+        new("crane mode and back (Kraz, Maz)", [CraneMode]),
+        new("crane: slew", [CraneSlew], NegativeFirst: true),
+        new("crane: turn the grapple", [CraneHead], NegativeFirst: true),
+        new("crane: main boom out / back", [CraneBoom]),
+        new("crane: second boom down / up", [CraneArm]),
+        new("crane: jaws open / close", [CraneGrab], NegativeFirst: true),
+        new("crane: fold, raise, centre", [CraneFold, CraneRaise, CraneCentre]),
+        new("harvester: saw (Maz)", [Saw]),
         new("steering: wheel, tilt, keys", [WheelSteering, TiltSteering, KeySteering]),
         new("tilt steering", [TiltSteer]),
         new("look around", [CameraLookX]),

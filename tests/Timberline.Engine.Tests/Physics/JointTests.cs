@@ -109,6 +109,22 @@ public class JointTests
     }
 
     [Fact]
+    public void DestroyedJoint_NoLongerHoldsItsBody()
+    {
+        using var s = new PhysicsScene();
+        var lamp = s.DynamicBox(new Vector3(0, 5, 0), new Vector3(0.3f), mass: 2f, name: "Lamp");
+        var weld = lamp.AddComponent<FixedJoint>();
+        s.Seconds(0.5f);
+        float held = lamp.transform.position.Y;
+
+        EngineObject.Destroy(weld);
+        s.Seconds(1f);
+
+        Assert.Equal(5f, held, 0.05f);
+        Assert.True(lamp.transform.position.Y < 1f, $"still held at {lamp.transform.position.Y}");
+    }
+
+    [Fact]
     public void FixedJoint_HoldsABodyUnderItsWorldAnchor()
     {
         using var s = new PhysicsScene();

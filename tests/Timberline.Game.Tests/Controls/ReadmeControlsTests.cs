@@ -15,15 +15,8 @@ public class ReadmeControlsTests
         string readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md")).Replace("\r\n", "\n", StringComparison.Ordinal);
 
         Assert.Contains("| | keyboard | mouse | gamepad |\n|---|---|---|---|\n" + expected, readme, StringComparison.Ordinal);
-        Assert.DoesNotContain("crane", ReadmeControls(readme), StringComparison.OrdinalIgnoreCase);
     }
 
-    private static string ReadmeControls(string readme)
-    {
-        int start = readme.IndexOf("## Controls", StringComparison.Ordinal);
-        int end = readme.IndexOf("\n## ", start + 1, StringComparison.Ordinal);
-        return readme[start..end];
-    }
 
     private static string RepositoryRoot()
     {

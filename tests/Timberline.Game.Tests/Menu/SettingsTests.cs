@@ -117,8 +117,10 @@ public sealed class SettingsTests
         Assert.Contains("steer: A / D, Left / Right; left stick", lines);
         Assert.Contains("tilt steering: mouse across the window; right stick", lines);
         Assert.Contains("menus: press, back: Enter, Keypad Enter, Space, Esc; A, B", lines);
+        // Every piece of equipment works, so its controls are listed.
         Assert.Contains("tow truck: attach / detach the car: E; LB", lines);
-        // The crane's controls do nothing yet: they are not listed.
-        Assert.DoesNotContain(lines, l => l.Contains("crane", StringComparison.OrdinalIgnoreCase));
+        Assert.Contains("crane mode and back (Kraz, Maz): Q; RB", lines);
+        Assert.Contains("crane: jaws open / close: O / P; A / B", lines);
+        Assert.Contains("harvester: saw (Maz): E; RT", lines);
     }
 }

@@ -42,16 +42,6 @@ public sealed class HudSurfaceTests : IClassFixture<HudSceneFixture>
         }
     }
 
-    /// <summary>
-    /// Buttons with nothing behind them yet: the crane's pose buttons and the
-    /// harvester's saw. Each leaves this list when its feature lands; no other button may join it.
-    /// </summary>
-    private static readonly string[] AwaitingTheirFeature =
-    [
-        nameof(HudRefs.releaseAllButton), nameof(HudRefs.releaseUpButton), nameof(HudRefs.releaseSmoothButton),
-        nameof(HudRefs.sawButton),
-    ];
-
     /// <summary>Every button of the interface calls an operation of a live component of this scene, or
     /// carries a control that acts while it is held (pedals, horn). Its calls are the scene's own wiring,
     /// none added by code: scene wiring is what a copied object keeps and what components that clear
@@ -79,7 +69,7 @@ public sealed class HudSurfaceTests : IClassFixture<HudSceneFixture>
             if (calls == 0 && !leverOwn && !HandlesThePointerItself(b)) dead.Add(FieldNameOf(b) ?? Path(b));
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
-        Assert.Equal(AwaitingTheirFeature.Order(), dead.Order());
+        Assert.True(dead.Count == 0, "buttons with nothing behind them: " + string.Join(", ", dead));
     }
 
     [Fact]

@@ -38,9 +38,10 @@ public sealed class HudTaskStartTests
         Assert.Equal((shownSteering == 1, shownSteering == 3, shownSteering == 2), (h.steeringWheelImage.enabled, h.steerButtons.activeInHierarchy, h.tiltNote.activeInHierarchy));
         Assert.Equal((shownSteering == 1, shownSteering == 2), (controller.steeringWheelControl, controller.useAccelerometerForSteer));
 
-        // Equipment whose mechanics are not built yet stays off the screen (the tow hitch works, so the
-        // Ural shows its controls from the start); once it works, the truck offers exactly its own.
-        Assert.False(h.loggingTruckSwitchButton.gameObject.activeInHierarchy || h.harvesterControls.activeInHierarchy,
+        // Every truck's equipment works: the Kraz and the Maz show their crane switch from the start (the
+        // saw only in crane mode), the Ural its tow controls; once it works, a truck offers exactly its own.
+        Assert.Equal(truck is CarType.Kraz or CarType.Maz, h.loggingTruckSwitchButton.gameObject.activeInHierarchy);
+        Assert.False(h.harvesterControls.activeInHierarchy,
             "no equipment control is shown before its mechanics exist");
         Assert.Equal(tow, h.towControls.activeInHierarchy);
         scene.EquipmentWorks();

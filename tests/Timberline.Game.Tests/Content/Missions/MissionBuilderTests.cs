@@ -46,7 +46,17 @@ public sealed class MissionBuilderTests
                     at = routes[n]!.GetComponent<Timberline.Game.Towing.SetNewTarget>()!.newTarget!;
                     Assert.False(at.gameObject.activeSelf);
                 }
-                Assert.NotNull(at.GetComponent<FinishMission>());
+                // A felling landing needs its felled logs; every other finish completes on arrival.
+                if (def.Kind == LevelKind.Felling)
+                {
+                    Assert.Null(at.GetComponent<FinishMission>());
+                    FellingFinish landing = at.GetComponent<FellingFinish>()!;
+                    Assert.Equal((MissionBuilder.FelledLogsRequired, def.Radius), (landing.logsRequired, landing.radius));
+                }
+                else
+                {
+                    Assert.NotNull(at.GetComponent<FinishMission>());
+                }
                 Assert.Equal(Spot(def.Target).Item1.X, at.position.X, 3);
                 Assert.True(task.startPosition!.position.Y > 0f);
             }

@@ -244,7 +244,9 @@ public class TruckHierarchyTests
         foreach (GameObject load in new[] { rig.Logs, rig.Barrels })
         {
             CylinderVolume[] items = rig.Cylinders.Where(v => v.Node.IsChildOf(load.transform)).ToArray();
-            Assert.Equal(load.transform.childCount, items.Length + (load.transform.Find("Pallet") is null ? 0 : 1));
+            int pieces = load.transform.Cast<Transform>().Count(t => t.name.StartsWith(TruckPartNames.LoadTrunkPrefix, StringComparison.Ordinal)
+                || t.name.StartsWith(TruckPartNames.LoadBarrelPrefix, StringComparison.Ordinal));
+            Assert.Equal(pieces, items.Length);
             // Cargo that starts outside the zone would count as lost the moment the task begins.
             foreach (CylinderVolume item in items)
                 Assert.All(TruckCases.Corners(item), c => Assert.True(TruckCases.Contains(zone, c), $"{load.name}/{item.Node.name} corner {c} is outside the cargo zone"));
