@@ -5,6 +5,7 @@ using Timberline.Bench;
 //   render    the heaviest task's frame time in the real window beside an empty frame (run under xvfb-run; takes the game's launch options)
 //   sandbox   the sandbox's frame time in the real window beside an empty frame (run under xvfb-run)
 //   physics   physics step of the test track (truck, loose logs, 256×256 ground) beside an empty world [steps] [logs]
+//   crane     a crane-loading task in crane mode with the deck and a full load awake, then the load on the ground [frames]
 //   fuzz      seeded damage to settings and save files through their readers [--cases N] [--seed S] [--reader R] [--case N]
 //   soak      every task of both regimes played by a seeded random player [--regime R] [--level L] [--minutes M] [--seed S] [--parallel N]
 return args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)
@@ -14,6 +15,7 @@ return args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)
         "render" => RenderBench.Run(args[1..]),
         "sandbox" => Timberline.Bench.Rendering.SandboxFrameBench.Run(),
         "physics" => PhysicsBench.Run(args[1..]),
+        "crane" => CraneBench.Run(args[1..]),
         "fuzz" => FuzzMode.Run(args[1..]),
         "soak" => SoakMode.Run(args[1..]),
         _ => Usage(),
@@ -22,6 +24,6 @@ return args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Timberline.Bench [scene|render] [launch options] | sandbox | physics [steps] [logs] | fuzz [options] | soak [options]");
+    Console.Error.WriteLine("usage: Timberline.Bench [scene|render] [launch options] | sandbox | physics [steps] [logs] | crane [frames] | fuzz [options] | soak [options]");
     return 2;
 }
