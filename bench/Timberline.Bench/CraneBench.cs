@@ -72,7 +72,7 @@ public static class CraneBench
         if (onGround) foreach (Rigidbody log in load) EngineObject.DestroyImmediate(log.GetComponent<Log>());
         PhysicsWorld world = PhysicsWorld.Of(host);
         world.BeforeStep += _ => { foreach (Rigidbody rb in logs) rb.WakeUp(); };
-        settle.RunFrames(30);
+        settle.RunFrames(240);   // past what the move to the deck sets off once (the checkpoint there, first contacts)
 
         var run = new HeadlessRunner(host, 1.0 / 60);
         run.RunFrames(frames);
