@@ -6,6 +6,7 @@ using Timberline.Bench;
 //   sandbox   the sandbox's frame time in the real window beside an empty frame (run under xvfb-run)
 //   felling   the felling task with its grove prepared and a felled log held: load, preparation share, frame cost [frames]
 //   physics   physics step of the test track (truck, loose logs, 256×256 ground) beside an empty world [steps] [logs]
+//   crane     a crane-loading task in crane mode with the deck and a full load awake, then the load on the ground [frames]
 //   fuzz      seeded damage to settings and save files through their readers [--cases N] [--seed S] [--reader R] [--case N]
 //   camera    the chase camera's obstruction check in the game scene, time and bytes per check [checks]
 //   tow       a towing task with the car coupled and moving [frames]
@@ -18,6 +19,7 @@ return args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)
         "sandbox" => Timberline.Bench.Rendering.SandboxFrameBench.Run(),
         "felling" => FellingBench.Run(args[1..]),
         "physics" => PhysicsBench.Run(args[1..]),
+        "crane" => CraneBench.Run(args[1..]),
         "fuzz" => FuzzMode.Run(args[1..]),
         "soak" => SoakMode.Run(args[1..]),
         "camera" => CameraBench.Run(args[1..]),
@@ -28,6 +30,6 @@ return args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Timberline.Bench [scene|render] [launch options] | sandbox | felling [frames] | physics [steps] [logs] | fuzz [options] | soak [options] | camera [checks] | tow [frames]");
+    Console.Error.WriteLine("usage: Timberline.Bench [scene|render] [launch options] | sandbox | felling [frames] | physics [steps] [logs] | crane [frames] | fuzz [options] | soak [options] | camera [checks] | tow [frames]");
     return 2;
 }

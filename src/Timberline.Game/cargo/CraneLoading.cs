@@ -25,10 +25,21 @@ public static class CraneLoading
         if (truck == null) return 0;
         LogTrigger? bed = truck.GetComponentInChildren<LogTrigger>();
         if (bed == null) return 0;
-        LogGrapple? grapple = truck.GetComponentInChildren<LogGrapple>();
+        return LogsAboard(bed, truck.GetComponentInChildren<LogGrapple>());
+    }
+
+    /// <summary>Logs under <paramref name="bed"/>, less one held in <paramref name="grapple"/>.</summary>
+    public static int LogsAboard(LogTrigger bed, LogGrapple? grapple)
+    {
+        // The bed puts what lands on it straight under itself; walking the children allocates nothing.
+        Transform t = bed.transform;
+        GameObject? held = grapple != null && grapple.Held != null ? grapple.Held.gameObject : null;
         int n = 0;
-        foreach (Log log in bed.GetComponentsInChildren<Log>())
-            if (grapple == null || grapple.Held == null || grapple.Held.gameObject != log.gameObject) n++;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            GameObject child = t.GetChild(i).gameObject;
+            if (child != held && child.GetComponent<Log>() != null) n++;
+        }
         return n;
     }
 
