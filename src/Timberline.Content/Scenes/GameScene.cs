@@ -79,6 +79,7 @@ public static class GameScene
         hud.ConnectTextManager(textManager);
         missions.TaskController.textManager = textManager;
         hud.ConnectTimers(missions.CareerTimer, missions.StoryTimer);
+        Damage.DamageBuilder.Build(catalog, hud);
 
         if (SceneState.Of(host).Autopilot)
         {

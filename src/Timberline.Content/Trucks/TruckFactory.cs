@@ -5,6 +5,7 @@ using Timberline.Engine.Core;
 using Timberline.Engine.Physics;
 using Timberline.Engine.Rendering;
 using Timberline.Game.Core;
+using Timberline.Game.Damage;
 using Timberline.Game.Towing;
 using Timberline.Game.Vehicle;
 using Timberline.Vehicles;
@@ -125,6 +126,7 @@ public static class TruckFactory
         view.logs = rig.Logs;
         view.barrels = rig.Barrels;
         root.AddComponent<CarEvacuation>();
+        foreach (DeformerPoint point in rig.Deformers) point.Node.gameObject.AddComponent<Deformer>().Spacing = point.Radius;
         CameraConfig camera = root.AddComponent<CameraConfig>();
         camera.distance = design.CameraDistance;
         camera.height = design.CameraHeight;
