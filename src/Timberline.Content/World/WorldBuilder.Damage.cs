@@ -10,11 +10,13 @@ namespace Timberline.Content.World;
 
 public static partial class WorldBuilder
 {
-    /// <summary>How far the ruts sink at most, and how near a tyre must pass to make one.</summary>
-    private const float RutDepth = 0.3f, RutReach = 0.15f;
+    /// <summary>How far the ruts sink at most (the surface lies only a little above the sunken ground
+    /// the wheels run on, so a deeper rut would show the ground through it), and how near a tyre
+    /// must pass to make one.</summary>
+    private const float RutDepth = WorldPlan.MudDepth * 0.85f, RutReach = 0.15f;
 
     /// <summary>Snow banks: size, spacing along the road, and the gap between the road's edge and a bank.</summary>
-    private const float BankLength = 6f, BankWidth = 2.4f, BankHeight = 0.75f, BankEvery = 10f, BankGap = 2.2f;
+    public const float BankLength = 6f, BankWidth = 2.4f, BankHeight = 0.75f, BankEvery = 10f, BankGap = 2.2f;
 
     /// <summary>Knock-away impulse of the breakable props (about 4 m/s on their 100 kg).</summary>
     private const float BreakForce = 420f;
@@ -34,6 +36,7 @@ public static partial class WorldBuilder
             d._deformMagnifier = RutDepth;
             d._effectRange = RutReach;
             d._deformerMinDistance = 1f;
+            d.reshade = true;
         }
     }
 
@@ -55,6 +58,7 @@ public static partial class WorldBuilder
             d._effectRange = 0.4f;
             d._deformerMinDistance = 2f;
             d.fadeSpeed = 1.5f;
+            d.reshade = true;
         }
     }
 
@@ -62,7 +66,7 @@ public static partial class WorldBuilder
 
     /// <summary>Where the banks stand: every <see cref="BankEvery"/> m along each road inside the pass,
     /// one each side, clear of every road and of the water.</summary>
-    internal static IReadOnlyList<(Vector3 Position, float Yaw, MeshData Mesh)> SnowBankPlan(WorldLayout layout) => Banks.GetValue(layout, static layout =>
+    public static IReadOnlyList<(Vector3 Position, float Yaw, MeshData Mesh)> SnowBankPlan(WorldLayout layout) => Banks.GetValue(layout, static layout =>
     {
         var banks = new List<(Vector3, float, MeshData)>();
         ZoneVolume pass = layout.SnowPass;
@@ -76,7 +80,7 @@ public static partial class WorldBuilder
                 {
                     float offset = road.Width * 0.5f + BankGap + BankWidth * 0.5f;
                     Vector2 xz = new Vector2(p.Position.X, p.Position.Z) + Headings.Rotate(new Vector2(side * offset, 0f), p.Yaw);
-                    if (layout.DistanceToRoad(xz.X, xz.Y, out Road nearest) < nearest.Width * 0.5f + BankGap + BankWidth * 0.5f - 0.05f) continue;
+                    if (layout.DistanceToRoad(xz.X, xz.Y) < BankGap + BankWidth * 0.5f - 0.05f) continue;
                     if (layout.IsWater(xz.X, xz.Y)) continue;
                     float baseY = layout.HeightAt(xz.X, xz.Y);
                     float yaw = p.Yaw;

@@ -174,6 +174,20 @@ public sealed class Mesh
         Edited();
     }
 
+    /// <summary>Replaces the normals by copying <paramref name="source"/>, reusing the mesh's storage
+    /// when the count is unchanged; an empty span removes them.</summary>
+    public void WriteNormals(ReadOnlySpan<Vector3> source)
+    {
+        if (source.IsEmpty) _normals = null;
+        else
+        {
+            if (_normals is null || _normals.Length != source.Length) _normals = new Vector3[source.Length];
+            source.CopyTo(_normals);
+        }
+        normalsVersion++;
+        Edited();
+    }
+
     /// <summary>Replaces the vertex colours by copying <paramref name="source"/>, reusing the mesh's
     /// storage when the count is unchanged; an empty span removes them.</summary>
     public void WriteColors(ReadOnlySpan<Color> source)

@@ -44,6 +44,10 @@ public sealed class Deformable : Behaviour
     public float _deformerMinDistance = 4f;
     public float fadeSpeed = 2f;
     public float viewDistance = 1f;
+    /// <summary>Shade the dent: the drawn mesh's normals are worked out again from the dented shape
+    /// (the pass itself keeps pushing along the rest normals). Flat-lit low-poly ground shows a dent
+    /// only by its shading.</summary>
+    public bool reshade;
 
     [NotCloned] private MeshFilter? _meshFilter;
     [NotCloned] private MeshCollider? _meshCollider;
@@ -60,6 +64,7 @@ public sealed class Deformable : Behaviour
     [NotCloned] private readonly DeformerPoints _acting = new();
     [NotCloned] private Vector3[] _outVertices = [];
     [NotCloned] private Color[] _outColors = [];
+    [NotCloned] private Vector3[] _outNormals = [];
     [NotCloned] private bool _colliderDirty;
     [NotCloned] private float _colliderBuiltAt = float.NegativeInfinity;
 
@@ -147,6 +152,7 @@ public sealed class Deformable : Behaviour
         {
             _soa.CopyPositionsTo(_outVertices);
             _mesh0.WriteVertices(_outVertices);
+            if (reshade) Reshade();
         }
         if (result.StateChanged)
         {
@@ -207,6 +213,29 @@ public sealed class Deformable : Behaviour
             DynamicNormal = dynamic ? transform.InverseTransformDirection(_dynamicNormal) : Vector3.Zero,
         };
         return DeformPass.Run(_soa!, _acting, settings);
+    }
+
+    /// <summary>Area-weighted vertex normals of the dented shape, into the array kept for them.</summary>
+    private void Reshade()
+    {
+        if (_outNormals.Length != _outVertices.Length) _outNormals = new Vector3[_outVertices.Length];
+        Array.Clear(_outNormals);
+        int[] t = _bTriangles;
+        Vector3[] p = _outVertices;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            Vector3 face = Vector3.Cross(p[t[i + 1]] - p[t[i]], p[t[i + 2]] - p[t[i]]);
+            _outNormals[t[i]] += face;
+            _outNormals[t[i + 1]] += face;
+            _outNormals[t[i + 2]] += face;
+        }
+        for (int i = 0; i < _outNormals.Length; i++)
+        {
+            float length = _outNormals[i].Length();
+            // A vertex of no triangle, or of flat ones only, keeps the normal it was made with.
+            _outNormals[i] = length > 1e-12f ? _outNormals[i] / length : (_bNormals.Length > 0 ? _bNormals[i] : Vector3.UnitY);
+        }
+        _mesh0!.WriteNormals(_outNormals);
     }
 
     private void RebuildCollider()

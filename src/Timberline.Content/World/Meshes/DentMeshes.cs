@@ -90,7 +90,7 @@ public static class DentMeshes
             {
                 float u = a / (float)across, x = (u - 0.5f) * width;
                 // A rounded top that falls to nothing at the edges and the ends.
-                float rise = height * MathF.Sin(MathF.PI * u) * MathF.Pow(MathF.Sin(MathF.PI * v), 0.35f);
+                float rise = height * MathF.Max(0f, MathF.Sin(MathF.PI * u)) * MathF.Pow(MathF.Max(0f, MathF.Sin(MathF.PI * v)), 0.35f);
                 float y = ground(x, z) - 0.12f + rise;
                 float wobble = (WorldRandom.Hash(0x5A0B, a, b) >> 40) * (1f / (1 << 24));
                 Vector4 color = Palette.Shade(Palette.Snow, 0.93f + 0.07f * wobble);
