@@ -7,6 +7,7 @@ using Timberline.Bench;
 //   physics   physics step of the test track (truck, loose logs, 256×256 ground) beside an empty world [steps] [logs]
 //   fuzz      seeded damage to settings and save files through their readers [--cases N] [--seed S] [--reader R] [--case N]
 //   deform    the SIMD deformation pass beside its plain reference [vertices] [deformers]
+//   snowbank  a task with the truck in a snow bank beside the truck on the road, headless
 //   soak      every task of both regimes played by a seeded random player [--regime R] [--level L] [--minutes M] [--seed S] [--parallel N]
 return args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)
     ? args[0] switch
@@ -18,12 +19,13 @@ return args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)
         "fuzz" => FuzzMode.Run(args[1..]),
         "soak" => SoakMode.Run(args[1..]),
         "deform" => Timberline.Bench.Deformation.DeformBench.Run(args[1..]),
+        "snowbank" => Timberline.Bench.Deformation.SnowBankBench.Run(),
         _ => Usage(),
     }
     : SceneBench.Run(args);
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Timberline.Bench [scene|render] [launch options] | sandbox | physics [steps] [logs] | fuzz [options] | soak [options] | deform [vertices] [deformers]");
+    Console.Error.WriteLine("usage: Timberline.Bench [scene|render] [launch options] | sandbox | physics [steps] [logs] | fuzz [options] | soak [options] | deform [vertices] [deformers] | snowbank");
     return 2;
 }

@@ -26,6 +26,9 @@ public sealed class Deformable : Behaviour
     /// reaches the collider within this time, but a mesh under a truck does not rebuild every frame.</summary>
     public const float ColliderInterval = 0.25f;
 
+    /// <summary>How far some vertex must have moved since the collider's last rebuild for another.</summary>
+    public const float ColliderTolerance = 0.005f;
+
     public const string MissingColorsWarning = "Missing vertex colors, original mesh will be duplicated and reassigned to the mesh filter.";
     public const string MissingNormalsWarning = "Missing vertex normals, dynamic normal will be used. Either assign a value to the dynamic normal or runtime normals will apply.";
 
@@ -66,6 +69,9 @@ public sealed class Deformable : Behaviour
     [NotCloned] private Color[] _outColors = [];
     [NotCloned] private Vector3[] _outNormals = [];
     [NotCloned] private bool _colliderDirty;
+    // The shape the collider was last given: a dent that only creeps towards its rest (the state
+    // settles slowly near the edge of the push) does not rebuild the collider for a millimetre.
+    [NotCloned] private Vector3[] _colliderVertices = [];
     [NotCloned] private float _colliderBuiltAt = float.NegativeInfinity;
 
     /// <summary>The mesh being deformed (this object's private copy), or null before start-up or without a mesh.</summary>
@@ -130,6 +136,7 @@ public sealed class Deformable : Behaviour
         {
             _meshCollider.sharedMesh = null;
             _meshCollider.sharedMesh = _mesh0;
+            _colliderVertices = (Vector3[])_bVertices.Clone();
         }
         _soa = new DeformVertices(_bVertices.Length);
         _soa.Load(_bVertices, _bNormals);
@@ -215,6 +222,14 @@ public sealed class Deformable : Behaviour
         return DeformPass.Run(_soa!, _acting, settings);
     }
 
+    private static bool MovedFrom(Vector3[] then, ReadOnlySpan<Vector3> now)
+    {
+        const float limit = ColliderTolerance * ColliderTolerance;
+        for (int i = 0; i < now.Length; i++)
+            if (Vector3.DistanceSquared(then[i], now[i]) > limit) return true;
+        return false;
+    }
+
     /// <summary>Area-weighted vertex normals of the dented shape, into the array kept for them.</summary>
     private void Reshade()
     {
@@ -243,6 +258,10 @@ public sealed class Deformable : Behaviour
         _colliderDirty = false;
         _colliderBuiltAt = Time.time;
         if (_meshCollider == null || _mesh0 is null) return;
+        ReadOnlySpan<Vector3> now = _mesh0.ReadVertices();
+        if (_colliderVertices.Length == now.Length && !MovedFrom(_colliderVertices, now)) return;
+        if (_colliderVertices.Length != now.Length) _colliderVertices = new Vector3[now.Length];
+        now.CopyTo(_colliderVertices);
         _meshCollider.sharedMesh = null;
         _meshCollider.sharedMesh = _meshFilter != null ? _meshFilter.sharedMesh : _mesh0;
         ColliderBuilds++;
