@@ -10,6 +10,8 @@ using Timberline.Bench;
 //   fuzz      seeded damage to settings and save files through their readers [--cases N] [--seed S] [--reader R] [--case N]
 //   camera    the chase camera's obstruction check in the game scene, time and bytes per check [checks]
 //   tow       a towing task with the car coupled and moving [frames]
+//   deform    the SIMD deformation pass beside its plain reference [vertices] [deformers]
+//   snowbank  a task with the truck in a snow bank beside the truck on the road, headless
 //   soak      every task of both regimes played by a seeded random player [--regime R] [--level L] [--minutes M] [--seed S] [--parallel N]
 return args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)
     ? args[0] switch
@@ -24,12 +26,14 @@ return args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)
         "soak" => SoakMode.Run(args[1..]),
         "camera" => CameraBench.Run(args[1..]),
         "tow" => TowBench.Run(args[1..]),
+        "deform" => Timberline.Bench.Deformation.DeformBench.Run(args[1..]),
+        "snowbank" => Timberline.Bench.Deformation.SnowBankBench.Run(),
         _ => Usage(),
     }
     : SceneBench.Run(args);
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Timberline.Bench [scene|render] [launch options] | sandbox | felling [frames] | physics [steps] [logs] | crane [frames] | fuzz [options] | soak [options] | camera [checks] | tow [frames]");
+    Console.Error.WriteLine("usage: Timberline.Bench [scene|render] [launch options] | sandbox | felling [frames] | physics [steps] [logs] | crane [frames] | fuzz [options] | soak [options] | camera [checks] | tow [frames] | deform [vertices] [deformers] | snowbank");
     return 2;
 }

@@ -84,6 +84,7 @@ public static class GameScene
         hud.ConnectTimers(missions.CareerTimer, missions.StoryTimer);
         hud.ConnectTow(cars, missions.CareerTimer);
         ConnectCrane(hud, cars, camera);
+        Damage.DamageBuilder.Build(catalog, hud);
 
         if (SceneState.Of(host).Autopilot)
         {

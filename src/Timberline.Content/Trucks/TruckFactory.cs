@@ -9,6 +9,7 @@ using Timberline.Engine.Physics;
 using Timberline.Engine.Rendering;
 using Timberline.Game.Cargo;
 using Timberline.Game.Core;
+using Timberline.Game.Damage;
 using Timberline.Game.Equipment;
 using Timberline.Game.Towing;
 using Timberline.Game.Vehicle;
@@ -159,6 +160,7 @@ public static class TruckFactory
         }
         else if (rig.Harvester is not null) root.AddComponent<TimberTruckModification>();
         else root.AddComponent<TruckModification>();
+        foreach (DeformerPoint point in rig.Deformers) point.Node.gameObject.AddComponent<Deformer>().Spacing = point.Radius;
         CameraConfig camera = root.AddComponent<CameraConfig>();
         camera.distance = design.CameraDistance;
         camera.height = design.CameraHeight;

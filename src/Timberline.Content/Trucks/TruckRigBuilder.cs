@@ -129,6 +129,10 @@ public static partial class TruckRigBuilder
             new(b.Node(TruckPartNames.DeformerPrefix + "Front", group, new Vector3(0f, layout.BumperY, layout.FrontZ)), 0.45f),
             new(b.Node(TruckPartNames.DeformerPrefix + "Rear", group, new Vector3(0f, layout.BumperY, layout.RearZ)), 0.45f),
         };
+        // The bed's four corners, at the floor: what brushes past a bush or a hay bale at the side.
+        Vector3 floor = layout.LoadFloorCentre, half = layout.LoadSpace * 0.5f;
+        foreach ((float x, float z, string code) in new[] { (-1f, 1f, "BedFL"), (1f, 1f, "BedFR"), (-1f, -1f, "BedRL"), (1f, -1f, "BedRR") })
+            points.Add(new(b.Node(TruckPartNames.DeformerPrefix + code, group, floor + new Vector3(x * half.X, 0f, z * half.Z)), 0.3f));
         b.Rig.Deformers = points;
         b.Rig.Hitch = b.Node(TruckPartNames.Hitch, b.Root, new Vector3(0f, layout.BumperY, layout.RearZ - 0.1f));
     }

@@ -39,6 +39,7 @@ public static partial class WorldBuilder
             }
             AddRenderer(go, mesh, materials.Props, isStatic: true);
             AddColliders(go, prop.Kind, data);
+            if (IsBreakable(prop.Kind)) AddBreakable(go, prop.Kind);
         }
     }
 

@@ -22,11 +22,8 @@ public static partial class WorldBuilder
             ZoneVolume zone = layout.MudFields[k];
             GameObject field = TriggerBox(zone, group.transform);
             field.AddComponent<DirtTrigger>();
-            GameObject surface = Child("MudSurface", field.transform);
             // The surface mesh is laid out in world axes round the field's centre.
-            surface.transform.position = zone.Centre;
-            surface.transform.rotation = Quaternion.Identity;
-            AddRenderer(surface, MeshConversion.ToMesh(meshes.MudPatches[k]), materials.Mud);
+            BuildMudSurface(meshes.MudPatches[k], materials.Mud, field.transform, zone.Centre);
             fields.Add(field);
         }
         return fields;

@@ -43,6 +43,7 @@ public static partial class WorldBuilder
         GameObject grove = BuildTrees("HarvestTrees", layout.GroveTrees, meshes, materials, root.transform);
         IReadOnlyList<GameObject> mud = BuildMudFields(layout, meshes, materials, root.transform);
         GameObject snow = BuildSnowPass(layout, root.transform);
+        BuildSnowBanks(layout, materials, root.transform);
         BuildEdge(layout, root.transform);
         return new WorldScene(layout, root, terrain, detail, forest, grove, mud, snow);
     }

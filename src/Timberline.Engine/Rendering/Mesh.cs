@@ -32,15 +32,34 @@ public sealed class Mesh
     /// <summary>Grows with every change of any attribute.</summary>
     public int version { get; private set; }
 
-    /// <summary>Grows whenever any mesh anywhere is edited or a mesh filter is given another mesh:
-    /// the render grid re-checks every renderer's bounds only then, and otherwise only those whose
-    /// transforms moved.</summary>
-    internal static int EditEpoch;
+    // The renderers drawing this mesh, told of each edit so that the render grid re-files them and
+    // nothing else: a dented mesh costs its own renderers, not a look at the whole world. A mesh
+    // belongs to one host, so its renderers are all of that host's thread.
+    private MeshRenderer? _drawnBy;
+    private HashSet<MeshRenderer>? _drawnByMore;
+
+    internal void AddDrawer(MeshRenderer renderer)
+    {
+        if (ReferenceEquals(_drawnBy, renderer)) return;
+        if (_drawnBy is null && (_drawnByMore is null || _drawnByMore.Count == 0)) { _drawnBy = renderer; return; }
+        (_drawnByMore ??= new HashSet<MeshRenderer>(ReferenceEqualityComparer.Instance)).Add(renderer);
+    }
+
+    internal void RemoveDrawer(MeshRenderer renderer)
+    {
+        if (ReferenceEquals(_drawnBy, renderer)) _drawnBy = null;
+        else _drawnByMore?.Remove(renderer);
+    }
+
+    /// <summary>How many renderers are told of this mesh's edits (for tests).</summary>
+    internal int DrawerCount => (_drawnBy is null ? 0 : 1) + (_drawnByMore?.Count ?? 0);
 
     private void Edited()
     {
         version++;
-        Interlocked.Increment(ref EditEpoch);
+        _drawnBy?.DrawnMeshEdited();
+        if (_drawnByMore is null) return;
+        foreach (MeshRenderer r in _drawnByMore) r.DrawnMeshEdited();
     }
 
     /// <summary>Grows when the vertex positions change.</summary>
@@ -142,6 +161,45 @@ public sealed class Mesh
     {
         get => (int[])_triangles.Clone();
         set => SetTriangles(value);
+    }
+
+    /// <summary>Replaces the vertex positions by copying <paramref name="source"/>, reusing the mesh's
+    /// storage when the count is unchanged, so a mesh edited every frame allocates nothing.</summary>
+    public void WriteVertices(ReadOnlySpan<Vector3> source)
+    {
+        if (_vertices.Length != source.Length) _vertices = new Vector3[source.Length];
+        source.CopyTo(_vertices);
+        positionsVersion++;
+        _boundsDirty = true;
+        Edited();
+    }
+
+    /// <summary>Replaces the normals by copying <paramref name="source"/>, reusing the mesh's storage
+    /// when the count is unchanged; an empty span removes them.</summary>
+    public void WriteNormals(ReadOnlySpan<Vector3> source)
+    {
+        if (source.IsEmpty) _normals = null;
+        else
+        {
+            if (_normals is null || _normals.Length != source.Length) _normals = new Vector3[source.Length];
+            source.CopyTo(_normals);
+        }
+        normalsVersion++;
+        Edited();
+    }
+
+    /// <summary>Replaces the vertex colours by copying <paramref name="source"/>, reusing the mesh's
+    /// storage when the count is unchanged; an empty span removes them.</summary>
+    public void WriteColors(ReadOnlySpan<Color> source)
+    {
+        if (source.IsEmpty) _colors = null;
+        else
+        {
+            if (_colors is null || _colors.Length != source.Length) _colors = new Color[source.Length];
+            source.CopyTo(_colors);
+        }
+        colorsVersion++;
+        Edited();
     }
 
     /// <summary>Same as assigning <see cref="vertices"/>.</summary>

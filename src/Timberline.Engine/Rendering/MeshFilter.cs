@@ -15,9 +15,10 @@ public sealed class MeshFilter : Component
         get => _mesh;
         set
         {
-            if (!ReferenceEquals(_mesh, value)) Interlocked.Increment(ref Mesh.EditEpoch);
+            bool changed = !ReferenceEquals(_mesh, value);
             _mesh = value;
             _ownsInstance = false;
+            if (changed) MeshSwapped();
         }
     }
 
@@ -34,16 +35,24 @@ public sealed class MeshFilter : Component
                 copy.name = _mesh.name + " Instance";
                 _mesh = copy;
                 _ownsInstance = true;
-                Interlocked.Increment(ref Mesh.EditEpoch);
+                MeshSwapped();
             }
             return _mesh;
         }
         set
         {
-            if (!ReferenceEquals(_mesh, value)) Interlocked.Increment(ref Mesh.EditEpoch);
+            bool changed = !ReferenceEquals(_mesh, value);
             _mesh = value;
             _ownsInstance = value is not null;
+            if (changed) MeshSwapped();
         }
+    }
+
+    // The renderer beside this filter draws another mesh now: only it needs filing again.
+    private void MeshSwapped()
+    {
+        MeshRenderer? renderer = gameObject.GetComponent<MeshRenderer>();
+        if (renderer is not null) renderer.DrawnMeshEdited();
     }
 
     /// <summary>True when <see cref="sharedMesh"/> is this object's own copy.</summary>

@@ -124,11 +124,33 @@ public sealed class MeshRenderer : Behaviour
     [NotCloned] private int _gridMeshVersion = -1;
     [NotCloned] private Mesh? _gridMesh;
 
+    [NotCloned] internal RendererGrid? GridOwner;
+    [NotCloned] internal bool GridEditQueued;
+
     internal void GridStamp(int transformVersion, Mesh? mesh)
     {
         _gridTransformVersion = transformVersion;
+        if (!ReferenceEquals(_gridMesh, mesh))
+        {
+            _gridMesh?.RemoveDrawer(this);
+            mesh?.AddDrawer(this);
+        }
         _gridMesh = mesh;
         _gridMeshVersion = mesh?.version ?? -1;
+    }
+
+    /// <summary>The grid no longer holds this renderer: its mesh stops telling it of edits.</summary>
+    internal void GridForget()
+    {
+        _gridMesh?.RemoveDrawer(this);
+        _gridMesh = null;
+        _gridMeshVersion = -1;
+    }
+
+    /// <summary>The drawn mesh was edited, or the filter was given another one.</summary>
+    internal void DrawnMeshEdited()
+    {
+        if (GridOwner is { } grid && GridCell is not null) grid.QueueEdited(this);
     }
 
     internal bool GridStale()

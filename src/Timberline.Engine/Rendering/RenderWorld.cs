@@ -36,14 +36,14 @@ public sealed class RenderWorld : IEngineSystem
     /// The renderers that may be seen by a view within <paramref name="maxDistance"/>: those filed in
     /// the ground cells the view reaches, and the few too large for a cell. A superset of what
     /// <see cref="Camera.ShouldDraw"/> accepts; each still needs that test. Re-files moved renderers
-    /// first (a version check per renderer), so a large world costs little for what lies behind the camera.
+    /// first (only those whose transform moved or whose mesh was edited), so a large world costs little for what lies behind the camera.
     /// </summary>
     /// <param name="view">The camera's view for this frame.</param>
     /// <param name="maxDistance">How far in metres to look (the far plane, or nearer where fog turns opaque).</param>
     /// <param name="into">Receives the candidates, added to what it holds.</param>
     public void CollectCandidates(in CameraView view, float maxDistance, List<MeshRenderer> into)
     {
-        Grid.Refresh(Renderers);
+        Grid.Refresh();
         Grid.Collect(view, maxDistance, into);
     }
 

@@ -7,13 +7,14 @@ namespace Timberline.Engine.Rendering;
 /// The live renderers sorted into square cells of the ground plane, so that a camera visits only the
 /// cells its view reaches instead of every renderer of a large world. Renderers are re-filed when their
 /// transform or mesh changes; ones too big for a cell are kept apart and always visited. A moved
-/// transform queues its renderers (<see cref="GridWatch"/>); every renderer is looked at again only
-/// after some mesh was edited or reassigned, which is rare once a scene stands.
+/// transform queues its renderers (<see cref="GridWatch"/>), and an edited mesh queues the renderers
+/// that draw it (as does a filter given another mesh), so a frame's upkeep follows what changed and
+/// never the size of the world.
 /// </summary>
 internal sealed class RendererGrid
 {
     private readonly List<GridWatch> _moved = new();
-    private int _seenEpoch = -1;
+    private readonly List<MeshRenderer> _edited = new();
 
     /// <summary>The renderers on one transform; a move of it or anything above it queues them once.</summary>
     internal sealed class GridWatch(RendererGrid grid) : ITransformWatcher
@@ -66,9 +67,17 @@ internal sealed class RendererGrid
         File(r);
     }
 
+    internal void QueueEdited(MeshRenderer r)
+    {
+        if (r.GridEditQueued) return;
+        r.GridEditQueued = true;
+        _edited.Add(r);
+    }
+
     private void File(MeshRenderer r)
     {
         Bounds b = r.bounds;
+        r.GridOwner = this;
         r.GridStamp(r.transform.version, r.drawnMesh);
         float radius = b.extents.Length();
         Cell cell;
@@ -95,6 +104,7 @@ internal sealed class RendererGrid
             if (watch.Renderers.Count == 0 && !watch.Queued) r.transform.RenderWatcher = null;
         }
         Unfile(r);
+        r.GridForget();
     }
 
     private void Unfile(MeshRenderer r)
@@ -116,26 +126,26 @@ internal sealed class RendererGrid
     }
 
     /// <summary>Re-files the renderers whose transform or mesh changed since they were filed.</summary>
-    public void Refresh(LiveSet<MeshRenderer> renderers)
+    public void Refresh()
     {
-        int epoch = Volatile.Read(ref Mesh.EditEpoch);
-        if (epoch != _seenEpoch)
+        for (int i = 0; i < _moved.Count; i++)
         {
-            // Some mesh changed somewhere: look at every renderer, as any might draw it.
-            _seenEpoch = epoch;
-            for (int i = 0; i < renderers.Count; i++) Refile(renderers[i]);
-        }
-        else
-        {
-            for (int i = 0; i < _moved.Count; i++)
-            {
-                List<MeshRenderer> list = _moved[i].Renderers;
-                for (int j = 0; j < list.Count; j++) Refile(list[j]);
-            }
+            List<MeshRenderer> list = _moved[i].Renderers;
+            for (int j = 0; j < list.Count; j++) Refile(list[j]);
         }
         for (int i = 0; i < _moved.Count; i++) _moved[i].Queued = false;
         _moved.Clear();
+        // A renderer removed after its mesh queued it is no longer filed, and Refile passes it over.
+        for (int i = 0; i < _edited.Count; i++)
+        {
+            _edited[i].GridEditQueued = false;
+            Refile(_edited[i]);
+        }
+        _edited.Clear();
     }
+
+    /// <summary>Renderers waiting to be looked at again (for tests).</summary>
+    internal int QueuedCount => _moved.Count + _edited.Count;
 
     private void Refile(MeshRenderer r)
     {

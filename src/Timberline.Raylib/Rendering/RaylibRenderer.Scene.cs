@@ -55,7 +55,12 @@ public sealed unsafe partial class RaylibRenderer
             {
                 float fogLimit = settings.FogOpaqueDistance();
                 SetupLighting(world, view, cam, settings, fogLimit);
+                // Opaque means opaque: vertex colours' alpha carries game state on some meshes (how far
+                // a deformable vertex is pushed in), and must not let the sky show through them.
+                Rlgl.DisableColorBlend();
                 DrawOpaque(world, cam, view, fogLimit, stats);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
                 if (cam.clearFlags == E.CameraClearFlags.Skybox && settings.skybox is E.SkyMaterial sky) DrawSky(sky, view);
                 DrawBlobShadows(world, view);
                 DrawParticles(world, cam, view, settings, host.TimeState.DeltaTime);

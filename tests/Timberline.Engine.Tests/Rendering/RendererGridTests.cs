@@ -68,7 +68,7 @@ public class RendererGridTests
         Assert.DoesNotContain(r, Drawn(w, cam, 300, useGrid: true));
     }
 
-    public enum Change { ParentMoved, MeshEdited, OtherMesh, OwnCopyEdited, ReEnabledElsewhere }
+    public enum Change { ParentMoved, MeshEdited, OtherMesh, OwnCopyEdited, ReEnabledElsewhere, WrittenInPlace, EditedWhileOff }
 
     /// <summary>However a renderer comes to stand somewhere else — its parent carried it, its mesh was
     /// edited or swapped, it was switched off, moved and on again — the grid finds it there, also
@@ -79,6 +79,8 @@ public class RendererGridTests
     [InlineData(Change.OtherMesh)]
     [InlineData(Change.OwnCopyEdited)]
     [InlineData(Change.ReEnabledElsewhere)]
+    [InlineData(Change.WrittenInPlace)]
+    [InlineData(Change.EditedWhileOff)]
     public void A_renderer_is_found_wherever_a_change_puts_it(Change change)
     {
         using var t = new TestHost();
@@ -106,6 +108,13 @@ public class RendererGridTests
                 Mesh own = r.GetComponent<MeshFilter>()!.mesh!;
                 Assert.DoesNotContain(r, Drawn(w, cam, 300, useGrid: true));
                 own.vertices = own.vertices.Select(v => v + new Vector3(0, 0, 550)).ToArray();
+                break;
+            case Change.WrittenInPlace: mesh.WriteVertices(mesh.vertices.Select(v => v + new Vector3(0, 0, 550)).ToArray()); break;
+            case Change.EditedWhileOff:
+                r.gameObject.SetActive(false);
+                mesh.vertices = mesh.vertices.Select(v => v + new Vector3(0, 0, 550)).ToArray();
+                Assert.DoesNotContain(r, Drawn(w, cam, 300, useGrid: true));
+                r.gameObject.SetActive(true);
                 break;
             case Change.ReEnabledElsewhere:
                 r.gameObject.SetActive(false);

@@ -71,9 +71,10 @@ public sealed class WorldBuilderTests
         Assert.NotNull(world.SnowPass.GetComponent<SnowTrigger>());
         Assert.True(world.SnowPass.GetComponent<BoxCollider>()!.isTrigger);
 
-        // Props: a renderer and colliders for each placement.
-        int props = CountDescendants(world.Root.transform, t => t.gameObject.layer is WorldLayers.SmallProps or WorldLayers.Buildings);
+        // Props: a renderer and colliders for each placement; the snow banks beside them, one per planned bank.
+        int props = CountDescendants(world.Root.transform, t => t.gameObject.layer is WorldLayers.SmallProps or WorldLayers.Buildings && t.name != "SnowBank");
         Assert.Equal(layout.Props.Count, props);
+        Assert.Equal(WorldBuilder.SnowBankPlan(layout).Count, CountDescendants(world.Root.transform, t => t.name == "SnowBank"));
 
         // Sky, sun and fog for the day.
         Assert.NotNull(RenderSettings.sun);
