@@ -117,8 +117,11 @@ public sealed class CrossPromoLoopbackTests : IDisposable
     {
         Serve(scenario);
         CrossPromoBanner banner = BannerFixture.Create();
-        banner.catalogueTimeoutSeconds = 0.5f;
-        banner.imageTimeoutSeconds = 0.5f;
+        // Only the slow answers are meant to run out of time; the others get room for a busy machine,
+        // where two megabytes over loopback can take longer than half a second.
+        float timeout = scenario.StartsWith("slow", StringComparison.Ordinal) ? 0.5f : 3f;
+        banner.catalogueTimeoutSeconds = timeout;
+        banner.imageTimeoutSeconds = timeout;
 
         Assert.True(BannerFixture.RunUntil(_game.Run, () => _game.Warnings.Any()), scenario + ": nothing was logged");
         BannerFixture.RunUntil(_game.Run, () => false, realSeconds: 0.2);

@@ -252,7 +252,8 @@ public sealed class VehicleGroundTests : IDisposable
         TruckRig bot = Bot(CarType.Kraz);
         bot.Logs.SetActive(true);
         _game.Run.RunFrames(1);
-        Collider log = bot.Logs.GetComponentInChildren<CylinderCollider>()!;
+        // The bed takes its cargo under itself once the logs are in it, so the log is looked for on the whole truck.
+        Collider log = bot.Root.GetComponentsInChildren<CylinderCollider>().First(c => c.CompareTag(Tags.Cargo));
         var tagged = new GameObject("Loose") { tag = Tags.Player }.AddComponent<SphereCollider>();
         DirtTrigger mud = Mud(new Vector3(300f, 0f, 300f));
 
