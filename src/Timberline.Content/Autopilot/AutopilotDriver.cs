@@ -46,6 +46,8 @@ public sealed class AutopilotDriver : Behaviour
     /// how much of the verge beyond a road's strip counts as room.</summary>
     private const float TurnProbeReach = 5f;
     private const float TurnVerge = 0.5f;
+    /// <summary>A cut or a back-out ends when the leading end of the truck comes this close to an AI car.</summary>
+    private const float CarClearance = 1.2f;
     /// <summary>Further than this off the planned line (checked every few seconds) the path is planned afresh.</summary>
     private const float OffPathReplan = 8f;
     private const float OffPathReplanSeconds = 3f;
@@ -74,6 +76,7 @@ public sealed class AutopilotDriver : Behaviour
     private float _logTimer;
     private float _offPathClock;
     private float _diffLockWait;
+    private AutopilotTraffic? _traffic;
 
     protected override void FixedUpdate()
     {
@@ -102,6 +105,11 @@ public sealed class AutopilotDriver : Behaviour
             aim = AimPoint(truck.position);
         }
 
+        // Keep right with an AI car about, go round one that stands in the way.
+        _traffic ??= new AutopilotTraffic(roads.World);
+        _traffic.Assess(truck, _vehicle.forwardSpeed, Time.fixedDeltaTime);
+        if (_traffic.Shift != 0f && _turnDirection == 0) aim += AutopilotTraffic.RightOf(truck.forward) * _traffic.Shift;
+
         Vector3 to = aim - truck.position;
         Vector3 fwd = truck.forward;
         float angle = Vectors.SignedAngle(new Vector3(fwd.X, 0f, fwd.Z), new Vector3(to.X, 0f, to.Z), Vector3.UnitY);
@@ -114,7 +122,7 @@ public sealed class AutopilotDriver : Behaviour
         if (_logTimer >= 10f && Timberline.Engine.Platform.Debug.isDebugBuild)
         {
             _logTimer = 0f;
-            Timberline.Engine.Platform.Debug.Log($"autopilot: at {truck.position} aim {aim} target {target} speed {speed:0.0} node {_next}/{_path.Count} dirt {inMud} turning {_turnDirection != 0} cargo off {CargoOff(truck)}");
+            Timberline.Engine.Platform.Debug.Log($"autopilot: at {truck.position} aim {aim} target {target} speed {speed:0.0} node {_next}/{_path.Count} dirt {inMud} turning {_turnDirection != 0} cargo off {CargoOff(truck)} {_traffic?.Describe()}");
         }
 
         // In mud a driver locks the differential and keeps the momentum up. It presses the diff-lock
@@ -137,7 +145,7 @@ public sealed class AutopilotDriver : Behaviour
         if (_reverseTime > 0f)
         {
             _reverseTime -= dt;
-            if (_reverseTime <= 0f || Stalled(truck, dt))
+            if (_reverseTime <= 0f || Stalled(truck, dt) || _traffic!.CarNear(truck.position - truck.forward * TurnProbeReach, CarClearance))
             {
                 _reverseTime = 0f;
                 _forwardTime = 0f;
@@ -174,7 +182,16 @@ public sealed class AutopilotDriver : Behaviour
         float top = inMud ? mudSpeed : _loaded ? MathF.Min(cruiseSpeed, loadedSpeed) : cruiseSpeed;
         // A load leans out in a bend long before the truck would: with one on, bends count double.
         float wanted = Mathf.Lerp(top, tightTurnSpeed, turn * (_loaded ? 2f : 1f) / TightTurnAngle);
+        wanted = MathF.Min(wanted, _traffic!.SpeedCap);
         float throttle = speed < wanted ? Mathf.Clamp((wanted - speed) / 8f + 0.35f, 0.2f, 1f) : speed > wanted + 6f ? -0.6f : speed > wanted + 2f ? -0.2f : 0.1f;
+        if (wanted < 1f)
+        {
+            // A car stands in the way: brake, then hold on the handbrake (pulling back at a
+            // standstill would engage reverse) until it has gone or the truck goes round it.
+            _vehicle.SetInputs(speed > 1f ? -0.8f : 0f, steer, 1f);
+            ResetHeadway();
+            return;
+        }
 
         if (Stalled(truck, dt) && throttle > 0.3f)
         {
@@ -270,7 +287,8 @@ public sealed class AutopilotDriver : Behaviour
         Vector3 tail = truck.position - truck.forward * (_turnDirection * TurnProbeReach);
         // With no room at either end (off the road's edge after an overshoot) turning back at once
         // would only rock the truck on the spot: the cut goes on until it stalls or runs its time.
-        bool noRoom = !roads!.RoomToManoeuvre(lead.X, lead.Z, TurnVerge) && roads.RoomToManoeuvre(tail.X, tail.Z, TurnVerge);
+        bool noRoom = (!roads!.RoomToManoeuvre(lead.X, lead.Z, TurnVerge) || _traffic!.CarNear(lead, CarClearance))
+            && roads.RoomToManoeuvre(tail.X, tail.Z, TurnVerge);
         if (_cutTime > MinCutSeconds && (noRoom || _cutTime > CutSeconds || Stalled(truck, dt)))
         {
             _turnDirection = -_turnDirection;

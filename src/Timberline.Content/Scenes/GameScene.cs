@@ -5,6 +5,7 @@ using Timberline.Content.Hud;
 using Timberline.Content.Levels;
 using Timberline.Content.Missions;
 using Timberline.Content.Sounds;
+using Timberline.Content.Traffic;
 using Timberline.Content.Trucks;
 using Timberline.Content.World;
 using Timberline.Engine.Audio;
@@ -86,6 +87,8 @@ public static class GameScene
             pilot.roads = new RoadGraph(world);
         }
 
+        TrafficObjects? traffic = TrafficSwitch.Of(host).Enabled ? TrafficBuilder.Build(world, pool, camera) : null;
+
         RiverLoseZones.Build(world);
         BuildWeather(missions.TaskController, camera.transform);
 
@@ -94,6 +97,7 @@ public static class GameScene
         gm.taskController = missions.TaskController;
         gm.textManager = textManager;
         gm.cars = cars;
+        gm.botController = traffic?.Bots;
         hud.ConnectGameManager(gm);
         WireCabControls(hud);
         ApplyEffectsVolume();
@@ -111,6 +115,7 @@ public static class GameScene
             Camera = camera,
             Sun = RenderSettings.sun!,
             Audio = audio,
+            Traffic = traffic,
         };
     }
 
