@@ -184,6 +184,8 @@ public sealed class AutopilotDriver : Behaviour
         float wanted = Mathf.Lerp(top, tightTurnSpeed, turn * (_loaded ? 2f : 1f) / TightTurnAngle);
         wanted = MathF.Min(wanted, _traffic!.SpeedCap);
         float throttle = speed < wanted ? Mathf.Clamp((wanted - speed) / 8f + 0.35f, 0.2f, 1f) : speed > wanted + 6f ? -0.6f : speed > wanted + 2f ? -0.2f : 0.1f;
+        // Behind a car, brake as hard as it takes rather than easing off.
+        if (speed > _traffic.SpeedCap + 2f) throttle = -Mathf.Clamp((speed - _traffic.SpeedCap) / 6f, 0.4f, 1f);
         if (wanted < 1f)
         {
             // A car stands in the way: brake, then hold on the handbrake (pulling back at a

@@ -22,8 +22,8 @@ public sealed class AutopilotTraffic
     private const float LookAhead = 45f;
     /// <summary>The gap kept to a car in the way, bumper to bumper.</summary>
     private const float StopGap = 3f;
-    /// <summary>Speed allowed per metre of gap beyond <see cref="StopGap"/>, km/h.</summary>
-    private const float SpeedPerMetre = 2.5f;
+    /// <summary>The braking (m/s²) the speed limit behind a car allows for: well within what a laden truck does.</summary>
+    private const float Deceleration = 1.6f;
     /// <summary>Side room kept between the truck and a car it passes.</summary>
     private const float PassClearance = 0.6f;
     /// <summary>Seconds stopped behind a car before the truck goes round it.</summary>
@@ -103,15 +103,23 @@ public sealed class AutopilotTraffic
             if (along < -(_truckHalf.Y + half.Y) || along > LookAhead || MathF.Abs(lat) > 12f) continue;
             if (along > 0f && MathF.Abs(lat) < _truckHalf.X + half.X + 4f) near = true;
             float gap = along - _truckHalf.Y - half.Y;
-            if (gap < -0.5f) continue;
             float sideRoom = MathF.Abs(lat - planned) - _truckHalf.X - half.X;
             if (sideRoom > PassClearance) continue;
+            // Beside the truck: in the way only if it overlaps the truck's own width now, when the
+            // truck must not drive on into it.
+            if (gap < -0.5f)
+            {
+                if (MathF.Abs(lat) - _truckHalf.X - half.X > 0.2f) continue;
+                gap = 0f;
+            }
             if (gap < nearestGap) { nearestGap = gap; nearestLat = lat; nearestHalfWidth = half.X; Blocker = car; }
         }
 
         if (Blocker != null)
         {
-            SpeedCap = MathF.Max(0f, (nearestGap - StopGap) * SpeedPerMetre);
+            // The speed from which the truck still stops in the gap left, braking gently.
+            SpeedCap = 3.6f * MathF.Sqrt(2f * Deceleration * MathF.Max(0f, nearestGap - StopGap));
+            if (SpeedCap < 3f) SpeedCap = 0f;
             if (MathF.Abs(speedKmh) < 2f && nearestGap < WaitingGap) _waited += dt;
             else if (nearestGap >= WaitingGap) _waited = 0f;
             if (_waited > OvertakeAfter && _passing == null)

@@ -64,6 +64,11 @@ public static class TrafficBuilder
         var botsObject = new GameObject("BotController");
         botsObject.transform.SetParent(root.transform, false);
         BotController bots = botsObject.AddComponent<BotController>();
+        bots.min_spawn_radius = 80f;
+        bots.max_spawn_radius = 200f;
+        bots.destroy_radius_sqr = 240f * 240f;
+        bots.max_objects = 20;
+        bots.respawn_cd = 1.5f;
         bots.layer_mask = (1 << TrafficLayers.DirtRoadSurface) | (1 << TrafficLayers.VillageSurface);
         bots.setOfBot =
         [

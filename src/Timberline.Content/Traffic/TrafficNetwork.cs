@@ -101,8 +101,11 @@ public sealed class TrafficNetwork
         _nodes[b].Previous = a;
     }
 
-    /// <summary>Where a dirt road ends near another one, a car coming in along it may turn either way,
-    /// and a car on the other road may turn into it.</summary>
+    /// <summary>Where a dirt road ends near another one, a car coming in along it turns right into
+    /// the near lane of the other road, and a car in that lane may turn right into it. Left turns cut
+    /// across the oncoming lane, where two cars turning towards each other would each see the other
+    /// in front and wait for ever; without them a car that wants the other way goes on to the road's
+    /// end and turns round there.</summary>
     private void JoinDirtJunctions(List<(Road road, TrafficLane? forward, TrafficLane? back)> roads)
     {
         for (int r = 0; r < roads.Count; r++)
@@ -113,26 +116,52 @@ public sealed class TrafficNetwork
             {
                 Vector3 endPoint = atEnd ? road.End.Position : road.Start.Position;
                 // In and out of this road at that end.
-                int inbound = atEnd ? f.Ids[^1] : b.Ids[^1];
-                int outbound = atEnd ? b.Ids[0] : f.Ids[0];
+                TrafficLane inLane = atEnd ? f : b, outLane = atEnd ? b : f;
+                int inbound = inLane.Ids[^1];
+                int outbound = outLane.Ids[0];
+                Vector3 inDir = LaneDirection(inLane, inLane.Ids.Count - 1);
+                Vector3 outDir = LaneDirection(outLane, 0);
                 for (int o = 0; o < roads.Count; o++)
                 {
                     if (o == r) continue;
                     (Road other, TrafficLane? of, TrafficLane? ob) = roads[o];
                     if (other.Kind != RoadKind.DirtRoad || of is null || ob is null) continue;
-                    int fi = NearestOnLane(of, endPoint, out float df);
-                    int bi = NearestOnLane(ob, endPoint, out float db);
-                    if (df > JunctionReach || db > JunctionReach) continue;
-                    _nodes[inbound].Extra.Add(of.Ids[Math.Min(fi + 1, of.Ids.Count - 1)]);
-                    _nodes[inbound].Extra.Add(ob.Ids[Math.Min(bi + 1, ob.Ids.Count - 1)]);
-                    _nodes[of.Ids[fi]].Extra.Add(outbound);
-                    _nodes[ob.Ids[bi]].Extra.Add(outbound);
-                    _nodes[inbound].Junction = true;
-                    _nodes[of.Ids[fi]].Junction = true;
-                    _nodes[ob.Ids[bi]].Junction = true;
+                    foreach (TrafficLane lane in new[] { of, ob })
+                    {
+                        int i = NearestOnLane(lane, endPoint, out float d);
+                        if (d > JunctionReach || i + 1 >= lane.Ids.Count) continue;
+                        Vector3 laneDir = LaneDirection(lane, i);
+                        if (TurnsRight(inDir, laneDir))
+                        {
+                            _nodes[inbound].Extra.Add(lane.Ids[i + 1]);
+                            _nodes[inbound].Junction = true;
+                        }
+                        if (TurnsRight(laneDir, outDir))
+                        {
+                            _nodes[lane.Ids[i]].Extra.Add(outbound);
+                            _nodes[lane.Ids[i]].Junction = true;
+                        }
+                    }
                 }
             }
         }
+    }
+
+    /// <summary>Direction of travel along a lane at one of its points.</summary>
+    private Vector3 LaneDirection(TrafficLane lane, int i)
+    {
+        int a = Math.Max(0, Math.Min(i, lane.Ids.Count - 2));
+        Vector3 d = _nodes[lane.Ids[a + 1]].Position - _nodes[lane.Ids[a]].Position;
+        d.Y = 0f;
+        return d.LengthSquared() > 1e-6f ? Vector3.Normalize(d) : Vector3.UnitZ;
+    }
+
+    /// <summary>True when heading <paramref name="to"/> after heading <paramref name="from"/> is a turn to
+    /// the right (or straight on), not one across the other lane.</summary>
+    internal static bool TurnsRight(Vector3 from, Vector3 to)
+    {
+        var right = new Vector3(from.Z, 0f, -from.X);
+        return Vector3.Dot(to, right) > -0.2f && Vector3.Dot(to, from) > -0.7f;
     }
 
     /// <summary>A lane that ends with nowhere to go turns into the opposite lane (a forest track's

@@ -28,6 +28,8 @@ public sealed class LaunchOptions
     public string? Screenshot { get; set; }
     /// <summary><c>--autopilot</c>: drive the current task's route with the real controller.</summary>
     public bool Autopilot { get; set; }
+    /// <summary><c>--no-traffic</c>: the "game" scene without bots and traffic cars (a baseline for measurements).</summary>
+    public bool NoTraffic { get; set; }
     /// <summary><c>--width W</c>, 320..16384 pixels (default 1280).</summary>
     public int Width { get; set; } = 1280;
     /// <summary><c>--height H</c>, 240..16384 pixels (default 720).</summary>
@@ -43,7 +45,7 @@ public sealed class LaunchOptions
     /// <summary>The usage text printed for <c>--help</c> and after a bad option.</summary>
     public const string Usage =
         "usage: Timberline [--scene menu|game|sandbox|testtrack] [--regime story|career] [--level N] [--data-dir DIR] [--dev]\n" +
-        "                  [--headless] [--frames N] [--fixed-dt S] [--seed N] [--screenshot FILE] [--autopilot]\n" +
+        "                  [--headless] [--frames N] [--fixed-dt S] [--seed N] [--screenshot FILE] [--autopilot] [--no-traffic]\n" +
         "                  [--width W --height H] [--fullscreen] [--levels FILE] [--help]";
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad option.</summary>
@@ -84,6 +86,7 @@ public sealed class LaunchOptions
                 case "--seed": o.Seed = Int(a, Value(), int.MinValue, int.MaxValue); break;
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--autopilot": o.Autopilot = true; break;
+                case "--no-traffic": o.NoTraffic = true; break;
                 case "--width": o.Width = Int(a, Value(), 320, 16384); break;
                 case "--height": o.Height = Int(a, Value(), 240, 16384); break;
                 case "--fullscreen": o.Fullscreen = true; break;
