@@ -31,6 +31,9 @@ public sealed class AutopilotTraffic
     /// <summary>Waiting this close behind a car counts towards going round it.</summary>
     private const float WaitingGap = 14f;
     private const float PassSpeed = 9f;
+    /// <summary>The most the truck moves right of the road's middle for an oncoming car: enough to
+    /// clear a car in its lane, not so much that the wheels run along the road's edge.</summary>
+    private const float KeepRight = 1.3f;
     /// <summary>A pass that has not got by in this long is given up (the way is planned on as usual).</summary>
     private const float PassGiveUp = 20f;
 
@@ -101,7 +104,8 @@ public sealed class AutopilotTraffic
             float lat = Vector2.Dot(rel, right);
             Vector2 half = CarHalf(car);
             if (along < -(_truckHalf.Y + half.Y) || along > LookAhead || MathF.Abs(lat) > 12f) continue;
-            if (along > 0f && MathF.Abs(lat) < _truckHalf.X + half.X + 4f) near = true;
+            // An oncoming car: keep right to let it by.
+            if (along > 0f && MathF.Abs(lat) < _truckHalf.X + half.X + 4f && Oncoming(car, fwd)) near = true;
             float gap = along - _truckHalf.Y - half.Y;
             float sideRoom = MathF.Abs(lat - planned) - _truckHalf.X - half.X;
             if (sideRoom > PassClearance) continue;
@@ -109,7 +113,7 @@ public sealed class AutopilotTraffic
             // truck must not drive on into it.
             if (gap < -0.5f)
             {
-                if (MathF.Abs(lat) - _truckHalf.X - half.X > 0.2f) continue;
+                if (along < 0f || MathF.Abs(lat) - _truckHalf.X - half.X > 0.2f) continue;
                 gap = 0f;
             }
             if (gap < nearestGap) { nearestGap = gap; nearestLat = lat; nearestHalfWidth = half.X; Blocker = car; }
@@ -121,7 +125,6 @@ public sealed class AutopilotTraffic
             SpeedCap = 3.6f * MathF.Sqrt(2f * Deceleration * MathF.Max(0f, nearestGap - StopGap));
             if (SpeedCap < 3f) SpeedCap = 0f;
             if (MathF.Abs(speedKmh) < 2f && nearestGap < WaitingGap) _waited += dt;
-            else if (nearestGap >= WaitingGap) _waited = 0f;
             if (_waited > OvertakeAfter && _passing == null)
             {
                 // Round it on whichever side needs the smaller swerve.
@@ -146,6 +149,12 @@ public sealed class AutopilotTraffic
         {
             Shift = keepRight;
         }
+    }
+
+    private static bool Oncoming(CarAI car, Vector2 fwd)
+    {
+        Vector3 cf = car.transform.forward;
+        return cf.X * fwd.X + cf.Z * fwd.Y < -0.3f;
     }
 
     private static float Along(CarAI car, Vector3 p, Vector2 fwd)
@@ -191,7 +200,7 @@ public sealed class AutopilotTraffic
     {
         float d = _world.DistanceToRoad(p.X, p.Z, out Road road);
         if (road.Kind != RoadKind.DirtRoad || d > road.Width * 0.5f) return 0f;
-        return MathF.Max(0f, road.Width * 0.5f - _truckHalf.X - 0.3f);
+        return Math.Clamp(road.Width * 0.5f - _truckHalf.X - 0.3f, 0f, KeepRight);
     }
 
     private Vector2 CarHalf(CarAI car)

@@ -56,6 +56,8 @@ public sealed class BotController : Behaviour, IBotSpawner
     [NotCloned] private bool _warnedNoNodes;
 
     private const int DrawBudget = 100;
+    /// <summary>No bot is set down with another car this close.</summary>
+    public const float ClearRadius = 8f;
     private const float GroundRayLength = 1500f;
 
     public void Init()
@@ -196,7 +198,8 @@ public sealed class BotController : Behaviour, IBotSpawner
             }
             Vector3 top = origin + new Vector3(d.X, _aux_height, d.Y);
             Physics.Raycast(top, -Vector3.UnitY, out RaycastHit hit, GroundRayLength, layer_mask);
-            if (AllowedSetOfBots(hit)) return hit.point;
+            // A point where a car already stands counts as a miss: the bot would be put inside it.
+            if (AllowedSetOfBots(hit) && !TrafficRegistry.Current.Occupied(hit.point, ClearRadius)) return hit.point;
         }
     }
 

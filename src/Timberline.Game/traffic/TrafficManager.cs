@@ -35,6 +35,8 @@ public sealed class TrafficManager : Behaviour
     public const float MaxHeightDifference = 10f;
     public const int MaxSpawnPoints = 9;
     public const float SpawnLift = 2f;
+    /// <summary>No car is spawned at a point with another car this close.</summary>
+    public const float ClearRadius = 10f;
 
     /// <summary>The traffic cars, each with a <see cref="CarAI"/>; the first inactive one is used first.</summary>
     public GameObject?[] carPool = [];
@@ -95,6 +97,9 @@ public sealed class TrafficManager : Behaviour
     {
         if (activeCount >= carPool.Length || _spawnTimer > 0f) return;
         if (player == null || tr == null || Vector3.Distance(tr.position, player.position) < MinSpawnDistance) return;
+        // A car already standing there (one that stopped, or the last one spawned here) would have
+        // the new one put inside it, and the two would wait for each other for ever.
+        if (TrafficRegistry.Current.Occupied(tr.position, ClearRadius)) return;
         GameObject? car = null;
         foreach (GameObject? c in carPool)
             if (c != null && !c.activeSelf) { car = c; break; }

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Numerics;
 using Timberline.Engine.Hosting;
 
 namespace Timberline.Game.Traffic;
@@ -22,6 +23,15 @@ public sealed class TrafficRegistry
     public BotController? Bots { get; set; }
 
     public TrafficManager? Traffic { get; set; }
+
+    /// <summary>True when an active AI car stands within <paramref name="radius"/> metres of a point.</summary>
+    public bool Occupied(Vector3 point, float radius)
+    {
+        float r2 = radius * radius;
+        foreach (CarAI car in _cars)
+            if (car != null && Vector3.DistanceSquared(car.transform.position, point) < r2) return true;
+        return false;
+    }
 
     internal void Add(CarAI car)
     {

@@ -227,4 +227,29 @@ public sealed class BotControllerTests : IDisposable
         Assert.Equal(10, _bots.nodes.Length);
         Assert.Same(_bots.setOfBot[0], _bots.botSetDictionary[RoadLayer]);
     }
+
+    [Fact]
+    public void NoBotIsSetDownWhereACarAlreadyStands()
+    {
+        // Road only in a small patch, with a car standing on it.
+        _bots.setOfBot = [new BotSet { objectWithAllowedLayer = new GameObject("PatchLayer") { layer = 25 }, keys = ["BotA"] }];
+        _bots.layer_mask = 1 << 25;
+        var patch = new GameObject("Patch") { layer = 25 };
+        patch.transform.position = new Vector3(-60f, 0f, 0f);
+        patch.AddComponent<BoxCollider>().size = new Vector3(4f, 1f, 4f);
+        var standing = new GameObject("Standing");
+        standing.transform.position = new Vector3(-60f, 0.5f, 0f);
+        standing.AddComponent<CarAI>();
+        Start();
+        _bots.max_spawn_radius = 70f;
+        _bots.min_spawn_radius = 50f;
+        for (int i = 0; i < 20; i++) _bots.GetRndSpawnPosition(out bool error);
+        Assert.Empty(_bots.objects_spawned);
+        standing.SetActive(false);
+        Vector3 p = Vector3.Zero;
+        bool found = false;
+        for (int i = 0; i < 50 && !found; i++) { p = _bots.GetRndSpawnPosition(out bool error); found = !error; }
+        Assert.True(found);
+        Assert.InRange(p.X, -62f, -58f);
+    }
 }

@@ -86,6 +86,8 @@ public sealed class TrafficManagerTests : IDisposable
         Assert.Equal(0, Active);
         Seconds(0.2f);
         Assert.Equal(1, Active);
+        // Driven on, out of the way of the next car.
+        _manager.carPool[0]!.transform.position = new Vector3(0f, 0f, 100f);
         Seconds(2.8f);
         Assert.Equal(1, Active);
         Seconds(0.3f);
@@ -172,6 +174,7 @@ public sealed class TrafficManagerTests : IDisposable
     {
         Seconds(2.1f);
         _manager.AddCar(SpawnPoint(new Vector3(0f, 0f, 130f)));
+        _manager.carPool[0]!.transform.position = new Vector3(0f, 0f, 100f);
         Seconds(3.1f);
         Assert.Equal(2, _manager.activeCount);
         _manager.RemoveCar(_manager.carPool[0]!);
@@ -192,5 +195,19 @@ public sealed class TrafficManagerTests : IDisposable
         _manager.AddCar(sp.transform);
         Assert.Equal(0, Active);
         Assert.Contains(_game.Warnings, w => w.Contains("\"Dead\""));
+    }
+
+    [Fact]
+    public void ASpawnPointWhereACarStands_SpawnsNoSecondCarIntoIt()
+    {
+        Seconds(2.1f);
+        Transform sp = SpawnPoint(new Vector3(0f, 0f, 130f));
+        _manager.AddCar(sp);
+        Assert.Equal(1, Active);
+        Seconds(3.1f);
+        Assert.Equal(1, Active);
+        _manager.carPool[0]!.transform.position = new Vector3(0f, 0f, 160f);
+        Seconds(0.1f);
+        Assert.Equal(2, Active);
     }
 }
