@@ -42,6 +42,7 @@ public sealed class BotFactory
             mask &= ~(1 << TrafficLayers.Waypoints);
             mask &= ~(1 << TrafficLayers.DirtRoadSurface);
             mask &= ~(1 << TrafficLayers.VillageSurface);
+            mask &= ~(1 << TrafficLayers.CarSensors);
             return mask;
         }
     }
@@ -65,7 +66,7 @@ public sealed class BotFactory
         box.size = new Vector3(d.Size.X, boxHeight, d.Size.Z);
         box.center = new Vector3(0f, -ride + boxHeight * 0.5f, 0f);
 
-        var sensor = new GameObject("Sensor") { tag = Tags.TrafficCar, layer = TrafficLayers.Cars };
+        var sensor = new GameObject("Sensor") { tag = Tags.TrafficCar, layer = TrafficLayers.CarSensors };
         sensor.transform.SetParent(root.transform, false);
         BoxCollider feel = sensor.AddComponent<BoxCollider>();
         feel.isTrigger = true;

@@ -127,11 +127,12 @@ public static class TrafficBuilder
             Physics.IgnoreLayerCollision(TrafficLayers.DirtRoadSurface, l);
             Physics.IgnoreLayerCollision(TrafficLayers.VillageSurface, l);
         }
-        // The cars meet the player's truck and what it tows or carries, not the world or one another.
-        foreach (int l in WorldLayers.Static) Physics.IgnoreLayerCollision(TrafficLayers.Cars, l);
-        Physics.IgnoreLayerCollision(TrafficLayers.Cars, TrafficLayers.Cars);
-        Physics.IgnoreLayerCollision(TrafficLayers.Cars, WorldLayers.Volumes);
-        Physics.IgnoreLayerCollision(TrafficLayers.Cars, WorldLayers.Water);
+        names[TrafficLayers.CarSensors] = "TrafficCarSensors";
+        for (int l = 0; l < 32; l++) Physics.IgnoreLayerCollision(TrafficLayers.Cars, l);
+        // The sensors feel the player's truck and what it tows or carries, not the world or one another.
+        foreach (int l in WorldLayers.Static) Physics.IgnoreLayerCollision(TrafficLayers.CarSensors, l);
+        foreach (int l in new[] { TrafficLayers.CarSensors, WorldLayers.Volumes, WorldLayers.Water, TrafficLayers.Waypoints, TrafficLayers.DirtRoadSurface, TrafficLayers.VillageSurface })
+            Physics.IgnoreLayerCollision(TrafficLayers.CarSensors, l);
     }
 
     private static GameObject[] BuildWaypoints(TrafficNetwork network, Transform parent)

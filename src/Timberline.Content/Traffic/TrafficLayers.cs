@@ -6,9 +6,15 @@ public static class TrafficLayers
     /// <summary>The waypoints' colliders: found by the discovery rays, touching nothing.</summary>
     public const int Waypoints = 21;
 
-    /// <summary>AI cars: their boxes meet the player's truck and what it carries, not the static world
-    /// nor each other (they stop for each other by their probes).</summary>
+    /// <summary>AI cars' solid boxes: found by the probes of other cars (and by cameras' rays), but
+    /// touching nothing. A kinematic car moved frame by frame cannot give way, so a contact with the
+    /// truck would hit it with whatever impulse it takes to part them; the cars stop and freeze for
+    /// the truck instead.</summary>
     public const int Cars = 22;
+
+    /// <summary>The trigger volume round each AI car: it overlaps only what it must feel, the player's
+    /// truck and what the truck tows or carries.</summary>
+    public const int CarSensors = 25;
 
     /// <summary>Thin strips over the dirt roads that the bot spawner's ground ray lands on.</summary>
     public const int DirtRoadSurface = 23;
