@@ -36,18 +36,48 @@ public static class TrafficBench
         }
         if (rest.Count == 0) rest.AddRange(["--scene", "game", "--regime", "story", "--level", "1"]);
         if (soakMinutes > 0) return Soak(rest, soakMinutes);
-        int frames = 1200;
-        var results = new Dictionary<bool, (double median, long alloc, string counts)>();
+        if (render) return Render(rest);
+        // Both hosts side by side, a frame of one and then a frame of the other, so that the load of
+        // the (shared) machine weighs on both alike.
+        EngineHost with = Start(rest, true, out string dataWith);
+        EngineHost without = Start(rest, false, out string dataWithout);
+        try
+        {
+            WarmUp(with, true);
+            WarmUp(without, false);
+            var a = new HeadlessRunner(with, Dt);
+            var b = new HeadlessRunner(without, Dt);
+            for (int i = 0; i < 3600; i++)
+            {
+                a.RunFrames(1);
+                b.RunFrames(1);
+            }
+            double added = a.MedianFrameMs() - b.MedianFrameMs();
+            Console.WriteLine(Invariant($"no traffic   median_ms={b.MedianFrameMs():0.000} alloc_bytes_per_frame={b.AllocatedBytesPerFrame()}"));
+            Console.WriteLine(Invariant($"traffic      median_ms={a.MedianFrameMs():0.000} alloc_bytes_per_frame={a.AllocatedBytesPerFrame()} {Counts(with)}"));
+            Console.WriteLine(Invariant($"traffic adds {added:0.000} ms to the headless median frame and {a.AllocatedBytesPerFrame() - b.AllocatedBytesPerFrame()} bytes per frame; target <= 0.1 ms: {(added <= 0.1 ? "met" : "missed")}"));
+            return 0;
+        }
+        finally
+        {
+            with.Dispose();
+            without.Dispose();
+            Directory.Delete(dataWith, true);
+            Directory.Delete(dataWithout, true);
+        }
+    }
+
+    private static int Render(List<string> rest)
+    {
+        var results = new Dictionary<bool, double>();
         foreach (bool traffic in new[] { false, true, false, true })
         {
-            (double median, long alloc, string counts) r = render ? RenderOnce(rest, traffic, frames) : Once(rest, traffic, frames);
-            Console.WriteLine(Invariant($"{(traffic ? "traffic" : "no traffic"),-12} median_ms={r.median:0.000} alloc_bytes_per_frame={r.alloc} {r.counts}"));
+            double median = RenderOnce(rest, traffic, 300);
             // The better of two runs each: the machine is shared, and noise only ever adds time.
-            if (!results.TryGetValue(traffic, out var best) || r.median < best.median) results[traffic] = r;
+            results[traffic] = results.TryGetValue(traffic, out double best) ? Math.Min(best, median) : median;
         }
-        double added = results[true].median - results[false].median;
-        double target = render ? 1.0 : 0.1;
-        Console.WriteLine(Invariant($"traffic adds {added:0.000} ms to the median frame{(render ? " drawn" : " headless")} and {results[true].alloc - results[false].alloc} bytes per frame; target <= {target:0.0} ms: {(added <= target ? "met" : "missed")}"));
+        double added = results[true] - results[false];
+        Console.WriteLine(Invariant($"traffic adds {added:0.000} ms to the median frame drawn; target <= 1.0 ms: {(added <= 1.0 ? "met" : "missed")}"));
         return 0;
     }
 
@@ -80,34 +110,17 @@ public static class TrafficBench
         return $"bots_out={bots} traffic_cars_on={traffic} cars_driving={r.Cars.Count}";
     }
 
-    private static (double, long, string) Once(List<string> args, bool traffic, int frames)
-    {
-        EngineHost host = Start(args, traffic, out string data);
-        try
-        {
-            WarmUp(host, traffic);
-            var runner = new HeadlessRunner(host, Dt);
-            runner.RunFrames(frames);
-            return (runner.MedianFrameMs(), runner.AllocatedBytesPerFrame(), Counts(host));
-        }
-        finally
-        {
-            host.Dispose();
-            Directory.Delete(data, true);
-        }
-    }
-
-    private static (double, long, string) RenderOnce(List<string> args, bool traffic, int frames)
+    private static double RenderOnce(List<string> args, bool traffic, int frames)
     {
         EngineHost host = Start(args, traffic, out string data);
         try
         {
             WarmUp(host, traffic);
             LaunchOptions options = LaunchOptions.Parse(args);
-            RenderBench.Result r = RenderBench.Measure(host, options, frames / 4, null, warmup: 30);
-            RenderBench.Report(traffic ? "traffic" : "no traffic", r);
+            RenderBench.Result r = RenderBench.Measure(host, options, frames, null, warmup: 30);
+            RenderBench.Report((traffic ? "traffic " : "no traffic ") + Counts(host), r);
             host.Shutdown();
-            return (r.Median, 0, Counts(host));
+            return r.Median;
         }
         finally
         {

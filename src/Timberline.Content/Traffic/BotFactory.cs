@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Timberline.Content.Trucks;
@@ -49,6 +50,11 @@ public sealed class BotFactory
 
     /// <summary>The ground the body rests on.</summary>
     public const int GroundMask = (1 << WorldLayers.Terrain) | (1 << WorldLayers.Buildings) | (1 << WorldLayers.SmallProps);
+
+    private readonly Func<float, float, float>? _groundHeight;
+
+    /// <param name="groundHeight">The world's surface height at (x, z), for the cars' bodies to rest on; null: axle rays.</param>
+    public BotFactory(Func<float, float, float>? groundHeight = null) { _groundHeight = groundHeight; }
 
     public GameObject Build(BotKind kind, int variant, Transform? parent, string name)
     {
@@ -114,6 +120,8 @@ public sealed class BotFactory
         ai.body = body.transform;
         ai.halfWheelBase = d.HalfWheelBase;
         ai.groundMask = GroundMask;
+        ai.probeOnlyNear = true;
+        ai.groundHeight = _groundHeight;
         ai.rideHeight = ride;
         return root;
     }

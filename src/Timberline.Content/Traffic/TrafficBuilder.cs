@@ -47,7 +47,7 @@ public static class TrafficBuilder
         int zones = BuildBrakeZones(world, root.transform);
         BuildTrafficLight(network, nodes, world, root.transform);
 
-        var factory = new BotFactory();
+        var factory = new BotFactory(world.SurfaceHeight);
         for (int k = 0; k < RoadBotKeys.Length; k++)
         {
             var group = new GameObject(RoadBotKeys[k]);
@@ -66,7 +66,7 @@ public static class TrafficBuilder
         BotController bots = botsObject.AddComponent<BotController>();
         bots.min_spawn_radius = 80f;
         bots.max_spawn_radius = 200f;
-        bots.destroy_radius_sqr = 240f * 240f;
+        bots.destroy_radius_sqr = 400f * 400f;
         bots.max_objects = 20;
         bots.respawn_cd = 1.5f;
         bots.layer_mask = (1 << TrafficLayers.DirtRoadSurface) | (1 << TrafficLayers.VillageSurface);
@@ -163,9 +163,13 @@ public static class TrafficBuilder
             wp.manual = n.Manual;
             if (n.Manual)
             {
-                var slots = new List<GameObject?> { n.Next >= 0 ? nodes[n.Next] : null, !n.OneWay && n.Previous >= 0 ? nodes[n.Previous] : null };
+                // Only the ways on, no empty slots: a car picks a slot at random and gives up after
+                // ten empty picks, which with one way on among four slots loses one car in twenty at
+                // every waypoint. The way along the lane comes first: a traffic car starts towards slot 0.
+                var slots = new List<GameObject?>();
+                if (n.Next >= 0) slots.Add(nodes[n.Next]);
                 foreach (int e in n.Extra) slots.Add(nodes[e]);
-                while (slots.Count < Waypoint.FlatSlots) slots.Add(null);
+                if (!n.OneWay && n.Previous >= 0) slots.Add(nodes[n.Previous]);
                 wp.possibleNodes = slots.ToArray();
             }
             else

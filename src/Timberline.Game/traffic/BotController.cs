@@ -71,6 +71,7 @@ public sealed class BotController : Behaviour, IBotSpawner
         pull = MonoPull.Instance;
         GameManager? gm = GameManager.instance;
         player = gm != null ? gm.playerTransform : null;
+        TrafficRegistry.Current.FindPlayerSide(player);
         if (nodes.Length == 0) Debug.LogWarning("BotController: the scene has no waypoints (tag \"Node\"); no bots will drive.");
         StartCoroutine("cr_SpawnCD");
         FillSetOfBotDictitonary();

@@ -20,10 +20,15 @@ public sealed partial class CarAI
     public float halfWheelBase = 1.3f;
     /// <summary>Layers the axle rays stand on (none: the body keeps the car's own pitch).</summary>
     public int groundMask;
+    /// <summary>Height of the ground at (x, z), when the world can tell it: read instead of casting the
+    /// axle rays.</summary>
+    public Func<float, float, float>? groundHeight;
     /// <summary>How far the car's object rides above the ground it drives on (the waypoints' height over the road).</summary>
     public float rideHeight;
 
     [NotCloned] private float _wheelAngle;
+    [NotCloned] private int _groundTick;
+    private const int GroundEvery = 3;
 
     private const float AxleRayTop = 2f;
     private const float AxleRayLength = 4f;
@@ -49,7 +54,39 @@ public sealed partial class CarAI
             foreach (Transform s in steerPivots)
                 if (s != null) s.localRotation = turn;
         }
-        if (body != null && groundMask != 0) FollowGround(body);
+        // The ground under a car changes slowly at its speeds: a look every third frame is enough,
+        // and halves what the car costs a frame.
+        if (body != null && groundHeight != null) FollowGround(body, groundHeight);
+        else if (body != null && groundMask != 0 && ++_groundTick >= GroundEvery)
+        {
+            _groundTick = 0;
+            FollowGround(body);
+        }
+    }
+
+    private void FollowGround(Transform visual, Func<float, float, float> height)
+    {
+        Transform t = transform;
+        Vector3 fwd = t.forward;
+        var flat = new Vector3(fwd.X, 0f, fwd.Z);
+        if (flat.LengthSquared() < 1e-6f) return;
+        flat = Vector3.Normalize(flat);
+        Vector3 p = t.position;
+        Vector3 front = p + flat * halfWheelBase, rear = p - flat * halfWheelBase;
+        SetOnGround(visual, height(front.X, front.Z), height(rear.X, rear.Z));
+    }
+
+    private void SetOnGround(Transform visual, float frontY, float rearY)
+    {
+        Transform t = transform;
+        Vector3 fwd = t.forward;
+        Vector3 p = t.position;
+        float groundPitch = MathF.Atan2(frontY - rearY, 2f * halfWheelBase) * (180f / MathF.PI);
+        float ownPitch = MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f)) * (180f / MathF.PI);
+        // Engine pitch is positive nose-down.
+        visual.localRotation = Angles.Euler(ownPitch - groundPitch, 0f, 0f);
+        float groundMid = (frontY + rearY) * 0.5f;
+        visual.localPosition = new Vector3(0f, Math.Clamp(groundMid - p.Y, -rideHeight - 0.5f, 0.5f), 0f);
     }
 
     private void FollowGround(Transform visual)
@@ -65,13 +102,6 @@ public sealed partial class CarAI
         Vector3 rearTop = p - flat * halfWheelBase + new Vector3(0f, AxleRayTop, 0f);
         if (!Physics.Raycast(frontTop, down, out RaycastHit fh, AxleRayLength, groundMask, QueryTriggerInteraction.Ignore)) return;
         if (!Physics.Raycast(rearTop, down, out RaycastHit rh, AxleRayLength, groundMask, QueryTriggerInteraction.Ignore)) return;
-        float frontY = fh.point.Y, rearY = rh.point.Y;
-        // World pitch of the line under the axles, against the car's own (which looks at the waypoint).
-        float groundPitch = MathF.Atan2(frontY - rearY, 2f * halfWheelBase) * (180f / MathF.PI);
-        float ownPitch = MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f)) * (180f / MathF.PI);
-        // Engine pitch is positive nose-down.
-        visual.localRotation = Angles.Euler(ownPitch - groundPitch, 0f, 0f);
-        float groundMid = (frontY + rearY) * 0.5f;
-        visual.localPosition = new Vector3(0f, Math.Clamp(groundMid - p.Y, -rideHeight - 0.5f, 0.5f), 0f);
+        SetOnGround(visual, fh.point.Y, rh.point.Y);
     }
 }

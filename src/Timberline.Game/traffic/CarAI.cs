@@ -70,6 +70,13 @@ public sealed partial class CarAI : Behaviour
     [NotCloned] private RaycastHit[] _hits = new RaycastHit[ProbeHits];
     private const int ProbeHits = 16;
 
+    /// <summary>Cast the probes only when <see cref="TrafficRegistry.MayMeet"/> says something they look
+    /// for is near (the game's cars); off, they are cast every frame.</summary>
+    public bool probeOnlyNear;
+
+    /// <summary>Rays the probes have cast, for checks (counts up, never reset).</summary>
+    public int probesCast { get; private set; }
+
     /// <summary>The frames in which an obstacle was reported, for checks (counts up, never reset).</summary>
     public int obstacleFrames { get; private set; }
 
@@ -165,10 +172,18 @@ public sealed partial class CarAI : Behaviour
 
         Transform t = transform;
         Vector3 p = t.position;
-        int front = Physics.RaycastNonAlloc(p + new Vector3(0f, 1f, 0f), t.forward, _hits, FrontProbeLength, probeMask);
-        bool obstacle = FindObstacle(_hits.AsSpan(0, front), false);
-        int side = Physics.RaycastNonAlloc(p + new Vector3(0f, 1f, 1f), t.right, _hits, SideProbeLength, probeMask);
-        obstacle = FindObstacle(_hits.AsSpan(0, side), obstacle);
+        bool obstacle = false;
+        // A ray through a world of half a million ground triangles costs microseconds; with nothing it
+        // looks for anywhere near, it could only come back empty.
+        TrafficRegistry registry = TrafficRegistry.Current;
+        if (!probeOnlyNear || registry.MayMeet(this, p))
+        {
+            int front = Physics.RaycastNonAlloc(p + new Vector3(0f, 1f, 0f), t.forward, _hits, FrontProbeLength, probeMask);
+            obstacle = FindObstacle(_hits.AsSpan(0, front), false);
+            int side = Physics.RaycastNonAlloc(p + new Vector3(0f, 1f, 1f), t.right, _hits, SideProbeLength, probeMask);
+            obstacle = FindObstacle(_hits.AsSpan(0, side), obstacle);
+            probesCast += 2;
+        }
         if (obstacle) obstacleFrames++;
 
         if (!obstacle && speed != defSpeed && !waitForMove)

@@ -1,6 +1,8 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Timberline.Engine.Core;
 using Timberline.Engine.Hosting;
+using Timberline.Game.Core;
 
 namespace Timberline.Game.Traffic;
 
@@ -23,6 +25,42 @@ public sealed class TrafficRegistry
     public BotController? Bots { get; set; }
 
     public TrafficManager? Traffic { get; set; }
+
+    /// <summary>The player's truck, and the trailers and cars to evacuate that stood in the scene when
+    /// the traffic started: what, besides other AI cars, a car's probes look for.</summary>
+    public Transform? Player { get; set; }
+
+    private readonly List<Transform> _standing = new();
+
+    /// <summary>Looks up the player's truck and the tagged trailers and cars to evacuate (once, at the
+    /// traffic's start: a towed one is close to the truck anyway).</summary>
+    public void FindPlayerSide(Transform? player)
+    {
+        Player = player;
+        _standing.Clear();
+        foreach (string tag in new[] { Tags.Trailer, Tags.CarToEvacuate })
+            foreach (GameObject go in GameObject.FindGameObjectsWithTag(tag))
+                _standing.Add(go.transform);
+    }
+
+    /// <summary>Reach within which the probes of a car at a point may meet something they look for:
+    /// the truck with whatever it tows (its own length, a trailer's, the probe's 10 m and margins),
+    /// another AI car (two long cars' half-lengths and the probe), a standing trailer or broken car.</summary>
+    public const float PlayerReach = 60f;
+    public const float CarReach = 22f;
+    public const float StandingReach = 30f;
+
+    /// <summary>False when nothing a probe could report lies near a car at <paramref name="p"/>, so its
+    /// rays would find nothing that counts and need not be cast.</summary>
+    public bool MayMeet(CarAI self, Vector3 p)
+    {
+        if (Player != null && Vector3.DistanceSquared(Player.position, p) < PlayerReach * PlayerReach) return true;
+        foreach (CarAI car in _cars)
+            if (!ReferenceEquals(car, self) && car != null && Vector3.DistanceSquared(car.transform.position, p) < CarReach * CarReach) return true;
+        foreach (Transform t in _standing)
+            if (t != null && Vector3.DistanceSquared(t.position, p) < StandingReach * StandingReach) return true;
+        return false;
+    }
 
     /// <summary>True when an active AI car stands within <paramref name="radius"/> metres of a point.</summary>
     public bool Occupied(Vector3 point, float radius)
