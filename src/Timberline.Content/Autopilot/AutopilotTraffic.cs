@@ -45,6 +45,8 @@ public sealed class AutopilotTraffic
     private CarAI? _passing;
     private float _passShift;
     private float _passClock;
+    private float _roomClock;
+    private float _room;
 
     public AutopilotTraffic(WorldLayout world) { _world = world; }
 
@@ -91,7 +93,14 @@ public sealed class AutopilotTraffic
             if (gone || by || _passClock > PassGiveUp) _passing = null;
         }
 
-        float keepRight = RoomToRight(p);
+        // The road's width is looked up twice a second: it changes slowly, and the look-up walks every road.
+        _roomClock -= dt;
+        if (_roomClock <= 0f)
+        {
+            _roomClock = 0.5f;
+            _room = RoomToRight(p);
+        }
+        float keepRight = _room;
         bool near = false;
         float planned = _passing != null ? _passShift : keepRight;
         float nearestGap = float.PositiveInfinity, nearestLat = 0f, nearestHalfWidth = 0f;

@@ -43,7 +43,6 @@ public sealed class BotFactory
             mask &= ~(1 << TrafficLayers.Waypoints);
             mask &= ~(1 << TrafficLayers.DirtRoadSurface);
             mask &= ~(1 << TrafficLayers.VillageSurface);
-            mask &= ~(1 << TrafficLayers.CarSensors);
             return mask;
         }
     }
@@ -72,7 +71,7 @@ public sealed class BotFactory
         box.size = new Vector3(d.Size.X, boxHeight, d.Size.Z);
         box.center = new Vector3(0f, -ride + boxHeight * 0.5f, 0f);
 
-        var sensor = new GameObject("Sensor") { tag = Tags.TrafficCar, layer = TrafficLayers.CarSensors };
+        var sensor = new GameObject("Sensor") { tag = Tags.TrafficCar, layer = TrafficLayers.Cars };
         sensor.transform.SetParent(root.transform, false);
         BoxCollider feel = sensor.AddComponent<BoxCollider>();
         feel.isTrigger = true;
@@ -120,7 +119,8 @@ public sealed class BotFactory
         ai.body = body.transform;
         ai.halfWheelBase = d.HalfWheelBase;
         ai.groundMask = GroundMask;
-        ai.probeOnlyNear = true;
+        ai.senseOnlyNear = true;
+        ai.sensor = feel;
         ai.groundHeight = _groundHeight;
         ai.rideHeight = ride;
         return root;

@@ -66,7 +66,7 @@ public static class TrafficBuilder
         BotController bots = botsObject.AddComponent<BotController>();
         bots.min_spawn_radius = 80f;
         bots.max_spawn_radius = 200f;
-        bots.destroy_radius_sqr = 400f * 400f;
+        bots.destroy_radius_sqr = 250f * 250f;
         bots.max_objects = 20;
         bots.respawn_cd = 1.5f;
         bots.layer_mask = (1 << TrafficLayers.DirtRoadSurface) | (1 << TrafficLayers.VillageSurface);
@@ -127,12 +127,7 @@ public static class TrafficBuilder
             Physics.IgnoreLayerCollision(TrafficLayers.DirtRoadSurface, l);
             Physics.IgnoreLayerCollision(TrafficLayers.VillageSurface, l);
         }
-        names[TrafficLayers.CarSensors] = "TrafficCarSensors";
         for (int l = 0; l < 32; l++) Physics.IgnoreLayerCollision(TrafficLayers.Cars, l);
-        // The sensors feel the player's truck and what it tows or carries, not the world or one another.
-        foreach (int l in WorldLayers.Static) Physics.IgnoreLayerCollision(TrafficLayers.CarSensors, l);
-        foreach (int l in new[] { TrafficLayers.CarSensors, WorldLayers.Volumes, WorldLayers.Water, TrafficLayers.Waypoints, TrafficLayers.DirtRoadSurface, TrafficLayers.VillageSurface })
-            Physics.IgnoreLayerCollision(TrafficLayers.CarSensors, l);
     }
 
     private static GameObject[] BuildWaypoints(TrafficNetwork network, Transform parent)

@@ -6,15 +6,12 @@ public static class TrafficLayers
     /// <summary>The waypoints' colliders: found by the discovery rays, touching nothing.</summary>
     public const int Waypoints = 21;
 
-    /// <summary>AI cars' solid boxes: found by the probes of other cars (and by cameras' rays), but
+    /// <summary>AI cars' boxes and trigger volumes: found by rays (cameras', the cars' probes), but
     /// touching nothing. A kinematic car moved frame by frame cannot give way, so a contact with the
     /// truck would hit it with whatever impulse it takes to part them; the cars stop and freeze for
-    /// the truck instead.</summary>
+    /// the truck instead, and feel it in their volumes themselves (<see cref="Game.Traffic.CarAI.sensor"/>):
+    /// a trigger on a kinematic body costs the physics step a query of the world every step.</summary>
     public const int Cars = 22;
-
-    /// <summary>The trigger volume round each AI car: it overlaps only what it must feel, the player's
-    /// truck and what the truck tows or carries.</summary>
-    public const int CarSensors = 25;
 
     /// <summary>Thin strips over the dirt roads that the bot spawner's ground ray lands on.</summary>
     public const int DirtRoadSurface = 23;

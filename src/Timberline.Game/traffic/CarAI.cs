@@ -70,9 +70,16 @@ public sealed partial class CarAI : Behaviour
     [NotCloned] private RaycastHit[] _hits = new RaycastHit[ProbeHits];
     private const int ProbeHits = 16;
 
-    /// <summary>Cast the probes only when <see cref="TrafficRegistry.MayMeet"/> says something they look
-    /// for is near (the game's cars); off, they are cast every frame.</summary>
-    public bool probeOnlyNear;
+    /// <summary>The trigger volume round the car. With <see cref="senseOnlyNear"/> the car looks itself
+    /// whether the truck (or a trailer, or a car to evacuate) is inside it, every frame, and stays frozen
+    /// while any of their colliders is, rather than hearing trigger messages.</summary>
+    public BoxCollider? sensor;
+
+    /// <summary>The game's cars: cast the probes only when <see cref="TrafficRegistry.MayMeet"/> says
+    /// something they look for is near, and only against what they can report (<see cref="CarProbe"/>);
+    /// and feel the truck in the trigger volume themselves (<see cref="sensor"/>). Off, the probes are
+    /// physics rays cast every frame and the volume reports by trigger messages.</summary>
+    public bool senseOnlyNear;
 
     /// <summary>Rays the probes have cast, for checks (counts up, never reset).</summary>
     public int probesCast { get; private set; }
@@ -164,6 +171,7 @@ public sealed partial class CarAI : Behaviour
 
     protected override void Update()
     {
+        if (senseOnlyNear && sensor != null) playerCloseToCar = CarProbe.Overlaps(TrafficRegistry.Current, sensor, transform.position);
         if (playerCloseToCar)
         {
             speed = 0f;
@@ -176,11 +184,11 @@ public sealed partial class CarAI : Behaviour
         // A ray through a world of half a million ground triangles costs microseconds; with nothing it
         // looks for anywhere near, it could only come back empty.
         TrafficRegistry registry = TrafficRegistry.Current;
-        if (!probeOnlyNear || registry.MayMeet(this, p))
+        if (!senseOnlyNear || registry.MayMeet(this, p))
         {
-            int front = Physics.RaycastNonAlloc(p + new Vector3(0f, 1f, 0f), t.forward, _hits, FrontProbeLength, probeMask);
+            int front = Probe(registry, p + new Vector3(0f, 1f, 0f), t.forward, FrontProbeLength);
             obstacle = FindObstacle(_hits.AsSpan(0, front), false);
-            int side = Physics.RaycastNonAlloc(p + new Vector3(0f, 1f, 1f), t.right, _hits, SideProbeLength, probeMask);
+            int side = Probe(registry, p + new Vector3(0f, 1f, 1f), t.right, SideProbeLength);
             obstacle = FindObstacle(_hits.AsSpan(0, side), obstacle);
             probesCast += 2;
         }
@@ -227,6 +235,21 @@ public sealed partial class CarAI : Behaviour
         curNode = FindNewNode();
         newNode = null;
     }
+
+    /// <summary>One probe ray: against what a probe can report (<see cref="CarProbe"/>) for the game's
+    /// cars, a physics ray otherwise.</summary>
+    private int Probe(TrafficRegistry registry, Vector3 origin, Vector3 direction, float length) =>
+        senseOnlyNear
+            ? CarProbe.Cast(registry, this, origin, direction, length, _hits)
+            : Physics.RaycastNonAlloc(origin, direction, _hits, length, probeMask);
+
+    /// <summary>The car's solid box (the first box collider on its own object), which other cars' probes meet.</summary>
+    internal BoxCollider? SolidBox => _solid;
+
+    /// <summary>A sphere round the solid box, for a quick test whether a probe can reach it.</summary>
+    internal float ProbeRadius { get; private set; }
+
+    [NotCloned] private BoxCollider? _solid;
 
     /// <summary>Looks through one probe's hits, nearest first: another AI car's solid box stops the car
     /// at once; the player's truck, a trailer or a car being evacuated stops it and the scan goes on.</summary>
@@ -289,7 +312,12 @@ public sealed partial class CarAI : Behaviour
         if (IsPlayerSide(other)) playerCloseToCar = false;
     }
 
-    protected override void OnEnable() => TrafficRegistry.Current.Add(this);
+    protected override void OnEnable()
+    {
+        TrafficRegistry.Current.Add(this);
+        _solid ??= GetComponent<BoxCollider>();
+        if (_solid != null) ProbeRadius = (_solid.size * 0.5f).Length() + _solid.center.Length();
+    }
 
     /// <summary>Switching the car off stops its routines and ends its trigger contacts without an exit
     /// message: a resume that was pending will never run and a truck that was inside is gone. Left

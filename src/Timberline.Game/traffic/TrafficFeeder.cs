@@ -25,6 +25,8 @@ public sealed class TrafficFeeder : Behaviour
     public const float ZoneMargin = 60f;
     public const float SpawnExtra = 10f;
     public const float MaxHeightDifference = 6f;
+    /// <summary>How squarely a spawn point's lane must lead away from the truck (cosine of the angle).</summary>
+    public const float AwayFactor = 0.3f;
 
     [NotCloned] private float _clock;
     [NotCloned] private int _cursor;
@@ -60,6 +62,10 @@ public sealed class TrafficFeeder : Behaviour
             if (MathF.Abs(d.Y) > MaxHeightDifference) continue;
             float dist = d.Length();
             if (dist < near || dist > far) continue;
+            // Only a point whose lane leads away from the truck: its car goes on ahead of the truck or
+            // away from it instead of coming down the road at it, where the two would have to get by.
+            Vector3 lane = c.forward;
+            if (lane.X * d.X + lane.Z * d.Z < AwayFactor * dist * MathF.Sqrt(lane.X * lane.X + lane.Z * lane.Z)) continue;
             m.AddCar(c);
             return;
         }

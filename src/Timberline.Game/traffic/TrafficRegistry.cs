@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Timberline.Engine.Core;
 using Timberline.Engine.Hosting;
+using Timberline.Engine.Physics;
 using Timberline.Game.Core;
 
 namespace Timberline.Game.Traffic;
@@ -31,6 +32,20 @@ public sealed class TrafficRegistry
     public Transform? Player { get; set; }
 
     private readonly List<Transform> _standing = new();
+    private readonly List<Collider> _playerSide = new();
+    private Transform? _gatheredFor;
+
+    /// <summary>The colliders tagged "Player", "Trailer" or "CarToEvacuate" of the player's truck and the
+    /// standing trailers and cars to evacuate, gathered with them.</summary>
+    public IReadOnlyList<Collider> PlayerSide
+    {
+        get
+        {
+            // A task that swaps the truck (or a scene without the traffic's start) gathers afresh.
+            if (!ReferenceEquals(Player, _gatheredFor)) Gather();
+            return _playerSide;
+        }
+    }
 
     /// <summary>Looks up the player's truck and the tagged trailers and cars to evacuate (once, at the
     /// traffic's start: a towed one is close to the truck anyway).</summary>
@@ -41,6 +56,23 @@ public sealed class TrafficRegistry
         foreach (string tag in new[] { Tags.Trailer, Tags.CarToEvacuate })
             foreach (GameObject go in GameObject.FindGameObjectsWithTag(tag))
                 _standing.Add(go.transform);
+        Gather();
+    }
+
+    private void Gather()
+    {
+        _gatheredFor = Player;
+        _playerSide.Clear();
+        if (Player != null) AddTagged(Player);
+        foreach (Transform t in _standing)
+            if (t != null) AddTagged(t);
+    }
+
+    private void AddTagged(Transform root)
+    {
+        foreach (Collider c in root.GetComponentsInChildren<Collider>(includeInactive: true))
+            if ((c.CompareTag(Tags.Player) || c.CompareTag(Tags.Trailer) || c.CompareTag(Tags.CarToEvacuate)) && !_playerSide.Contains(c))
+                _playerSide.Add(c);
     }
 
     /// <summary>Reach within which the probes of a car at a point may meet something they look for:
@@ -57,6 +89,16 @@ public sealed class TrafficRegistry
         if (Player != null && Vector3.DistanceSquared(Player.position, p) < PlayerReach * PlayerReach) return true;
         foreach (CarAI car in _cars)
             if (!ReferenceEquals(car, self) && car != null && Vector3.DistanceSquared(car.transform.position, p) < CarReach * CarReach) return true;
+        foreach (Transform t in _standing)
+            if (t != null && Vector3.DistanceSquared(t.position, p) < StandingReach * StandingReach) return true;
+        return false;
+    }
+
+    /// <summary>True when the player's truck or a standing trailer or car to evacuate is near enough to a
+    /// car at <paramref name="p"/> to be inside its trigger volume.</summary>
+    public bool PlayerSideNear(Vector3 p)
+    {
+        if (Player != null && Vector3.DistanceSquared(Player.position, p) < PlayerReach * PlayerReach) return true;
         foreach (Transform t in _standing)
             if (t != null && Vector3.DistanceSquared(t.position, p) < StandingReach * StandingReach) return true;
         return false;

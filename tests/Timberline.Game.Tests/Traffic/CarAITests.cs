@@ -78,6 +78,26 @@ public sealed class CarAITests : IDisposable
         return go;
     }
 
+    /// <summary>The game's probe (only what it can report, only with something near) or physics rays.</summary>
+    private static void UseGameProbe(CarAI car, bool on, GameObject? playerSide)
+    {
+        car.senseOnlyNear = on;
+        if (!on) return;
+        TrafficRegistry.Current.FindPlayerSide(playerSide?.tag == Tags.Player ? playerSide.transform : null);
+        if (playerSide != null && playerSide.tag != Tags.Player) TrafficRegistry.Current.FindPlayerSide(null);
+    }
+
+    [Fact]
+    public void TheGameProbe_CastsNoRay_WithNothingToMeetNear()
+    {
+        Road(4, 40f);
+        CarAI car = Car();
+        UseGameProbe(car, true, null);
+        Seconds(1f);
+        Assert.Equal(0, car.probesCast);
+        Assert.Equal(Speed, car.speed);
+    }
+
     private void Seconds(float s) => _game.Run.RunFrames((int)MathF.Round(s / 0.02f));
 
     [Fact]
@@ -93,14 +113,18 @@ public sealed class CarAITests : IDisposable
     }
 
     [Theory]
-    [InlineData(Tags.Player)]
-    [InlineData(Tags.Trailer)]
-    [InlineData(Tags.CarToEvacuate)]
-    public void PlayerSideVehicle_EightUnitsAhead_StopsIt_AndTwoSecondsAfterItLeaves_ItDrivesOn(string tag)
+    [InlineData(Tags.Player, false)]
+    [InlineData(Tags.Trailer, false)]
+    [InlineData(Tags.CarToEvacuate, false)]
+    [InlineData(Tags.Player, true)]
+    [InlineData(Tags.Trailer, true)]
+    [InlineData(Tags.CarToEvacuate, true)]
+    public void PlayerSideVehicle_EightUnitsAhead_StopsIt_AndTwoSecondsAfterItLeaves_ItDrivesOn(string tag, bool gameProbe)
     {
         Road(4, 40f);
         CarAI car = Car();
         GameObject truck = Obstacle(tag, new Vector3(0f, 0f, 11f));
+        UseGameProbe(car, gameProbe, truck);
         Seconds(1f);
         float stoppedAt = car.transform.position.Z;
         Assert.Equal(0f, car.speed);
@@ -116,13 +140,22 @@ public sealed class CarAITests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    public void AnotherAICar_Ahead_StopsIt_OnlyThroughASolidBox(bool trigger, bool stops)
+    [InlineData(false, true, false)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, true)]
+    public void AnotherAICar_Ahead_StopsIt_OnlyThroughASolidBox(bool trigger, bool stops, bool gameProbe)
     {
         Road(4, 40f);
         CarAI car = Car();
-        Obstacle(Tags.TrafficCar, new Vector3(0f, 0f, 9f), trigger, withCarAI: true);
+        GameObject other = Obstacle(Tags.TrafficCar, new Vector3(0f, 0f, 9f), trigger, withCarAI: true);
+        if (gameProbe)
+        {
+            // The game's probe looks at the AI cars that are out: the other one is one of them.
+            other.GetComponent<CarAI>()!.enabled = true;
+            other.GetComponent<CarAI>()!.citySpeed = 0f;
+            other.GetComponent<CarAI>()!.UpdateSpeeds(true);
+            UseGameProbe(car, true, null);
+        }
         Seconds(1f);
         Assert.Equal(stops ? 0f : Speed, car.speed);
         if (stops) Assert.NotNull(car.trafficCar);
@@ -151,6 +184,37 @@ public sealed class CarAITests : IDisposable
         Seconds(1f);
         Assert.Equal(0f, car.speed);
         Seconds(1.2f);
+        Assert.Equal(Speed, car.speed);
+    }
+
+    [Fact]
+    public void WithItsOwnSensing_ItStaysFrozen_WhileAnyColliderOfTheTruckIsInside()
+    {
+        Road(4, 40f);
+        CarAI car = Car();
+        car.sensor = car.transform.Find("Sensor")!.GetComponent<BoxCollider>();
+        var truck = new GameObject("Truck") { tag = Tags.Player };
+        truck.transform.position = new Vector3(-2.2f, 0f, 0f);
+        foreach (float z in new[] { -1.5f, 1.5f })
+        {
+            var part = new GameObject("Part") { tag = Tags.Player };
+            part.transform.SetParent(truck.transform, false);
+            part.transform.localPosition = new Vector3(0f, 1f, z);
+            part.AddComponent<BoxCollider>().size = new Vector3(2.5f, 2f, 3f);
+        }
+        UseGameProbe(car, true, truck);
+        _game.Run.RunFrames(2);
+        Assert.True(car.playerCloseToCar);
+        // One part leaves the volume, the other is still in it: the car stays frozen (trigger
+        // messages alone would have let it go on the first exit and drive into the truck).
+        truck.transform.GetChild(0).gameObject.SetActive(false);
+        Seconds(3f);
+        Assert.True(car.playerCloseToCar);
+        Assert.Equal(Vector3.Zero, car.transform.position);
+        truck.transform.position = new Vector3(-30f, 0f, 0f);
+        _game.Run.RunFrames(2);
+        Assert.False(car.playerCloseToCar);
+        Seconds(2.2f);
         Assert.Equal(Speed, car.speed);
     }
 
