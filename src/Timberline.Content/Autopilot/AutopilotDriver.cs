@@ -108,7 +108,8 @@ public sealed class AutopilotDriver : Behaviour
         // Keep right with an AI car about, go round one that stands in the way.
         _traffic ??= new AutopilotTraffic(roads.World);
         _traffic.Assess(truck, _vehicle.forwardSpeed, Time.fixedDeltaTime);
-        if (_traffic.Shift != 0f && _turnDirection == 0) aim += AutopilotTraffic.RightOf(truck.forward) * _traffic.Shift;
+        // Not in mud: there the truck keeps to the line it can get through on.
+        if (_traffic.Shift != 0f && _turnDirection == 0 && !(_ground != null && _ground.InMud)) aim += AutopilotTraffic.RightOf(truck.forward) * _traffic.Shift;
 
         Vector3 to = aim - truck.position;
         Vector3 fwd = truck.forward;
@@ -182,10 +183,13 @@ public sealed class AutopilotDriver : Behaviour
         float top = inMud ? mudSpeed : _loaded ? MathF.Min(cruiseSpeed, loadedSpeed) : cruiseSpeed;
         // A load leans out in a bend long before the truck would: with one on, bends count double.
         float wanted = Mathf.Lerp(top, tightTurnSpeed, turn * (_loaded ? 2f : 1f) / TightTurnAngle);
-        wanted = MathF.Min(wanted, _traffic!.SpeedCap);
+        // In mud the truck keeps its way on whatever stands about: stopped there it would stay stuck,
+        // and the cars freeze while it is in their way.
+        float trafficCap = inMud ? float.PositiveInfinity : _traffic!.SpeedCap;
+        wanted = MathF.Min(wanted, trafficCap);
         float throttle = speed < wanted ? Mathf.Clamp((wanted - speed) / 8f + 0.35f, 0.2f, 1f) : speed > wanted + 6f ? -0.6f : speed > wanted + 2f ? -0.2f : 0.1f;
         // Behind a car, brake as hard as it takes rather than easing off.
-        if (speed > _traffic.SpeedCap + 2f) throttle = -Mathf.Clamp((speed - _traffic.SpeedCap) / 6f, 0.4f, 1f);
+        if (speed > trafficCap + 2f) throttle = -Mathf.Clamp((speed - trafficCap) / 6f, 0.4f, 1f);
         if (wanted < 1f)
         {
             // A car stands in the way: brake, then hold on the handbrake (pulling back at a

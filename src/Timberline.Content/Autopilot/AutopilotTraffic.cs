@@ -104,8 +104,9 @@ public sealed class AutopilotTraffic
         bool near = false;
         float planned = _passing != null ? _passShift : keepRight;
         float nearestGap = float.PositiveInfinity, nearestLat = 0f, nearestHalfWidth = 0f;
-        foreach (CarAI car in cars)
+        for (int i = 0; i < cars.Count; i++)
         {
+            CarAI car = cars[i];
             if (car == null) continue;
             Vector3 c = car.transform.position;
             var rel = new Vector2(c.X - p.X, c.Z - p.Z);
@@ -118,13 +119,9 @@ public sealed class AutopilotTraffic
             float gap = along - _truckHalf.Y - half.Y;
             float sideRoom = MathF.Abs(lat - planned) - _truckHalf.X - half.X;
             if (sideRoom > PassClearance) continue;
-            // Beside the truck: in the way only if it overlaps the truck's own width now, when the
-            // truck must not drive on into it.
-            if (gap < -0.5f)
-            {
-                if (along < 0f || MathF.Abs(lat) - _truckHalf.X - half.X > 0.2f) continue;
-                gap = 0f;
-            }
+            // Beside the truck, or one the truck has slid into (the cars touch nothing, and one with
+            // the truck in its volume stands frozen): not in the way, or the truck would wait for ever.
+            if (gap < -0.5f) continue;
             if (gap < nearestGap) { nearestGap = gap; nearestLat = lat; nearestHalfWidth = half.X; Blocker = car; }
         }
 
@@ -176,8 +173,10 @@ public sealed class AutopilotTraffic
     /// the ground (the end of the truck that leads in a turning cut or a back-out).</summary>
     public bool CarNear(Vector3 point, float clearance)
     {
-        foreach (CarAI car in TrafficRegistry.Of(EngineHost.Current).Cars)
+        IReadOnlyList<CarAI> cars = TrafficRegistry.Of(EngineHost.Current).Cars;
+        for (int i = 0; i < cars.Count; i++)
         {
+            CarAI car = cars[i];
             if (car == null) continue;
             Transform t = car.transform;
             Vector3 d = point - t.position;
