@@ -171,9 +171,26 @@ public sealed class TrafficNetwork
         foreach ((Road _, TrafficLane? f, TrafficLane? b) in roads)
         {
             if (f is null || b is null) continue;
-            if (_nodes[f.Ids[^1]].Extra.Count == 0) _nodes[f.Ids[^1]].Extra.Add(b.Ids[0]);
-            if (_nodes[b.Ids[^1]].Extra.Count == 0) _nodes[b.Ids[^1]].Extra.Add(f.Ids[0]);
+            if (_nodes[f.Ids[^1]].Extra.Count == 0) TurnRound(f, b);
+            if (_nodes[b.Ids[^1]].Extra.Count == 0) TurnRound(b, f);
         }
+    }
+
+    /// <summary>Waypoints back from an open end where a lane turns round: the end is a landmark's gate,
+    /// where the trucks come and go, and cars turning round across the road there would stand in
+    /// their way. The points beyond lead on to a turn at the very end, for a car set down there.</summary>
+    private const int TurnBack = 5;
+
+    private void TurnRound(TrafficLane lane, TrafficLane other)
+    {
+        int last = lane.Ids[^1];
+        _nodes[last].Extra.Add(other.Ids[0]);
+        if (lane.Ids.Count <= TurnBack + 2 || other.Ids.Count <= TurnBack + 2) return;
+        int at = lane.Ids[^(TurnBack + 1)];
+        int across = NearestOnLane(other, _nodes[at].Position, out _);
+        if (across + 1 >= other.Ids.Count) return;
+        _nodes[at].Next = -1;
+        _nodes[at].Extra.Add(other.Ids[across + 1]);
     }
 
     /// <summary>Points inside the village or the farm are action points, where cars stop a while.</summary>
