@@ -64,9 +64,9 @@ public static class RenderBench
         }
     }
 
-    private sealed record Result(int Frames, double Median, double P95, double RenderMedian, double RestMedian, RenderStats Stats);
+    internal sealed record Result(int Frames, double Median, double P95, double RenderMedian, double RestMedian, RenderStats Stats);
 
-    private static Result Measure(EngineHost host, LaunchOptions options, int frames, string? screenshot)
+    internal static Result Measure(EngineHost host, LaunchOptions options, int frames, string? screenshot, int warmup = Warmup)
     {
         using var window = new DesktopHost(host, new DesktopOptions
         {
@@ -82,12 +82,12 @@ public static class RenderBench
         var render = new List<double>(frames);
         var rest = new List<double>(frames);
         RenderWorld world = RenderWorld.Of(host);
-        for (int i = 0; i < Warmup + frames; i++)
+        for (int i = 0; i < warmup + frames; i++)
         {
-            if (screenshot is not null && i == Warmup + frames - 1) window.Renderer.RequestScreenshot(screenshot);
+            if (screenshot is not null && i == warmup + frames - 1) window.Renderer.RequestScreenshot(screenshot);
             long start = Stopwatch.GetTimestamp();
             if (!window.Step()) break;
-            if (i < Warmup) continue;
+            if (i < warmup) continue;
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             frame.Add(ms);
             render.Add(world.Stats.RenderMilliseconds);
@@ -115,7 +115,7 @@ public static class RenderBench
         return sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
     }
 
-    private static void Report(string what, Result r) =>
+    internal static void Report(string what, Result r) =>
         Console.WriteLine(Invariant(
             $"{what,-24} frames={r.Frames} median_ms={r.Median:0.000} p95_ms={r.P95:0.000} render_submit_ms_median={r.RenderMedian:0.000} sim_and_swap_ms_median={r.RestMedian:0.000} draw_calls={r.Stats.DrawCalls} triangles={r.Stats.Triangles} visible={r.Stats.VisibleRenderers} culled={r.Stats.CulledRenderers} instanced={r.Stats.InstancedBatches} static_chunks={r.Stats.StaticBatches} lights={r.Stats.Lights}"));
 

@@ -47,6 +47,8 @@ public sealed partial class AutopilotDriver : Behaviour
     /// how much of the verge beyond a road's strip counts as room.</summary>
     private const float TurnProbeReach = 5f;
     private const float TurnVerge = 0.5f;
+    /// <summary>A cut or a back-out ends when the leading end of the truck comes this close to an AI car.</summary>
+    private const float CarClearance = 1.2f;
     /// <summary>Further than this off the planned line (checked every few seconds) the path is planned afresh.</summary>
     private const float OffPathReplan = 8f;
     private const float OffPathReplanSeconds = 3f;
@@ -80,6 +82,7 @@ public sealed partial class AutopilotDriver : Behaviour
     private float _logTimer;
     private float _offPathClock;
     private float _diffLockWait;
+    private AutopilotTraffic? _traffic;
 
     /// <summary>Frame phase: the crane's controls are worked frame by frame, as the crane reads them.</summary>
     protected override void Update()
@@ -130,6 +133,12 @@ public sealed partial class AutopilotDriver : Behaviour
             aim = AimPoint(truck.position);
         }
 
+        // Keep right with an AI car about, go round one that stands in the way.
+        _traffic ??= new AutopilotTraffic(roads.World);
+        _traffic.Assess(truck, _vehicle.forwardSpeed, Time.fixedDeltaTime);
+        // Not in mud: there the truck keeps to the line it can get through on.
+        if (_traffic.Shift != 0f && _turnDirection == 0 && !(_ground != null && _ground.InMud)) aim += AutopilotTraffic.RightOf(truck.forward) * _traffic.Shift;
+
         Vector3 to = aim - truck.position;
         Vector3 fwd = truck.forward;
         float angle = Vectors.SignedAngle(new Vector3(fwd.X, 0f, fwd.Z), new Vector3(to.X, 0f, to.Z), Vector3.UnitY);
@@ -142,7 +151,7 @@ public sealed partial class AutopilotDriver : Behaviour
         if (_logTimer >= 10f && Timberline.Engine.Platform.Debug.isDebugBuild)
         {
             _logTimer = 0f;
-            Timberline.Engine.Platform.Debug.Log($"autopilot: at {truck.position} aim {aim} target {target} speed {speed:0.0} node {_next}/{_path.Count} dirt {inMud} turning {_turnDirection != 0} cargo off {CargoOff(truck)}");
+            Timberline.Engine.Platform.Debug.Log($"autopilot: at {truck.position} aim {aim} target {target} speed {speed:0.0} node {_next}/{_path.Count} dirt {inMud} turning {_turnDirection != 0} cargo off {CargoOff(truck)} {_traffic?.Describe()}");
         }
 
         // In mud a driver locks the differential and keeps the momentum up. It presses the diff-lock
@@ -165,7 +174,7 @@ public sealed partial class AutopilotDriver : Behaviour
         if (_reverseTime > 0f)
         {
             _reverseTime -= dt;
-            if (_reverseTime <= 0f || Stalled(truck, dt))
+            if (_reverseTime <= 0f || Stalled(truck, dt) || _traffic!.CarNear(truck.position - truck.forward * TurnProbeReach, CarClearance))
             {
                 _reverseTime = 0f;
                 _forwardTime = 0f;
@@ -205,7 +214,21 @@ public sealed partial class AutopilotDriver : Behaviour
         if (_crane.Slow) top = MathF.Min(top, ParkingSpeed);
         // A load leans out in a bend long before the truck would: with one on, bends count double.
         float wanted = Mathf.Lerp(top, tightTurnSpeed, turn * (_loaded ? 2f : 1f) / TightTurnAngle);
+        // In mud the truck keeps its way on whatever stands about: stopped there it would stay stuck,
+        // and the cars freeze while it is in their way.
+        float trafficCap = inMud ? float.PositiveInfinity : _traffic!.SpeedCap;
+        wanted = MathF.Min(wanted, trafficCap);
         float throttle = speed < wanted ? Mathf.Clamp((wanted - speed) / 8f + 0.35f, 0.2f, 1f) : speed > wanted + 6f ? -0.6f : speed > wanted + 2f ? -0.2f : 0.1f;
+        // Behind a car, brake as hard as it takes rather than easing off.
+        if (speed > trafficCap + 2f) throttle = -Mathf.Clamp((speed - trafficCap) / 6f, 0.4f, 1f);
+        if (wanted < 1f)
+        {
+            // A car stands in the way: brake, then hold on the handbrake (pulling back at a
+            // standstill would engage reverse) until it has gone or the truck goes round it.
+            _vehicle.SetInputs(speed > 1f ? -0.8f : 0f, steer, 1f);
+            ResetHeadway();
+            return;
+        }
 
         if (Stalled(truck, dt) && throttle > 0.3f)
         {
@@ -301,7 +324,8 @@ public sealed partial class AutopilotDriver : Behaviour
         Vector3 tail = truck.position - truck.forward * (_turnDirection * TurnProbeReach);
         // With no room at either end (off the road's edge after an overshoot) turning back at once
         // would only rock the truck on the spot: the cut goes on until it stalls or runs its time.
-        bool noRoom = !roads!.RoomToManoeuvre(lead.X, lead.Z, TurnVerge) && roads.RoomToManoeuvre(tail.X, tail.Z, TurnVerge);
+        bool noRoom = (!roads!.RoomToManoeuvre(lead.X, lead.Z, TurnVerge) || _traffic!.CarNear(lead, CarClearance))
+            && roads.RoomToManoeuvre(tail.X, tail.Z, TurnVerge);
         if (_cutTime > MinCutSeconds && (noRoom || _cutTime > CutSeconds || Stalled(truck, dt)))
         {
             _turnDirection = -_turnDirection;

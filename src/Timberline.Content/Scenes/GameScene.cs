@@ -6,6 +6,7 @@ using Timberline.Content.Hud;
 using Timberline.Content.Levels;
 using Timberline.Content.Missions;
 using Timberline.Content.Sounds;
+using Timberline.Content.Traffic;
 using Timberline.Content.Trucks;
 using Timberline.Content.World;
 using Timberline.Engine.Audio;
@@ -92,6 +93,8 @@ public static class GameScene
             pilot.roads = new RoadGraph(world);
         }
 
+        TrafficObjects? traffic = TrafficSwitch.Of(host).Enabled ? TrafficBuilder.Build(world, pool, camera) : null;
+
         RiverLoseZones.Build(world);
         // A banner advert stays in the menu: over a task it would sit on the driving controls.
         new GameObject("AdBanner").AddComponent<Timberline.Game.Outreach.AdBannerScene>().show = false;
@@ -102,6 +105,7 @@ public static class GameScene
         gm.taskController = missions.TaskController;
         gm.textManager = textManager;
         gm.cars = cars;
+        gm.botController = traffic?.Bots;
         hud.ConnectGameManager(gm);
         WireCabControls(hud);
         hud.cameraButton.gameObject.SetActive(true);
@@ -123,6 +127,7 @@ public static class GameScene
             Cams = cams,
             Sun = RenderSettings.sun!,
             Audio = audio,
+            Traffic = traffic,
         };
     }
 

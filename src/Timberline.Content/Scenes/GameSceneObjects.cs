@@ -1,6 +1,7 @@
 using Timberline.Content.Hud;
 using Timberline.Content.Levels;
 using Timberline.Content.Missions;
+using Timberline.Content.Traffic;
 using Timberline.Content.World;
 using Timberline.Engine.Rendering;
 using Timberline.Game.Core;
@@ -21,4 +22,6 @@ public sealed class GameSceneObjects
     public required Timberline.Game.Vehicle.DrivoCamManager Cams { get; init; }
     public required Light Sun { get; init; }
     public required AudioManager Audio { get; init; }
+    /// <summary>The waypoints, bots and traffic (null when the host has traffic switched off).</summary>
+    public TrafficObjects? Traffic { get; init; }
 }

@@ -28,6 +28,12 @@ public sealed class LaunchOptions
     public string? Screenshot { get; set; }
     /// <summary><c>--autopilot</c>: drive the current task's route with the real controller.</summary>
     public bool Autopilot { get; set; }
+    /// <summary><c>--no-traffic</c>: the "game" scene without bots and traffic cars (a baseline for measurements).
+    /// Wins over <see cref="Traffic"/>.</summary>
+    public bool NoTraffic { get; set; }
+    /// <summary><c>--traffic</c>: the "game" scene with its bots and traffic cars. Off unless asked for while
+    /// the autopilot cannot yet share every road with them.</summary>
+    public bool Traffic { get; set; }
     /// <summary><c>--width W</c>, 320..16384 pixels (default 1280).</summary>
     public int Width { get; set; } = 1280;
     /// <summary><c>--height H</c>, 240..16384 pixels (default 720).</summary>
@@ -43,7 +49,7 @@ public sealed class LaunchOptions
     /// <summary>The usage text printed for <c>--help</c> and after a bad option.</summary>
     public const string Usage =
         "usage: Timberline [--scene menu|game|sandbox|testtrack] [--regime story|career] [--level N] [--data-dir DIR] [--dev]\n" +
-        "                  [--headless] [--frames N] [--fixed-dt S] [--seed N] [--screenshot FILE] [--autopilot]\n" +
+        "                  [--headless] [--frames N] [--fixed-dt S] [--seed N] [--screenshot FILE] [--autopilot] [--traffic] [--no-traffic]\n" +
         "                  [--width W --height H] [--fullscreen] [--levels FILE] [--help]";
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad option.</summary>
@@ -84,6 +90,8 @@ public sealed class LaunchOptions
                 case "--seed": o.Seed = Int(a, Value(), int.MinValue, int.MaxValue); break;
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--autopilot": o.Autopilot = true; break;
+                case "--no-traffic": o.NoTraffic = true; break;
+                case "--traffic": o.Traffic = true; break;
                 case "--width": o.Width = Int(a, Value(), 320, 16384); break;
                 case "--height": o.Height = Int(a, Value(), 240, 16384); break;
                 case "--fullscreen": o.Fullscreen = true; break;

@@ -71,6 +71,8 @@ public sealed partial class PhysicsWorld
             JVector pa = body.Position;
             foreach (Collider c in rb.Colliders)
             {
+                // A collider on a layer that meets no layer overlaps nothing: no need to look.
+                if (_layerMasks[c.gameObject.layer] == 0) continue;
                 foreach (RigidBodyShape s in c.Shapes)
                 {
                     _queryHits.Clear();

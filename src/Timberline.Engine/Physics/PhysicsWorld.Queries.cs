@@ -167,6 +167,27 @@ public sealed partial class PhysicsWorld
         return result;
     }
 
+    /// <summary>As <see cref="RaycastAll"/>, into <paramref name="results"/>: the nearest hits that fit, nearest
+    /// first; returns how many were written. Allocates nothing once the hit list has grown to its working size.</summary>
+    public int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        _hits.Clear();
+        if (!BeginRay(origin, direction, layerMask, triggers) || !(maxDistance > 0f)) return 0;
+        BeginTriangles(maxDistance, collectAll: true);
+        if (float.IsPositiveInfinity(maxDistance))
+            Jitter.DynamicTree.RayCast(_queryOrigin, _queryDirection, _rayPre, _collectHit, out _, out _, out _);
+        else
+            Jitter.DynamicTree.RayCast(_queryOrigin, _queryDirection, NextUp(maxDistance), _rayPre, _collectHit, out _, out _, out _);
+        _hits.Sort(HitOrder);
+        int n = Math.Min(results.Length, _hits.Count);
+        for (int i = 0; i < n; i++) results[i] = _hits[i];
+        _hits.Clear();
+        return n;
+    }
+
+    private static readonly Comparison<RaycastHit> HitOrder = static (a, b) => a.distance.CompareTo(b.distance);
+
     private static float NextUp(float d) => MathF.BitIncrement(d);
 
     private RaycastHit MakeHit(Collider c, float lambda, JVector normal)

@@ -59,6 +59,22 @@ public class RaycastTests
         Assert.Equal(hits, Queries.Raycast(new Vector3(-1, 0, 0), Vector3.UnitX, maxDistance));
     }
 
+    [Theory]
+    [InlineData(8, "Near,Mid,Volume")]
+    [InlineData(2, "Near,Mid")]
+    [InlineData(0, "")]
+    public void RaycastNonAlloc_WritesTheNearestHitsThatFit_InOrder(int room, string expected)
+    {
+        using var s = Row();
+        var hits = new RaycastHit[room];
+        int n = Queries.RaycastNonAlloc(new Vector3(-1, 0, 0), Vector3.UnitX, hits, 100f);
+        Assert.Equal(expected, string.Join(",", hits.Take(n).Select(h => h.collider!.name)));
+        // Once the hit list has grown, a cast allocates nothing.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Queries.RaycastNonAlloc(new Vector3(-1, 0, 0), Vector3.UnitX, hits, 100f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void RayStartingInsideACollider_DoesNotReportIt()
     {

@@ -1,0 +1,185 @@
+using System.Globalization;
+using System.Numerics;
+using Timberline.Content;
+using Timberline.Content.Scenes;
+using Timberline.Content.World;
+using Timberline.Engine.Core;
+using Timberline.Engine.Hosting;
+using Timberline.Engine.Platform;
+using Timberline.Game.Core;
+using Timberline.Game.Traffic;
+
+namespace Timberline.Bench;
+
+/// <summary>
+/// What the bots and the traffic cost: a task's headless median frame and bytes allocated per frame
+/// with its 20 bots and 10 traffic cars out, beside the same task with <c>--no-traffic</c>, both
+/// measured in the same run once the bots are all out (<c>--render</c>: the same in the window, run
+/// it under xvfb-run); and a soak (<c>--soak MINUTES</c>) in which the truck is moved to another part
+/// of the world every minute, reporting cars that stood still for over a minute away from the truck,
+/// pool sizes and exceptions.
+/// </summary>
+public static class TrafficBench
+{
+    private const double Dt = 1.0 / 60.0;
+
+    public static int Run(string[] args)
+    {
+        var rest = new List<string>(args);
+        bool render = rest.Remove("--render");
+        int soakMinutes = 0;
+        int at = rest.IndexOf("--soak");
+        if (at >= 0)
+        {
+            soakMinutes = int.Parse(rest[at + 1], CultureInfo.InvariantCulture);
+            rest.RemoveRange(at, 2);
+        }
+        if (rest.Count == 0) rest.AddRange(["--scene", "game", "--regime", "story", "--level", "1"]);
+        if (soakMinutes > 0) return Soak(rest, soakMinutes);
+        if (render) return Render(rest);
+        // Both hosts side by side, a frame of one and then a frame of the other, so that the load of
+        // the (shared) machine weighs on both alike.
+        EngineHost with = Start(rest, true, out string dataWith);
+        EngineHost without = Start(rest, false, out string dataWithout);
+        try
+        {
+            WarmUp(with, true);
+            WarmUp(without, false);
+            var a = new HeadlessRunner(with, Dt);
+            var b = new HeadlessRunner(without, Dt);
+            for (int i = 0; i < 3600; i++)
+            {
+                a.RunFrames(1);
+                b.RunFrames(1);
+            }
+            double added = a.MedianFrameMs() - b.MedianFrameMs();
+            Console.WriteLine(Invariant($"no traffic   median_ms={b.MedianFrameMs():0.000} alloc_bytes_per_frame={b.AllocatedBytesPerFrame()}"));
+            Console.WriteLine(Invariant($"traffic      median_ms={a.MedianFrameMs():0.000} alloc_bytes_per_frame={a.AllocatedBytesPerFrame()} {Counts(with)}"));
+            Console.WriteLine(Invariant($"traffic adds {added:0.000} ms to the headless median frame and {a.AllocatedBytesPerFrame() - b.AllocatedBytesPerFrame()} bytes per frame; target <= 0.1 ms: {(added <= 0.1 ? "met" : "missed")}"));
+            return 0;
+        }
+        finally
+        {
+            with.Dispose();
+            without.Dispose();
+            Directory.Delete(dataWith, true);
+            Directory.Delete(dataWithout, true);
+        }
+    }
+
+    private static int Render(List<string> rest)
+    {
+        var results = new Dictionary<bool, double>();
+        foreach (bool traffic in new[] { false, true, false, true })
+        {
+            double median = RenderOnce(rest, traffic, 300);
+            // The better of two runs each: the machine is shared, and noise only ever adds time.
+            results[traffic] = results.TryGetValue(traffic, out double best) ? Math.Min(best, median) : median;
+        }
+        double added = results[true] - results[false];
+        Console.WriteLine(Invariant($"traffic adds {added:0.000} ms to the median frame drawn; target <= 1.0 ms: {(added <= 1.0 ? "met" : "missed")}"));
+        return 0;
+    }
+
+    private static EngineHost Start(List<string> args, bool traffic, out string data)
+    {
+        LaunchOptions options = LaunchOptions.Parse([.. args, traffic ? "--traffic" : "--no-traffic"]);
+        options.Headless = true;
+        data = Directory.CreateTempSubdirectory("tl-traffic-bench-").FullName;
+        options.DataDir = data;
+        EngineHost host = GameLauncher.CreateHost(options);
+        host.Log.WriteToConsole = false;
+        return host;
+    }
+
+    /// <summary>Runs until the bots are all out (or a minute and a half has gone), so what is measured
+    /// is the steady state with the full set.</summary>
+    private static void WarmUp(EngineHost host, bool traffic)
+    {
+        var warm = new HeadlessRunner(host, Dt);
+        warm.RunFrames(120);
+        if (!traffic) { warm.RunFrames(60 * 60); return; }
+        warm.RunUntil(() => TrafficRegistry.Of(host).Bots is { } b && b.objects_spawned.Count >= b.max_objects, 90 * 60);
+    }
+
+    private static string Counts(EngineHost host)
+    {
+        TrafficRegistry r = TrafficRegistry.Of(host);
+        int bots = r.Bots?.objects_spawned.Count ?? 0;
+        int traffic = r.Traffic?.carPool.Count(c => c != null && c.activeSelf) ?? 0;
+        return $"bots_out={bots} traffic_cars_on={traffic} cars_driving={r.Cars.Count}";
+    }
+
+    private static double RenderOnce(List<string> args, bool traffic, int frames)
+    {
+        EngineHost host = Start(args, traffic, out string data);
+        try
+        {
+            WarmUp(host, traffic);
+            LaunchOptions options = LaunchOptions.Parse(args);
+            RenderBench.Result r = RenderBench.Measure(host, options, frames, null, warmup: 30);
+            RenderBench.Report((traffic ? "traffic " : "no traffic ") + Counts(host), r);
+            host.Shutdown();
+            return r.Median;
+        }
+        finally
+        {
+            host.Dispose();
+            Directory.Delete(data, true);
+        }
+    }
+
+    private static int Soak(List<string> args, int minutes)
+    {
+        EngineHost host = Start(args, true, out string data);
+        try
+        {
+            var run = new HeadlessRunner(host, 0.02);
+            run.RunFrames(100);
+            WorldLayout world = GameScene.Last!.World;
+            Transform truck = GameManager.instance!.playerTransform!;
+            var still = new Dictionary<CarAI, (Vector3 at, double since)>();
+            double worst = 0;
+            int stuck = 0;
+            int maxPool = 0;
+            int stop = 0;
+            var spots = world.Spots.Values.Select(s => s.Position).ToList();
+            for (int second = 0; second < minutes * 60; second++)
+            {
+                if (second % 60 == 0)
+                {
+                    Vector3 p = spots[(second / 60 * 7) % spots.Count];
+                    truck.position = new Vector3(p.X, world.SurfaceHeight(p.X, p.Z) + 1.5f, p.Z);
+                    if (Timberline.Engine.Timing.Time.timeScale == 0f) Timberline.Engine.Timing.Time.timeScale = 1f;
+                }
+                run.RunFrames(50);
+                double now = second + 1;
+                foreach (CarAI car in TrafficRegistry.Of(host).Cars)
+                {
+                    Vector3 at = car.transform.position;
+                    if (!still.TryGetValue(car, out var s) || Vector3.Distance(s.at, at) > 1f) { still[car] = (at, now); continue; }
+                    // A car waiting for the player's truck waits as long as the truck stays.
+                    if (Vector3.Distance(at, truck.position) < 30f) { still[car] = (at, now); continue; }
+                    double standing = now - s.since;
+                    worst = Math.Max(worst, standing);
+                    if (standing > 60 && standing <= 61) stuck++;
+                }
+                foreach (CarAI car in still.Keys.Where(c => !c.isActiveAndEnabled).ToList()) still.Remove(car);
+                int pool = MonoPull.Instance?.hash.Values.Sum(l => l.Count) ?? 0;
+                maxPool = Math.Max(maxPool, pool);
+                stop = second;
+            }
+            int errors = host.Log.Entries.Count(e => e.level == LogLevel.Error);
+            Console.WriteLine(Invariant($"soak minutes={minutes} cars_still_over_a_minute={stuck} longest_still_s={worst:0} pool_max={maxPool} errors={errors} {Counts(host)}"));
+            foreach (var e in host.Log.Entries.Where(e => e.level == LogLevel.Error).Take(5)) Console.WriteLine("  " + e.text);
+            return errors > 0 ? 1 : 0;
+        }
+        finally
+        {
+            host.Dispose();
+            Directory.Delete(data, true);
+        }
+    }
+
+    private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+}

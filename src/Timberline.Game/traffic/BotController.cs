@@ -1,0 +1,275 @@
+using System;
+using System.Collections;
+using System.Collections.Generic;
+using System.Numerics;
+using Timberline.Engine.Core;
+using Timberline.Engine.Mathematics;
+using Timberline.Engine.Physics;
+using Timberline.Engine.Platform;
+using Timberline.Engine.Timing;
+using Timberline.Game.Core;
+using Random = Timberline.Engine.Mathematics.Random;
+
+namespace Timberline.Game.Traffic;
+
+/// <summary>
+/// The bot spawner of the "game" scene. Every <see cref="respawn_cd"/> seconds it returns the bots
+/// beyond the despawn distance to the pool and, while fewer than <see cref="max_objects"/> are out,
+/// spawns one at a random point of the ring around the player whose ground layer names a bot set.
+/// </summary>
+public sealed class BotController : Behaviour, IBotSpawner
+{
+    /// <summary>The live spawner of the current host; set by <see cref="Init"/>.</summary>
+    public static BotController? Instance
+    {
+        get => TrafficRegistry.Current.Bots;
+        set => TrafficRegistry.Current.Bots = value;
+    }
+
+    public event Action<CarAI>? OnDeath;
+    public event Action<CarAI>? OnInit;
+    public event Action<CarAI>? OnSpawn;
+    public event Action<CarAI>? OnEated;
+
+    /// <summary>Every active "Node" object at <see cref="Init"/>.</summary>
+    public GameObject?[] nodes = [];
+    public float max_spawn_radius = 150f;
+    public float min_spawn_radius = 60f;
+    public float destroy_radius_sqr = 200f * 200f;
+    public int max_objects = 20;
+    public float respawn_cd = 2f;
+    public int layer_mask = Physics.DefaultRaycastLayers;
+    public BotSet[] setOfBot = [];
+    public MonoPull? pull;
+    public List<NPCNode> objects_spawned = new();
+    public List<NPCNode> all_inited_npc = new();
+    public Transform? player;
+    /// <summary>Height above the player from which the ground ray starts.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1707", Justification = "The spawner's field name as the scene knows it.")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The spawner's field name as the scene knows it.")]
+    public const float _aux_height = 1000f;
+    public BotSet? currentBotSet;
+    public Dictionary<int, BotSet> botSetDictionary = new();
+
+    /// <summary>The sets in the order they were added, which is the order ground hits are matched in.</summary>
+    [NotCloned] private readonly List<BotSet> _setOrder = new();
+    [NotCloned] private bool _warnedNoNodes;
+
+    private const int DrawBudget = 100;
+    /// <summary>No bot is set down with another car this close.</summary>
+    public const float ClearRadius = 8f;
+    private const float GroundRayLength = 1500f;
+
+    public void Init()
+    {
+        Instance = this;
+        GameObject[] found = GameObject.FindGameObjectsWithTag(Tags.Node);
+        nodes = new GameObject?[found.Length];
+        for (int i = 0; i < found.Length; i++) nodes[i] = found[i];
+        objects_spawned = new List<NPCNode>();
+        all_inited_npc = new List<NPCNode>();
+        pull = MonoPull.Instance;
+        GameManager? gm = GameManager.instance;
+        player = gm != null ? gm.playerTransform : null;
+        TrafficRegistry.Current.FindPlayerSide(player);
+        if (nodes.Length == 0) Debug.LogWarning("BotController: the scene has no waypoints (tag \"Node\"); no bots will drive.");
+        StartCoroutine("cr_SpawnCD");
+        FillSetOfBotDictitonary();
+    }
+
+    public void FillSetOfBotDictitonary()
+    {
+        botSetDictionary = new Dictionary<int, BotSet>();
+        _setOrder.Clear();
+        foreach (BotSet set in setOfBot)
+        {
+            if (set?.objectWithAllowedLayer == null)
+            {
+                Debug.LogWarning("BotController: a bot set names no ground object; it is left out.");
+                continue;
+            }
+            int layer = set.objectWithAllowedLayer.layer;
+            if (!botSetDictionary.TryAdd(layer, set))
+            {
+                Debug.LogWarning($"BotController: two bot sets name ground layer {layer}; only the first is used.");
+                continue;
+            }
+            _setOrder.Add(set);
+        }
+    }
+
+    /// <summary>The spawn routine: despawn the far bots, spawn one if there is room, every period.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1707", Justification = "Started by this name.")]
+    public IEnumerator cr_SpawnCD()
+    {
+        var wait = new WaitForSeconds(respawn_cd);
+        while (true)
+        {
+            yield return wait;
+            DespawnFar();
+            if (objects_spawned.Count < max_objects) Spawn();
+        }
+    }
+
+    /// <summary>Returns every bot beyond the despawn distance that may be despawned.</summary>
+    public void DespawnFar()
+    {
+        if (player == null) return;
+        Vector3 p = player.position;
+        for (int i = objects_spawned.Count - 1; i >= 0; i--)
+        {
+            NPCNode node = objects_spawned[i];
+            if (node.obj == null)
+            {
+                // Destroyed behind the pool's back: forget it rather than touch a dead object.
+                objects_spawned.RemoveAt(i);
+                continue;
+            }
+            if (Vector3.DistanceSquared(node.position, p) > destroy_radius_sqr && !(node.npc != null && node.npc.dontDestroy))
+                ReturnInPull(node);
+        }
+    }
+
+    public void Spawn()
+    {
+        if (nodes.Length == 0)
+        {
+            if (!_warnedNoNodes) Debug.LogWarning("BotController: no waypoints, so no bot is spawned.");
+            _warnedNoNodes = true;
+            return;
+        }
+        if (pull == null || player == null) return;
+        Vector3 position = GetRndSpawnPosition(out bool error);
+        if (error) return;
+        string key = GetRndObject();
+        if (!pull.hash.ContainsKey(key))
+        {
+            Debug.LogWarning($"BotController: bot key \"{key}\" names no pool group; nothing is spawned.");
+            return;
+        }
+        GameObject obj = pull.Pop(key);
+        obj.transform.position = position;
+        CarAI? car = obj.GetComponent<CarAI>();
+        if (car == null)
+        {
+            Debug.LogWarning($"BotController: pool group \"{key}\" holds no CarAI; the object goes back.");
+            pull.Return(obj, key);
+            return;
+        }
+        NPCNode? node = null;
+        foreach (NPCNode n in all_inited_npc)
+            if (ReferenceEquals(n.obj, obj)) { node = n; break; }
+        if (node == null)
+        {
+            node = new NPCNode(obj, key);
+            all_inited_npc.Add(node);
+            car.OnDestroy += OnNPCDestroy;
+            car.OnDetached += OnNPCDie;
+            car.OnAttached += OnNPCEaten;
+            node.inited = true;
+            OnInit?.Invoke(car);
+        }
+        objects_spawned.Add(node);
+        car.Init();
+        OnSpawn?.Invoke(car);
+    }
+
+    /// <summary>A point in the ring around the player dropped onto a ground layer that names a bot set;
+    /// <paramref name="error"/> (and "Err" in the log) when a hundred draws found none.</summary>
+    public Vector3 GetRndSpawnPosition(out bool error)
+    {
+        error = false;
+        int budget = DrawBudget;
+        float minSqr = min_spawn_radius * min_spawn_radius;
+        Vector3 origin = player != null ? player.position : Vector3.Zero;
+        while (true)
+        {
+            Vector2 d;
+            while (true)
+            {
+                d = Random.insideUnitCircle * max_spawn_radius;
+                budget--;
+                if (budget <= 0)
+                {
+                    error = true;
+                    Debug.Log("Err");
+                    return Vector3.Zero;
+                }
+                if (d.X * d.X + d.Y * d.Y > minSqr) break;
+            }
+            Vector3 top = origin + new Vector3(d.X, _aux_height, d.Y);
+            Physics.Raycast(top, -Vector3.UnitY, out RaycastHit hit, GroundRayLength, layer_mask);
+            // A point where a car already stands counts as a miss: the bot would be put inside it.
+            if (AllowedSetOfBots(hit) && !TrafficRegistry.Current.Occupied(hit.point, ClearRadius)) return hit.point;
+        }
+    }
+
+    public bool AllowedSetOfBots(RaycastHit hit)
+    {
+        Collider? c = hit.collider;
+        if (c == null) return false;
+        int layer = c.gameObject.layer;
+        foreach (BotSet set in _setOrder)
+        {
+            if (set.objectWithAllowedLayer != null && set.objectWithAllowedLayer.layer == layer)
+            {
+                currentBotSet = botSetDictionary[layer];
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public string GetRndObject()
+    {
+        string[] keys = currentBotSet?.keys ?? [];
+        return keys.Length == 0 ? string.Empty : keys[Random.Range(0, keys.Length)];
+    }
+
+    public void ReturnInPull(NPCNode node)
+    {
+        if (pull != null && node.obj != null) pull.Return(node.obj, node.pull_key);
+        objects_spawned.Remove(node);
+    }
+
+    public void Clear()
+    {
+        for (int i = objects_spawned.Count - 1; i >= 0; i--)
+        {
+            NPCNode node = objects_spawned[i];
+            if (pull != null && node.obj != null) pull.Return(node.obj, node.pull_key);
+        }
+        objects_spawned.Clear();
+    }
+
+    /// <summary>The spawned bots' drivers in spawn order.</summary>
+    public List<CarAI> GetSpawnedObjects()
+    {
+        var list = new List<CarAI>(objects_spawned.Count);
+        foreach (NPCNode n in objects_spawned)
+            if (n.npc != null) list.Add(n.npc);
+        return list;
+    }
+
+    public void OnNPCDestroy(CarAI sender)
+    {
+        foreach (NPCNode n in objects_spawned)
+        {
+            if (!ReferenceEquals(n.npc, sender)) continue;
+            ReturnInPull(n);
+            return;
+        }
+    }
+
+    public void OnNPCDie(CarAI sender) => OnDeath?.Invoke(sender);
+
+    public void OnNPCEaten(CarAI sender)
+    {
+        NPCNode? found = null;
+        foreach (NPCNode n in objects_spawned)
+            if (ReferenceEquals(n.obj, sender.gameObject)) { found = n; break; }
+        if (found == null) return;
+        ReturnInPull(found);
+        if (found.npc != null) OnEated?.Invoke(found.npc);
+    }
+}

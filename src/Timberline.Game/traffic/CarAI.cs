@@ -1,0 +1,338 @@
+using System;
+using System.Collections;
+using System.Numerics;
+using Timberline.Engine.Core;
+using Timberline.Engine.Mathematics;
+using Timberline.Engine.Physics;
+using Timberline.Engine.Platform;
+using Timberline.Engine.Timing;
+using Timberline.Game.Core;
+using Random = Timberline.Engine.Mathematics.Random;
+
+namespace Timberline.Game.Traffic;
+
+/// <summary>
+/// Drives a bot or traffic car along the waypoint network without physics: every frame it turns
+/// towards its current waypoint and moves its object forward at <see cref="speed"/>; on arrival it
+/// picks a random neighbour. Two ray probes stop it for the player's truck, a towed trailer, a car
+/// being evacuated and other AI cars; a trigger volume around it freezes it while the player's
+/// truck is inside. Action and red-light waypoints make it pause.
+/// </summary>
+public sealed partial class CarAI : Behaviour
+{
+    /// <summary>Nothing raises these; the bot spawner subscribes to them.</summary>
+    public new event Action<CarAI>? OnDestroy;
+    public event Action<CarAI>? OnDetached;
+    public event Action<CarAI>? OnAttached;
+
+    public string Action = "idle";
+    public string Walk = "walk";
+    public string Run = "run";
+    /// <summary>Current speed, metres per second.</summary>
+    public float speed = 0.04f;
+    public float citySpeed;
+    public float highWaySpeed;
+    /// <summary>Turning rate factor: each frame the heading goes this times the frame time of the way to the target.</summary>
+    public float damping = 6f;
+    public GameObject? ragdoll;
+    public bool inCity = true;
+    /// <summary>Copy of the neighbour slots of the waypoint last reached.</summary>
+    public GameObject?[] possibleNodes = [];
+    public GameObject? curNode;
+    public GameObject? preNode;
+    public GameObject? newNode;
+    public bool doesActions;
+    public bool dontBackTrack;
+    public bool doesAnimations = true;
+    public bool dontDestroy;
+    /// <summary>The cruise speed in force; the resume routine restores <see cref="speed"/> to it.</summary>
+    public float defSpeed;
+    public bool waitForMove;
+    public Timberline.Engine.Animation.Animation? anim;
+    /// <summary>The other AI car most recently found by a probe.</summary>
+    public CarAI? trafficCar;
+    /// <summary>Frozen: the player's truck (or its trailer, or a car being evacuated) is inside the trigger volume.</summary>
+    public bool playerCloseToCar;
+    public BoxCollider? carCollider;
+    public Rigidbody? rb;
+
+    /// <summary>Within this distance of its waypoint the car has arrived.</summary>
+    public const float ArriveDistance = 3f;
+    public const float FrontProbeLength = 10f;
+    public const float SideProbeLength = 1.7f;
+    /// <summary>Seconds after the last frame with an obstacle before the cruise speed is back.</summary>
+    public const float ResumeSeconds = 2f;
+
+    /// <summary>Layers the two probes see. Only tagged vehicles stop the car, so leaving the static
+    /// world out changes nothing the car does and spares the probes the terrain's triangles.</summary>
+    public int probeMask = Physics.DefaultRaycastLayers;
+
+    [NotCloned] private RaycastHit[] _hits = new RaycastHit[ProbeHits];
+    private const int ProbeHits = 16;
+
+    /// <summary>The trigger volume round the car. With <see cref="senseOnlyNear"/> the car looks itself
+    /// whether the truck (or a trailer, or a car to evacuate) is inside it, every frame, and stays frozen
+    /// while any of their colliders is, rather than hearing trigger messages.</summary>
+    public BoxCollider? sensor;
+
+    /// <summary>The game's cars: cast the probes only when <see cref="TrafficRegistry.MayMeet"/> says
+    /// something they look for is near, and only against what they can report (<see cref="CarProbe"/>);
+    /// and feel the truck in the trigger volume themselves (<see cref="sensor"/>). Off, the probes are
+    /// physics rays cast every frame and the volume reports by trigger messages.</summary>
+    public bool senseOnlyNear;
+
+    /// <summary>Rays the probes have cast, for checks (counts up, never reset).</summary>
+    public int probesCast { get; private set; }
+
+    /// <summary>The frames in which an obstacle was reported, for checks (counts up, never reset).</summary>
+    public int obstacleFrames { get; private set; }
+
+    /// <summary>Prepares a car the bot spawner has just placed.</summary>
+    public void Init()
+    {
+        curNode = FindStartNode();
+        anim = GetComponent<Timberline.Engine.Animation.Animation>();
+        inCity = true;
+        defSpeed = speed = citySpeed;
+        carCollider = GetComponentInChildren<BoxCollider>();
+        if (carCollider != null)
+        {
+            carCollider.enabled = false;
+            Invoke(nameof(SetBox), 1f);
+        }
+    }
+
+    /// <summary>Scheduled one second after <see cref="Init"/>: the car's box is solid again.</summary>
+    public void SetBox()
+    {
+        if (carCollider != null) carCollider.enabled = true;
+    }
+
+    /// <summary>City or highway cruise speed, at once (a pause is cut short).</summary>
+    public void UpdateSpeeds(bool inCityNow)
+    {
+        inCity = inCityNow;
+        speed = defSpeed = inCityNow ? citySpeed : highWaySpeed;
+    }
+
+    /// <summary>The waypoint nearest the car among the spawner's nodes (the earlier one on a tie).</summary>
+    public GameObject? FindStartNode()
+    {
+        BotController? bots = BotController.Instance;
+        GameObject?[] nodes = bots != null ? bots.nodes : [];
+        GameObject? best = null;
+        float bestDistance = float.PositiveInfinity;
+        Vector3 p = transform.position;
+        foreach (GameObject? node in nodes)
+        {
+            if (node == null) continue;
+            float d = Vector3.Distance(p, node.transform.position);
+            if (d < bestDistance) { bestDistance = d; best = node; }
+        }
+        // The scene is meant to hold waypoints; without one the car has nowhere to go and parks
+        // (it switches itself off on its next frame and its owner recycles it).
+        if (best == null) Debug.LogWarning($"CarAI \"{name}\": no waypoint to start from; the car parks.");
+        return best;
+    }
+
+    /// <summary>A random neighbour of the waypoint just reached (never the one before it with
+    /// <see cref="dontBackTrack"/>); empty when none was found in ten tries.</summary>
+    public GameObject? FindNewNode()
+    {
+        Waypoint? wp = curNode != null ? curNode.GetComponent<Waypoint>() : null;
+        if (wp == null)
+        {
+            Debug.LogWarning($"CarAI \"{name}\": node \"{curNode?.name}\" is no waypoint; the car parks.");
+            possibleNodes = [];
+            preNode = curNode;
+            return null;
+        }
+        possibleNodes = wp.possibleNodes ?? [];
+        if (possibleNodes.Length == 0)
+        {
+            Debug.LogWarning($"CarAI \"{name}\": waypoint \"{wp.name}\" has no neighbour slots; the car parks.");
+            if (dontBackTrack)
+            {
+                gameObject.SetActive(false);
+                return preNode;
+            }
+            preNode = curNode;
+            return null;
+        }
+        for (int attempt = 0; attempt < 10 && newNode == null; attempt++)
+        {
+            newNode = possibleNodes[Random.Range(0, possibleNodes.Length)];
+            if (newNode == null) newNode = null;
+            else if (dontBackTrack && ReferenceEquals(newNode, preNode)) newNode = null;
+        }
+        preNode = curNode;
+        return newNode;
+    }
+
+    protected override void Update()
+    {
+        if (senseOnlyNear && sensor != null) playerCloseToCar = CarProbe.Overlaps(TrafficRegistry.Current, sensor, transform.position);
+        if (playerCloseToCar)
+        {
+            speed = 0f;
+            return;
+        }
+
+        Transform t = transform;
+        Vector3 p = t.position;
+        bool obstacle = false;
+        // A ray through a world of half a million ground triangles costs microseconds; with nothing it
+        // looks for anywhere near, it could only come back empty.
+        TrafficRegistry registry = TrafficRegistry.Current;
+        if (!senseOnlyNear || registry.MayMeet(this, p))
+        {
+            int front = Probe(registry, p + new Vector3(0f, 1f, 0f), t.forward, FrontProbeLength);
+            obstacle = FindObstacle(_hits.AsSpan(0, front), false);
+            int side = Probe(registry, p + new Vector3(0f, 1f, 1f), t.right, SideProbeLength);
+            obstacle = FindObstacle(_hits.AsSpan(0, side), obstacle);
+            probesCast += 2;
+        }
+        if (obstacle) obstacleFrames++;
+
+        if (!obstacle && speed != defSpeed && !waitForMove)
+        {
+            waitForMove = true;
+            StartCoroutine(MoveCar());
+        }
+
+        if (curNode == null)
+        {
+            gameObject.SetActive(false);
+            return;
+        }
+
+        float dt = Time.deltaTime;
+        Vector3 to = curNode.transform.position - p;
+        if (to.LengthSquared() > 1e-8f)
+            t.rotation = Angles.Slerp(t.rotation, Angles.LookRotation(to, Vector3.UnitY), dt * damping);
+
+        float distance = to.Length();
+        if (distance > ArriveDistance)
+        {
+            Vector3 step = t.forward * (speed * dt);
+            t.position = p + step;
+            Roll(step.Length(), to);
+        }
+        else
+        {
+            Arrive();
+        }
+    }
+
+    private void Arrive()
+    {
+        Waypoint? wp = curNode!.GetComponent<Waypoint>();
+        if (wp != null)
+        {
+            if (doesActions && wp.actionNode) StartCoroutine(DoAction());
+            if (wp.trafficNode && wp.redLight) StartCoroutine(DoAction());
+        }
+        curNode = FindNewNode();
+        newNode = null;
+    }
+
+    /// <summary>One probe ray: against what a probe can report (<see cref="CarProbe"/>) for the game's
+    /// cars, a physics ray otherwise.</summary>
+    private int Probe(TrafficRegistry registry, Vector3 origin, Vector3 direction, float length) =>
+        senseOnlyNear
+            ? CarProbe.Cast(registry, this, origin, direction, length, _hits)
+            : Physics.RaycastNonAlloc(origin, direction, _hits, length, probeMask);
+
+    /// <summary>The car's solid box (the first box collider on its own object), which other cars' probes meet.</summary>
+    internal BoxCollider? SolidBox => _solid;
+
+    /// <summary>A sphere round the solid box, for a quick test whether a probe can reach it.</summary>
+    internal float ProbeRadius { get; private set; }
+
+    [NotCloned] private BoxCollider? _solid;
+
+    /// <summary>Looks through one probe's hits, nearest first: another AI car's solid box stops the car
+    /// at once; the player's truck, a trailer or a car being evacuated stops it and the scan goes on.</summary>
+    public bool FindObstacle(ReadOnlySpan<RaycastHit> hits, bool obstacle)
+    {
+        Transform own = transform;
+        foreach (RaycastHit hit in hits)
+        {
+            Collider? c = hit.collider;
+            if (c == null) continue;
+            if (!c.transform.IsChildOf(own) && c.CompareTag(Tags.TrafficCar))
+            {
+                trafficCar = c.GetComponent<CarAI>();
+                if (trafficCar != null && !c.isTrigger)
+                {
+                    speed = 0f;
+                    return true;
+                }
+            }
+            if (IsPlayerSide(c))
+            {
+                speed = 0f;
+                obstacle = true;
+            }
+        }
+        return obstacle;
+    }
+
+    /// <summary>The array form of <see cref="FindObstacle(ReadOnlySpan{RaycastHit}, bool)"/>.</summary>
+    public bool FindObstacle(RaycastHit[] hits, bool obstacle) => FindObstacle(hits.AsSpan(), obstacle);
+
+    private static bool IsPlayerSide(Component c) =>
+        c.CompareTag(Tags.Player) || c.CompareTag(Tags.Trailer) || c.CompareTag(Tags.CarToEvacuate);
+
+    /// <summary>Resume: two seconds on, the cruise speed in force then.</summary>
+    public IEnumerator MoveCar()
+    {
+        yield return ResumeWait;
+        waitForMove = false;
+        speed = defSpeed;
+    }
+
+    private static readonly WaitForSeconds ResumeWait = new(ResumeSeconds);
+
+    /// <summary>Pause at an action or red-light waypoint: stop, wait 3 to 11 whole seconds, then crawl.</summary>
+    public IEnumerator DoAction()
+    {
+        speed = 0f;
+        yield return new WaitForSeconds(Random.Range(3, 12));
+        speed = 2f;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (IsPlayerSide(other)) playerCloseToCar = true;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (IsPlayerSide(other)) playerCloseToCar = false;
+    }
+
+    protected override void OnEnable()
+    {
+        TrafficRegistry.Current.Add(this);
+        _solid ??= GetComponent<BoxCollider>();
+        if (_solid != null) ProbeRadius = (_solid.size * 0.5f).Length() + _solid.center.Length();
+    }
+
+    /// <summary>Switching the car off stops its routines and ends its trigger contacts without an exit
+    /// message: a resume that was pending will never run and a truck that was inside is gone. Left
+    /// set, either flag would keep the car standing for good the next time the pool hands it out.</summary>
+    protected override void OnDisable()
+    {
+        TrafficRegistry.Current.Remove(this);
+        waitForMove = false;
+        playerCloseToCar = false;
+    }
+
+    /// <summary>For the game's own features that would raise the car's events (none does yet).</summary>
+    public void RaiseDestroyed() => OnDestroy?.Invoke(this);
+
+    public void RaiseDetached() => OnDetached?.Invoke(this);
+
+    public void RaiseAttached() => OnAttached?.Invoke(this);
+}
