@@ -14,7 +14,6 @@ public sealed partial class VehicleController
     [NotCloned] private float _driveHandbrake;
     [NotCloned] private bool _reverseByDriver;
     [NotCloned] private bool _reverseWritten;
-    [NotCloned] private bool _automaticWritten = true;
 
     /// <summary>Controls for an external driver: <paramref name="throttle"/> −1 (back or brake) .. 1
     /// (forward), <paramref name="steer"/> −1..1, <paramref name="handbrake"/> 0..1. Used while
@@ -47,6 +46,19 @@ public sealed partial class VehicleController
     }
 
     /// <summary>
+    /// A gear lever puts the box in reverse with the automatic gearbox off: from now on forward is
+    /// throttle and back is brake, also when the driver had already backed up (a reverse that was the
+    /// driver's becomes the lever's). Other switches of the automatic gearbox (the diff lock, low gear)
+    /// leave a driver's reverse as it is.
+    /// </summary>
+    public void SelectLeverReverse()
+    {
+        automaticGear = false;
+        reverseGear = true;
+        _reverseByDriver = false;
+    }
+
+    /// <summary>
     /// Turns the one "vertical" control into throttle and brake. The arcade scheme: pulling back at a
     /// standstill engages reverse and then drives backwards; pushing forward at a standstill in reverse
     /// goes back to forward. A reverse selected by the game (the gear lever, with the automatic gearbox
@@ -54,9 +66,7 @@ public sealed partial class VehicleController
     /// </summary>
     private void ResolvePedals()
     {
-        // The game moved the lever: also when it puts the box in reverse (automatic off) while the driver
-        // had already backed up, the reverse is the lever's from now on.
-        if (reverseGear != _reverseWritten || automaticGear != _automaticWritten) _reverseByDriver = false;
+        if (reverseGear != _reverseWritten) _reverseByDriver = false; // the game moved the lever
         float v = canControl ? _driveThrottle : 0f;
         float gas = 0f, brakePedal = 0f;
         const float standstill = 3f;
@@ -99,7 +109,6 @@ public sealed partial class VehicleController
             }
         }
         _reverseWritten = reverseGear;
-        _automaticWritten = automaticGear;
         gasInput = Math.Clamp(gas, 0f, 1f);
         brakeInput = Math.Clamp(brakePedal, 0f, 1f);
         steerInput = canControl ? _driveSteer : 0f;

@@ -33,9 +33,8 @@ public sealed class TowGear : Behaviour
         if (MathF.Round(gearBoxScrollbar.value) == 1f)
         {
             rcc.changingGear = false;
-            rcc.automaticGear = false;
             rcc.currentGear = 1;
-            rcc.reverseGear = true;
+            rcc.SelectLeverReverse();
         }
         else
         {

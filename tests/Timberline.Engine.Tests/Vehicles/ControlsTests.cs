@@ -35,8 +35,10 @@ public class ControlsTests
         Assert.Equal(2, decoupled);
     }
 
-    [Fact]
-    public void LeverPutIntoReverse_AfterTheDriverHadBackedUp_DrivesBackOnTheGas()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AfterTheDriverHadBackedUp_TheLeversReverseDrivesBackOnTheGas_ButTheAutomaticSwitchedOffLeavesItTheDrivers(bool lever)
     {
         using var s = new PhysicsScene();
         TestTruck.Ground(s);
@@ -48,15 +50,22 @@ public class ControlsTests
         truck.SetInputs(0f, 0f, 1f);
         s.Seconds(1.5f);
 
-        // The game's gear lever: automatic off, first gear, reverse, while reverse was already engaged.
-        truck.automaticGear = false;
-        truck.currentGear = 1;
-        truck.reverseGear = true;
+        if (lever)
+        {
+            // The game's gear lever, while reverse was already engaged.
+            truck.currentGear = 1;
+            truck.SelectLeverReverse();
+        }
+        else
+        {
+            // The diff lock or low gear: the automatic gearbox off, the driver's reverse still the driver's.
+            truck.automaticGear = false;
+        }
         truck.SetInputs(0.6f, 0f);
         s.Seconds(2f);
 
-        Assert.True(truck.reverseGear);
-        Assert.True(truck.forwardSpeed < -2f, $"speed {truck.forwardSpeed}");
+        if (lever) Assert.True(truck.reverseGear && truck.forwardSpeed < -2f, $"lever: speed {truck.forwardSpeed}");
+        else Assert.True(!truck.reverseGear && truck.forwardSpeed > 2f, $"driver's reverse: speed {truck.forwardSpeed}");
     }
 
     [Fact]
