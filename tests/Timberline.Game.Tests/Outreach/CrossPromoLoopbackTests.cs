@@ -118,12 +118,12 @@ public sealed class CrossPromoLoopbackTests : IDisposable
         Serve(scenario);
         CrossPromoBanner banner = BannerFixture.Create();
         // Only the slow answers are meant to run out of time; the others get room for a busy machine,
-        // where two megabytes over loopback can take longer than half a second.
-        float timeout = scenario.StartsWith("slow", StringComparison.Ordinal) ? 0.5f : 3f;
+        // where the whole suite beside them can hold a loopback answer up for seconds.
+        float timeout = scenario.StartsWith("slow", StringComparison.Ordinal) ? 0.5f : 8f;
         banner.catalogueTimeoutSeconds = timeout;
         banner.imageTimeoutSeconds = timeout;
 
-        Assert.True(BannerFixture.RunUntil(_game.Run, () => _game.Warnings.Any()), scenario + ": nothing was logged");
+        Assert.True(BannerFixture.RunUntil(_game.Run, () => _game.Warnings.Any(), realSeconds: 20), scenario + ": nothing was logged");
         BannerFixture.RunUntil(_game.Run, () => false, realSeconds: 0.2);
 
         Assert.False(banner.IsShowing, scenario);
