@@ -38,9 +38,9 @@ public sealed class KillWhileSavingTests : IDisposable
         var runs = new List<Tasks.Task<string>> { Tasks.Task.Run(() => Play(game, finishedFolder, null)) };
         for (int k = 0; k < kills.Length; k++)
         {
-            string folder = Copy(baseline, $"killed-{k + 1}");
+            string name = $"killed-{k + 1}";
             var kill = kills[k];
-            runs.Add(Tasks.Task.Run(() => Play(game, folder, kill)));
+            runs.Add(Tasks.Task.Run(() => KillRun(game, baseline, name, kill)));
         }
         string[] results = await Tasks.Task.WhenAll(runs);
 
@@ -90,6 +90,25 @@ public sealed class KillWhileSavingTests : IDisposable
         Directory.CreateDirectory(to);
         foreach (string f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
         return to;
+    }
+
+    /// <summary>
+    /// A kill run on a fresh copy of the progress. The win's last saves come within milliseconds of the
+    /// game's exit, so on a loaded machine a kill aimed at one of them can land after the game has
+    /// ended; such a run tested nothing and is played again (up to three times).
+    /// </summary>
+    private string KillRun(string game, string baseline, string name, (int save, int delayMs) kill)
+    {
+        string result = "";
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            string folder = _folder.File(name);
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+            Copy(baseline, name);
+            result = Play(game, folder, kill);
+            if (result.StartsWith("killed", StringComparison.Ordinal)) break;
+        }
+        return result;
     }
 
     /// <summary>Runs the first story task to its end, or kills the game <c>delayMs</c> after its <c>save</c>-th save.</summary>
