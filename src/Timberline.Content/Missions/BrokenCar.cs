@@ -79,7 +79,7 @@ public static class BrokenCar
                 mesh.Box(new Vector3(0f, d.BodyBottom + d.Size.Y + 0.4f, -1.8f) + off, new Vector3(0.4f, 0.4f, 3.0f), new Vector4(0.3f, 0.3f, 0.3f, 1f));
                 break;
         }
-        // A stub of tow bar at the eye, where the hand takes hold.
+        // A short tow bar out to the eye, where the hand takes hold.
         mesh.Box(new Vector3(0f, MathF.Min(d.Eye.Y, bodyMid), d.Size.Z * 0.5f + EyeAhead * 0.5f) + off, new Vector3(0.25f, 0.15f, EyeAhead + 0.1f), new Vector4(0.2f, 0.2f, 0.2f, 1f));
         foreach (float x in new[] { -d.Track * 0.5f, d.Track * 0.5f })
             foreach (float z in new[] { -d.Axle, d.Axle })

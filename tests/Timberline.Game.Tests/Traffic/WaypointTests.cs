@@ -23,17 +23,17 @@ public sealed class WaypointTests : IDisposable
         public Waypoint this[string name] => Nodes[name];
     }
 
-    private sealed record Spec(string Name, Vector3 Position, float Yaw = 0f, bool Manual = false, bool Vert = false, int Slots = 4, string?[]? Placed = null);
+    private sealed record NodePlan(string Name, Vector3 Position, float Yaw = 0f, bool Manual = false, bool Vert = false, int Slots = 4, string?[]? Placed = null);
 
     /// <summary>Builds the waypoints (and walls) as one scene and wakes it.</summary>
-    private Net Build(IEnumerable<Spec> specs, Action? extra = null)
+    private Net Build(IEnumerable<NodePlan> plans, Action? extra = null)
     {
         var net = new Net();
         _game.Host.Scenes.Register("net", _ =>
         {
             var objects = new Dictionary<string, GameObject>();
-            List<Spec> list = specs.ToList();
-            foreach (Spec s in list)
+            List<NodePlan> list = plans.ToList();
+            foreach (NodePlan s in list)
             {
                 var go = new GameObject(s.Name) { tag = Tags.Node };
                 go.transform.SetPositionAndRotation(s.Position, Angles.Euler(0f, s.Yaw, 0f));
@@ -43,7 +43,7 @@ public sealed class WaypointTests : IDisposable
                 objects[s.Name] = go;
             }
             extra?.Invoke();
-            foreach (Spec s in list)
+            foreach (NodePlan s in list)
             {
                 Waypoint wp = objects[s.Name].AddComponent<Waypoint>();
                 wp.manual = s.Manual;
