@@ -13,7 +13,9 @@ namespace Timberline.Bench;
 /// the heaviest task by default, beside an empty frame (one camera clearing the screen) measured in
 /// the same run. A frame is timed from the start of the host's tick to the buffer swap, so it holds
 /// the simulation as well as the drawing. Beside it: the renderer's own time to submit the frame, and
-/// the rest (simulation, buffer swap and, with software GL, most of the rasterising).
+/// the rest (simulation, buffer swap and, with software GL, most of the rasterising). Per pass it
+/// prints draws, triangles and the fragments the GPU counted (median and 99th percentile), beside the
+/// empty frame, and the frame's median and 99th percentile as ratios of the empty frame's median.
 /// Prints one line per measurement and a verdict against the 16.7 ms (60 frames per second) target.
 /// </summary>
 public static class RenderBench
@@ -55,6 +57,7 @@ public static class RenderBench
                 host.Shutdown();
             }
             Report($"{options.Scene} {options.Regime ?? "story"} {options.Level ?? 1}", task);
+            Compare(empty, task);
             Console.WriteLine(Invariant($"target: median <= {TargetMs:0.0} ms at {options.Width}x{options.Height}: {(task.Median <= TargetMs ? "met" : "missed")}"));
             return 0;
         }
@@ -64,7 +67,14 @@ public static class RenderBench
         }
     }
 
-    internal sealed record Result(int Frames, double Median, double P95, double RenderMedian, double RestMedian, RenderStats Stats);
+    internal sealed record Result(int Frames, double Median, double P95, double P99, double RenderMedian, double RestMedian, RenderStats Stats, PassFigures[] Passes, int ScreenPixels)
+    {
+        public long FragmentsMedian => Passes.Any(static p => p.FragmentsMedian < 0) ? -1 : Passes.Sum(static p => p.FragmentsMedian);
+        public long PixelsMedian => Passes.Any(static p => p.PixelsMedian < 0) ? -1 : Passes.Sum(static p => p.PixelsMedian);
+    }
+
+    /// <summary>One pass over the measured frames: the median and 99th percentile of what it drew.</summary>
+    internal sealed record PassFigures(RenderPass Pass, int DrawsMedian, int TrianglesMedian, long FragmentsMedian, long FragmentsP99, long PixelsMedian);
 
     internal static Result Measure(EngineHost host, LaunchOptions options, int frames, string? screenshot, int warmup = Warmup)
     {
@@ -78,9 +88,22 @@ public static class RenderBench
             Audio = false,
             Resizable = false,
         });
+        window.Renderer.CountFragments = true;
         var frame = new List<double>(frames);
         var render = new List<double>(frames);
         var rest = new List<double>(frames);
+        int passCount = Enum.GetValues<RenderPass>().Length;
+        var draws = new List<double>[passCount];
+        var triangles = new List<double>[passCount];
+        var fragments = new List<double>[passCount];
+        var pixels = new List<double>[passCount];
+        for (int p = 0; p < passCount; p++)
+        {
+            draws[p] = new List<double>(frames);
+            triangles[p] = new List<double>(frames);
+            fragments[p] = new List<double>(frames);
+            pixels[p] = new List<double>(frames);
+        }
         RenderWorld world = RenderWorld.Of(host);
         for (int i = 0; i < warmup + frames; i++)
         {
@@ -92,6 +115,14 @@ public static class RenderBench
             frame.Add(ms);
             render.Add(world.Stats.RenderMilliseconds);
             rest.Add(ms - world.Stats.RenderMilliseconds);
+            for (int p = 0; p < passCount; p++)
+            {
+                PassStats ps = world.Stats.Passes[p];
+                draws[p].Add(ps.DrawCalls);
+                triangles[p].Add(ps.Triangles);
+                fragments[p].Add(ps.Fragments);
+                pixels[p].Add(ps.PixelsDrawn);
+            }
         }
         RenderStats last = window.Renderer.LastStats ?? new RenderStats();
         var stats = new RenderStats
@@ -104,7 +135,14 @@ public static class RenderBench
             StaticBatches = last.StaticBatches,
             Lights = last.Lights,
         };
-        return new Result(frame.Count, Percentile(frame, 0.5), Percentile(frame, 0.95), Percentile(render, 0.5), Percentile(rest, 0.5), stats);
+        var passes = new PassFigures[passCount];
+        for (int p = 0; p < passCount; p++)
+        {
+            passes[p] = new PassFigures((RenderPass)p, (int)Percentile(draws[p], 0.5), (int)Percentile(triangles[p], 0.5),
+                (long)Percentile(fragments[p], 0.5), (long)Percentile(fragments[p], 0.99), (long)Percentile(pixels[p], 0.5));
+        }
+        return new Result(frame.Count, Percentile(frame, 0.5), Percentile(frame, 0.95), Percentile(frame, 0.99), Percentile(render, 0.5), Percentile(rest, 0.5),
+            stats, passes, options.Width * options.Height);
     }
 
     private static double Percentile(List<double> values, double q)
@@ -117,7 +155,25 @@ public static class RenderBench
 
     internal static void Report(string what, Result r) =>
         Console.WriteLine(Invariant(
-            $"{what,-24} frames={r.Frames} median_ms={r.Median:0.000} p95_ms={r.P95:0.000} render_submit_ms_median={r.RenderMedian:0.000} sim_and_swap_ms_median={r.RestMedian:0.000} draw_calls={r.Stats.DrawCalls} triangles={r.Stats.Triangles} visible={r.Stats.VisibleRenderers} culled={r.Stats.CulledRenderers} instanced={r.Stats.InstancedBatches} static_chunks={r.Stats.StaticBatches} lights={r.Stats.Lights}"));
+            $"{what,-24} frames={r.Frames} median_ms={r.Median:0.000} p95_ms={r.P95:0.000} p99_ms={r.P99:0.000} render_submit_ms_median={r.RenderMedian:0.000} sim_and_swap_ms_median={r.RestMedian:0.000} draw_calls={r.Stats.DrawCalls} triangles={r.Stats.Triangles} visible={r.Stats.VisibleRenderers} culled={r.Stats.CulledRenderers} instanced={r.Stats.InstancedBatches} static_chunks={r.Stats.StaticBatches} lights={r.Stats.Lights} fragments_median={Count(r.FragmentsMedian)} pixels_drawn_median={Count(r.PixelsMedian)}"));
+
+    /// <summary>The task beside the empty frame: times as ratios of the empty frame's median, and per
+    /// pass what it drew, its fragments also as a share of the screen's pixels.</summary>
+    internal static void Compare(Result empty, Result task)
+    {
+        Console.WriteLine(Invariant(
+            $"ratio to empty: median {task.Median / empty.Median:0.0}x (empty {empty.Median:0.000} ms), p99 {task.P99 / empty.Median:0.0}x of the empty median (empty p99 {empty.P99:0.000} ms), fragments {Screens(task.FragmentsMedian, task.ScreenPixels)} screens (empty {Screens(empty.FragmentsMedian, empty.ScreenPixels)})"));
+        for (int p = 0; p < task.Passes.Length; p++)
+        {
+            PassFigures t = task.Passes[p], e = empty.Passes[p];
+            Console.WriteLine(Invariant(
+                $"  pass {t.Pass.ToString().ToLowerInvariant(),-10} draws={t.DrawsMedian} (empty {e.DrawsMedian}) triangles={t.TrianglesMedian} (empty {e.TrianglesMedian}) fragments_median={Count(t.FragmentsMedian)} p99={Count(t.FragmentsP99)} ({Screens(t.FragmentsMedian, task.ScreenPixels)} screens; empty {Count(e.FragmentsMedian)}) pixels_drawn_median={Count(t.PixelsMedian)}"));
+        }
+    }
+
+    private static string Count(long n) => n < 0 ? "n/a" : Invariant($"{n / 1e6:0.000}M");
+
+    private static string Screens(long n, int screen) => n < 0 || screen <= 0 ? "n/a" : Invariant($"{(double)n / screen:0.00}");
 
     private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }

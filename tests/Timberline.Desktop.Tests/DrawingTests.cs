@@ -272,4 +272,51 @@ public class DrawingTests
         Assert.True(tb > tr + 40, $"top ({tr}, {tg}, {tb}) should lean to the zenith blue");
         Assert.True(br > tr && bg > tg, $"bottom ({br}, {bg}, {bb}) should be nearer the white horizon than the top");
     }
+
+    [WindowFact]
+    public void Below_the_horizon_where_no_ground_is_drawn_the_sky_blends_to_its_ground_colour()
+    {
+        var sky = new SkyMaterial(new Color(0, 0, 1), new Color(1, 1, 1), new Color(0, 1, 0));
+        using var s = new DesktopScene(host =>
+        {
+            RenderWorld.Of(host).Settings.skybox = sky;
+            var go = new GameObject("Camera");
+            Camera c = go.AddComponent<Camera>();
+            c.clearFlags = CameraClearFlags.Skybox;
+            go.transform.rotation = Angles.Euler(60, 0, 0); // looking down, at nothing
+        });
+        FrameCapture f = s.Capture();
+        (byte r, byte g, byte b) = Pixels.At(f, 640, 360);
+        Assert.True(g > r + 60 && g > b + 60, $"the view down ({r}, {g}, {b}) should lean to the green ground colour");
+    }
+
+    [WindowFact]
+    public void The_frame_statistics_count_the_pixels_each_pass_drew()
+    {
+        Mesh mesh = Square(Color.red);
+        using var s = new DesktopScene(host =>
+        {
+            RenderWorld.Of(host).Settings.skybox = new SkyMaterial();
+            Camera c = DesktopScene.BlackCamera();
+            c.clearFlags = CameraClearFlags.Skybox;
+            Place(mesh, Unlit, new Vector3(0, 0, 10));
+        });
+        s.Window.Renderer.CountFragments = true;
+        s.Frames(3); // counts are read back a frame late
+        RenderStats stats = s.Window.Renderer.LastStats!;
+        Assert.Equal(1, stats[RenderPass.Objects].DrawCalls);
+        Assert.Equal(2, stats[RenderPass.Objects].Triangles);
+        Assert.Equal(0, stats[RenderPass.Ground].DrawCalls);
+        if (!s.Window.Renderer.CanCountFragments)
+        {
+            Assert.Equal(-1, stats.PixelsDrawn);
+            return;
+        }
+        // 2 units at 10 m under a 60° field of view on 720 lines.
+        double side = 2.0 / (2.0 * 10.0 * Math.Tan(Math.PI / 6)) * 720.0;
+        Assert.InRange(stats[RenderPass.Objects].PixelsDrawn, side * side * 0.9, side * side * 1.1);
+        // Nothing below the camera: the sky fills every other pixel, and no pixel twice.
+        Assert.InRange(stats[RenderPass.Sky].PixelsDrawn, 1280 * 720 - side * side * 1.1, 1280 * 720 - side * side * 0.9);
+        Assert.Equal(0, stats[RenderPass.Interface].PixelsDrawn);
+    }
 }

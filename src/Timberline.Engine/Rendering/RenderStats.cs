@@ -28,6 +28,32 @@ public sealed class RenderStats
     /// <summary>Lights in use for the last camera drawn: the point and spot lights chosen, plus the sun.</summary>
     public int Lights { get; set; }
 
+    /// <summary>Per pass (indexed by <see cref="RenderPass"/>): draws, triangles and the fragments counted on the GPU.</summary>
+    public IReadOnlyList<PassStats> Passes => _passes;
+
+    private readonly PassStats[] _passes = [new(), new(), new(), new(), new()];
+
+    /// <summary>The counts of one pass.</summary>
+    public PassStats this[RenderPass pass] => _passes[(int)pass];
+
+    /// <summary>Fragments of all passes together, or -1 when the driver cannot count them.</summary>
+    public long Fragments => Sum(static p => p.Fragments);
+
+    /// <summary>Pixels written by all passes together, or -1 when not counted.</summary>
+    public long PixelsDrawn => Sum(static p => p.PixelsDrawn);
+
+    private long Sum(Func<PassStats, long> of)
+    {
+        long total = 0;
+        foreach (PassStats p in _passes)
+        {
+            long v = of(p);
+            if (v < 0) return -1;
+            total += v;
+        }
+        return total;
+    }
+
     /// <summary>Wall-clock milliseconds the backend spent drawing the frame, the UI included.</summary>
     public double RenderMilliseconds { get; set; }
 
@@ -43,5 +69,6 @@ public sealed class RenderStats
         StaticBatches = 0;
         StaticRebuilds = 0;
         Lights = 0;
+        foreach (PassStats p in _passes) p.Reset();
     }
 }

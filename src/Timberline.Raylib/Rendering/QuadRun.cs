@@ -17,10 +17,14 @@ internal sealed class QuadRun
     private int _inRun;
     private bool _open;
 
+    /// <summary>Quads added since the run began.</summary>
+    public int Added { get; private set; }
+
     public void Begin(uint texture)
     {
         _texture = texture;
         _inRun = 0;
+        Added = 0;
         _open = true;
     }
 
@@ -35,6 +39,7 @@ internal sealed class QuadRun
             Rlgl.Begin(DrawMode.Quads);
         }
         Corners(a, b, c, d, color);
+        Added++;
         if (++_inRun == RunLength) Close();
     }
 

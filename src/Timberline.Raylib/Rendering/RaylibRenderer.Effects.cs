@@ -151,6 +151,8 @@ public sealed unsafe partial class RaylibRenderer
                 _quads.Add(p.position + side, tail + side, tail - side, p.position - side, Convert.ToRaylib(c));
             }
             _quads.End();
+            world.Stats[E.RenderPass.Effects].DrawCalls++;
+            world.Stats[E.RenderPass.Effects].Triangles += 2 * _quads.Added;
         }
         EndSeeThrough();
     }

@@ -58,10 +58,16 @@ public sealed unsafe partial class RaylibRenderer
                 // Opaque means opaque: vertex colours' alpha carries game state on some meshes (how far
                 // a deformable vertex is pushed in), and must not let the sky show through them.
                 Rlgl.DisableColorBlend();
+                BeginPass(E.RenderPass.Objects);
                 DrawOpaque(world, cam, view, fogLimit, stats);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableColorBlend();
-                if (cam.clearFlags == E.CameraClearFlags.Skybox && settings.skybox is E.SkyMaterial sky) DrawSky(sky, view);
+                if (cam.clearFlags == E.CameraClearFlags.Skybox && settings.skybox is E.SkyMaterial sky)
+                {
+                    BeginPass(E.RenderPass.Sky);
+                    DrawSky(sky, view, fogLimit, stats);
+                }
+                BeginPass(E.RenderPass.Effects);
                 DrawBlobShadows(world, view);
                 DrawParticles(world, cam, view, settings, host.TimeState.DeltaTime);
                 DrawLines(world, view);
@@ -81,12 +87,13 @@ public sealed unsafe partial class RaylibRenderer
                 Rlgl.DisableDepthTest();
                 Rlgl.Viewport(0, 0, screenW, screenH);
             }
+            BeginPass(E.RenderPass.Effects);
             DrawFlares(world, view, host.TimeState.UnscaledDeltaTime);
             DrawWorldTexts(world, view, cam);
         }
         finally
         {
-            Rlgl.DrawRenderBatchActive();
+            EndPass();
             if (!full) Rlgl.DisableScissorTest();
         }
     }
@@ -112,27 +119,58 @@ public sealed unsafe partial class RaylibRenderer
         }
     }
 
-    /// <summary>The sky gradient on a quad just inside the far plane: the depth test leaves it only where
-    /// the opaque pass drew nothing, so the costly per-pixel gradient runs on the visible sky alone.</summary>
-    private void DrawSky(E.SkyMaterial sky, in E.CameraView view)
+    /// <summary>The sky as a dome round the eye just inside the far plane, its gradient in the colours of
+    /// its rings: the depth test leaves it only where the opaque pass drew nothing, and no pixel below
+    /// the horizon is touched unless the sky's ground colour differs from the horizon's (which the
+    /// camera clears to).</summary>
+    private void DrawSky(E.SkyMaterial sky, in E.CameraView view, float fogLimit, E.RenderStats stats)
     {
+        // Below the horizon the ground just drawn covers every direction steeper than the one that meets
+        // the lowest drawn ground at the drawing distance; only the band above that can show the sky.
+        float lowest = -1f;
+        float height = view.Position.Y - _groundFloor;
+        if (float.IsFinite(_groundFloor) && height > 0f)
+        {
+            float reach = 0.9f * MathF.Min(view.Far, fogLimit);
+            lowest = MathF.Max(-1f, -1.25f * height / MathF.Sqrt(height * height + reach * reach));
+        }
+        int rings = SkyDome.Build(sky, lowest, _skyRings);
+        float d = view.Far * 0.9f;
+        Vector3 eye = view.Position;
         Rlgl.DrawRenderBatchActive();
-        BeginShaderMode(_sky);
-        SetShaderValue(_sky, _skyCamPos, view.Position, ShaderUniformDataType.Vec3);
-        SetShaderValue(_sky, _skyTop, Convert.Rgb(sky.topColor), ShaderUniformDataType.Vec3);
-        SetShaderValue(_sky, _skyHorizon, Convert.Rgb(sky.horizonColor), ShaderUniformDataType.Vec3);
-        SetShaderValue(_sky, _skyBottom, Convert.Rgb(sky.bottomColor), ShaderUniformDataType.Vec3);
-        SetShaderValue(_sky, _skyExponent, Math.Clamp(sky.exponent, 0.05f, 8f), ShaderUniformDataType.Float);
-        float d = view.Far * 0.98f;
-        float sx = d * view.TanHalfX * 1.02f, sy = d * view.TanHalfY * 1.02f;
-        Vector3 eyePos = view.Position;
-        Quaternion rot = view.Rotation;
-        Vector3 Corner(float cx, float cy) => eyePos + Vector3.Transform(new Vector3(cx, cy, d), rot);
         Rlgl.DisableBackfaceCulling();
-        Quad(_white.Id, Corner(-sx, sy), Corner(-sx, -sy), Corner(sx, -sy), Corner(sx, sy), Color.White);
+        Rlgl.CheckRenderBatchLimit(4 * SkyDome.Segments * rings);
+        Rlgl.SetTexture(_white.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int r = 0; r + 1 < rings; r++)
+        {
+            (float y0, float h0, Color c0) = _skyRings[r];
+            (float y1, float h1, Color c1) = _skyRings[r + 1];
+            for (int k = 0; k < SkyDome.Segments; k++)
+            {
+                Vector2 a = SkyDome.Around[k], b = SkyDome.Around[(k + 1) % SkyDome.Segments];
+                SkyVertex(eye, d, a, y0, h0, c0);
+                SkyVertex(eye, d, a, y1, h1, c1);
+                SkyVertex(eye, d, b, y1, h1, c1);
+                SkyVertex(eye, d, b, y0, h0, c0);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
-        EndShaderMode();
         Rlgl.EnableBackfaceCulling();
+        E.PassStats counts = stats[E.RenderPass.Sky];
+        counts.DrawCalls++;
+        counts.Triangles += 2 * SkyDome.Segments * (rings - 1);
+    }
+
+    private readonly (float y, float horizontal, Color color)[] _skyRings = new (float, float, Color)[SkyDome.MaxRings];
+
+    private static void SkyVertex(Vector3 eye, float d, Vector2 around, float y, float horizontal, Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, (byte)255);
+        Rlgl.TexCoord2f(0.5f, 0.5f);
+        Rlgl.Vertex3f(eye.X + around.X * horizontal * d, eye.Y + y * d, eye.Z + around.Y * horizontal * d);
     }
 
     /// <summary>Chooses the sun and the eight point and spot lights nearest the camera that can reach the view.</summary>
@@ -213,6 +251,7 @@ public sealed unsafe partial class RaylibRenderer
         CollectDynamic(world, cam, view, fogLimit, stats);
         DrawGroups(broad: false, stats);
         DrawChunks(cam, view, fogLimit, stats);
+        BeginPass(E.RenderPass.Ground);
         DrawGroups(broad: true, stats);
     }
 
@@ -342,11 +381,16 @@ public sealed unsafe partial class RaylibRenderer
         }
     }
 
+    /// <summary>The lowest point of the ground drawn for the current camera (infinity when none was).</summary>
+    private float _groundFloor = float.PositiveInfinity;
+
     private void DrawGroups(bool broad, E.RenderStats stats)
     {
+        if (broad) _groundFloor = float.PositiveInfinity;
         foreach (InstanceGroup g in _activeGroups)
         {
             if (g.MaxRadius > BroadRadius != broad) continue;
+            if (broad && !g.Material.isTransparent) _groundFloor = MathF.Min(_groundFloor, g.Bounds.min.Y);
             GpuMesh? gm = Gpu(g.Mesh);
             if (gm is null) continue;
             int lights = LightsTouching(g.Bounds);
@@ -392,6 +436,8 @@ public sealed unsafe partial class RaylibRenderer
         RestoreFaces(culling, mirrored);
         stats.DrawCalls++;
         stats.Triangles += part.TriangleCount;
+        stats[_pass].DrawCalls++;
+        stats[_pass].Triangles += part.TriangleCount;
     }
 
     private void DrawInstanced(RL.Mesh part, InstanceGroup g, int lights, E.RenderStats stats)
@@ -402,6 +448,8 @@ public sealed unsafe partial class RaylibRenderer
         RestoreFaces(culling, false);
         stats.DrawCalls++;
         stats.Triangles += part.TriangleCount * g.Count;
+        stats[_pass].DrawCalls++;
+        stats[_pass].Triangles += part.TriangleCount * g.Count;
     }
 
     /// <summary>Picks the cheapest shader variant that shows the draw and sets its values.</summary>

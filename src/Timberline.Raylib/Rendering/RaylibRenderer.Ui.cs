@@ -22,8 +22,9 @@ public sealed unsafe partial class RaylibRenderer
         public readonly List<(string text, float width)> Lines = new();
     }
 
-    private void DrawUi(UISystem ui)
+    private void DrawUi(UISystem ui, E.RenderStats stats)
     {
+        E.PassStats counts = stats[E.RenderPass.Interface];
         IReadOnlyList<UIDrawItem> list = ui.DrawList;
         if (list.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
@@ -39,8 +40,16 @@ public sealed unsafe partial class RaylibRenderer
                 {
                     switch (item.Graphic)
                     {
-                        case UIImage img: DrawImage(img, item); break;
-                        case UIText text: DrawText(text, item); break;
+                        case UIImage img:
+                            DrawImage(img, item);
+                            counts.DrawCalls++;
+                            counts.Triangles += img.type == ImageType.Sliced ? 18 : 2;
+                            break;
+                        case UIText text:
+                            DrawText(text, item);
+                            counts.DrawCalls++;
+                            counts.Triangles += 2 * text.displayText.Length;
+                            break;
                     }
                 }
                 catch (Exception e) when (e is not OutOfMemoryException)
@@ -257,16 +266,24 @@ public sealed unsafe partial class RaylibRenderer
     private void DrawOverlay(E.RenderStats stats)
     {
         double ms = LastFrameMilliseconds;
-        string[] lines =
+        var lines = new List<string>
         {
             string.Create(CultureInfo.InvariantCulture, $"frame {ms:0.0} ms ({(ms > 0 ? 1000.0 / ms : 0):0} fps)   drawing {stats.RenderMilliseconds:0.0} ms"),
-            string.Create(CultureInfo.InvariantCulture, $"draw calls {stats.DrawCalls}   triangles {stats.Triangles / 1000.0:0.0}k"),
+            string.Create(CultureInfo.InvariantCulture, $"draw calls {stats.DrawCalls}   triangles {stats.Triangles / 1000.0:0.0}k   fragments {Millions(stats.Fragments)}   pixels {Millions(stats.PixelsDrawn)}"),
             string.Create(CultureInfo.InvariantCulture, $"renderers {stats.VisibleRenderers} shown, {stats.CulledRenderers} culled   instanced {stats.InstancedBatches}   static chunks {stats.StaticBatches} ({stats.StaticRebuilds} rebuilt)   lights {stats.Lights}"),
         };
+        foreach (E.RenderPass pass in Enum.GetValues<E.RenderPass>())
+        {
+            E.PassStats p = stats[pass];
+            lines.Add(string.Create(CultureInfo.InvariantCulture,
+                $"  {pass.ToString().ToLowerInvariant(),-10} draws {p.DrawCalls,4}   triangles {p.Triangles / 1000.0,6:0.0}k   fragments {Millions(p.Fragments)}   pixels {Millions(p.PixelsDrawn)}"));
+        }
         Font font = _fonts.Get(null, false, 16, out _);
         float w = 0f;
         foreach (string l in lines) w = MathF.Max(w, MeasureTextEx(font, l, 16, 0f).X);
-        DrawRectangle(6, 6, (int)w + 16, lines.Length * 20 + 10, new Color(0, 0, 0, 170));
-        for (int i = 0; i < lines.Length; i++) DrawTextEx(font, lines[i], new Vector2(14, 11 + i * 20), 16, 0f, Color.White);
+        DrawRectangle(6, 6, (int)w + 16, lines.Count * 20 + 10, new Color(0, 0, 0, 170));
+        for (int i = 0; i < lines.Count; i++) DrawTextEx(font, lines[i], new Vector2(14, 11 + i * 20), 16, 0f, Color.White);
     }
+
+    private static string Millions(long n) => n < 0 ? "n/a" : string.Create(CultureInfo.InvariantCulture, $"{n / 1e6:0.00}M");
 }

@@ -19,13 +19,13 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private const int PruneEvery = 300;
 
     private readonly LitShaderSet _shaders;
-    private readonly Shader _sky;
-    private readonly int _skyCamPos, _skyTop, _skyHorizon, _skyBottom, _skyExponent;
     private readonly TextureCache _textures = new();
     private readonly FontCache _fonts;
     private readonly StaticBatcher _batcher = new();
     private readonly Dictionary<E.Mesh, (GpuMesh gpu, int used)> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly FrameLighting _lighting = new();
+    private readonly PassCounters _counters;
+    private E.RenderPass _pass;
     private readonly Texture2D _white;
     private readonly Texture2D _softDisc;
     private readonly Texture2D _flare;
@@ -46,16 +46,17 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _warn = warn;
         _fonts = new FontCache(WarnOnce);
         _shaders = new LitShaderSet();
-        _sky = LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        _skyCamPos = GetShaderLocation(_sky, "camPos");
-        _skyTop = GetShaderLocation(_sky, "skyTop");
-        _skyHorizon = GetShaderLocation(_sky, "skyHorizon");
-        _skyBottom = GetShaderLocation(_sky, "skyBottom");
-        _skyExponent = GetShaderLocation(_sky, "skyExponent");
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _softDisc = RadialTexture(64, 0.0f);
         _flare = RadialTexture(64, 0.6f);
+        _counters = new PassCounters();
     }
+
+    /// <summary>Counts the fragments of every pass on the GPU (they are always counted while the overlay shows).</summary>
+    public bool CountFragments { get; set; }
+
+    /// <summary>True when the driver lets the renderer count fragments.</summary>
+    public bool CanCountFragments => _counters.Available;
 
     /// <summary>Shows frame time and draw counts in the top-left corner.</summary>
     public bool ShowOverlay { get; set; }
@@ -82,6 +83,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         E.RenderWorld world = E.RenderWorld.Of(host);
         E.RenderStats stats = world.Stats;
         stats.Reset();
+        _counters.Collect(stats);
+        _counters.Enabled = CountFragments || ShowOverlay;
         LastStats = stats;
         BeginDrawing();
         try
@@ -96,7 +99,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
                 try { RenderCamera(host, world, cam, stats); }
                 catch (Exception e) { WarnOnce($"Drawing camera '{cam.name}' failed: {e}"); }
             }
-            if (host.TryService<UISystem>() is { } ui) DrawUi(ui);
+            if (host.TryService<UISystem>() is { } ui)
+            {
+                BeginPass(E.RenderPass.Interface);
+                DrawUi(ui, stats);
+                EndPass();
+            }
             stats.RenderMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             if (ShowOverlay) DrawOverlay(stats);
             Capture();
@@ -106,6 +114,20 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             EndDrawing();
         }
         if (_frame % PruneEvery == 0) Prune();
+    }
+
+    /// <summary>Starts counting a pass: what is batched so far belongs to the one before.</summary>
+    private void BeginPass(E.RenderPass pass)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _pass = pass;
+        _counters.Begin(pass);
+    }
+
+    private void EndPass()
+    {
+        Rlgl.DrawRenderBatchActive();
+        _counters.End();
     }
 
     private void Capture()
@@ -193,7 +215,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _textures.Dispose();
         _fonts.Dispose();
         _shaders.Dispose();
-        UnloadShader(_sky);
+        _counters.Dispose();
         UnloadTexture(_softDisc);
         UnloadTexture(_flare);
     }

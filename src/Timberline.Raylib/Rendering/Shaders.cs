@@ -1,6 +1,6 @@
 namespace Timberline.Raylib.Rendering;
 
-/// <summary>The GLSL 330 sources. One lighting shader, compiled in variants (see <see cref="LitShader"/>), and the sky.</summary>
+/// <summary>The GLSL 330 sources. One lighting shader, compiled in variants (see <see cref="LitShader"/>); the sky needs none (see <see cref="SkyDome"/>).</summary>
 internal static class Shaders
 {
     public const int MaxLights = 8;
@@ -162,34 +162,5 @@ internal static class Shaders
             finalColor = vec4(mix(fogColor, color, vFog), base.a);
         }
         #endif
-        """;
-
-    /// <summary>The sky quad's vertex stage: the direction from the eye to each corner, which varies
-    /// linearly across the quad, so the pixels need only normalise it.</summary>
-    public const string SkyVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        uniform vec3 camPos;
-        out vec3 dir;
-        void main() {
-            dir = vertexPosition - camPos;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string SkyFragment = """
-        #version 330
-        in vec3 dir;
-        uniform vec3 skyTop;
-        uniform vec3 skyHorizon;
-        uniform vec3 skyBottom;
-        uniform float skyExponent;
-        out vec4 finalColor;
-        void main() {
-            float t = normalize(dir).y;
-            vec3 c = t >= 0.0 ? mix(skyHorizon, skyTop, pow(t, skyExponent)) : mix(skyHorizon, skyBottom, pow(-t, 0.4));
-            finalColor = vec4(c, 1.0);
-        }
         """;
 }
