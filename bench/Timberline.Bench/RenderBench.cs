@@ -15,7 +15,9 @@ namespace Timberline.Bench;
 /// the simulation as well as the drawing. Beside it: the renderer's own time to submit the frame, and
 /// the rest (simulation, buffer swap and, with software GL, most of the rasterising). Per pass it
 /// prints draws, triangles and the fragments the GPU counted (median and 99th percentile), beside the
-/// empty frame, and the frame's median and 99th percentile as ratios of the empty frame's median.
+/// empty frame, and the frame's median and 99th percentile as ratios of the empty frame's median. On a
+/// busy machine the wall-clock times wander with the other work; the processor time the process spent
+/// per frame (all its threads, the rasteriser's included) wanders less.
 /// Prints one line per measurement and a verdict against the 16.7 ms (60 frames per second) target.
 /// </summary>
 public static class RenderBench
@@ -67,14 +69,14 @@ public static class RenderBench
         }
     }
 
-    internal sealed record Result(int Frames, double Median, double P95, double P99, double RenderMedian, double RestMedian, RenderStats Stats, PassFigures[] Passes, int ScreenPixels)
+    internal sealed record Result(int Frames, double Median, double P95, double P99, double RenderMedian, double RestMedian, RenderStats Stats, PassFigures[] Passes, int ScreenPixels, double CpuMsPerFrame)
     {
         public long FragmentsMedian => Passes.Any(static p => p.FragmentsMedian < 0) ? -1 : Passes.Sum(static p => p.FragmentsMedian);
         public long PixelsMedian => Passes.Any(static p => p.PixelsMedian < 0) ? -1 : Passes.Sum(static p => p.PixelsMedian);
     }
 
     /// <summary>One pass over the measured frames: the median and 99th percentile of what it drew.</summary>
-    internal sealed record PassFigures(RenderPass Pass, int DrawsMedian, int TrianglesMedian, long FragmentsMedian, long FragmentsP99, long PixelsMedian);
+    internal sealed record PassFigures(RenderPass Pass, int DrawsMedian, int TrianglesMedian, int LampTrianglesMedian, long FragmentsMedian, long FragmentsP99, long PixelsMedian);
 
     internal static Result Measure(EngineHost host, LaunchOptions options, int frames, string? screenshot, int warmup = Warmup)
     {
@@ -95,18 +97,27 @@ public static class RenderBench
         int passCount = Enum.GetValues<RenderPass>().Length;
         var draws = new List<double>[passCount];
         var triangles = new List<double>[passCount];
+        var lamp = new List<double>[passCount];
         var fragments = new List<double>[passCount];
         var pixels = new List<double>[passCount];
         for (int p = 0; p < passCount; p++)
         {
             draws[p] = new List<double>(frames);
             triangles[p] = new List<double>(frames);
+            lamp[p] = new List<double>(frames);
             fragments[p] = new List<double>(frames);
             pixels[p] = new List<double>(frames);
         }
         RenderWorld world = RenderWorld.Of(host);
+        using var process = Process.GetCurrentProcess();
+        TimeSpan cpuStart = TimeSpan.Zero;
         for (int i = 0; i < warmup + frames; i++)
         {
+            if (i == warmup)
+            {
+                process.Refresh();
+                cpuStart = process.TotalProcessorTime;
+            }
             if (screenshot is not null && i == warmup + frames - 1) window.Renderer.RequestScreenshot(screenshot);
             long start = Stopwatch.GetTimestamp();
             if (!window.Step()) break;
@@ -120,10 +131,13 @@ public static class RenderBench
                 PassStats ps = world.Stats.Passes[p];
                 draws[p].Add(ps.DrawCalls);
                 triangles[p].Add(ps.Triangles);
+                lamp[p].Add(ps.LampTriangles);
                 fragments[p].Add(ps.Fragments);
                 pixels[p].Add(ps.PixelsDrawn);
             }
         }
+        process.Refresh();
+        double cpuPerFrame = frame.Count == 0 ? double.NaN : (process.TotalProcessorTime - cpuStart).TotalMilliseconds / frame.Count;
         RenderStats last = window.Renderer.LastStats ?? new RenderStats();
         var stats = new RenderStats
         {
@@ -138,11 +152,11 @@ public static class RenderBench
         var passes = new PassFigures[passCount];
         for (int p = 0; p < passCount; p++)
         {
-            passes[p] = new PassFigures((RenderPass)p, (int)Percentile(draws[p], 0.5), (int)Percentile(triangles[p], 0.5),
+            passes[p] = new PassFigures((RenderPass)p, (int)Percentile(draws[p], 0.5), (int)Percentile(triangles[p], 0.5), (int)Percentile(lamp[p], 0.5),
                 (long)Percentile(fragments[p], 0.5), (long)Percentile(fragments[p], 0.99), (long)Percentile(pixels[p], 0.5));
         }
         return new Result(frame.Count, Percentile(frame, 0.5), Percentile(frame, 0.95), Percentile(frame, 0.99), Percentile(render, 0.5), Percentile(rest, 0.5),
-            stats, passes, options.Width * options.Height);
+            stats, passes, options.Width * options.Height, cpuPerFrame);
     }
 
     private static double Percentile(List<double> values, double q)
@@ -155,19 +169,19 @@ public static class RenderBench
 
     internal static void Report(string what, Result r) =>
         Console.WriteLine(Invariant(
-            $"{what,-24} frames={r.Frames} median_ms={r.Median:0.000} p95_ms={r.P95:0.000} p99_ms={r.P99:0.000} render_submit_ms_median={r.RenderMedian:0.000} sim_and_swap_ms_median={r.RestMedian:0.000} draw_calls={r.Stats.DrawCalls} triangles={r.Stats.Triangles} visible={r.Stats.VisibleRenderers} culled={r.Stats.CulledRenderers} instanced={r.Stats.InstancedBatches} static_chunks={r.Stats.StaticBatches} lights={r.Stats.Lights} fragments_median={Count(r.FragmentsMedian)} pixels_drawn_median={Count(r.PixelsMedian)}"));
+            $"{what,-24} frames={r.Frames} median_ms={r.Median:0.000} p95_ms={r.P95:0.000} p99_ms={r.P99:0.000} cpu_ms_per_frame={r.CpuMsPerFrame:0.000} render_submit_ms_median={r.RenderMedian:0.000} sim_and_swap_ms_median={r.RestMedian:0.000} draw_calls={r.Stats.DrawCalls} triangles={r.Stats.Triangles} visible={r.Stats.VisibleRenderers} culled={r.Stats.CulledRenderers} instanced={r.Stats.InstancedBatches} static_chunks={r.Stats.StaticBatches} lights={r.Stats.Lights} fragments_median={Count(r.FragmentsMedian)} pixels_drawn_median={Count(r.PixelsMedian)}"));
 
     /// <summary>The task beside the empty frame: times as ratios of the empty frame's median, and per
     /// pass what it drew, its fragments also as a share of the screen's pixels.</summary>
     internal static void Compare(Result empty, Result task)
     {
         Console.WriteLine(Invariant(
-            $"ratio to empty: median {task.Median / empty.Median:0.0}x (empty {empty.Median:0.000} ms), p99 {task.P99 / empty.Median:0.0}x of the empty median (empty p99 {empty.P99:0.000} ms), fragments {Screens(task.FragmentsMedian, task.ScreenPixels)} screens (empty {Screens(empty.FragmentsMedian, empty.ScreenPixels)})"));
+            $"ratio to empty: median {task.Median / empty.Median:0.0}x (empty {empty.Median:0.000} ms), p99 {task.P99 / empty.Median:0.0}x of the empty median (empty p99 {empty.P99:0.000} ms), cpu per frame {task.CpuMsPerFrame / empty.CpuMsPerFrame:0.0}x (empty {empty.CpuMsPerFrame:0.000} ms), fragments {Screens(task.FragmentsMedian, task.ScreenPixels)} screens (empty {Screens(empty.FragmentsMedian, empty.ScreenPixels)})"));
         for (int p = 0; p < task.Passes.Length; p++)
         {
             PassFigures t = task.Passes[p], e = empty.Passes[p];
             Console.WriteLine(Invariant(
-                $"  pass {t.Pass.ToString().ToLowerInvariant(),-10} draws={t.DrawsMedian} (empty {e.DrawsMedian}) triangles={t.TrianglesMedian} (empty {e.TrianglesMedian}) fragments_median={Count(t.FragmentsMedian)} p99={Count(t.FragmentsP99)} ({Screens(t.FragmentsMedian, task.ScreenPixels)} screens; empty {Count(e.FragmentsMedian)}) pixels_drawn_median={Count(t.PixelsMedian)}"));
+                $"  pass {t.Pass.ToString().ToLowerInvariant(),-10} draws={t.DrawsMedian} (empty {e.DrawsMedian}) triangles={t.TrianglesMedian} (empty {e.TrianglesMedian}) lamp_lit_triangles={t.LampTrianglesMedian} fragments_median={Count(t.FragmentsMedian)} p99={Count(t.FragmentsP99)} ({Screens(t.FragmentsMedian, task.ScreenPixels)} screens; empty {Count(e.FragmentsMedian)}) pixels_drawn_median={Count(t.PixelsMedian)}"));
         }
     }
 

@@ -319,4 +319,56 @@ public class DrawingTests
         Assert.InRange(stats[RenderPass.Sky].PixelsDrawn, 1280 * 720 - side * side * 1.1, 1280 * 720 - side * side * 0.9);
         Assert.Equal(0, stats[RenderPass.Interface].PixelsDrawn);
     }
+
+    /// <summary>A flat 64 m square of ground facing up, 2 m cells, white.</summary>
+    private static Mesh Ground()
+    {
+        const int n = 32;
+        var v = new Vector3[(n + 1) * (n + 1)];
+        for (int z = 0; z <= n; z++)
+            for (int x = 0; x <= n; x++)
+                v[z * (n + 1) + x] = new Vector3(x * 2f - 32f, 0f, z * 2f - 32f);
+        var t = new List<int>();
+        for (int z = 0; z < n; z++)
+        {
+            for (int x = 0; x < n; x++)
+            {
+                int a = z * (n + 1) + x, b = a + n + 1;
+                t.AddRange([a, b, b + 1, a, b + 1, a + 1]);
+            }
+        }
+        var m = new Mesh("Ground") { vertices = v, colors = Enumerable.Repeat(Color.white, v.Length).ToArray() };
+        m.triangles = t.ToArray();
+        m.RecalculateNormals();
+        return m;
+    }
+
+    [WindowFact]
+    public void A_lamp_over_a_broad_ground_lights_its_pool_and_only_the_patches_round_it_take_the_lamp_shader()
+    {
+        using var s = new DesktopScene(host =>
+        {
+            RenderWorld.Of(host).Settings.ambientLight = Color.black;
+            Camera c = DesktopScene.BlackCamera();
+            c.transform.position = new Vector3(0, 30, 0);
+            c.transform.rotation = Angles.Euler(90, 0, 0); // straight down, +Z up the screen
+            Place(Ground(), new Material("Lit"), Vector3.Zero);
+            var go = new GameObject("Lamp");
+            Light l = go.AddComponent<Light>();
+            l.type = LightType.Point;
+            l.range = 6;
+            l.intensity = 3;
+            go.transform.position = new Vector3(-15, 2, 0);
+        });
+        FrameCapture f = s.Capture();
+        PassStats ground = s.Window.Renderer.LastStats![RenderPass.Ground];
+        Assert.True(ground.LampTriangles > 0, "the lamp lights nothing");
+        Assert.True(ground.LampTriangles <= ground.Triangles / 4, $"{ground.LampTriangles} of {ground.Triangles} triangles took the lamp shader");
+        // x = −15 m at 30 m depth under a 60° vertical field of view on a 16:9 window.
+        int poolX = 640 - (int)(15f / (30f * MathF.Tan(MathF.PI / 6) * 16f / 9f) * 640f);
+        (byte pr, _, _) = Pixels.At(f, poolX, 360);
+        (byte cr, _, _) = Pixels.At(f, 640, 360);
+        Assert.True(pr > 100, $"under the lamp the ground reads {pr}");
+        Assert.True(cr < 10, $"away from the lamp the ground reads {cr}");
+    }
 }

@@ -29,6 +29,12 @@ public sealed class PassStats
     /// <summary>Triangles submitted, every instance counted (quads count two).</summary>
     public int Triangles { get; set; }
 
+    /// <summary>Draws lit by point or spot lights (the costly per-pixel lamp loop).</summary>
+    public int LampDraws { get; set; }
+
+    /// <summary>Triangles of <see cref="LampDraws"/>.</summary>
+    public int LampTriangles { get; set; }
+
     /// <summary>Fragments the rasteriser shaded (depth-rejected ones included where the driver counts
     /// them), or -1 when the driver cannot count them. Counted on the GPU and read back a frame later, so it is the previous frame's.</summary>
     public long Fragments { get; set; } = -1;
@@ -41,5 +47,7 @@ public sealed class PassStats
     {
         DrawCalls = 0;
         Triangles = 0;
+        LampDraws = 0;
+        LampTriangles = 0;
     }
 }

@@ -139,7 +139,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     /// <summary>Uploads the vertices named by <paramref name="source"/> (part vertex i is mesh vertex source[i]).</summary>
-    private static RL.Mesh Upload(E.Mesh m, int[] source, int count, ReadOnlySpan<int> tris, bool dynamic)
+    internal static RL.Mesh Upload(E.Mesh m, int[] source, int count, ReadOnlySpan<int> tris, bool dynamic)
     {
         var mesh = new RL.Mesh(count, tris.Length / 3);
         mesh.AllocVertices();

@@ -248,6 +248,7 @@ public sealed unsafe partial class RaylibRenderer
     {
         // Objects first, near to far, and the ground after: the depth test then spares the hidden pixels,
         // which under software GL cost as much as the visible ones.
+        _frameView = view;
         CollectDynamic(world, cam, view, fogLimit, stats);
         DrawGroups(broad: false, stats);
         DrawChunks(cam, view, fogLimit, stats);
@@ -402,9 +403,37 @@ public sealed unsafe partial class RaylibRenderer
             else
             {
                 for (int i = 0; i < g.Count; i++)
+                {
+                    if (broad && lights != 0 && DrawInPatches(g, i, stats)) continue;
                     foreach (RL.Mesh part in gm.Parts) DrawPartRaylib(part, g.Material, g.Transforms[i], g.Layer, lights, false, stats);
+                }
             }
         }
+    }
+
+    private E.CameraView _frameView;
+    private readonly Dictionary<E.Mesh, GpuPatches> _patches = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Draws one instance of a broad group that a lamp reaches patch by patch, each with only the
+    /// lamps that reach it; false when its mesh is not one to cut (then it is drawn whole).</summary>
+    private bool DrawInPatches(InstanceGroup g, int instance, E.RenderStats stats)
+    {
+        if (!_patches.TryGetValue(g.Mesh, out GpuPatches? patches))
+        {
+            if (!GpuPatches.Suits(g.Mesh)) return false;
+            patches = new GpuPatches();
+            _patches[g.Mesh] = patches;
+        }
+        patches.LastUsed = _frame;
+        if (!patches.Sync(g.Mesh)) return false;
+        Matrix4x4 engineWorld = Matrix4x4.Transpose(g.Transforms[instance]);
+        foreach ((RL.Mesh part, E.Bounds local) in patches.Parts)
+        {
+            E.Bounds b = GpuPatches.ToWorld(local, engineWorld);
+            if (!_frameView.IsSphereVisible(b.center, b.extents.Length(), _frameView.Far)) continue;
+            DrawPartRaylib(part, g.Material, g.Transforms[instance], g.Layer, LightsTouching(b), false, stats);
+        }
+        return true;
     }
 
     private void DrawTransparent(E.Camera cam, in E.CameraView view, E.RenderStats stats)
@@ -436,8 +465,14 @@ public sealed unsafe partial class RaylibRenderer
         RestoreFaces(culling, mirrored);
         stats.DrawCalls++;
         stats.Triangles += part.TriangleCount;
-        stats[_pass].DrawCalls++;
-        stats[_pass].Triangles += part.TriangleCount;
+        E.PassStats pass = stats[_pass];
+        pass.DrawCalls++;
+        pass.Triangles += part.TriangleCount;
+        if (shader.Lights)
+        {
+            pass.LampDraws++;
+            pass.LampTriangles += part.TriangleCount;
+        }
     }
 
     private void DrawInstanced(RL.Mesh part, InstanceGroup g, int lights, E.RenderStats stats)
@@ -448,8 +483,14 @@ public sealed unsafe partial class RaylibRenderer
         RestoreFaces(culling, false);
         stats.DrawCalls++;
         stats.Triangles += part.TriangleCount * g.Count;
-        stats[_pass].DrawCalls++;
-        stats[_pass].Triangles += part.TriangleCount * g.Count;
+        E.PassStats pass = stats[_pass];
+        pass.DrawCalls++;
+        pass.Triangles += part.TriangleCount * g.Count;
+        if (shader.Lights)
+        {
+            pass.LampDraws++;
+            pass.LampTriangles += part.TriangleCount * g.Count;
+        }
     }
 
     /// <summary>Picks the cheapest shader variant that shows the draw and sets its values.</summary>

@@ -172,6 +172,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             if (_frame - _eyeMotion[c].frame > 1) _eyeMotion.Remove(c);
         foreach (E.LensFlare f in _flareShown.Keys.ToArray())
             if (_frame - _flareShown[f].frame > 1) _flareShown.Remove(f);
+        foreach (E.Mesh m in _patches.Keys.ToArray())
+        {
+            if (_frame - _patches[m].LastUsed < PruneEvery) continue;
+            _patches[m].Dispose();
+            _patches.Remove(m);
+        }
         foreach (E.Mesh m in _meshes.Keys.ToArray())
         {
             if (_frame - _meshes[m].used < PruneEvery) continue;
@@ -211,6 +217,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _disposed = true;
         foreach (var e in _meshes.Values) e.gpu.Dispose();
         _meshes.Clear();
+        foreach (GpuPatches p in _patches.Values) p.Dispose();
+        _patches.Clear();
         _batcher.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
