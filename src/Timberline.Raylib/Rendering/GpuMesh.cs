@@ -9,7 +9,8 @@ namespace Timberline.Raylib.Rendering;
 /// An engine mesh on the GPU. Uploaded on first use with raylib's allocator; afterwards only the
 /// attributes whose version changed are sent again, and the whole mesh is rebuilt only when its
 /// vertex or index count or its set of attributes changes. raylib's indices are 16-bit, so a mesh of
-/// more than 65,536 vertices is cut into parts.
+/// more than 65,536 vertices is cut into parts. Only meshes marked dynamic keep raylib's copy of their
+/// attributes in process memory to update them in place; the others are sent whole when they change.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
@@ -34,7 +35,8 @@ internal sealed unsafe class GpuMesh : IDisposable
             Release();
             return false;
         }
-        bool structural = _parts.Count == 0 || _split || m.vertexCount != _vertexCount || m.ReadTriangles().Length != _indexCount
+        // Without raylib's copy in memory (see Upload) a change is sent whole.
+        bool structural = _parts.Count == 0 || _split || _parts[0].Vertices == null || m.vertexCount != _vertexCount || m.ReadTriangles().Length != _indexCount
             || m.hasNormals != _hadNormals || m.hasColors != _hadColors || m.hasUV != _hadUV || m.trianglesVersion != _triV;
         if (structural) Rebuild(m);
         else Update(m);
@@ -176,7 +178,23 @@ internal sealed unsafe class GpuMesh : IDisposable
         Span<ushort> di = mesh.IndicesAs<ushort>();
         for (int i = 0; i < tris.Length; i++) di[i] = (ushort)tris[i];
         UploadMesh(ref mesh, dynamic);
+        // The GPU has the buffers now; raylib's copy in process memory is needed again only to send a
+        // changed attribute, which a mesh not marked dynamic does rarely (it is sent whole then).
+        if (!dynamic) ReleaseCpuCopy(ref mesh);
         return mesh;
+    }
+
+    private static void ReleaseCpuCopy(ref RL.Mesh mesh)
+    {
+        MemFree(mesh.Vertices);
+        MemFree(mesh.Normals);
+        MemFree(mesh.Colors);
+        MemFree(mesh.TexCoords);
+        // The indices stay: raylib draws a mesh indexed only while it has them in memory.
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.Colors = null;
+        mesh.TexCoords = null;
     }
 
     /// <summary>Area-weighted vertex normals of clockwise front faces: (b − a) × (c − a).</summary>
