@@ -174,8 +174,8 @@ public sealed class RoadGraph
         if (World.IsWater(x, z)) return false;
         if (World.DistanceToRoad(x, z) <= verge) return true;
         var p = new Vector2(x, z);
-        foreach (Landmark l in World.Landmarks)
-            if (l.HasPad && l.Contains(p, -1f)) return true;
+        for (int i = 0; i < World.Landmarks.Count; i++)
+            if (World.Landmarks[i] is { HasPad: true } l && l.Contains(p, -1f)) return true;
         return false;
     }
 

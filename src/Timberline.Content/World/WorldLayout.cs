@@ -110,8 +110,10 @@ public sealed class WorldLayout
     public float SurfaceHeight(float x, float z)
     {
         float ground = Terrain.Sample(x, z);
-        foreach (Landmark l in Landmarks)
+        // Indexed: a foreach over the read-only list would box its enumerator on every call, and wheels and the autopilot ask every step.
+        for (int i = 0; i < Landmarks.Count; i++)
         {
+            Landmark l = Landmarks[i];
             if (l.Kind == LandmarkKind.Bridge && l.Contains(new Vector2(x, z)))
                 return MathF.Max(ground, l.Centre.Y);
         }
@@ -132,8 +134,9 @@ public sealed class WorldLayout
         var p = new Vector2(x, z);
         float best = float.MaxValue;
         nearest = Roads[0];
-        foreach (Road road in Roads)
+        for (int i = 0; i < Roads.Count; i++)
         {
+            Road road = Roads[i];
             float d = road.Path.DistanceTo(p, out _) - road.Width * 0.5f;
             if (d < best)
             {
