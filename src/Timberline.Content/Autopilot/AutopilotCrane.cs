@@ -32,6 +32,9 @@ public sealed class AutopilotCrane
     private LogLoader? _loader;
     private float _wait;
 
+    /// <summary>What works the crane and its switch.</summary>
+    public PilotHands Hands { get; set; } = new();
+
     /// <summary>Where the driver should go instead of the task's target, or null.</summary>
     public Vector3? Target { get; private set; }
 
@@ -100,12 +103,12 @@ public sealed class AutopilotCrane
                 {
                     var crane = truck.GetComponent<LoggingTruckManipulator>()!;
                     LogTrigger bed = truck.GetComponentInChildren<LogTrigger>()!;
-                    _loader = new LogLoader(new CraneOperator(crane), bed.transform, CraneLoading.Missing(gm), () => _deck!.logs);
+                    _loader = new LogLoader(new CraneOperator(crane, Hands), bed.transform, CraneLoading.Missing(gm), () => _deck!.logs);
                     _phase = Phase.Load;
                 }
                 else if (_wait <= 0f)
                 {
-                    GameControls.Press(EngineHost.Current, GameActions.CraneMode);
+                    Hands.Press(GameActions.CraneMode);
                     _wait = 0.5f;
                 }
                 break;
@@ -118,7 +121,7 @@ public sealed class AutopilotCrane
                 if (!craneMode) _phase = CraneLoading.Missing(gm) == 0 ? Phase.Done : Phase.Idle;
                 else if (_wait <= 0f)
                 {
-                    GameControls.Press(EngineHost.Current, GameActions.CraneMode);
+                    Hands.Press(GameActions.CraneMode);
                     _wait = 0.5f;
                 }
                 break;

@@ -133,7 +133,7 @@ public sealed partial class AutopilotDriver
                     Vector3 aim = eye + along * (MathF.Max(s, 0f) + 8f);
                     float steerTo = Vectors.SignedAngle(new Vector3(fwd.X, 0f, fwd.Z), new Vector3(aim.X - hand.X, 0f, aim.Z - hand.Z), Vector3.UnitY);
                     const float want = 5f;
-                    _vehicle.SetInputs(speed < want ? 0.4f : -0.2f, Mathf.Clamp(steerTo / 25f, -1f, 1f));
+                    Pedals(speed < want ? 0.4f : -0.2f, Mathf.Clamp(steerTo / 25f, -1f, 1f));
                     bool straight = MathF.Abs(heading) < 12f && MathF.Abs(lateral) < 1.2f;
                     if ((straight && s > LineUpDistance - 4f) || s > LineUpDistance + 20f || _phaseTime > 10f) Enter(TowPhase.Stop);
                     return true;
@@ -173,7 +173,7 @@ public sealed partial class AutopilotDriver
                     float wanted = s > 5f ? ReverseSpeed : 2f;
                     // Uphill or out of the water the creep needs more throttle the slower it goes.
                     float gas = v < wanted ? Mathf.Clamp(0.35f + (wanted - v) * 0.12f, 0.2f, 0.9f) : -0.3f;
-                    _vehicle.SetInputs(gas, Mathf.Clamp(-steerTo / 20f, -1f, 1f));
+                    Pedals(gas, Mathf.Clamp(-steerTo / 20f, -1f, 1f));
                     return true;
                 }
             case TowPhase.Pull:
@@ -196,8 +196,8 @@ public sealed partial class AutopilotDriver
     {
         if (_vehicle == null) return;
         bool lever = _vehicle.reverseGear && !_vehicle.automaticGear;
-        if (MathF.Abs(speed) > 2f) _vehicle.SetInputs(lever ? -1f : speed > 0f ? -1f : 1f, 0f);
-        else _vehicle.SetInputs(0f, 0f, 1f);
+        if (MathF.Abs(speed) > 2f) Pedals(lever ? -1f : speed > 0f ? -1f : 1f, 0f);
+        else Pedals(0f, 0f, 1f);
     }
 
     private float? _rearAxleZ;
@@ -228,7 +228,7 @@ public sealed partial class AutopilotDriver
     private void Press(string action)
     {
         if (_pressWait > 0f) return;
-        GameControls.Press(EngineHost.Current, action);
+        _hands.Press(action);
         _pressWait = PressRetrySeconds;
     }
 

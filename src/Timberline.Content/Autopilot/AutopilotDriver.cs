@@ -63,6 +63,22 @@ public sealed partial class AutopilotDriver : Behaviour
     private const float ParkingSpeed = 6f;
 
     private readonly AutopilotCrane _crane = new();
+    private PilotHands _hands = new();
+
+    /// <summary>What the crane work is doing (for logs and tests).</summary>
+    public string CraneState => _crane.State;
+
+    /// <summary>What carries out the autopilot's decisions (its own way unless a player's stand-in is given).</summary>
+    public PilotHands hands
+    {
+        get => _hands;
+        set
+        {
+            _hands = value;
+            _crane.Hands = value;
+            if (_vehicle != null) _vehicle.externalController = value.DrivesTruck;
+        }
+    }
     private readonly FellingPilot _felling = new();
     private VehicleController? _vehicle;
     private VehicleGround? _ground;
@@ -100,7 +116,7 @@ public sealed partial class AutopilotDriver : Behaviour
             _vehicle = gm.playerTransform.GetComponent<VehicleController>();
             if (_vehicle == null) return;
             _ground = VehicleGround.Of(_vehicle.transform);
-            _vehicle.externalController = true;
+            _vehicle.externalController = _hands.DrivesTruck;
             ResetHeadway();
         }
         // A felling task: the harvester fells on the way, and the route is planned afresh after it.
@@ -115,7 +131,7 @@ public sealed partial class AutopilotDriver : Behaviour
         _crane.Drive(gm, _vehicle);
         if (_crane.Hold)
         {
-            _vehicle.SetInputs(0f, 0f, 1f);
+            Pedals(0f, 0f, 1f);
             return;
         }
         Vector3 target = _crane.Target ?? gm.taskController.transform.position;
@@ -162,7 +178,7 @@ public sealed partial class AutopilotDriver : Behaviour
             _diffLockWait -= dt;
             if (_diffLockWait <= 0f)
             {
-                GameControls.Press(EngineHost.Current, GameActions.DiffLock);
+                _hands.Press(GameActions.DiffLock);
                 _diffLockWait = DiffLockRetrySeconds;
             }
         }
@@ -182,7 +198,7 @@ public sealed partial class AutopilotDriver : Behaviour
             }
             else
             {
-                _vehicle.SetInputs(-0.7f, _reverseSteer);
+                Pedals(-0.7f, _reverseSteer);
                 return;
             }
         }
@@ -225,7 +241,7 @@ public sealed partial class AutopilotDriver : Behaviour
         {
             // A car stands in the way: brake, then hold on the handbrake (pulling back at a
             // standstill would engage reverse) until it has gone or the truck goes round it.
-            _vehicle.SetInputs(speed > 1f ? -0.8f : 0f, steer, 1f);
+            Pedals(speed > 1f ? -0.8f : 0f, steer, 1f);
             ResetHeadway();
             return;
         }
@@ -243,8 +259,10 @@ public sealed partial class AutopilotDriver : Behaviour
         {
             _backOuts = 0;
         }
-        _vehicle.SetInputs(throttle, steer);
+        Pedals(throttle, steer);
     }
+
+    private void Pedals(float throttle, float steer, float handbrake = 0f) => _hands.Pedals(_vehicle!, throttle, steer, handbrake);
 
     /// <summary>The point <see cref="lookAhead"/> metres along the path from where the truck stands
     /// on it (pure pursuit). Measured from the truck's foot on the path, not from the truck, so a truck
@@ -315,7 +333,7 @@ public sealed partial class AutopilotDriver : Behaviour
             _turnDirection = 0;
             _forwardTime = 0f;
             ResetHeadway();
-            _vehicle!.SetInputs(0f, Mathf.Clamp(angle / 30f, -1f, 1f));
+            Pedals(0f, Mathf.Clamp(angle / 30f, -1f, 1f));
             return;
         }
         // Look further the faster the truck moves, so that it stops before that end leaves the road.
@@ -342,7 +360,7 @@ public sealed partial class AutopilotDriver : Behaviour
         else if (along > TurnCutSpeed + 1.5f) throttle = -0.6f * _turnDirection;
         else if (along < TurnCutSpeed) throttle = 0.5f * _turnDirection;
         else throttle = 0f;
-        _vehicle!.SetInputs(throttle, steer);
+        Pedals(throttle, steer);
     }
 
     /// <summary>Loose loads lying more than a few metres from the truck: a development check on how

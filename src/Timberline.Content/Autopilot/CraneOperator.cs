@@ -6,6 +6,7 @@ using Timberline.Engine.Mathematics;
 using Timberline.Engine.Physics;
 using Timberline.Engine.UI;
 using Timberline.Game.Cargo;
+using Timberline.Game.Controls;
 
 namespace Timberline.Content.Autopilot;
 
@@ -25,7 +26,7 @@ public sealed class CraneOperator
 
     private readonly LoggingTruckManipulator _crane;
     private readonly LogGrapple? _grapple;
-    private readonly PointerEventData _finger = new();
+    private readonly PilotHands _hands;
     private readonly float _mainLength;
     private readonly float _secondLength;
     private readonly float _headDrop;
@@ -33,9 +34,10 @@ public sealed class CraneOperator
     private int _boomDir, _armDir, _jawDir;
     private int _frame;
 
-    public CraneOperator(LoggingTruckManipulator crane)
+    public CraneOperator(LoggingTruckManipulator crane, PilotHands? hands = null)
     {
         _crane = crane;
+        _hands = hands ?? new PilotHands();
         _grapple = crane.unit3 != null ? crane.unit3.GetComponent<LogGrapple>() : null;
         Transform u2 = crane.unit2!, u3 = crane.unit3!;
         _mainLength = u2.localPosition.Length();
@@ -90,8 +92,8 @@ public sealed class CraneOperator
         float main = Signed(_crane.unit1.localEulerAngles.X);
         float arm = Signed(_crane.unit2!.localEulerAngles.X);
         // While far from the slew wanted, keep the booms where they are high enough to clear the truck.
-        bool boomThere = Drive(_crane.unit1Scroll, ref _boomDir, a1 - main);
-        bool armThere = Drive(_crane.unit2Scroll, ref _armDir, a2 - arm);
+        bool boomThere = Drive(_crane.unit1Scroll, GameActions.CraneBoom, ref _boomDir, a1 - main);
+        bool armThere = Drive(_crane.unit2Scroll, GameActions.CraneArm, ref _armDir, a2 - arm);
 
         // Head: its jaws close across its local Z, so its X runs along the log.
         Transform h = _crane.unit3!;
@@ -103,8 +105,8 @@ public sealed class CraneOperator
         bool aligned = MathF.Abs(headErr) <= AngleTolerance * 2f;
         Stick(LoggingTruckManipulator.HeadAxis, aligned ? 0f : MathF.Sign(headErr));
 
-        if (jawsShut is bool shut) Drive(_crane.unit4Scroll, ref _jawDir, shut ? 1 : -1, hold: true);
-        else Drive(_crane.unit4Scroll, ref _jawDir, 0f);
+        if (jawsShut is bool shut) Drive(_crane.unit4Scroll, GameActions.CraneGrab, ref _jawDir, shut ? 1 : -1, hold: true);
+        else Drive(_crane.unit4Scroll, GameActions.CraneGrab, ref _jawDir, 0f);
         square &= slewed && boomThere && armThere && aligned;
         Errors = $"yaw {yawErr:0.0} main {a1 - main:0.0} (want {a1:0.0}) arm {a2 - arm:0.0} (want {a2:0.0}) head {headErr:0.0}";
         return square;
@@ -115,9 +117,9 @@ public sealed class CraneOperator
     {
         Stick(LoggingTruckManipulator.SlewAxis, 0f);
         Stick(LoggingTruckManipulator.HeadAxis, 0f);
-        Drive(_crane.unit1Scroll, ref _boomDir, 0f);
-        Drive(_crane.unit2Scroll, ref _armDir, 0f);
-        Drive(_crane.unit4Scroll, ref _jawDir, 0f);
+        Drive(_crane.unit1Scroll, GameActions.CraneBoom, ref _boomDir, 0f);
+        Drive(_crane.unit2Scroll, GameActions.CraneArm, ref _armDir, 0f);
+        Drive(_crane.unit4Scroll, GameActions.CraneGrab, ref _jawDir, 0f);
     }
 
     /// <summary>Whether a head position can be reached within the booms' limits.</summary>
@@ -166,7 +168,7 @@ public sealed class CraneOperator
     /// <summary>Holds a lever toward the side of <paramref name="error"/>, lets it go within the tolerance.
     /// A lever moves its part as fast however far it is pushed, and the faster the further the part is
     /// from its limit, so near the wanted angle the lever is only tapped: pushed one frame in two or four.</summary>
-    private bool Drive(LoggingTruckManipulatorScrollbar? lever, ref int dir, float error, bool hold = false)
+    private bool Drive(LoggingTruckManipulatorScrollbar? lever, string action, ref int dir, float error, bool hold = false)
     {
         int want = hold ? MathF.Sign(error) : MathF.Abs(error) <= AngleTolerance ? 0 : MathF.Sign(error);
         bool there = want == 0 || hold;
@@ -176,14 +178,12 @@ public sealed class CraneOperator
             if (_frame % every != 0) want = 0;
         }
         if (lever == null) return want == 0;
-        if (want != 0 && dir == 0) lever.OnPointerDown(_finger);
-        if (want == 0 && dir != 0) lever.OnPointerUp(_finger);
-        if (want != 0 && lever.Bar != null) lever.Bar.value = want > 0 ? 1f : 0f;
+        _hands.Lever(lever, action, dir, want);
         dir = want;
         return there;
     }
 
-    private static void Stick(string axis, float value) => EngineHost.Current.Input.Map.SetExternal(axis, value);
+    private void Stick(string axis, float value) => _hands.Stick(axis, value);
 
     /// <summary>Where a gripped log's axis sits relative to the head's pivot: between the jaws' sensors in
     /// the closed pose the crane is built in.</summary>

@@ -94,6 +94,7 @@ public static class TruckFactory
             if (!v.IsTrigger) go.tag = Tags.Player;
         }
         foreach (CylinderVolume v in rig.Cylinders) AddLoadItem(v);
+        LoadRopes.Tie(rig.Logs.transform);
 
         VehicleController controller = root.AddComponent<VehicleController>();
         controller.engineTorque = design.EngineTorque;
@@ -185,7 +186,17 @@ public static class TruckFactory
         c.sharedMaterial = Wood;
         item.AddComponent<Log>();
         item.AddComponent<LoggingTruckLog>();
+        // A log of the load is held against being flung by a contact glitch on the bunks or a stake.
+        // Only a glitch: at the default half a metre a second the limiter also caught the jolts of a
+        // bumpy road and threw the log back against the load, and a log went over the side.
+        kostilBody stabiliser = item.AddComponent<kostilBody>();
+        stabiliser.SelfRigidbody = rb;
+        stabiliser.RangeLimitChange = LoadSpikeLimit;
     }
+
+    /// <summary>Velocity change (m/s) between two samples a physics step apart past which a loaded log's
+    /// stabiliser steps in: a jump of 2 m/s in 20 ms is no road's jolt.</summary>
+    public const float LoadSpikeLimit = 2f;
 
     /// <summary>Bark on steel and on bark: logs do not slide along the bunks when the truck pulls away or brakes.</summary>
     public static readonly PhysicMaterial Wood = new("Wood") { dynamicFriction = 0.75f, staticFriction = 0.8f };

@@ -65,7 +65,10 @@ public sealed class LineRenderer : Behaviour
     public void SetPositions(Vector3[] positions)
     {
         ArgumentNullException.ThrowIfNull(positions);
-        _positions = (Vector3[])positions.Clone();
+        // Copied into the points there are when the count stays: a line that follows moving ends sets
+        // them every frame and must not allocate for it.
+        if (_positions.Length != positions.Length) _positions = new Vector3[positions.Length];
+        positions.CopyTo(_positions, 0);
     }
 
     /// <summary>Point <paramref name="index"/> in world space, as drawn.</summary>
