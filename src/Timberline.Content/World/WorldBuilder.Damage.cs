@@ -18,8 +18,9 @@ public static partial class WorldBuilder
     /// <summary>Snow banks: size, spacing along the road, and the gap between the road's edge and a bank.</summary>
     public const float BankLength = 6f, BankWidth = 2.4f, BankHeight = 0.75f, BankEvery = 10f, BankGap = 2.2f;
 
-    /// <summary>Knock-away impulse of the breakable props (about 4 m/s on their 100 kg).</summary>
-    private const float BreakForce = 420f;
+    /// <summary>Knock-away impulse of the breakable props (about 4 m/s on their 100 kg). A fence board
+    /// gets more (10 m/s): slower than the truck, it was only shoved along the ground before the bumper.</summary>
+    private const float BreakForce = 420f, FenceBreakForce = 1000f;
 
     /// <summary>A mud field's surface as tiles that each dent on their own and keep their ruts.</summary>
     private static void BuildMudSurface(MeshData surface, Material material, Transform field, Vector3 fieldCentre)
@@ -107,7 +108,7 @@ public static partial class WorldBuilder
         trigger.center = new Vector3(0f, size.Y * 0.5f, 0f);
         trigger.size = size + new Vector3(0.8f, 0.2f, 0.8f);
         BreakableObject b = go.AddComponent<BreakableObject>();
-        b.destrucitonForce = BreakForce;
+        b.destrucitonForce = kind == PropKind.Fence ? FenceBreakForce : BreakForce;
         // Loose, it must meet the ground: the static layers ignore one another.
         b.looseLayer = 0;
     }

@@ -7,6 +7,7 @@ using Timberline.Engine.Core;
 using Timberline.Engine.Input;
 using Timberline.Engine.Mathematics;
 using Timberline.Engine.Physics;
+using Timberline.Engine.Rendering;
 using Timberline.Game.Core;
 using Timberline.Game.Damage;
 using Timberline.Raylib.Rendering;
@@ -26,7 +27,7 @@ public class DamageShotTests
     [WindowTheory]
     [InlineData(Scene.MudRuts)]
     [InlineData(Scene.SnowBank)]
-    [InlineData(Scene.Fence, Skip = "Since the equipment merges the truck drives on past the fence without its board being hit (it ends 50 m beyond it); to be looked into with the damage work")]
+    [InlineData(Scene.Fence)]
     [InlineData(Scene.Durability)]
     public void Damage_shows_in_the_window(Scene what)
     {
@@ -80,24 +81,87 @@ public class DamageShotTests
 
     private static void Fence(GameWindow w, GameSceneObjects scene, Transform truck)
     {
-        BreakableObject fence = EngineObject.FindObjectsOfType<BreakableObject>().Where(b => b.name == "Fence")
-            .OrderBy(b => Vector3.Distance(b.transform.position, truck.position)).First();
+        (BreakableObject fence, Vector3 normal) = FenceWithClearRunUp(scene.World, truck);
         Vector3 at = fence.transform.position, top = fence.transform.TransformPoint(new Vector3(0f, 1.3f, 0f));
-        // Square on to the board, from its side.
-        Vector3 normal = Flat(fence.transform.right);
-        Place(w, scene.World, truck, at - normal * 9f, normal);
+        Place(w, scene.World, truck, at - normal * RunUp, normal);
+        // In the truck's own views the truck or its bonnet hides the board: a camera of the test's own
+        // stands low, ahead of the board and off to one side, looking back at it.
+        Camera camera = Camera.main!;
+        foreach (Behaviour b in camera.GetComponents<Behaviour>()) if (b is not Camera) b.enabled = false;
+        Vector3 along = Vector3.Normalize(Flat(fence.transform.forward));
+        Vector3 aim = at + normal * 3f, eye = at + normal * 10f + along * 4f;
+        eye.Y = MathF.Max(scene.World.HeightAt(eye.X, eye.Z), at.Y) + 0.45f;
+        aim.Y = at.Y + 0.7f;
+        camera.transform.SetPositionAndRotation(eye, Angles.LookRotation(Vector3.Normalize(aim - eye), Vector3.UnitY));
+        w.Input.Press(KeyCode.T);
+        w.Frames(2);
+        w.Input.Release(KeyCode.T);
         w.Input.Press(KeyCode.W);
         int frames = 0;
         while (!fence.blocked && frames++ < 600) w.Frames(1);
         Assert.True(fence.blocked, $"the truck never reached the fence at {at}: it stands at {truck.position}, {Vector3.Distance(truck.position, at):0.0} m from it");
         w.Input.Release(KeyCode.W);
-        w.Frames(6);
-        w.Shot("flying");
+        // The picture is taken at the top of its flight, the whole board well off the ground.
+        w.FramesUntil(() => Clearance(scene.World, fence) > 0.3f, 60, "the board never left the ground");
+        for (int k = 0; k < 30 && fence.Body!.velocity.Y > 0f; k++) w.Frames(1);
+        float lowest = Clearance(scene.World, fence);
+        w.Shot("in-the-air");
         w.Frames(90);
         w.Shot("fallen");
         // Knocked over or away: its top is no longer where it stood.
         Vector3 topNow = fence.transform.TransformPoint(new Vector3(0f, 1.3f, 0f));
-        Assert.True(Vector3.Distance(topNow, top) > 0.8f, $"the fence's top moved only from {top} to {topNow}");
+        Assert.True(Vector3.Distance(topNow, top) > 0.8f, $"the fence's top moved only from {top} to {topNow} (it flew {lowest:0.00} m clear)");
+    }
+
+    /// <summary>How far the truck is set back from the board it drives at.</summary>
+    private const float RunUp = 9f;
+
+    /// <summary>
+    /// The fence section nearest the truck that it can drive square at over flat, empty ground. The
+    /// yard's nearest board has the yard's barrels in its run-up: set down on them, the truck climbed one
+    /// and was thrown off its line, passing the board by whatever the bounce gave.
+    /// </summary>
+    private static (BreakableObject Fence, Vector3 Normal) FenceWithClearRunUp(WorldLayout world, Transform truck)
+    {
+        foreach (BreakableObject fence in EngineObject.FindObjectsOfType<BreakableObject>().Where(b => b.name == "Fence")
+            .OrderBy(b => Vector3.Distance(b.transform.position, truck.position)))
+        {
+            Vector3 side = Vector3.Normalize(Flat(fence.transform.right));
+            foreach (Vector3 normal in new[] { side, -side })
+                if (ClearRunUp(world, truck, fence.transform.position, normal)) return (fence, normal);
+        }
+        throw new InvalidOperationException("no fence section has a clear run-up");
+    }
+
+    private static bool ClearRunUp(WorldLayout world, Transform truck, Vector3 at, Vector3 normal)
+    {
+        Rigidbody? own = truck.GetComponent<Rigidbody>();
+        float lo = float.MaxValue, hi = float.MinValue;
+        // Spheres down the truck's lane, stopping short of the board's line so its neighbours do not count.
+        for (float back = 2.5f; back <= RunUp + 3f; back += 1f)
+        {
+            Vector3 p = at - normal * back;
+            float ground = world.HeightAt(p.X, p.Z);
+            lo = MathF.Min(lo, ground);
+            hi = MathF.Max(hi, ground);
+            foreach (Collider c in Physics.OverlapSphere(new Vector3(p.X, ground + 1.6f, p.Z), 1.5f))
+                if (!c.isTrigger && c is not TerrainCollider && (own == null || c.attachedRigidbody != own)) return false;
+        }
+        return hi - lo < 0.4f;
+    }
+
+    /// <summary>Height of the board's lowest corner above the ground beneath it.</summary>
+    private static float Clearance(WorldLayout world, BreakableObject fence)
+    {
+        Vector3 half = PropShape.Of(PropKind.Fence).Size * 0.5f;
+        float lowest = float.MaxValue;
+        for (int k = 0; k < 8; k++)
+        {
+            var local = new Vector3((k & 1) == 0 ? -half.X : half.X, (k & 2) == 0 ? 0f : half.Y * 2f, (k & 4) == 0 ? -half.Z : half.Z);
+            Vector3 p = fence.transform.TransformPoint(local);
+            lowest = MathF.Min(lowest, p.Y - world.HeightAt(p.X, p.Z));
+        }
+        return lowest;
     }
 
     private static void Durability(GameWindow w, GameSceneObjects scene, Transform truck)
