@@ -131,11 +131,12 @@ public static partial class WorldBuilder
             switch (piece.Kind)
             {
                 case RoadsideKind.Bush:
-                    // Leaves: driven through, they part and slowly close again.
+                    // Leaves: driven through, they part and close again as the truck draws off (a
+                    // state recovers only while some deformer is within reach, hence the long reach).
                     d._updateCollider = false;
                     d._deformMagnifier = 0.9f;
                     d._effectRange = 0.6f;
-                    d._deformerMinDistance = 2f;
+                    d._deformerMinDistance = 5f;
                     d.fadeSpeed = 1.5f;
                     break;
                 case RoadsideKind.HayBale:

@@ -22,12 +22,13 @@ namespace Timberline.Desktop.Tests.Game;
 [Collection(WindowCollection.Name)]
 public class DamageShotTests
 {
-    public enum Scene { MudRuts, SnowBank, Fence, Durability }
+    public enum Scene { MudRuts, SnowBank, Fence, Roadside, Durability }
 
     [WindowTheory]
     [InlineData(Scene.MudRuts)]
     [InlineData(Scene.SnowBank)]
     [InlineData(Scene.Fence)]
+    [InlineData(Scene.Roadside)]
     [InlineData(Scene.Durability)]
     public void Damage_shows_in_the_window(Scene what)
     {
@@ -42,6 +43,7 @@ public class DamageShotTests
             case Scene.MudRuts: MudRuts(w, scene, truck); break;
             case Scene.SnowBank: SnowBank(w, scene, truck); break;
             case Scene.Fence: Fence(w, scene, truck); break;
+            case Scene.Roadside: Roadside(w, scene, truck); break;
             default: Durability(w, scene, truck); break;
         }
     }
@@ -86,16 +88,12 @@ public class DamageShotTests
         Place(w, scene.World, truck, at - normal * RunUp, normal);
         // In the truck's own views the truck or its bonnet hides the board: a camera of the test's own
         // stands low, ahead of the board and off to one side, looking back at it.
-        Camera camera = Camera.main!;
-        foreach (Behaviour b in camera.GetComponents<Behaviour>()) if (b is not Camera) b.enabled = false;
         Vector3 along = Vector3.Normalize(Flat(fence.transform.forward));
         Vector3 aim = at + normal * 3f, eye = at + normal * 10f + along * 4f;
         eye.Y = MathF.Max(scene.World.HeightAt(eye.X, eye.Z), at.Y) + 0.45f;
         aim.Y = at.Y + 0.7f;
-        camera.transform.SetPositionAndRotation(eye, Angles.LookRotation(Vector3.Normalize(aim - eye), Vector3.UnitY));
-        w.Input.Press(KeyCode.T);
-        w.Frames(2);
-        w.Input.Release(KeyCode.T);
+        LookFrom(eye, aim);
+        CloseTaskPanel(w);
         w.Input.Press(KeyCode.W);
         int frames = 0;
         while (!fence.blocked && frames++ < 600) w.Frames(1);
@@ -162,6 +160,78 @@ public class DamageShotTests
             lowest = MathF.Min(lowest, p.Y - world.HeightAt(p.X, p.Z));
         }
         return lowest;
+    }
+
+    /// <summary>A bush parts as the truck drives through it and closes again behind; the yard's wreck
+    /// keeps the dent the bumper puts in it; a sign by a junction is knocked over.</summary>
+    private static void Roadside(GameWindow w, GameSceneObjects scene, Transform truck)
+    {
+        CloseTaskPanel(w);
+        Deformable bush = Deformables().Where(d => d.name == "Bush").OrderBy(d => Vector3.Distance(d.transform.position, truck.position)).First();
+        Vector3 line = Flat(bush.transform.forward);
+        Place(w, scene.World, truck, bush.transform.position - line * 8f, line);
+        LookFrom(bush.transform.position + Vector3.Normalize(Vector3.Cross(Vector3.UnitY, line)) * 7f + line * 3f + new Vector3(0f, 2f, 0f), bush.transform.position + new Vector3(0f, 0.6f, 0f));
+        w.Input.Press(KeyCode.W);
+        float parted = 0f;
+        for (int f = 0; f < 240 && Vector3.Dot(truck.position - bush.transform.position, line) < 0.5f; f++)
+        {
+            w.Frames(1);
+            parted = MathF.Max(parted, Sunk(bush));
+        }
+        w.Input.Release(KeyCode.W);
+        w.Shot("bush-parted");
+        w.Input.Press(KeyCode.W);
+        w.Frames(60);
+        w.Input.Release(KeyCode.W);
+        w.Frames(240);
+        float closed = Sunk(bush);
+        w.Shot("bush-closed");
+        Assert.True(parted > 0.3f, $"the bush parted {parted} m at most");
+        Assert.True(closed < parted * 0.5f, $"the bush stayed parted {closed} m (was {parted})");
+
+        Deformable wreck = Deformables().Where(d => d.name == "Wreck").OrderBy(d => Vector3.Distance(d.transform.position, truck.position)).First();
+        Vector3 toWreck = Flat(wreck.transform.right);
+        Place(w, scene.World, truck, wreck.transform.position - toWreck * 7f, toWreck);
+        w.Input.Press(KeyCode.W);
+        w.Frames(150);
+        w.Input.Release(KeyCode.W);
+        Drive(w, KeyCode.S, 50);
+        w.Frames(40);
+        float dent = Sunk(wreck);
+        LookFrom(wreck.transform.position - toWreck * 4f + Flat(wreck.transform.forward) * 3f + new Vector3(0f, 1.8f, 0f), wreck.transform.position + new Vector3(0f, 0.6f, 0f));
+        w.Shot("wreck-dented");
+        Assert.True(dent > 0.1f, $"the wreck dented {dent} m");
+
+        BreakableObject sign = EngineObject.FindObjectsOfType<BreakableObject>().Where(b => b.name == "Sign")
+            .OrderBy(b => Vector3.Distance(b.transform.position, truck.position)).First();
+        Vector3 at = sign.transform.position, top = at + new Vector3(0f, 2f, 0f);
+        Vector3 toSign = Flat(sign.transform.forward);
+        Place(w, scene.World, truck, at - toSign * RunUp, toSign);
+        LookFrom(at + toSign * 2f + Flat(sign.transform.right) * 8f + new Vector3(0f, 1.8f, 0f), at + toSign * 2f + new Vector3(0f, 0.5f, 0f));
+        w.Input.Press(KeyCode.W);
+        for (int f = 0; f < 600 && !sign.blocked; f++) w.Frames(1);
+        w.Input.Release(KeyCode.W);
+        Assert.True(sign.blocked, $"the truck never reached the sign at {at}: it stands at {truck.position}");
+        Drive(w, KeyCode.Space, 40);
+        w.Frames(20);
+        w.Shot("sign-knocked");
+        Assert.True(Vector3.Distance(sign.transform.TransformPoint(new Vector3(0f, 2f, 0f)), top) > 0.8f, "the sign still stands");
+    }
+
+    /// <summary>The game camera held still at <paramref name="eye"/>, looking at <paramref name="aim"/>
+    /// (the truck's views would have the truck in front of what the picture is of).</summary>
+    private static void LookFrom(Vector3 eye, Vector3 aim)
+    {
+        Camera camera = Camera.main!;
+        foreach (Behaviour b in camera.GetComponents<Behaviour>()) if (b is not Camera) b.enabled = false;
+        camera.transform.SetPositionAndRotation(eye, Angles.LookRotation(Vector3.Normalize(aim - eye), Vector3.UnitY));
+    }
+
+    private static void CloseTaskPanel(GameWindow w)
+    {
+        w.Input.Press(KeyCode.T);
+        w.Frames(2);
+        w.Input.Release(KeyCode.T);
     }
 
     private static void Durability(GameWindow w, GameSceneObjects scene, Transform truck)
