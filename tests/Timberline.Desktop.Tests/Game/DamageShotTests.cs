@@ -162,8 +162,8 @@ public class DamageShotTests
         return lowest;
     }
 
-    /// <summary>A bush parts as the truck drives through it and closes again behind; the yard's wreck
-    /// keeps the dent the bumper puts in it; a sign by a junction is knocked over.</summary>
+    /// <summary>A bush parts as the truck drives through it and closes again behind; a hay bale stays
+    /// squashed; the yard's wreck keeps the dent the bumper puts in it; a sign by a junction is knocked over.</summary>
     private static void Roadside(GameWindow w, GameSceneObjects scene, Transform truck)
     {
         CloseTaskPanel(w);
@@ -188,6 +188,20 @@ public class DamageShotTests
         w.Shot("bush-closed");
         Assert.True(parted > 0.3f, $"the bush parted {parted} m at most");
         Assert.True(closed < parted * 0.5f, $"the bush stayed parted {closed} m (was {parted})");
+
+        // A hay bale by the farm's road stays squashed.
+        // Along the road's side, the way the bale lies, from wherever the run-up is clear.
+        (Deformable bale, Vector3 along) = Deformables().Where(d => d.name == "HayBale").OrderBy(d => Vector3.Distance(d.transform.position, truck.position))
+            .SelectMany(d => new[] { (d, Flat(d.transform.right)), (d, -Flat(d.transform.right)) })
+            .First(c => ClearRunUp(scene.World, truck, c.Item1.transform.position, Vector3.Normalize(c.Item2)));
+        along = Vector3.Normalize(along);
+        Place(w, scene.World, truck, bale.transform.position - along * 8f, along);
+        LookFrom(bale.transform.position + Flat(bale.transform.forward) * 7f + along * 2f + new Vector3(0f, 2.2f, 0f), bale.transform.position + new Vector3(0f, 0.5f, 0f));
+        Drive(w, KeyCode.W, 120);
+        Drive(w, KeyCode.Space, 60);
+        float squashed = Sunk(bale);
+        w.Shot("hay-squashed");
+        Assert.True(squashed > 0.2f, $"the bale gave only {squashed} m");
 
         Deformable wreck = Deformables().Where(d => d.name == "Wreck").OrderBy(d => Vector3.Distance(d.transform.position, truck.position)).First();
         Vector3 toWreck = Flat(wreck.transform.right);
