@@ -16,12 +16,14 @@ using Timberline.Raylib;
 namespace Timberline.Bench.Deformation;
 
 /// <summary>
-/// What dented meshes cost the drawn frame, in the real window at 1280×720 (run it under Xvfb): Story 6
-/// with the truck carried (kinematic) to and fro over the first mud field at walking pace, so its
-/// tiles and the verges keep changing and are uploaded again, beside the very same run with the
-/// truck's deformers switched off (nothing dents: the same view, the same meshes, no edits). Both are
-/// measured in the same process, one after the other, over the same path and frames. Prints a line
-/// each and the difference against the 1 ms target.
+/// What dented meshes cost the drawn frame, in the real window at 1280×720 (run it under Xvfb; with
+/// --headless the same without drawing): Story 6 with the truck carried (kinematic) to and fro over
+/// the first mud field at walking pace, its wheels on one side on the verge, so tiles and verge keep
+/// changing and are sent to the GPU again. Beside it the very same run with the truck's deformers
+/// switched off (nothing dents: the same view and meshes, no edits), four runs in the order off, on,
+/// on, off; then one run with the deformers on and off by turns of half a second (while off, the
+/// meshes keep their dents but nothing is edited). Prints a line per measurement and each difference
+/// against the 1 ms target.
 /// </summary>
 public static class DentRenderBench
 {
