@@ -31,9 +31,8 @@ public static class DentRenderBench
     private const int Warmup = 120;
     private const int Frames = 600;
     private const float Speed = 2.5f;
-    /// <summary>Off the field's middle so the wheels on one side run on the verge; the truck a little
-    /// down in the mud, as a truck driven through it sits.</summary>
-    private const float Offset = 6.3f, Lift = -0.05f;
+    /// <summary>The truck a little down in the mud, as a truck driven through it sits.</summary>
+    private const float Lift = -0.05f;
 
     public static int Run(string[] args)
     {
@@ -129,6 +128,8 @@ public static class DentRenderBench
             Vector3 from = world.Spot(SpotNames.MudEntry(1)).Position, to = world.Spot(SpotNames.MudExit(1)).Position;
             Vector3 along = Vector3.Normalize(new Vector3(to.X - from.X, 0f, to.Z - from.Z));
             float length = Vector3.Distance(new Vector3(from.X, 0f, from.Z), new Vector3(to.X, 0f, to.Z));
+            // Off the field's middle, so the wheels on one side run along the verge's crest.
+            float offset = world.MudFields[0].Size.X * 0.5f + WorldBuilder.VergeWidth * 0.5f - 0.3f - 0.8f;
             RenderWorld drawn = RenderWorld.Of(host);
             for (int i = 0; i < Warmup + Frames; i++)
             {
@@ -136,7 +137,7 @@ public static class DentRenderBench
                 float s = (i * Speed / 60f) % (2f * length);
                 float t = s < length ? s : 2f * length - s;
                 Vector3 p = from + (to - from) * (t / length);
-                p += Vector3.Normalize(Vector3.Cross(Vector3.UnitY, along)) * Offset;
+                p += Vector3.Normalize(Vector3.Cross(Vector3.UnitY, along)) * offset;
                 p.Y = world.HeightAt(p.X, p.Z) + Lift;
                 Quaternion facing = Angles.LookRotation(along * (s < length ? 1f : -1f), Vector3.UnitY);
                 truck.SetPositionAndRotation(p, facing);
@@ -156,6 +157,8 @@ public static class DentRenderBench
             }
             Deformable[] all = EngineObject.FindObjectsOfType<Deformable>();
             int edited = all.Count(d => d.WorkingMesh is not null && Sunk(d) > 0.005f);
+            int verges = all.Count(d => d.name == "Verge" && d.WorkingMesh is not null && Sunk(d) > 0.005f);
+            if (dent) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  dented meshes: {edited} ({verges} of them verges)"));
             float deepest = all.Where(d => d.WorkingMesh is not null).Select(Sunk).DefaultIfEmpty(0f).Max();
             RenderStats last = window?.Renderer.LastStats ?? new RenderStats();
             var stats = new RenderStats
