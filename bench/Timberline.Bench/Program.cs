@@ -13,6 +13,7 @@ using Timberline.Bench;
 //   tow       a towing task with the car coupled and moving [frames]
 //   deform    the SIMD deformation pass beside its plain reference [vertices] [deformers]
 //   snowbank  a task with the truck in a snow bank beside the truck on the road, headless
+//   dents     the drawn frame at 1280×720 with the truck denting a mud field beside the same run undented (run under xvfb-run)
 //   traffic   what 20 bots and 10 traffic cars add to a task's frame, headless or drawn [--render] [--soak MINUTES] [launch options]
 //   soak      every task of both regimes played by a seeded random player [--regime R] [--level L] [--minutes M] [--seed S] [--parallel N]
 return args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)
@@ -31,6 +32,7 @@ return args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)
         "tow" => TowBench.Run(args[1..]),
         "deform" => Timberline.Bench.Deformation.DeformBench.Run(args[1..]),
         "snowbank" => Timberline.Bench.Deformation.SnowBankBench.Run(),
+        "dents" => Timberline.Bench.Deformation.DentRenderBench.Run(args[1..]),
         "traffic" => TrafficBench.Run(args[1..]),
         _ => Usage(),
     }
@@ -38,6 +40,6 @@ return args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Timberline.Bench [scene|render] [launch options] | load [switches] [frames between] | sandbox | felling [frames] | physics [steps] [logs] | crane [frames] | fuzz [options] | soak [options] | camera [checks] | tow [frames] | deform [vertices] [deformers] | snowbank | traffic [--render] [--soak M] [launch options]");
+    Console.Error.WriteLine("usage: Timberline.Bench [scene|render] [launch options] | load [switches] [frames between] | sandbox | felling [frames] | physics [steps] [logs] | crane [frames] | fuzz [options] | soak [options] | camera [checks] | tow [frames] | deform [vertices] [deformers] | snowbank | dents | traffic [--render] [--soak M] [launch options]");
     return 2;
 }

@@ -44,6 +44,7 @@ public static partial class WorldBuilder
         IReadOnlyList<GameObject> mud = BuildMudFields(layout, meshes, materials, root.transform);
         GameObject snow = BuildSnowPass(layout, root.transform);
         BuildSnowBanks(layout, materials, root.transform);
+        BuildRoadside(layout, materials, root.transform);
         BuildEdge(layout, root.transform);
         return new WorldScene(layout, root, terrain, detail, forest, grove, mud, snow);
     }

@@ -51,6 +51,11 @@ public sealed class Deformable : Behaviour
     /// (the pass itself keeps pushing along the rest normals). Flat-lit low-poly ground shows a dent
     /// only by its shading.</summary>
     public bool reshade;
+    /// <summary>Draw the shared mesh until the truck first comes within <see cref="ActiveDistance"/>,
+    /// and only then make the private copy. Props repeated along the roads stay one mesh, drawn
+    /// together, and cost no copy where no truck ever comes; nothing is lost, since the state cannot
+    /// change before the truck is near.</summary>
+    public bool shareUntilNear;
 
     [NotCloned] private MeshFilter? _meshFilter;
     [NotCloned] private MeshCollider? _meshCollider;
@@ -73,8 +78,9 @@ public sealed class Deformable : Behaviour
     // settles slowly near the edge of the push) does not rebuild the collider for a millimetre.
     [NotCloned] private Vector3[] _colliderVertices = [];
     [NotCloned] private float _colliderBuiltAt = float.NegativeInfinity;
+    [NotCloned] private bool _waitingForTruck;
 
-    /// <summary>The mesh being deformed (this object's private copy), or null before start-up or without a mesh.</summary>
+    /// <summary>The mesh being deformed (this object's private copy), or null before start-up, while it still shares its mesh (<see cref="shareUntilNear"/>) or without a mesh.</summary>
     public Mesh? WorkingMesh => _mesh0;
 
     /// <summary>Rest positions, as taken at start-up.</summary>
@@ -96,6 +102,13 @@ public sealed class Deformable : Behaviour
         _ = _deformers;
         _meshFilter = GetComponent<MeshFilter>();
         _meshCollider = GetComponent<MeshCollider>();
+        _waitingForTruck = shareUntilNear;
+        if (!_waitingForTruck) MakeCopy();
+    }
+
+    private void MakeCopy()
+    {
+        _waitingForTruck = false;
         Mesh? source = _meshFilter != null ? _meshFilter.sharedMesh : null;
         if (source is null || source.vertexCount == 0)
         {
@@ -147,12 +160,14 @@ public sealed class Deformable : Behaviour
     /// <summary>Every frame: deform while the truck is near.</summary>
     protected override void Update()
     {
+        if (_waitingForTruck)
+        {
+            if (!TruckNear()) return;
+            MakeCopy();
+        }
         if (_soa is null || _mesh0 is null) return;
         if (_colliderDirty && Time.time - _colliderBuiltAt >= ColliderInterval) RebuildCollider();
-        GameManager? gm = GameManager.instance;
-        Transform? truck = gm != null ? gm.playerTransform : null;
-        if (truck == null) return;
-        if (Vector3.Distance(transform.position, truck!.position) > ActiveDistance) return;
+        if (!TruckNear()) return;
         DeformResult result = _useDynamicNormal ? RunPass(dynamic: true) : RunPass(dynamic: false);
         if (!result.InReach || !result.Changed) return;
         if (result.PositionsChanged)
@@ -171,6 +186,13 @@ public sealed class Deformable : Behaviour
             _colliderDirty = true;
             if (Time.time - _colliderBuiltAt >= ColliderInterval) RebuildCollider();
         }
+    }
+
+    private bool TruckNear()
+    {
+        GameManager? gm = GameManager.instance;
+        Transform? truck = gm != null ? gm.playerTransform : null;
+        return truck != null && Vector3.Distance(transform.position, truck.position) <= ActiveDistance;
     }
 
     /// <summary>The normal variant of the pass; true when any vertex had a deformer within reach.</summary>

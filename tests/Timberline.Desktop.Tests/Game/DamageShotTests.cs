@@ -7,6 +7,7 @@ using Timberline.Engine.Core;
 using Timberline.Engine.Input;
 using Timberline.Engine.Mathematics;
 using Timberline.Engine.Physics;
+using Timberline.Engine.Rendering;
 using Timberline.Game.Core;
 using Timberline.Game.Damage;
 using Timberline.Raylib.Rendering;
@@ -21,12 +22,13 @@ namespace Timberline.Desktop.Tests.Game;
 [Collection(WindowCollection.Name)]
 public class DamageShotTests
 {
-    public enum Scene { MudRuts, SnowBank, Fence, Durability }
+    public enum Scene { MudRuts, SnowBank, Fence, Roadside, Durability }
 
     [WindowTheory]
     [InlineData(Scene.MudRuts)]
     [InlineData(Scene.SnowBank)]
-    [InlineData(Scene.Fence, Skip = "Since the equipment merges the truck drives on past the fence without its board being hit (it ends 50 m beyond it); to be looked into with the damage work")]
+    [InlineData(Scene.Fence)]
+    [InlineData(Scene.Roadside)]
     [InlineData(Scene.Durability)]
     public void Damage_shows_in_the_window(Scene what)
     {
@@ -41,6 +43,7 @@ public class DamageShotTests
             case Scene.MudRuts: MudRuts(w, scene, truck); break;
             case Scene.SnowBank: SnowBank(w, scene, truck); break;
             case Scene.Fence: Fence(w, scene, truck); break;
+            case Scene.Roadside: Roadside(w, scene, truck); break;
             default: Durability(w, scene, truck); break;
         }
     }
@@ -80,24 +83,169 @@ public class DamageShotTests
 
     private static void Fence(GameWindow w, GameSceneObjects scene, Transform truck)
     {
-        BreakableObject fence = EngineObject.FindObjectsOfType<BreakableObject>().Where(b => b.name == "Fence")
-            .OrderBy(b => Vector3.Distance(b.transform.position, truck.position)).First();
+        (BreakableObject fence, Vector3 normal) = FenceWithClearRunUp(scene.World, truck);
         Vector3 at = fence.transform.position, top = fence.transform.TransformPoint(new Vector3(0f, 1.3f, 0f));
-        // Square on to the board, from its side.
-        Vector3 normal = Flat(fence.transform.right);
-        Place(w, scene.World, truck, at - normal * 9f, normal);
+        Place(w, scene.World, truck, at - normal * RunUp, normal);
+        // In the truck's own views the truck or its bonnet hides the board: a camera of the test's own
+        // stands low, ahead of the board and off to one side, looking back at it.
+        Vector3 along = Vector3.Normalize(Flat(fence.transform.forward));
+        Vector3 aim = at + normal * 3f, eye = at + normal * 10f + along * 4f;
+        eye.Y = MathF.Max(scene.World.HeightAt(eye.X, eye.Z), at.Y) + 0.45f;
+        aim.Y = at.Y + 0.7f;
+        LookFrom(eye, aim);
+        CloseTaskPanel(w);
         w.Input.Press(KeyCode.W);
         int frames = 0;
         while (!fence.blocked && frames++ < 600) w.Frames(1);
         Assert.True(fence.blocked, $"the truck never reached the fence at {at}: it stands at {truck.position}, {Vector3.Distance(truck.position, at):0.0} m from it");
         w.Input.Release(KeyCode.W);
-        w.Frames(6);
-        w.Shot("flying");
+        // The picture is taken at the top of its flight, the whole board well off the ground.
+        w.FramesUntil(() => Clearance(scene.World, fence) > 0.3f, 60, "the board never left the ground");
+        for (int k = 0; k < 30 && fence.Body!.velocity.Y > 0f; k++) w.Frames(1);
+        float lowest = Clearance(scene.World, fence);
+        w.Shot("in-the-air");
         w.Frames(90);
         w.Shot("fallen");
         // Knocked over or away: its top is no longer where it stood.
         Vector3 topNow = fence.transform.TransformPoint(new Vector3(0f, 1.3f, 0f));
-        Assert.True(Vector3.Distance(topNow, top) > 0.8f, $"the fence's top moved only from {top} to {topNow}");
+        Assert.True(Vector3.Distance(topNow, top) > 0.8f, $"the fence's top moved only from {top} to {topNow} (it flew {lowest:0.00} m clear)");
+    }
+
+    /// <summary>How far the truck is set back from the board it drives at.</summary>
+    private const float RunUp = 9f;
+
+    /// <summary>
+    /// The fence section nearest the truck that it can drive square at over flat, empty ground. The
+    /// yard's nearest board has the yard's barrels in its run-up: set down on them, the truck climbed one
+    /// and was thrown off its line, passing the board by whatever the bounce gave.
+    /// </summary>
+    private static (BreakableObject Fence, Vector3 Normal) FenceWithClearRunUp(WorldLayout world, Transform truck)
+    {
+        foreach (BreakableObject fence in EngineObject.FindObjectsOfType<BreakableObject>().Where(b => b.name == "Fence")
+            .OrderBy(b => Vector3.Distance(b.transform.position, truck.position)))
+        {
+            Vector3 side = Vector3.Normalize(Flat(fence.transform.right));
+            foreach (Vector3 normal in new[] { side, -side })
+                if (ClearRunUp(world, truck, fence.transform.position, normal)) return (fence, normal);
+        }
+        throw new InvalidOperationException("no fence section has a clear run-up");
+    }
+
+    private static bool ClearRunUp(WorldLayout world, Transform truck, Vector3 at, Vector3 normal)
+    {
+        Rigidbody? own = truck.GetComponent<Rigidbody>();
+        float lo = float.MaxValue, hi = float.MinValue;
+        // Spheres down the truck's lane, stopping short of the board's line so its neighbours do not count.
+        for (float back = 2.5f; back <= RunUp + 3f; back += 1f)
+        {
+            Vector3 p = at - normal * back;
+            float ground = world.HeightAt(p.X, p.Z);
+            lo = MathF.Min(lo, ground);
+            hi = MathF.Max(hi, ground);
+            foreach (Collider c in Physics.OverlapSphere(new Vector3(p.X, ground + 1.6f, p.Z), 1.5f))
+                if (!c.isTrigger && c is not TerrainCollider && (own == null || c.attachedRigidbody != own)) return false;
+        }
+        return hi - lo < 0.4f;
+    }
+
+    /// <summary>Height of the board's lowest corner above the ground beneath it.</summary>
+    private static float Clearance(WorldLayout world, BreakableObject fence)
+    {
+        Vector3 half = PropShape.Of(PropKind.Fence).Size * 0.5f;
+        float lowest = float.MaxValue;
+        for (int k = 0; k < 8; k++)
+        {
+            var local = new Vector3((k & 1) == 0 ? -half.X : half.X, (k & 2) == 0 ? 0f : half.Y * 2f, (k & 4) == 0 ? -half.Z : half.Z);
+            Vector3 p = fence.transform.TransformPoint(local);
+            lowest = MathF.Min(lowest, p.Y - world.HeightAt(p.X, p.Z));
+        }
+        return lowest;
+    }
+
+    /// <summary>A bush parts as the truck drives through it and closes again behind; a hay bale stays
+    /// squashed; the yard's wreck keeps the dent the bumper puts in it; a sign by a junction is knocked over.</summary>
+    private static void Roadside(GameWindow w, GameSceneObjects scene, Transform truck)
+    {
+        CloseTaskPanel(w);
+        Deformable bush = Deformables().Where(d => d.name == "Bush").OrderBy(d => Vector3.Distance(d.transform.position, truck.position)).First();
+        Vector3 line = Flat(bush.transform.forward);
+        Place(w, scene.World, truck, bush.transform.position - line * 8f, line);
+        LookFrom(bush.transform.position + Vector3.Normalize(Vector3.Cross(Vector3.UnitY, line)) * 7f + line * 3f + new Vector3(0f, 2f, 0f), bush.transform.position + new Vector3(0f, 0.6f, 0f));
+        w.Input.Press(KeyCode.W);
+        float parted = 0f;
+        for (int f = 0; f < 240 && Vector3.Dot(truck.position - bush.transform.position, line) < 0.5f; f++)
+        {
+            w.Frames(1);
+            parted = MathF.Max(parted, Sunk(bush));
+        }
+        w.Input.Release(KeyCode.W);
+        w.Shot("bush-parted");
+        w.Input.Press(KeyCode.W);
+        w.Frames(60);
+        w.Input.Release(KeyCode.W);
+        w.Frames(240);
+        float closed = Sunk(bush);
+        w.Shot("bush-closed");
+        Assert.True(parted > 0.3f, $"the bush parted {parted} m at most");
+        Assert.True(closed < parted * 0.5f, $"the bush stayed parted {closed} m (was {parted})");
+
+        // A hay bale by the farm's road stays squashed.
+        // Along the road's side, the way the bale lies, from wherever the run-up is clear.
+        (Deformable bale, Vector3 along) = Deformables().Where(d => d.name == "HayBale").OrderBy(d => Vector3.Distance(d.transform.position, truck.position))
+            .SelectMany(d => new[] { (d, Flat(d.transform.right)), (d, -Flat(d.transform.right)) })
+            .First(c => ClearRunUp(scene.World, truck, c.Item1.transform.position, Vector3.Normalize(c.Item2)));
+        along = Vector3.Normalize(along);
+        Place(w, scene.World, truck, bale.transform.position - along * 8f, along);
+        LookFrom(bale.transform.position + Flat(bale.transform.forward) * 7f + along * 2f + new Vector3(0f, 2.2f, 0f), bale.transform.position + new Vector3(0f, 0.5f, 0f));
+        Drive(w, KeyCode.W, 120);
+        Drive(w, KeyCode.Space, 60);
+        float squashed = Sunk(bale);
+        w.Shot("hay-squashed");
+        Assert.True(squashed > 0.2f, $"the bale gave only {squashed} m");
+
+        Deformable wreck = Deformables().Where(d => d.name == "Wreck").OrderBy(d => Vector3.Distance(d.transform.position, truck.position)).First();
+        Vector3 toWreck = Flat(wreck.transform.right);
+        Place(w, scene.World, truck, wreck.transform.position - toWreck * 7f, toWreck);
+        w.Input.Press(KeyCode.W);
+        w.Frames(150);
+        w.Input.Release(KeyCode.W);
+        Drive(w, KeyCode.S, 50);
+        w.Frames(40);
+        float dent = Sunk(wreck);
+        LookFrom(wreck.transform.position - toWreck * 4f + Flat(wreck.transform.forward) * 3f + new Vector3(0f, 1.8f, 0f), wreck.transform.position + new Vector3(0f, 0.6f, 0f));
+        w.Shot("wreck-dented");
+        Assert.True(dent > 0.1f, $"the wreck dented {dent} m");
+
+        BreakableObject sign = EngineObject.FindObjectsOfType<BreakableObject>().Where(b => b.name == "Sign")
+            .OrderBy(b => Vector3.Distance(b.transform.position, truck.position)).First();
+        Vector3 at = sign.transform.position, top = at + new Vector3(0f, 2f, 0f);
+        Vector3 toSign = Flat(sign.transform.forward);
+        Place(w, scene.World, truck, at - toSign * RunUp, toSign);
+        LookFrom(at + toSign * 2f + Flat(sign.transform.right) * 8f + new Vector3(0f, 1.8f, 0f), at + toSign * 2f + new Vector3(0f, 0.5f, 0f));
+        w.Input.Press(KeyCode.W);
+        for (int f = 0; f < 600 && !sign.blocked; f++) w.Frames(1);
+        w.Input.Release(KeyCode.W);
+        Assert.True(sign.blocked, $"the truck never reached the sign at {at}: it stands at {truck.position}");
+        Drive(w, KeyCode.Space, 40);
+        w.Frames(20);
+        w.Shot("sign-knocked");
+        Assert.True(Vector3.Distance(sign.transform.TransformPoint(new Vector3(0f, 2f, 0f)), top) > 0.8f, "the sign still stands");
+    }
+
+    /// <summary>The game camera held still at <paramref name="eye"/>, looking at <paramref name="aim"/>
+    /// (the truck's views would have the truck in front of what the picture is of).</summary>
+    private static void LookFrom(Vector3 eye, Vector3 aim)
+    {
+        Camera camera = Camera.main!;
+        foreach (Behaviour b in camera.GetComponents<Behaviour>()) if (b is not Camera) b.enabled = false;
+        camera.transform.SetPositionAndRotation(eye, Angles.LookRotation(Vector3.Normalize(aim - eye), Vector3.UnitY));
+    }
+
+    private static void CloseTaskPanel(GameWindow w)
+    {
+        w.Input.Press(KeyCode.T);
+        w.Frames(2);
+        w.Input.Release(KeyCode.T);
     }
 
     private static void Durability(GameWindow w, GameSceneObjects scene, Transform truck)

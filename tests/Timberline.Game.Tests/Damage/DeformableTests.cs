@@ -88,6 +88,28 @@ public sealed class DeformableTests : IDisposable
         Assert.Equal(dents, Sunk(d) > 0.1f);
     }
 
+    [Fact]
+    public void PropsThatShareTheirMesh_KeepSharingIt_UntilTheTruckComesNear_AndOnlyTheNearOneCopiesAndDents()
+    {
+        AddDeformer(_truck, Vector3.Zero);
+        Mesh shared = Grid(Vector3.Zero);
+        Vector3[] before = shared.vertices;
+        Deformable near = Deformable(new Vector3(30f, 0f, 0f), shared, collider: true, set: x => x.shareUntilNear = true);
+        Deformable far = Deformable(new Vector3(-40f, 0f, 0f), shared, collider: true, set: x => x.shareUntilNear = true);
+        _game.Run.RunFrames(10);
+        Assert.Same(shared, near.GetComponent<MeshFilter>()!.sharedMesh);
+        Assert.Null(near.WorkingMesh);
+
+        _truck.transform.position = new Vector3(30f, 0f, 0f);
+        _game.Run.RunFrames(20);
+        Assert.NotSame(shared, near.GetComponent<MeshFilter>()!.sharedMesh);
+        Assert.Same(near.WorkingMesh, near.GetComponent<MeshCollider>()!.sharedMesh);
+        Assert.True(Sunk(near) > 0.1f, "the prop the truck came to did not dent");
+        Assert.Same(shared, far.GetComponent<MeshFilter>()!.sharedMesh);
+        Assert.Same(shared, far.GetComponent<MeshCollider>()!.sharedMesh);
+        Assert.Equal(before, shared.vertices);
+    }
+
     public enum DeformerState { Acting, Disabled, StillWithoutIgnore, MovingWithoutIgnore }
 
     [Theory]

@@ -112,7 +112,7 @@ public static class DentMeshes
     }
 
     /// <summary>Area-weighted vertex normals, so the mound shades round and dents along its surface.</summary>
-    private static MeshData WithSmoothNormals(MeshData m)
+    internal static MeshData WithSmoothNormals(MeshData m)
     {
         var n = new Vector3[m.VertexCount];
         for (int t = 0; t < m.Indices.Length; t += 3)

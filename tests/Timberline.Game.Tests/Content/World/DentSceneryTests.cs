@@ -57,6 +57,59 @@ public sealed class DentSceneryTests
         }
     }
 
+    [Fact]
+    public void Roadside_HasEachKind_ClearOfRoadsSpotsWaterAndMud()
+    {
+        WorldLayout layout = SharedWorld.Layout;
+        IReadOnlyList<RoadsidePiece> plan = WorldBuilder.RoadsidePlan(layout);
+        Dictionary<RoadsideKind, int> counts = Enum.GetValues<RoadsideKind>().ToDictionary(k => k, k => plan.Count(p => p.Kind == k));
+        string summary = string.Join(", ", counts.Select(c => $"{c.Key} {c.Value}"));
+        Assert.True(counts[RoadsideKind.Bush] >= 30, summary);
+        Assert.True(counts[RoadsideKind.HayBale] >= 4, summary);
+        Assert.Equal(2, counts[RoadsideKind.Wreck]);
+        Assert.Equal(2, counts[RoadsideKind.Scrap]);
+        Assert.True(counts[RoadsideKind.Sign] >= 3, summary);
+        foreach (RoadsidePiece piece in plan)
+        {
+            var xz = new Vector2(piece.Position.X, piece.Position.Z);
+            float road = layout.DistanceToRoad(xz.X, xz.Y);
+            float least = piece.Kind == RoadsideKind.Sign ? WorldBuilder.SignGap * 0.8f : piece.Radius + WorldBuilder.RoadsideGap;
+            Assert.True(road >= least - 0.01f, $"{piece} stands {road:0.0} m from a road's edge");
+            Assert.False(layout.IsWater(xz.X, xz.Y), $"{piece} stands in the water");
+            Assert.DoesNotContain(layout.MudFields, m => m.ContainsGround(xz, -piece.Radius));
+            if (piece.Kind != RoadsideKind.Sign)
+                Assert.DoesNotContain(layout.Spots.Values, s => Vector2.Distance(new Vector2(s.Position.X, s.Position.Z), xz) < WorldBuilder.SpotClearance);
+            Assert.InRange(piece.Position.Y - layout.HeightAt(xz.X, xz.Y), -0.01f, piece.Kind is RoadsideKind.Wreck or RoadsideKind.Scrap ? 1f : 0.01f);
+        }
+        // The junk belongs to the farm and the start yard, one of each at each.
+        foreach (string owner in new[] { WorldNames.Farm, WorldNames.StartYard })
+        {
+            Landmark l = layout.Landmark(owner);
+            Assert.Single(plan, p => p.Kind == RoadsideKind.Wreck && l.Contains(new Vector2(p.Position.X, p.Position.Z)));
+            Assert.Single(plan, p => p.Kind == RoadsideKind.Scrap && l.Contains(new Vector2(p.Position.X, p.Position.Z)));
+        }
+    }
+
+    [Fact]
+    public void Verges_LineBothLongSidesOfEveryMudField_InPiecesNearTheirOrigin()
+    {
+        WorldLayout layout = SharedWorld.Layout;
+        IReadOnlyList<(Vector3 Position, float Yaw, MeshData Mesh)> verges = WorldBuilder.VergePlan(layout);
+        foreach (ZoneVolume field in layout.MudFields)
+        {
+            var mine = verges.Where(v => v.Mesh.Name.StartsWith(field.Name + " ", StringComparison.Ordinal)).ToList();
+            float covered = mine.Sum(v => v.Mesh.Positions.Max(p => p.Z) - v.Mesh.Positions.Min(p => p.Z));
+            Assert.InRange(covered, field.Size.Z * 2f - 0.1f, field.Size.Z * 2f + 0.1f);
+            foreach ((Vector3 at, _, MeshData mesh) in mine)
+            {
+                // On the field's edge, every vertex within a deformable's reach of the origin.
+                Vector2 local = Headings.Rotate(new Vector2(at.X - field.Centre.X, at.Z - field.Centre.Z), -field.Yaw);
+                Assert.InRange(MathF.Abs(local.X), field.Size.X * 0.5f, field.Size.X * 0.5f + WorldBuilder.VergeWidth);
+                Assert.All(mesh.Positions, p => Assert.True(float.IsFinite(p.Y) && new Vector2(p.X, p.Z).Length() < 6f, $"{mesh.Name}: {p}"));
+            }
+        }
+    }
+
     private static float Ground(WorldLayout layout, Vector3 at, Quaternion turn, Vector3 local)
     {
         Vector3 w = at + Vector3.Transform(local with { Y = 0f }, turn);

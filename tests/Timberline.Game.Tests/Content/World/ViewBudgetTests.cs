@@ -54,11 +54,30 @@ public sealed class ViewBudgetTests
             if (Visible(new Vector2(prop.Position.X, prop.Position.Z), prop.FootprintRadius, small ? WorldDrawDistances.SmallProps : WorldDrawDistances.FogEnd))
                 triangles += meshes.Prop(prop.Kind, prop.Variant).TriangleCount;
         }
+        foreach (RoadsidePiece piece in WorldBuilder.RoadsidePlan(world))
+            if (Visible(new Vector2(piece.Position.X, piece.Position.Z), piece.Radius, WorldDrawDistances.SmallProps))
+                triangles += Roadside(piece).TriangleCount;
+        foreach ((Vector3 verge, _, MeshData mesh) in WorldBuilder.VergePlan(world))
+            if (Visible(new Vector2(verge.X, verge.Z), WorldBuilder.VergeLength * 0.5f, WorldDrawDistances.SmallProps))
+                triangles += mesh.TriangleCount;
         for (int k = 0; k < world.MudFields.Count; k++)
             if (Visible(new Vector2(world.MudFields[k].Centre.X, world.MudFields[k].Centre.Z), world.MudFields[k].Size.Z, WorldDrawDistances.FogEnd))
                 triangles += meshes.MudPatches[k].TriangleCount;
         triangles += meshes.Water.TriangleCount;
 
         Assert.True(triangles <= Budget, $"{triangles} triangles in view from {spot}");
+    }
+
+    private static readonly Dictionary<(RoadsideKind, int), MeshData> RoadsideMeshCache = new();
+
+    private static MeshData Roadside(RoadsidePiece piece)
+    {
+        lock (RoadsideMeshCache)
+        {
+            if (RoadsideMeshCache.TryGetValue((piece.Kind, piece.Variant), out MeshData? m)) return m;
+            m = WorldBuilder.RoadsideMesh(piece.Kind, piece.Variant);
+            RoadsideMeshCache[(piece.Kind, piece.Variant)] = m;
+            return m;
+        }
     }
 }

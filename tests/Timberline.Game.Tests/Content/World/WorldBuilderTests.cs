@@ -72,9 +72,31 @@ public sealed class WorldBuilderTests
         Assert.True(world.SnowPass.GetComponent<BoxCollider>()!.isTrigger);
 
         // Props: a renderer and colliders for each placement; the snow banks beside them, one per planned bank.
-        int props = CountDescendants(world.Root.transform, t => t.gameObject.layer is WorldLayers.SmallProps or WorldLayers.Buildings && t.name != "SnowBank");
+        Transform roadside = world.Root.transform.Find("Roadside")!;
+        int props = CountDescendants(world.Root.transform, t => t.gameObject.layer is WorldLayers.SmallProps or WorldLayers.Buildings && t.name != "SnowBank" && t.parent != roadside);
         Assert.Equal(layout.Props.Count, props);
         Assert.Equal(WorldBuilder.SnowBankPlan(layout).Count, CountDescendants(world.Root.transform, t => t.name == "SnowBank"));
+
+        // The roadside: one object per planned piece and verge. What dents shares its kind's mesh until
+        // a truck comes near (a copy per bush would be 80-odd meshes drawn one by one); signs knock over.
+        IReadOnlyList<RoadsidePiece> plan = WorldBuilder.RoadsidePlan(layout);
+        Assert.Equal(plan.Count + WorldBuilder.VergePlan(layout).Count, roadside.childCount);
+        var meshes = new Dictionary<(RoadsideKind, int), Mesh>();
+        for (int i = 0; i < plan.Count; i++)
+        {
+            Transform piece = roadside.GetChild(i);
+            Assert.Equal(plan[i].Kind.ToString(), piece.name);
+            Mesh mesh = piece.GetComponent<MeshFilter>()!.sharedMesh!;
+            if (!meshes.TryAdd((plan[i].Kind, plan[i].Variant), mesh)) Assert.Same(meshes[(plan[i].Kind, plan[i].Variant)], mesh);
+            if (plan[i].Kind == RoadsideKind.Sign)
+            {
+                Assert.NotNull(piece.GetComponent<Timberline.Game.Damage.BreakableObject>());
+                continue;
+            }
+            Timberline.Game.Damage.Deformable d = piece.GetComponent<Timberline.Game.Damage.Deformable>()!;
+            Assert.True(d.shareUntilNear);
+            Assert.Equal(plan[i].Kind is RoadsideKind.Wreck or RoadsideKind.Scrap, piece.GetComponent<MeshCollider>() != null);
+        }
 
         // Sky, sun and fog for the day.
         Assert.NotNull(RenderSettings.sun);
