@@ -87,7 +87,7 @@ public static class DentRenderBench
         public RenderStats Stats = new();
 
         public RenderBench.Result Result(RenderStats? stats = null) =>
-            new(Frame.Count, Percentile(Frame, 0.5), Percentile(Frame, 0.95), Percentile(Render, 0.5), Percentile(Rest, 0.5), stats ?? Stats);
+            new(Frame.Count, Percentile(Frame, 0.5), Percentile(Frame, 0.95), Percentile(Frame, 0.99), Percentile(Render, 0.5), Percentile(Rest, 0.5), stats ?? Stats, [], 0, 0);
     }
 
     /// <summary>One run over the field; with <paramref name="turn"/> above 0 the deformers go on and off
