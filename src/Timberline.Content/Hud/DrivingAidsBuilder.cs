@@ -19,7 +19,7 @@ namespace Timberline.Content.Hud;
 public static class DrivingAidsBuilder
 {
     /// <summary>Side of the small map, canvas units.</summary>
-    public const float MapSize = 184f;
+    public const float MapSize = 140f;
 
     public static DrivingAids Build(HudRefs r, WorldLayout world, MissionObjects missions, HeadLights? lights)
     {
@@ -33,10 +33,12 @@ public static class DrivingAidsBuilder
         // The mud splash covers the edges only; its colour and fades stay the overlay's.
         r.dirtImage.sprite = DirtSplatter.Sprite;
 
-        // ---- the small map, top left under the gold ----
+        // ---- the small map, top left under the gold (the cargo's durability moves beside the gold) ----
+        foreach (GameObject durability in new[] { r.damageObj, r.damageObj2 })
+            durability.GetComponent<RectTransform>()!.At(HudKit.TopLeft, HudKit.TopLeft, new Vector2(m + 210f, -m), new Vector2(200f, 44f));
         Image frame = HudKit.Panel("MiniMap", r.commonGUI.transform, HudStyle.Panel);
         frame.raycastTarget = false;
-        frame.rectTransform!.At(HudKit.TopLeft, HudKit.TopLeft, new Vector2(m, -132f), new Vector2(MapSize + 12f, MapSize + 48f));
+        frame.rectTransform!.At(HudKit.TopLeft, HudKit.TopLeft, new Vector2(m, -80f), new Vector2(MapSize + 12f, MapSize + 48f));
         Image view = HudKit.Panel("MapView", frame.transform, Color.white, 0f);
         view.raycastTarget = false;
         view.rectTransform!.At(HudKit.TopCenter, HudKit.TopCenter, new Vector2(0f, -6f), new Vector2(MapSize, MapSize));
@@ -119,7 +121,7 @@ public static class DrivingAidsBuilder
         // ---- the task in one line, at the top, while the panel is closed ----
         Image summary = HudKit.Panel("TaskSummary", task, HudStyle.Panel);
         summary.raycastTarget = false;
-        summary.rectTransform!.At(HudKit.TopCenter, HudKit.TopCenter, new Vector2(0f, -80f), new Vector2(780f, 34f));
+        summary.rectTransform!.At(HudKit.TopCenter, HudKit.TopCenter, new Vector2(0f, -80f), new Vector2(640f, 34f));
         Text summaryText = HudKit.Label("Text", summary.transform, "", HudStyle.CaptionSize + 2, TextAnchor.MiddleCenter, HudStyle.TextMain, FontStyle.Bold);
         summaryText.rectTransform!.Stretch(12f, 2f, 12f, 2f);
         summaryText.resizeTextForBestFit = true;
@@ -171,7 +173,10 @@ public static class DrivingAidsBuilder
         Text gear = HudKit.Label("Gear", panel.transform, "N", 30, TextAnchor.MiddleCenter, HudStyle.Accent, FontStyle.Bold);
         gear.rectTransform!.At(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(112f, 0f), new Vector2(36f, 44f));
 
-        var status = panel.gameObject.AddComponent<HudDriveStatus>();
+        // On the driving interface rather than the panel: it hides the panel in crane mode, where the
+        // truck stands on its legs and the crane's levers take the bottom of the screen.
+        var status = r.commonCarGUI.AddComponent<HudDriveStatus>();
+        status.panel = panel.gameObject;
         status.speedText = speed;
         status.gearText = gear;
         status.lights = lights;

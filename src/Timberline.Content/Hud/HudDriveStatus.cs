@@ -12,11 +12,13 @@ namespace Timberline.Content.Hud;
 /// <summary>
 /// The speedometer under the view: speed in km/h, the gear ("R" in reverse, "N" standing without
 /// throttle, else the forward gear from 1), and the truck's switches as lit chips, diff lock, low
-/// gear, lights (near or far) and crane mode. It reads the truck and the game manager and changes
+/// gear, lights (near or far) and the crane switch's key (lit in crane mode, where the panel hides). It reads the truck and the game manager and changes
 /// nothing; texts are made only when what they show changes. Runs in LateUpdate.
 /// </summary>
 public sealed class HudDriveStatus : Behaviour
 {
+    /// <summary>The speedometer's panel: hidden in crane mode.</summary>
+    public GameObject? panel;
     public Text? speedText;
     public Text? gearText;
     public Image? diffChip;
@@ -45,6 +47,8 @@ public sealed class HudDriveStatus : Behaviour
     {
         GameManager? gm = GameManager.instance;
         if (gm == null) return;
+        bool crane = controlMode != null && controlMode.craneMode;
+        if (panel != null && panel.activeSelf == crane) panel.SetActive(!crane);
         VehicleController? v = gm.playerTransform != null ? gm.playerTransform.GetComponent<VehicleController>() : null;
         if (v != null)
         {
