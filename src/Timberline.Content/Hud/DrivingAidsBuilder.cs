@@ -58,23 +58,23 @@ public static class DrivingAidsBuilder
         map.targetMarker = target.rectTransform;
         aids.Map = map;
 
-        // Distance and checkpoints under the map, and the route button.
+        // Distance and checkpoints under the map; the route button on the map's lower right corner.
         Text distance = HudKit.Label("Distance", frame.transform, "--", HudStyle.BodySize, TextAnchor.MiddleLeft, HudStyle.TextMain, FontStyle.Bold);
         distance.rectTransform!.At(HudKit.BottomLeft, HudKit.BottomLeft, new Vector2(10f, 4f), new Vector2(84f, 32f));
         Image cpPanel = HudKit.Panel("CheckpointCount", frame.transform, Color.clear, 0f);
         cpPanel.raycastTarget = false;
-        cpPanel.rectTransform!.At(HudKit.BottomLeft, HudKit.BottomLeft, new Vector2(92f, 4f), new Vector2(46f, 32f));
-        Text cpCaption = HudKit.Label("Caption", cpPanel.transform, "CP", HudStyle.HintSize, TextAnchor.UpperLeft, HudStyle.TextDim, FontStyle.Bold);
+        cpPanel.rectTransform!.At(HudKit.BottomRight, HudKit.BottomRight, new Vector2(-8f, 4f), new Vector2(52f, 32f));
+        Text cpCaption = HudKit.Label("Caption", cpPanel.transform, "CP", HudStyle.HintSize, TextAnchor.UpperRight, HudStyle.TextDim, FontStyle.Bold);
         cpCaption.rectTransform!.Stretch(0f, 18f, 0f, 0f);
-        Text cpText = HudKit.Label("Count", cpPanel.transform, "", HudStyle.ButtonSize, TextAnchor.LowerLeft, HudStyle.Accent, FontStyle.Bold);
+        Text cpText = HudKit.Label("Count", cpPanel.transform, "", HudStyle.ButtonSize, TextAnchor.LowerRight, HudStyle.Accent, FontStyle.Bold);
         cpText.rectTransform!.Stretch(0f, 0f, 0f, 8f);
-        Button route = HudKit.Button("RouteButton", frame.transform, "ROUTE", ControlTable.KeyHint(GameControls.Of(Timberline.Engine.Hosting.EngineHost.Current), GameActions.ShowRoute), null, HudStyle.HintSize);
-        route.GetComponent<RectTransform>()!.At(HudKit.BottomRight, HudKit.BottomRight, new Vector2(-6f, 4f), new Vector2(56f, 36f));
+        Button route = HudKit.Button("RouteButton", view.transform, "ROUTE", ControlTable.KeyHint(GameControls.Of(Timberline.Engine.Hosting.EngineHost.Current), GameActions.ShowRoute), null, HudStyle.HintSize);
+        route.GetComponent<RectTransform>()!.At(HudKit.BottomRight, HudKit.BottomRight, new Vector2(-4f, 4f), new Vector2(56f, 36f));
 
         // ---- the route on the ground ----
         var routeObject = new GameObject("RouteGuide");
         LineRenderer line = routeObject.AddComponent<LineRenderer>();
-        line.startWidth = line.endWidth = 1.1f;
+        line.startWidth = line.endWidth = 0.8f;
         line.startColor = HudStyle.Accent.WithAlpha(0.85f);
         line.endColor = HudStyle.Accent.WithAlpha(0.25f);
         line.enabled = false;
@@ -151,8 +151,8 @@ public static class DrivingAidsBuilder
         Light lamp = nightLamp.AddComponent<Light>();
         lamp.type = LightType.Point;
         lamp.color = new Color(0.85f, 0.88f, 1f, 1f);
-        lamp.intensity = 1.6f;
-        lamp.range = 11f;
+        lamp.intensity = 2.6f;
+        lamp.range = 16f;
         lamp.enabled = false;
         nightLamp.AddComponent<PlayerNightLight>().lamp = lamp;
 

@@ -15,7 +15,7 @@ namespace Timberline.Game.Vehicle;
 public sealed class PlayerNightLight : Behaviour
 {
     /// <summary>Where the lamp hangs, in the truck's frame (metres: up, and back toward the camera).</summary>
-    public Vector3 offset = new(0f, 4.5f, -3.5f);
+    public Vector3 offset = new(0f, 5f, -6f);
     public Light? lamp;
 
     protected override void LateUpdate()
