@@ -87,10 +87,10 @@ public static class DrivingAidsBuilder
         aids.Route = guide;
         aids.RouteButton = route;
 
-        // ---- the checkpoint popup, over the view's upper third ----
+        // ---- the checkpoint popup, under the truck and over the speedometer, clear of the task panel and the arrow ----
         Image popup = HudKit.Panel("CheckpointPopup", task, HudStyle.PanelStrong);
         popup.raycastTarget = false;
-        popup.rectTransform!.At(HudKit.Center, HudKit.Center, new Vector2(0f, 150f), new Vector2(380f, 84f));
+        popup.rectTransform!.At(HudKit.BottomCenter, HudKit.BottomCenter, new Vector2(0f, 86f), new Vector2(380f, 72f));
         Text popupText = HudKit.Label("Text", popup.transform, "", HudStyle.HeadingSize, TextAnchor.MiddleCenter, HudStyle.Accent, FontStyle.Bold);
         popupText.rectTransform!.Stretch(10f, 6f, 10f, 6f);
         popupText.resizeTextForBestFit = true;
@@ -155,6 +155,10 @@ public static class DrivingAidsBuilder
         lamp.range = 16f;
         lamp.enabled = false;
         nightLamp.AddComponent<PlayerNightLight>().lamp = lamp;
+
+        // A towed car behind the tow truck: the chase camera stands back and looks over it.
+        foreach (Timberline.Game.Towing.TowController tow in EngineObject.FindObjectsOfType<Timberline.Game.Towing.TowController>(includeInactive: true))
+            tow.gameObject.AddComponent<Timberline.Game.Towing.TowCameraFollow>().tow = tow;
 
         BuildSpeedometer(r, aids, lights);
         BuildTouchControls(r, aids);

@@ -81,6 +81,37 @@ public class DrivingAidsShotTests
     }
 
     [WindowFact]
+    public void Passing_a_checkpoint_pops_up_its_count()
+    {
+        using GameWindow w = Open("aids-checkpoint", 2);
+        GameSceneObjects scene = GameScene.Last!;
+        w.Frames(30);
+        HudGuidance g = scene.Aids!.Guidance;
+        Timberline.Game.Missions.Checkpoint first = scene.Missions.Root.GetComponentsInChildren<Timberline.Game.Missions.Checkpoint>()
+            .First(c => c.gameObject.activeInHierarchy && !c.Reached);
+        Transform truck = scene.Manager.playerTransform!;
+        Vector3 at = first.transform.position;
+        Place(w, truck, new RoadPoint(new Vector3(at.X, scene.World.SurfaceHeight(at.X, at.Z), at.Z), Angles.ToEuler(truck.rotation).Y, 0f));
+        Assert.Equal(1, g.Passed);
+        Assert.True(g.popup!.activeSelf, "no popup");
+        FrameCapture f = w.Shot("checkpoint-popup");
+        HudCheckText(f, g.popupText!);
+    }
+
+    private static void HudCheckText(FrameCapture f, Text text)
+    {
+        Rect r = text.rectTransform!.screenRect;
+        int accent = 0;
+        for (int y = (int)r.yMin; y < (int)r.yMax; y += 2)
+            for (int x = (int)r.xMin; x < (int)r.xMax; x += 2)
+            {
+                (byte cr, byte cg, byte cb) = Pixels.At(f, x, y);
+                if (cr > 200 && cg > 140 && cb < 120) accent++;
+            }
+        Assert.True(accent > 20, $"the popup's words do not show ({accent} pixels)");
+    }
+
+    [WindowFact]
     public void The_mud_splash_covers_the_edges_and_leaves_the_truck_in_sight()
     {
         using GameWindow w = Open("aids-mud", 6);
