@@ -319,10 +319,10 @@ public sealed class MenuLayout
         panel.masterVolume = Bar("MasterVolume", t, new Vector2(-300f, 130f));
         panel.effectsVolumeText = MenuUi.Label("EffectsLabel", t, "EFFECTS VOLUME", 24, MenuUi.Centre, new Vector2(-300f, 70f), new Vector2(520f, 36f), TextAnchor.MiddleLeft);
         panel.effectsVolume = Bar("EffectsVolume", t, new Vector2(-300f, 30f));
-        Button fullscreen = MenuUi.Button("FullscreenButton", t, "FULL SCREEN", MenuUi.Centre, new Vector2(-300f, -50f), new Vector2(340f, 60f), MenuPalette.Button, null, 22);
+        Button fullscreen = MenuUi.Button("FullscreenButton", t, "FULL SCREEN", MenuUi.Centre, new Vector2(-300f, -50f), new Vector2(520f, 60f), MenuPalette.Button, null, 24);
         fullscreen.onClick.AddPersistentListener(panel, nameof(SettingsPanel.ToggleFullscreen));
         panel.fullscreenText = fullscreen.transform.Find("Caption")!.GetComponent<Text>();
-        Button touch = MenuUi.Button("TouchControlsButton", t, "TOUCH", MenuUi.Centre, new Vector2(-50f, -50f), new Vector2(150f, 60f), MenuPalette.Button, null, 16);
+        Button touch = MenuUi.Button("TouchControlsButton", t, "TOUCH", MenuUi.Centre, new Vector2(300f, -262f), new Vector2(360f, 56f), MenuPalette.Button, null, 20);
         touch.onClick.AddPersistentListener(panel, nameof(SettingsPanel.NextTouchControls));
         panel.touchControlsText = touch.transform.Find("Caption")!.GetComponent<Text>();
         // Window size and UI scale share a row, and the camera's three settings the next, clear of the back button.

@@ -73,7 +73,7 @@ public sealed class SettingsPanel : Behaviour
         if (fieldOfViewText != null) fieldOfViewText.text = "FOV " + UserSettings.FieldOfView.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (cameraShakeText != null) cameraShakeText.text = UserSettings.CameraShake ? "SHAKE: ON" : "SHAKE: OFF";
         if (invertLookText != null) invertLookText.text = UserSettings.InvertLook ? "INVERT: ON" : "INVERT: OFF";
-        if (touchControlsText != null) touchControlsText.text = "TOUCH: " + UserSettings.TouchControlsLabel(UserSettings.TouchControls);
+        if (touchControlsText != null) touchControlsText.text = "ON-SCREEN CONTROLS: " + UserSettings.TouchControlsLabel(UserSettings.TouchControls);
         if (bindingsText != null) bindingsText.text = ControlBindings.Describe(GameControls.Of(EngineHost.Current));
     }
 

@@ -123,6 +123,43 @@ public sealed class DrivingAidsSceneTests : IClassFixture<HudSceneFixture>
         Assert.False(route.line.enabled);
     }
 
+    /// <summary>The task panel goes up out of the way at the first steering or after a few seconds,
+    /// leaving the task on one line; the task key brings it back.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheTaskPanel_SlidesAwayAtTheFirstInputOrAfterAWhile_LeavingTheTaskOnOneLine(bool steer)
+    {
+        HudRefs hud = _scene.Hud;
+        if (!hud.taskPanel.activeSelf) _scene.Tap(KeyCode.T);
+        _scene.Run.RunFrames(2);
+        Assert.True(hud.taskPanel.activeSelf, "the task key did not bring the panel back");
+        Vector2 home = hud.taskPanel.GetComponent<RectTransform>()!.anchoredPosition;
+        if (steer)
+        {
+            _scene.Input.Press(KeyCode.D);
+            _scene.Run.RunFrames((int)(HudTaskPanel.SlideSeconds / 0.02f) + 5);
+            _scene.Input.Release(KeyCode.D);
+        }
+        else
+        {
+            _scene.Run.RunFrames((int)(3f / 0.02f));
+            Assert.True(hud.taskPanel.activeSelf, "the panel went before its time");
+            _scene.Run.RunFrames((int)((hud.taskPanelControl.autoHideSeconds - 3f + HudTaskPanel.SlideSeconds) / 0.02f) + 5);
+        }
+        Assert.False(hud.taskPanel.activeSelf, "the panel stayed");
+        GameObject summary = hud.taskPanelControl.summaryPanel!;
+        Assert.True(summary.activeSelf, "no one-line task");
+        Assert.Equal(HudTaskPanel.OneLine(hud.taskText.text), hud.taskPanelControl.summary!.text);
+        Assert.DoesNotContain('\n', hud.taskPanelControl.summary.text);
+        // Put back where it was: the panel's place is its own again once it opens.
+        _scene.Tap(KeyCode.T);
+        _scene.Run.RunFrames(1);
+        Assert.True(hud.taskPanel.activeSelf);
+        Assert.False(summary.activeSelf);
+        Assert.Equal(home, hud.taskPanel.GetComponent<RectTransform>()!.anchoredPosition);
+    }
+
     private void Place(Vector3 at, float yaw)
     {
         Transform truck = _scene.Manager.playerTransform!;
