@@ -17,17 +17,18 @@ public static partial class HudBuilder
         r.craneBaseStick = Stick("BaseStick", crane, "SLEW", PairHint(GameActions.CraneSlew, negativeFirst: true), HudAxes.CraneBase, HudKit.BottomLeft, new Vector2(150f, 150f));
         r.craneHeadStick = Stick("HeadStick", crane, "GRAPPLE", PairHint(GameActions.CraneHead, negativeFirst: true), HudAxes.CraneHead, HudKit.BottomRight, new Vector2(-150f, 150f));
 
-        // Spring-return levers, bottom centre: main boom, second boom, jaws.
-        r.unit1Scroll = CraneLever("BoomLever", crane, "BOOM", PairHint(GameActions.CraneBoom, negativeFirst: false), -112f);
-        r.unit2Scroll = CraneLever("ArmLever", crane, "ARM", PairHint(GameActions.CraneArm, negativeFirst: false), 0f);
-        r.unit4Scroll = CraneLever("GrabLever", crane, "GRAB", PairHint(GameActions.CraneGrab, negativeFirst: true), 112f);
+        // Spring-return levers beside the grapple's stick, clear of the crane view in the middle: main
+        // boom, second boom, jaws; the fixed poses above them.
+        r.unit1Scroll = CraneLever("BoomLever", crane, "BOOM", PairHint(GameActions.CraneBoom, negativeFirst: false), -446f);
+        r.unit2Scroll = CraneLever("ArmLever", crane, "ARM", PairHint(GameActions.CraneArm, negativeFirst: false), -374f);
+        r.unit4Scroll = CraneLever("GrabLever", crane, "GRAB", PairHint(GameActions.CraneGrab, negativeFirst: true), -302f);
 
-        r.releaseAllButton = HudKit.Button("ReleaseAllButton", crane, "FOLD", Hint(GameActions.CraneFold));
-        Place(r.releaseAllButton, HudKit.BottomCenter, new Vector2(-124f, 300f), new Vector2(112f, 48f));
-        r.releaseUpButton = HudKit.Button("ReleaseUpButton", crane, "RAISE", Hint(GameActions.CraneRaise));
-        Place(r.releaseUpButton, HudKit.BottomCenter, new Vector2(0f, 300f), new Vector2(112f, 48f));
-        r.releaseSmoothButton = HudKit.Button("ReleaseSmoothButton", crane, "CENTRE", Hint(GameActions.CraneCentre));
-        Place(r.releaseSmoothButton, HudKit.BottomCenter, new Vector2(124f, 300f), new Vector2(112f, 48f));
+        r.releaseAllButton = HudKit.Button("ReleaseAllButton", crane, "FOLD", Hint(GameActions.CraneFold), null, HudStyle.CaptionSize);
+        Place(r.releaseAllButton, HudKit.BottomRight, new Vector2(-410f, 284f), new Vector2(64f, 44f));
+        r.releaseUpButton = HudKit.Button("ReleaseUpButton", crane, "RAISE", Hint(GameActions.CraneRaise), null, HudStyle.CaptionSize);
+        Place(r.releaseUpButton, HudKit.BottomRight, new Vector2(-342f, 284f), new Vector2(64f, 44f));
+        r.releaseSmoothButton = HudKit.Button("ReleaseSmoothButton", crane, "CENTRE", Hint(GameActions.CraneCentre), null, HudStyle.CaptionSize);
+        Place(r.releaseSmoothButton, HudKit.BottomRight, new Vector2(-274f, 284f), new Vector2(64f, 44f));
 
         r.harvesterControls = HudKit.Fill("HarvesterControls", crane).gameObject;
         r.sawButton = HudKit.Button("SawButton", r.harvesterControls.transform, "SAW", Hint(GameActions.Saw), HudStyle.AccentDark);
@@ -37,8 +38,9 @@ public static partial class HudBuilder
 
         r.craneControls.SetActive(false);
 
-        // Logs on the bunks in a crane-loading task, under the gold.
-        (GameObject logPanel, Text logText) = DurabilityPanel("LogCountPanel", r.gameGUI.transform, "LOGS", new Vector2(HudStyle.Margin, -HudStyle.Margin - 112f));
+        // Logs on the bunks in a crane-loading task, beside the gold (where a delivery's durability
+        // shows: no crane task has one).
+        (GameObject logPanel, Text logText) = DurabilityPanel("LogCountPanel", r.gameGUI.transform, "LOGS", new Vector2(HudStyle.Margin + 210f, -HudStyle.Margin));
         logText.gameObject.name = "LogCountText";
         r.logCount = r.gameGUI.AddComponent<HudLogCount>();
         r.logCount.panel = logPanel;
@@ -92,7 +94,7 @@ public static partial class HudBuilder
 
     private static Scrollbar CraneLever(string name, Transform parent, string caption, string hint, float x)
     {
-        Scrollbar bar = Lever(name, parent, HudKit.BottomCenter, new Vector2(x, 40f), new Vector2(64f, 210f), ScrollbarDirection.BottomToTop, 0.28f);
+        Scrollbar bar = Lever(name, parent, HudKit.BottomRight, new Vector2(x, 40f), new Vector2(64f, 210f), ScrollbarDirection.BottomToTop, 0.28f);
         bar.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0f);
         Text label = HudKit.Label("Caption", bar.transform, caption, HudStyle.CaptionSize, TextAnchor.LowerCenter, HudStyle.TextMain, FontStyle.Bold);
         label.rectTransform!.At(HudKit.TopCenter, HudKit.BottomCenter, new Vector2(0f, 4f), new Vector2(100f, 20f));

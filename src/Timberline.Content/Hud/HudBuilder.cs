@@ -69,14 +69,18 @@ public static partial class HudBuilder
     private static void BuildArrow(HudRefs r)
     {
         var go = new GameObject("GuidanceArrow");
-        go.AddComponent<MeshFilter>().sharedMesh = GuidanceArrowMesh.Build(1.4f);
+        // The task controller turns and tilts the arrow object; the model hangs under it.
+        var model = new GameObject("Model");
+        model.transform.SetParent(go.transform, false);
+        model.AddComponent<MeshFilter>().sharedMesh = GuidanceArrowMesh.Build(1.4f);
+        model.AddComponent<GuidanceArrowFacing>();
         var material = new Material(HudStyle.Accent, "GuidanceArrow")
         {
             vertexColors = true,
             // A little glow keeps it visible at night and in fog.
             emission = new Color(0.35f, 0.22f, 0.03f, 1f),
         };
-        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        model.AddComponent<MeshRenderer>().sharedMaterial = material;
         go.AddComponent<HudArrowFollow>();
         r.arrow = go.transform;
     }

@@ -108,11 +108,18 @@ public sealed class MenuLayout
     {
         Transform t = Steering.AddComponent<ChooseSteering>().transform;
         MenuUi.Heading(t, "HOW DO YOU STEER?");
-        MenuUi.Label("Hint", t, "You can drive with the keyboard or a gamepad whichever you choose.", 22, MenuUi.Top, new Vector2(0f, -120f), new Vector2(1000f, 40f), color: MenuPalette.TextDim);
-        (string caption, int type)[] choices = [("STEERING WHEEL", 1), ("TILT", 2), ("BUTTONS", 3)];
+        MenuUi.Label("Hint", t, "Keys and a gamepad steer whichever you choose. You can change it later while driving (1, 2, 3).", 22, MenuUi.Top, new Vector2(0f, -120f), new Vector2(1100f, 40f), color: MenuPalette.TextDim);
+        (string caption, int type, string line)[] choices =
+        [
+            ("STEERING WHEEL", 1, "Drag the on-screen wheel with the mouse."),
+            ("TILT", 2, "Steer with the mouse across the window or the right stick."),
+            ("BUTTONS", 3, "Hold the on-screen arrows, A / D or the arrow keys."),
+        ];
         for (int i = 0; i < choices.Length; i++)
         {
             int type = choices[i].type;
+            MenuUi.Label("Explain" + type.ToString(CultureInfo.InvariantCulture), t, choices[i].line, 18, MenuUi.Centre,
+                new Vector2(-340f + 340f * i, -105f), new Vector2(320f, 50f), color: MenuPalette.TextDim);
             MenuUi.Button("Steering" + type.ToString(CultureInfo.InvariantCulture), t, choices[i].caption, MenuUi.Centre,
                 new Vector2(-340f + 340f * i, 0f), new Vector2(300f, 150f), MenuPalette.Button, () =>
                 {
@@ -315,6 +322,9 @@ public sealed class MenuLayout
         Button fullscreen = MenuUi.Button("FullscreenButton", t, "FULL SCREEN", MenuUi.Centre, new Vector2(-300f, -50f), new Vector2(520f, 60f), MenuPalette.Button, null, 24);
         fullscreen.onClick.AddPersistentListener(panel, nameof(SettingsPanel.ToggleFullscreen));
         panel.fullscreenText = fullscreen.transform.Find("Caption")!.GetComponent<Text>();
+        Button touch = MenuUi.Button("TouchControlsButton", t, "TOUCH", MenuUi.Centre, new Vector2(300f, -262f), new Vector2(360f, 56f), MenuPalette.Button, null, 20);
+        touch.onClick.AddPersistentListener(panel, nameof(SettingsPanel.NextTouchControls));
+        panel.touchControlsText = touch.transform.Find("Caption")!.GetComponent<Text>();
         // Window size and UI scale share a row, and the camera's three settings the next, clear of the back button.
         Button resolution = MenuUi.Button("ResolutionButton", t, "WINDOW", MenuUi.Centre, new Vector2(-431f, -125f), new Vector2(258f, 60f), MenuPalette.Button, null, 20);
         resolution.onClick.AddPersistentListener(panel, nameof(SettingsPanel.NextResolution));

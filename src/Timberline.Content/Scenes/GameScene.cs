@@ -108,6 +108,7 @@ public static class GameScene
         gm.botController = traffic?.Bots;
         hud.ConnectGameManager(gm);
         WireCabControls(hud);
+        DrivingAids aids = DrivingAidsBuilder.Build(hud, world, missions, hud.headlightsButton.gameObject.GetComponent<HeadLights>());
         hud.cameraButton.gameObject.SetActive(true);
         HudRefs.Wire(hud.cameraButton, cams, nameof(DrivoCamManager.ChangeCamera));
         FellingSetup.Build(worldScene, cars, hud, missions, audio, camera);
@@ -128,6 +129,7 @@ public static class GameScene
             Sun = RenderSettings.sun!,
             Audio = audio,
             Traffic = traffic,
+            Aids = aids,
         };
     }
 

@@ -24,4 +24,6 @@ public sealed class GameSceneObjects
     public required AudioManager Audio { get; init; }
     /// <summary>The waypoints, bots and traffic (null when the host has traffic switched off).</summary>
     public TrafficObjects? Traffic { get; init; }
+    /// <summary>The map, guidance, route, speedometer and on-screen-control visibility.</summary>
+    public DrivingAids? Aids { get; init; }
 }

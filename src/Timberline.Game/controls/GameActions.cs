@@ -47,6 +47,8 @@ public static class GameActions
     public const string Pause = "Pause";
     /// <summary>Opens and closes the task panel.</summary>
     public const string TaskPanel = "TaskPanel";
+    /// <summary>Shows and hides the route to the target drawn on the ground.</summary>
+    public const string ShowRoute = "ShowRoute";
     /// <summary>Chooses steering by the on-screen wheel.</summary>
     public const string WheelSteering = "WheelSteering";
     /// <summary>Chooses tilt steering.</summary>

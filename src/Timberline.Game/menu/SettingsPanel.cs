@@ -22,6 +22,7 @@ public sealed class SettingsPanel : Behaviour
     public Text? fieldOfViewText;
     public Text? cameraShakeText;
     public Text? invertLookText;
+    public Text? touchControlsText;
 
     private bool listening;
 
@@ -55,6 +56,9 @@ public sealed class SettingsPanel : Behaviour
 
     public void ToggleInvertLook() => UserSettings.InvertLook = !UserSettings.InvertLook;
 
+    /// <summary>Automatic, always, never, and round again.</summary>
+    public void NextTouchControls() => UserSettings.TouchControls = (TouchControlsMode)(((int)UserSettings.TouchControls + 1) % 3);
+
     /// <summary>Shows the stored values.</summary>
     public void Refresh()
     {
@@ -69,6 +73,7 @@ public sealed class SettingsPanel : Behaviour
         if (fieldOfViewText != null) fieldOfViewText.text = "FOV " + UserSettings.FieldOfView.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (cameraShakeText != null) cameraShakeText.text = UserSettings.CameraShake ? "SHAKE: ON" : "SHAKE: OFF";
         if (invertLookText != null) invertLookText.text = UserSettings.InvertLook ? "INVERT: ON" : "INVERT: OFF";
+        if (touchControlsText != null) touchControlsText.text = "ON-SCREEN CONTROLS: " + UserSettings.TouchControlsLabel(UserSettings.TouchControls);
         if (bindingsText != null) bindingsText.text = ControlBindings.Describe(GameControls.Of(EngineHost.Current));
     }
 

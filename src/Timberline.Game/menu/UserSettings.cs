@@ -23,6 +23,7 @@ public static class UserSettings
     public const string FieldOfViewKey = "FieldOfView";
     public const string CameraShakeKey = "CameraShake";
     public const string InvertLookKey = "InvertLook";
+    public const string TouchControlsKey = "TouchControls";
 
     /// <summary>The camera's fields of view offered, degrees; 60 is the game's own.</summary>
     public static IReadOnlyList<int> FieldsOfView { get; } = [50, 60, 70, 80, 90];
@@ -121,6 +122,25 @@ public static class UserSettings
         get => SettingsStore.GetInt(InvertLookKey, 0) == 1;
         set { SettingsStore.SetInt(InvertLookKey, value ? 1 : 0); Apply(); }
     }
+
+    /// <summary>When the driving screen shows its on-screen pedals, wheel and buttons; automatic by default.</summary>
+    public static TouchControlsMode TouchControls
+    {
+        get
+        {
+            int v = SettingsStore.GetInt(TouchControlsKey, (int)TouchControlsMode.Automatic);
+            return v is >= 0 and <= 2 ? (TouchControlsMode)v : TouchControlsMode.Automatic;
+        }
+        set { SettingsStore.SetInt(TouchControlsKey, Math.Clamp((int)value, 0, 2)); Apply(); }
+    }
+
+    /// <summary>"AUTO", "ALWAYS", "NEVER".</summary>
+    public static string TouchControlsLabel(TouchControlsMode mode) => mode switch
+    {
+        TouchControlsMode.Always => "ALWAYS",
+        TouchControlsMode.Never => "NEVER",
+        _ => "AUTO",
+    };
 
     public static (int Width, int Height) Resolution => Resolutions[ResolutionIndex];
 

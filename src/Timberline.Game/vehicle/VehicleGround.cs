@@ -35,6 +35,24 @@ public sealed class VehicleGround : Behaviour
         }
     }
 
+    /// <summary>True while the ground the vehicle is in is snow: it touches a live snow volume and no
+    /// live mud volume (mud under snow throws mud).</summary>
+    public bool InSnow
+    {
+        get
+        {
+            bool snow = false;
+            for (int i = 0; i < _contacts.Count; i++)
+            {
+                (Behaviour volume, Collider part) = _contacts[i];
+                if (!Live(volume) || !Live(part)) continue;
+                if (volume is Timberline.Game.Missions.SnowTrigger) snow = true;
+                else return false;
+            }
+            return snow;
+        }
+    }
+
     /// <summary>The collider <paramref name="part"/> of this vehicle is inside <paramref name="volume"/>;
     /// saying it again (the volume's stay hook, every physics step) changes nothing.</summary>
     public void Enter(Behaviour volume, Collider part)

@@ -25,6 +25,9 @@ public sealed class VehicleGroundRules : Behaviour
     public const float SlowMudGrip = 0.2f;
     public const float FastMudGrip = 0.3f;
     public const float TipOverSeconds = 3f;
+    /// <summary>The colour of what the wheels throw in mud and in snow.</summary>
+    public static readonly Color MudSpray = new(0.33f, 0.24f, 0.14f, 1f);
+    public static readonly Color SnowSpray = new(0.93f, 0.95f, 0.98f, 1f);
 
     [NotCloned] private VehicleController? _vehicle;
     [NotCloned] private VehicleGround? _ground;
@@ -91,6 +94,7 @@ public sealed class VehicleGroundRules : Behaviour
         bool player = IsPlayersTruck(gm);
         AudioSource? mudSound = player ? gm!.MudAudioSource : null;
         bool inMud = InMud;
+        bool inSnow = inMud && Ground is { InSnow: true };
         for (int i = 1; i < v.exhaustGas.Count; i++)
         {
             ParticleSystem? p = v.exhaustGas[i];
@@ -104,6 +108,8 @@ public sealed class VehicleGroundRules : Behaviour
             if (v.speed > 0f && v.gasInput > 0.05f && mudSound != null && !mudSound.isPlaying) mudSound.Play();
             if (!p.emissionEnabled && v.speed > 0f)
             {
+                // The wheels throw what they stand in: snow white on the pass, mud brown elsewhere.
+                p.startColor = inSnow ? SnowSpray : MudSpray;
                 p.emissionEnabled = true;
                 if (!p.isPlaying) p.Play();
                 if (player && Timberline.Engine.Mathematics.Random.value > 0.5f) Splash(gm!);

@@ -73,6 +73,8 @@ public sealed class SettingsTests
     [InlineData(UserSettings.FieldOfViewKey, "-3")]
     [InlineData(UserSettings.MasterVolumeKey, "5")]
     [InlineData(UserSettings.MasterVolumeKey, "\"loud\"")]
+    [InlineData(UserSettings.TouchControlsKey, "7")]
+    [InlineData(UserSettings.TouchControlsKey, "-1")]
     public void DamagedValues_ReadAsSafeOnes(string key, string json)
     {
         using var menu = OpenSettings();
@@ -85,7 +87,29 @@ public sealed class SettingsTests
         Assert.InRange(UserSettings.UiScaleIndex, 0, UserSettings.UiScales.Count - 1);
         Assert.Equal(60f, UserSettings.FieldOfView);
         Assert.InRange(UserSettings.MasterVolume, 0f, 1f);
+        Assert.Equal(TouchControlsMode.Automatic, UserSettings.TouchControls);
         Assert.True(menu.Active("TitlePanel"));
+    }
+
+    /// <summary>The on-screen controls' setting steps automatic, always, never and round, shows on its
+    /// button, and is stored with the other settings.</summary>
+    [Fact]
+    public void TheOnScreenControlsButton_StepsThroughItsModes_AndTheChoiceIsKept()
+    {
+        using var menu = OpenSettings();
+        SettingsPanel panel = menu.Panel("SettingsPanel").GetComponent<SettingsPanel>()!;
+        Assert.Equal("ON-SCREEN CONTROLS: AUTO", panel.touchControlsText!.text);
+        menu.Click(menu.ButtonNamed("TouchControlsButton"));
+        Assert.Equal((TouchControlsMode.Always, "ON-SCREEN CONTROLS: ALWAYS"), (UserSettings.TouchControls, panel.touchControlsText.text));
+        menu.Click(menu.ButtonNamed("TouchControlsButton"));
+        Assert.Equal((TouchControlsMode.Never, "ON-SCREEN CONTROLS: NEVER"), (UserSettings.TouchControls, panel.touchControlsText.text));
+        menu.Click(menu.ButtonNamed("TouchControlsButton"));
+        Assert.Equal(TouchControlsMode.Automatic, UserSettings.TouchControls);
+        menu.Click(menu.ButtonNamed("TouchControlsButton"));
+        menu.Click(menu.ButtonNamed("TouchControlsButton"));
+
+        menu.Restart();
+        Assert.Equal(TouchControlsMode.Never, UserSettings.TouchControls);
     }
 
     [Theory]

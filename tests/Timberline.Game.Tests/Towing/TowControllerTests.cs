@@ -306,4 +306,30 @@ public sealed class TowControllerTests : IDisposable
         // The knock still started a new 5 s interval.
         Assert.True(_tow.DamageTimer < 1f);
     }
+
+    /// <summary>A towed car right behind the truck would hide it from a chase camera that looks through
+    /// moving bodies: the camera stands back and higher while the car hangs on, and no longer after.</summary>
+    [Fact]
+    public void WhileACarHangsOn_TheChaseCameraStandsBackAndHigher_AndReturnsAfter()
+    {
+        CameraConfig config = _tow.gameObject.AddComponent<CameraConfig>();
+        config.distance = 10f;
+        config.height = 4f;
+        TowCameraFollow follow = _tow.gameObject.AddComponent<TowCameraFollow>();
+        follow.tow = _tow;
+        GameObject car = Car();
+        TowOn();
+        _tow.ClickedAttach();
+        Touch(car, car);
+        _game.Run.RunFrames(2);
+        Assert.True(_tow.IsCoupled);
+        Assert.Equal((10f + follow.extraDistance, 4f + follow.extraHeight), (config.distance, config.height));
+        _game.Run.RunFrames(5);
+        Assert.Equal(10f + follow.extraDistance, config.distance);
+
+        _towSwitch.Press();
+        _game.Run.RunFrames(2);
+        Assert.False(_tow.IsCoupled);
+        Assert.Equal((10f, 4f), (config.distance, config.height));
+    }
 }

@@ -14,7 +14,9 @@ public static class Palette
     public static readonly Vector4 Sand = new(0.72f, 0.66f, 0.48f, 1f);
     public static readonly Vector4 RiverBed = new(0.34f, 0.31f, 0.25f, 1f);
     public static readonly Vector4 Snow = new(0.92f, 0.94f, 0.97f, 1f);
-    public static readonly Vector4 SnowTrack = new(0.76f, 0.74f, 0.72f, 1f);
+    /// <summary>Packed snow where the trucks run: grey-brown with grit, so the road on the pass reads
+    /// against the fresh snow beside it.</summary>
+    public static readonly Vector4 SnowTrack = new(0.60f, 0.56f, 0.52f, 1f);
     public static readonly Vector4 Rock = new(0.46f, 0.44f, 0.41f, 1f);
     public static readonly Vector4 Water = new(0.18f, 0.38f, 0.52f, 0.85f);
 

@@ -116,9 +116,10 @@ public sealed class HudSurfaceTests : IClassFixture<HudSceneFixture>
         Assert.Null(arrow.parent);
         Assert.Null(arrow.gameObject.GetComponent<RectTransform>());
         Assert.True(arrow.gameObject.activeInHierarchy);
-        Mesh? mesh = arrow.gameObject.GetComponent<MeshFilter>()?.sharedMesh;
+        MeshFilter? filter = arrow.gameObject.GetComponentInChildren<MeshFilter>();
+        Mesh? mesh = filter?.sharedMesh;
         Assert.True(mesh is { isValid: true, triangleCount: > 0 });
-        Assert.NotNull(arrow.gameObject.GetComponent<MeshRenderer>()?.sharedMaterial);
+        Assert.NotNull(filter!.gameObject.GetComponent<MeshRenderer>()?.sharedMaterial);
 
         Vector3 truck = _scene.Manager.playerTransform!.position;
         Assert.InRange(arrow.position.Y - truck.Y, 3f, 6f);

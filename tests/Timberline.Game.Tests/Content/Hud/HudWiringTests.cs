@@ -141,7 +141,7 @@ public sealed class HudWiringTests : IClassFixture<HudSceneFixture>
     }
 
     [Fact]
-    public void TheResetButton_PutsATippedTruckBackOnItsWheels_WhereItLay()
+    public void TheResetButton_PutsATippedTruckBackOnItsWheels_OnTheNearestRoadPoint()
     {
         Transform truck = _scene.Manager.playerTransform!;
         Vector3 at = truck.position;
@@ -155,7 +155,8 @@ public sealed class HudWiringTests : IClassFixture<HudSceneFixture>
         _scene.Run.RunSeconds(1);
 
         Assert.True(truck.up.Y > 0.95f, $"the truck's up is {truck.up}");
-        Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(truck.position.X, truck.position.Z)) < 3f, "the truck was moved away");
+        Timberline.Content.World.RoadPoint road = Timberline.Content.World.NearestRoadPoint.Find(_scene.Scene.World, at, 30f);
+        Assert.True(Vector2.Distance(new Vector2(road.Position.X, road.Position.Z), new Vector2(truck.position.X, truck.position.Z)) < 1f, $"the truck stands at {truck.position}, the nearest road point is {road.Position}");
     }
 
     /// <summary>The controls under <paramref name="root"/> a player could use now.</summary>
