@@ -133,7 +133,7 @@ public sealed class MenuLayout
             Menu.SetGameRegimeStory();
             MenuUi.Switch(Regime, Map)();
         }, 40);
-        MenuUi.Label("StoryHint", t, "Twenty tasks, each with its own truck", 20, MenuUi.Centre, new Vector2(-220f, -110f), new Vector2(380f, 40f), color: MenuPalette.TextDim);
+        MenuUi.Label("StoryHint", t, "Thirty tasks, each with its own truck", 20, MenuUi.Centre, new Vector2(-220f, -110f), new Vector2(380f, 40f), color: MenuPalette.TextDim);
         MenuUi.Button("CareerButton", t, "CAREER", MenuUi.Centre, new Vector2(220f, 20f), new Vector2(380f, 200f), MenuPalette.Button, () =>
         {
             Menu.SetGameRegimeCareer();
@@ -211,13 +211,16 @@ public sealed class MenuLayout
         gm.SpeedList = ProgressDefaults.CarOrder.Select(type => TruckDesigns.For(type).MaxSpeed).ToList();
         gm.KList = [1.2f, 1.6f, 1.8f, 2.1f, 2.4f];
         gm.CostList = [0, 20000, 40000, 60000, 80000];
+        gm.NameList = ["UAZ \u2014 light off-roader", "ZIL \u2014 cargo truck", "URAL \u2014 tow truck", "KRAZ \u2014 logging truck, crane", "MAZ \u2014 timber truck, harvester"];
 
         MenuUi.TopBand("TopBar", t, 90f, MenuPalette.PanelBack);
         MenuUi.Label("Heading", t, "GARAGE", 40, MenuUi.TopLeft, new Vector2(160f, -45f), new Vector2(280f, 60f), bold: true, color: MenuPalette.Title);
         Coin(t, MenuUi.TopRight, new Vector2(-300f, -45f));
         gm.MoneyText = MenuUi.Label("Money", t, "0", 34, MenuUi.TopRight, new Vector2(-160f, -45f), new Vector2(240f, 60f), TextAnchor.MiddleLeft, bold: true, MenuPalette.Gold);
+        gm.NameText = MenuUi.Label("TruckName", t, "", 32, MenuUi.Top, new Vector2(0f, -45f), new Vector2(560f, 60f), bold: true);
 
-        Image stats = MenuUi.Box("Stats", t, MenuUi.BottomLeft, new Vector2(190f, 290f), new Vector2(320f, 170f), MenuPalette.PanelBack);
+        // Low enough that the browsing arrow above it stays clear, high enough to clear the back button.
+        Image stats = MenuUi.Box("Stats", t, MenuUi.BottomLeft, new Vector2(190f, 215f), new Vector2(320f, 170f), MenuPalette.PanelBack);
         gm.EngineText = MenuUi.Label("Speed", stats.transform, "SPEED: ", 26, MenuUi.Top, new Vector2(0f, -35f), new Vector2(280f, 40f), TextAnchor.MiddleLeft);
         gm.BreaksText = MenuUi.Label("Brakes", stats.transform, "BREAKS: ", 26, MenuUi.Centre, Vector2.Zero, new Vector2(280f, 40f), TextAnchor.MiddleLeft);
         gm.TiresText = MenuUi.Label("Tires", stats.transform, "TIRES ", 26, MenuUi.Bottom, new Vector2(0f, 35f), new Vector2(280f, 40f), TextAnchor.MiddleLeft);
