@@ -243,6 +243,8 @@ public sealed class MenuLayout
         upgrades.onClick.AddPersistentListener(MenuUi.Switch(Garage, Upgrades));
         Button earn = MenuUi.Button("EarnButton", t, "WATCH AD  +500", MenuUi.BottomRight, new Vector2(-200f, 240f), new Vector2(300f, 64f), MenuPalette.Button, null, 22);
         earn.onClick.AddPersistentListener(gm, nameof(GarageMenu.EarnClick));
+        EarnCaption(earn);
+        gm.notice = Notice(t, MenuUi.Bottom, new Vector2(0f, 60f));
         Button cheat = MenuUi.Button("CheatButton", t, "+10000 (DEV)", MenuUi.TopRight, new Vector2(-160f, -130f), new Vector2(240f, 54f), MenuPalette.ButtonQuiet, null, 20);
         cheat.onClick.AddPersistentListener(gm, nameof(GarageMenu.ClickButtonCheat));
         gm.cheatButton = cheat.gameObject;
@@ -294,6 +296,8 @@ public sealed class MenuLayout
 
         Button earn = MenuUi.Button("EarnButton", t, "WATCH AD  +500", MenuUi.TopLeft, new Vector2(270f, -560f), new Vector2(300f, 60f), MenuPalette.Button, null, 22);
         earn.onClick.AddPersistentListener(up, nameof(UpgradeController.EarnClick));
+        EarnCaption(earn);
+        up.notice = Notice(t, MenuUi.TopLeft, new Vector2(270f, -505f));
 
         Button mission = MenuUi.BackButton(t, MenuUi.Switch(Upgrades, Garage));
         mission.gameObject.name = "MissionButton";
@@ -363,6 +367,22 @@ public sealed class MenuLayout
         bar.size = 0.08f;
         bar.numberOfSteps = 11;
         return bar;
+    }
+
+    private static void EarnCaption(Button earn)
+    {
+        RewardedAdButton caption = earn.gameObject.AddComponent<RewardedAdButton>();
+        caption.button = earn;
+        caption.caption = earn.transform.Find("Caption")!.GetComponent<Text>();
+    }
+
+    /// <summary>The line that says why a press did nothing; hidden until then.</summary>
+    private static MenuNotice Notice(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        Text line = MenuUi.Label("Notice", parent, "", 22, anchor, position, new Vector2(540f, 40f), bold: true, color: MenuPalette.Gold);
+        MenuNotice notice = line.gameObject.AddComponent<MenuNotice>();
+        notice.text = line;
+        return notice;
     }
 
     private static Image Coin(Transform parent, Vector2 anchor, Vector2 position)

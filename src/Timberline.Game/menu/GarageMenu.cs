@@ -48,6 +48,8 @@ public sealed class GarageMenu : Behaviour
     public int numberCar;
     public PlayerCar? playerCurrentCar;
     public MenuController? menu;
+    /// <summary>Says why a press did nothing (not enough gold, no advert).</summary>
+    public MenuNotice? notice;
 
     /// <summary>Number of trucks in the progress store's list.</summary>
     public int countCar => PlayerData.instance != null ? PlayerData.instance.playerCars.Length : 0;
@@ -167,7 +169,11 @@ public sealed class GarageMenu : Behaviour
         PlayerCar? car = playerCurrentCar;
         if (car != null && !car.bought && PlayerData.GameRegime == GameRegime.Career)
         {
-            if (PlayerData.Gold < car.price) return;
+            if (PlayerData.Gold < car.price)
+            {
+                if (notice != null) notice.Show(RewardedAdOffer.NotEnoughGold(car.price));
+                return;
+            }
             car.bought = true;
             PlayerData.Gold -= car.price;
             ShowSelectCar();
@@ -180,11 +186,7 @@ public sealed class GarageMenu : Behaviour
     }
 
     /// <summary>Plays a rewarded advert; watched to the end it pays <see cref="RewardGold"/>.</summary>
-    public void EarnClick()
-    {
-        if (VexAdsManager.Instance == null) return;
-        VexAdsManager.Instance.ShowRewarded(OnRewarded, null, null);
-    }
+    public void EarnClick() => RewardedAdOffer.Ask(notice, OnRewarded);
 
     /// <summary>Development builds: adds <see cref="CheatGold"/>.</summary>
     public void ClickButtonCheat()

@@ -107,6 +107,7 @@ public sealed class GarageTests
         Assert.Equal(bought, menu.Store.playerCars[1].bought);
         Assert.Equal(goldAfter, PlayerData.Gold);
         Assert.Equal(bought ? GarageMenu.GoCaption : "20000", menu.Garage.CostText!.text);
+        Assert.Equal(bought ? "" : "NOT ENOUGH GOLD: 1 MORE NEEDED", menu.Garage.notice!.Message);
         Assert.Null(menu.SavedAtGameLoad);
 
         // After a purchase the next press starts the level; without one it still does nothing.

@@ -91,6 +91,9 @@ public sealed class UpgradeTests
         Assert.Equal(goldAfter, PlayerData.Gold);
         Assert.Equal((price, "LEVEL " + after, interactable), (row.price.text, row.level.text, row.buy.interactable));
         Assert.Equal(1, Level(uaz, kind, GameRegime.Story));
+        // A press the gold does not cover says so; a capped level's says nothing (it cannot be pressed).
+        bool shortOfGold = after == before && before < 11;
+        Assert.Equal(shortOfGold ? "NOT ENOUGH GOLD: 1 MORE NEEDED" : "", up.notice!.Message);
 
         // Each purchase is on disk at once.
         GameData saved = SaveFileStore.InDataFolder(menu.Game.DataFolder, _ => { }).Load().Data!;
