@@ -93,6 +93,8 @@ public sealed class NavigationTests
         menu.Click(menu.ButtonNamed("SettingsButton"));
 
         menu.Tap(KeyCode.DownArrow);
+        Assert.Equal("GeneralTab", nav.selected!.name);
+        menu.Tap(KeyCode.DownArrow);
         Assert.Equal("MasterVolume", nav.selected!.name);
         menu.Tap(KeyCode.LeftArrow);
         menu.Tap(KeyCode.LeftArrow);
