@@ -6,6 +6,7 @@ using Timberline.Content.Trucks;
 using Timberline.Engine.Core;
 using Timberline.Engine.Rendering;
 using Timberline.Engine.UI;
+using Timberline.Game.Controls;
 using Timberline.Game.Core;
 using Timberline.Game.Menu;
 
@@ -85,6 +86,27 @@ public sealed class MenuLayout
         BuildUpgrades();
         BuildSettings();
         BuildDevOverlay();
+        BuildFocusFrame();
+    }
+
+    /// <summary>The frame that shows which control the keys and the gamepad work.</summary>
+    private void BuildFocusFrame()
+    {
+        RectTransform rt = MenuUi.Node("FocusFrame", _canvas, MenuUi.Centre, Vector2.Zero, new Vector2(10f, 10f));
+        Image ring = rt.gameObject.AddComponent<Image>();
+        ring.sprite = MenuArt.FocusRing();
+        ring.color = MenuPalette.Gold;
+        ring.type = ImageType.Sliced;
+        ring.raycastTarget = false;
+        ring.enabled = false;
+        // The key that presses the framed control, on a tag at its lower right corner.
+        string press = ControlTable.KeyHint(GameControls.Of(Timberline.Engine.Hosting.EngineHost.Current), GameActions.Submit);
+        Image tag = MenuUi.Box("PressKey", rt.transform, MenuUi.BottomRight, new Vector2(-34f, -2f), new Vector2(64f, 24f), MenuPalette.Gold, 6f);
+        tag.raycastTarget = false;
+        MenuUi.Label("Key", tag.transform, press, 15, MenuUi.Centre, Vector2.Zero, new Vector2(60f, 22f), bold: true, color: new Color(0.1f, 0.1f, 0.08f));
+        FocusFrame frame = _canvas.gameObject.AddComponent<FocusFrame>();
+        frame.frame = ring;
+        rt.gameObject.SetActive(false);
     }
 
     private void BuildTitle()
@@ -155,9 +177,14 @@ public sealed class MenuLayout
             MenuUi.Switch(Map, Levels)();
         });
         Transform f = forest.transform;
-        MenuUi.Box("Hills", f, MenuUi.Centre, new Vector2(0f, 20f), new Vector2(460f, 170f), new Color(0.18f, 0.34f, 0.20f), 8f).raycastTarget = false;
-        MenuUi.Box("Road", f, MenuUi.Centre, new Vector2(0f, -30f), new Vector2(460f, 26f), new Color(0.52f, 0.40f, 0.26f), 4f).raycastTarget = false;
-        MenuUi.Label("MapName", f, "TAIGA FOREST", 34, MenuUi.Bottom, new Vector2(0f, 36f), new Vector2(480f, 50f), bold: true);
+        // The world itself, drawn when the chooser is first shown (the world is generated for it once).
+        Image picture = MenuUi.Box("MapPicture", f, MenuUi.Left(), new Vector2(150f, 0f), new Vector2(260f, 260f), Color.white, 0f);
+        picture.raycastTarget = false;
+        picture.gameObject.AddComponent<MapCardImage>().image = picture;
+        MenuUi.Label("MapName", f, "TAIGA FOREST", 30, MenuUi.Right(), new Vector2(-120f, 90f), new Vector2(230f, 44f), bold: true);
+        string[] facts = ["1.3 km of hills", "river, bridge, ford", "sawmill, two sites", "village and farm", "mud and a snowy pass"];
+        for (int i = 0; i < facts.Length; i++)
+            MenuUi.Label("MapFact" + i.ToString(CultureInfo.InvariantCulture), f, facts[i], 18, MenuUi.Right(), new Vector2(-120f, 40f - 28f * i), new Vector2(230f, 28f), color: MenuPalette.TextDim);
         MenuUi.BackButton(t, MenuUi.Switch(Map, Regime));
     }
 

@@ -259,14 +259,20 @@ public sealed unsafe partial class RaylibRenderer
         double ms = LastFrameMilliseconds;
         string[] lines =
         {
-            string.Create(CultureInfo.InvariantCulture, $"frame {ms:0.0} ms ({(ms > 0 ? 1000.0 / ms : 0):0} fps)   drawing {stats.RenderMilliseconds:0.0} ms"),
-            string.Create(CultureInfo.InvariantCulture, $"draw calls {stats.DrawCalls}   triangles {stats.Triangles / 1000.0:0.0}k"),
-            string.Create(CultureInfo.InvariantCulture, $"renderers {stats.VisibleRenderers} shown, {stats.CulledRenderers} culled   instanced {stats.InstancedBatches}   static chunks {stats.StaticBatches} ({stats.StaticRebuilds} rebuilt)   lights {stats.Lights}"),
+            string.Create(CultureInfo.InvariantCulture, $"frame {ms:0.0} ms ({(ms > 0 ? 1000.0 / ms : 0):0} fps)"),
+            string.Create(CultureInfo.InvariantCulture, $"drawing {stats.RenderMilliseconds:0.0} ms"),
+            string.Create(CultureInfo.InvariantCulture, $"draw calls {stats.DrawCalls}, {stats.Triangles / 1000.0:0.0}k triangles"),
+            string.Create(CultureInfo.InvariantCulture, $"renderers {stats.VisibleRenderers} shown, {stats.CulledRenderers} culled"),
+            string.Create(CultureInfo.InvariantCulture, $"instanced {stats.InstancedBatches}, static {stats.StaticBatches} ({stats.StaticRebuilds} rebuilt)"),
+            string.Create(CultureInfo.InvariantCulture, $"lights {stats.Lights}"),
         };
         Font font = _fonts.Get(null, false, 16, out _);
         float w = 0f;
         foreach (string l in lines) w = MathF.Max(w, MeasureTextEx(font, l, 16, 0f).X);
-        DrawRectangle(6, 6, (int)w + 16, lines.Length * 20 + 10, new Color(0, 0, 0, 170));
-        for (int i = 0; i < lines.Length; i++) DrawTextEx(font, lines[i], new Vector2(14, 11 + i * 20), 16, 0f, Color.White);
+        // A narrow block down the left edge, below the corner where the HUD keeps the gold (the top
+        // eighth of the window at any UI scale) and clear of the task panel in the middle.
+        int top = Math.Max(80, GetScreenHeight() / 8);
+        DrawRectangle(6, top, (int)w + 16, lines.Length * 20 + 10, new Color(0, 0, 0, 170));
+        for (int i = 0; i < lines.Length; i++) DrawTextEx(font, lines[i], new Vector2(14, top + 5 + i * 20), 16, 0f, Color.White);
     }
 }
