@@ -142,6 +142,8 @@ public sealed class UpgradeTests
 
     [Theory]
     [InlineData(GameRegime.Story, 5, CarType.Kraz)]
+    [InlineData(GameRegime.Story, 25, CarType.Ural)]   // the later Story levels show their own truck too
+    [InlineData(GameRegime.Story, 28, CarType.Maz)]
     [InlineData(GameRegime.Career, 1, null)]
     public void Activation_SwitchesButtonsAndCamerasByRegime(GameRegime regime, int level, CarType? truckCamera)
     {
@@ -163,7 +165,7 @@ public sealed class UpgradeTests
             [CarType.Maz] = up.mazCamera!,
         };
         foreach ((CarType type, Timberline.Engine.Core.GameObject cam) in cameras) Assert.Equal(type == truckCamera, cam.activeSelf);
-        if (story) Assert.Same(menu.Store.GetCarOfType(CarType.Kraz), up.plCar);
+        if (story) Assert.Same(menu.Store.GetCarOfType(truckCamera!.Value), up.plCar);
     }
 
     [Fact]
