@@ -10,7 +10,7 @@ namespace Timberline.Content.Menu;
 /// The map chooser's picture of the world, drawn from the world's own data: the ground cover of every
 /// sample (forest, grass, dirt roads and tracks, yards, mud, snow, the river's water) shaded by the
 /// terrain's slope, and the landmarks as roofs. The world is generated once per process for it (the
-/// same seed the game scene builds), off the menu's frame when asked for early.
+/// same seed the game scene builds), on a thread of its own when the menu starts (<see cref="Prepare"/>).
 /// </summary>
 public static class MapCard
 {
@@ -18,8 +18,33 @@ public static class MapCard
     public const int Size = 256;
 
     private static readonly Lazy<byte[]> s_pixels = new(Draw, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static int s_started;
 
-    /// <summary>The picture as a sprite (north up).</summary>
+    /// <summary>
+    /// Starts drawing the picture on a background thread, once per process, so the chooser does not
+    /// stop the menu for the second the world takes to generate. The work touches no engine or game
+    /// state: it reads a world it makes itself and fills a byte array.
+    /// </summary>
+    public static void Prepare()
+    {
+        if (Interlocked.Exchange(ref s_started, 1) == 1) return;
+        var worker = new Thread(static () =>
+        {
+            // A failure stays in the lazy value and shows when the picture is asked for; on this thread it
+            // must not end the process.
+#pragma warning disable CA1031
+            try { _ = s_pixels.Value; }
+            catch (Exception) { }
+#pragma warning restore CA1031
+        })
+        { IsBackground = true, Name = "Map card" };
+        worker.Start();
+    }
+
+    /// <summary>True once the picture is drawn.</summary>
+    public static bool IsReady => s_pixels.IsValueCreated;
+
+    /// <summary>The picture as a sprite (north up); waits for it when it is still being drawn.</summary>
     public static Sprite Sprite()
     {
         var tex = new Texture2D(Size, Size, s_pixels.Value) { name = "MapCard" };

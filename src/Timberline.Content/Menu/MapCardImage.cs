@@ -3,14 +3,23 @@ using Timberline.Engine.UI;
 
 namespace Timberline.Content.Menu;
 
-/// <summary>Gives the map chooser's picture its sprite the first time it is shown (<see cref="MapCard"/>),
-/// so a menu that never opens the chooser never generates the world for it.</summary>
+/// <summary>Gives the map chooser's picture its sprite once <see cref="MapCard"/> has drawn it; until
+/// then the card shows its name and facts alone, and the menu keeps running.</summary>
 public sealed class MapCardImage : Behaviour
 {
     public Image? image;
 
     protected override void OnEnable()
     {
-        if (image != null && image.sprite == null) image.sprite = MapCard.Sprite();
+        MapCard.Prepare();
+        if (image != null && image.sprite == null) image.enabled = false;
+        Update();
+    }
+
+    protected override void Update()
+    {
+        if (image == null || image.sprite != null || !MapCard.IsReady) return;
+        image.sprite = MapCard.Sprite();
+        image.enabled = true;
     }
 }

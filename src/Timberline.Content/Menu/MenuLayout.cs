@@ -177,7 +177,8 @@ public sealed class MenuLayout
             MenuUi.Switch(Map, Levels)();
         });
         Transform f = forest.transform;
-        // The world itself, drawn when the chooser is first shown (the world is generated for it once).
+        // The world itself, drawn from its data while the title screen is up.
+        MapCard.Prepare();
         Image picture = MenuUi.Box("MapPicture", f, MenuUi.Left(), new Vector2(150f, 0f), new Vector2(260f, 260f), Color.white, 0f);
         picture.raycastTarget = false;
         picture.gameObject.AddComponent<MapCardImage>().image = picture;

@@ -62,7 +62,11 @@ public sealed class MapCardTests
         menu.Click(menu.ButtonNamed("BackButton", "LevelsPanel"));
 
         Image picture = menu.Panel("MapPicture").GetComponent<Image>()!;
+        // Drawn on a thread of its own while the menu runs on; shown on the next frame after.
+        Assert.True(SpinWait.SpinUntil(() => MapCard.IsReady, 60_000));
+        menu.Frames();
         Assert.NotNull(picture.sprite);
+        Assert.True(picture.enabled);
         Assert.Equal(MapCard.Size, picture.sprite!.texture.width);
     }
 }
