@@ -40,14 +40,18 @@ public sealed class DesktopHost : IDisposable
             ConfigFlags flags = 0;
             if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
             if (Options.VSync) flags |= ConfigFlags.VSyncHint;
-            if (Options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+            DisplayMode mode = DisplayMode.Of(host);
+            // The player's choice of multisampling (made in an earlier run) can only apply as the window opens.
+            if (Options.Msaa || mode.msaa) flags |= ConfigFlags.Msaa4xHint;
             if (Options.Hidden) flags |= ConfigFlags.HiddenWindow;
             SetConfigFlags(flags);
             InitWindow(Math.Max(320, Options.Width), Math.Max(240, Options.Height), Options.Title);
             if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display and an OpenGL 3.3 driver?).");
             // Esc belongs to the game (pause), not to raylib's quit.
             SetExitKey(KeyboardKey.Null);
-            SetTargetFPS(Math.Max(0, Options.TargetFps));
+            _frameCap = mode.frameCap ?? Math.Max(0, Options.TargetFps);
+            SetTargetFPS(_frameCap);
+            ReadMonitor(mode);
             if (Options.Fullscreen) ToggleBorderlessWindowed();
 
             Renderer = new RaylibRenderer(host.Log.Warning) { ShowOverlay = Options.ShowOverlay };
@@ -92,6 +96,7 @@ public sealed class DesktopHost : IDisposable
         double dt = Options.FixedDelta ?? (_clock.IsRunning ? _clock.Elapsed.TotalSeconds : 1.0 / 60.0);
         _clock.Restart();
         if (Options.ScreenshotPath is { } path && Options.Frames is int n && Frames == n - 1) Renderer.RequestScreenshot(path);
+        TrackFocus();
         Host.Tick(dt);
         Frames++;
         HandleWindowKeys();
@@ -100,16 +105,49 @@ public sealed class DesktopHost : IDisposable
     }
 
     private int _displayVersion;
+    private int _frameCap;
+    private bool _everFocused;
 
-    /// <summary>Carries out the settings screen's window request (size, full screen) once per change.</summary>
+    /// <summary>Carries out the settings screen's window request (size, full screen, frame cap) once per change.
+    /// A window is never made larger than the monitor.</summary>
     private void ApplyDisplayRequest()
     {
         DisplayMode? mode = Host.TryService<DisplayMode>();
-        if (mode is null || mode.version == _displayVersion) return;
+        if (mode is null) return;
+        ReadMonitor(mode);
+        if (mode.version == _displayVersion) return;
         _displayVersion = mode.version;
+        if (mode.frameCap is int cap && cap != _frameCap)
+        {
+            _frameCap = cap;
+            SetTargetFPS(cap);
+        }
         bool isFull = IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (mode.fullscreen != isFull) ToggleBorderlessWindowed();
-        if (!mode.fullscreen) SetWindowSize(mode.width, mode.height);
+        if (mode.fullscreen) return;
+        int w = mode.width, h = mode.height;
+        if (mode.monitorWidth > 0 && mode.monitorHeight > 0)
+        {
+            w = Math.Min(w, mode.monitorWidth);
+            h = Math.Min(h, mode.monitorHeight);
+        }
+        if (w != GetScreenWidth() || h != GetScreenHeight()) SetWindowSize(w, h);
+    }
+
+    private static void ReadMonitor(DisplayMode mode)
+    {
+        int monitor = GetCurrentMonitor();
+        mode.monitorWidth = GetMonitorWidth(monitor);
+        mode.monitorHeight = GetMonitorHeight(monitor);
+    }
+
+    /// <summary>Tells the game whether the window has the focus. A window that never had it (a display
+    /// with no window manager gives none) counts as focused, so it is not taken for one in the background.</summary>
+    private void TrackFocus()
+    {
+        bool focused = IsWindowFocused();
+        if (focused) _everFocused = true;
+        DisplayMode.Of(Host).focused = focused || !_everFocused;
     }
 
     /// <summary>Runs frames until the frame count is reached, the window closes or the game quits.

@@ -63,6 +63,8 @@ public static partial class HudBuilder
         c.scaleMode = CanvasScaleMode.ScaleWithScreenSize;
         c.referenceResolution = new Vector2(1280f, 720f);
         c.matchWidthOrHeight = 0.5f;
+        // The player's UI scale, as on the menus.
+        go.AddComponent<Timberline.Game.Menu.CanvasUiScale>();
         return c;
     }
 

@@ -14,8 +14,6 @@ namespace Timberline.Content.Levels;
 /// <summary>Reads the level file field by field so that every problem names its level and field.</summary>
 internal static class LevelFileReader
 {
-    // Story levels 1 to 20 are played with a fixed truck.
-
     /// <summary>Highest reward a task may pay: well above any task's, far below what could overflow the gold.</summary>
     public const int MaxReward = 100_000;
 

@@ -31,6 +31,19 @@ public static class MenuArt
         return Sprite.Create(tex);
     }
 
+    /// <summary>A hollow frame, four pixels thick, for a focused control; sliced so it keeps its width on any size.</summary>
+    public static Sprite FocusRing()
+    {
+        const int s = 24, thick = 4;
+        var tex = new Texture2D(s, s) { name = "FocusRing" };
+        tex.Fill(Color.clear);
+        for (int y = 0; y < s; y++)
+            for (int x = 0; x < s; x++)
+                if (x < thick || y < thick || x >= s - thick || y >= s - thick) tex.SetPixel(x, y, Color.white);
+        tex.Apply();
+        return Sprite.Create(tex, new Rect(0, 0, s, s), new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector4(8, 8, 8, 8));
+    }
+
     public static Sprite Coin()
     {
         const int s = 64;

@@ -6,6 +6,7 @@ using Timberline.Content.Trucks;
 using Timberline.Engine.Core;
 using Timberline.Engine.Rendering;
 using Timberline.Engine.UI;
+using Timberline.Game.Controls;
 using Timberline.Game.Core;
 using Timberline.Game.Menu;
 
@@ -85,6 +86,27 @@ public sealed class MenuLayout
         BuildUpgrades();
         BuildSettings();
         BuildDevOverlay();
+        BuildFocusFrame();
+    }
+
+    /// <summary>The frame that shows which control the keys and the gamepad work.</summary>
+    private void BuildFocusFrame()
+    {
+        RectTransform rt = MenuUi.Node("FocusFrame", _canvas, MenuUi.Centre, Vector2.Zero, new Vector2(10f, 10f));
+        Image ring = rt.gameObject.AddComponent<Image>();
+        ring.sprite = MenuArt.FocusRing();
+        ring.color = MenuPalette.Gold;
+        ring.type = ImageType.Sliced;
+        ring.raycastTarget = false;
+        ring.enabled = false;
+        // The key that presses the framed control, on a tag at its lower right corner.
+        string press = ControlTable.KeyHint(GameControls.Of(Timberline.Engine.Hosting.EngineHost.Current), GameActions.Submit);
+        Image tag = MenuUi.Box("PressKey", rt.transform, MenuUi.BottomRight, new Vector2(-34f, -2f), new Vector2(64f, 24f), MenuPalette.Gold, 6f);
+        tag.raycastTarget = false;
+        MenuUi.Label("Key", tag.transform, press, 15, MenuUi.Centre, Vector2.Zero, new Vector2(60f, 22f), bold: true, color: new Color(0.1f, 0.1f, 0.08f));
+        FocusFrame frame = _canvas.gameObject.AddComponent<FocusFrame>();
+        frame.frame = ring;
+        rt.gameObject.SetActive(false);
     }
 
     private void BuildTitle()
@@ -140,7 +162,7 @@ public sealed class MenuLayout
             Menu.SetGameRegimeStory();
             MenuUi.Switch(Regime, Map)();
         }, 40);
-        MenuUi.Label("StoryHint", t, "Twenty tasks, each with its own truck", 20, MenuUi.Centre, new Vector2(-220f, -110f), new Vector2(380f, 40f), color: MenuPalette.TextDim);
+        MenuUi.Label("StoryHint", t, "Thirty tasks, each with its own truck", 20, MenuUi.Centre, new Vector2(-220f, -110f), new Vector2(380f, 40f), color: MenuPalette.TextDim);
         MenuUi.Button("CareerButton", t, "CAREER", MenuUi.Centre, new Vector2(220f, 20f), new Vector2(380f, 200f), MenuPalette.Button, () =>
         {
             Menu.SetGameRegimeCareer();
@@ -162,9 +184,15 @@ public sealed class MenuLayout
             MenuUi.Switch(Map, Levels)();
         });
         Transform f = forest.transform;
-        MenuUi.Box("Hills", f, MenuUi.Centre, new Vector2(0f, 20f), new Vector2(460f, 170f), new Color(0.18f, 0.34f, 0.20f), 8f).raycastTarget = false;
-        MenuUi.Box("Road", f, MenuUi.Centre, new Vector2(0f, -30f), new Vector2(460f, 26f), new Color(0.52f, 0.40f, 0.26f), 4f).raycastTarget = false;
-        MenuUi.Label("MapName", f, "TAIGA FOREST", 34, MenuUi.Bottom, new Vector2(0f, 36f), new Vector2(480f, 50f), bold: true);
+        // The world itself, drawn from its data while the title screen is up.
+        MapCard.Prepare();
+        Image picture = MenuUi.Box("MapPicture", f, MenuUi.Left(), new Vector2(150f, 0f), new Vector2(260f, 260f), Color.white, 0f);
+        picture.raycastTarget = false;
+        picture.gameObject.AddComponent<MapCardImage>().image = picture;
+        MenuUi.Label("MapName", f, "TAIGA FOREST", 30, MenuUi.Right(), new Vector2(-120f, 90f), new Vector2(230f, 44f), bold: true);
+        string[] facts = ["1.3 km of hills", "river, bridge, ford", "sawmill, two sites", "village and farm", "mud and a snowy pass"];
+        for (int i = 0; i < facts.Length; i++)
+            MenuUi.Label("MapFact" + i.ToString(CultureInfo.InvariantCulture), f, facts[i], 18, MenuUi.Right(), new Vector2(-120f, 40f - 28f * i), new Vector2(230f, 28f), color: MenuPalette.TextDim);
         MenuUi.BackButton(t, MenuUi.Switch(Map, Regime));
     }
 
@@ -218,13 +246,16 @@ public sealed class MenuLayout
         gm.SpeedList = ProgressDefaults.CarOrder.Select(type => TruckDesigns.For(type).MaxSpeed).ToList();
         gm.KList = [1.2f, 1.6f, 1.8f, 2.1f, 2.4f];
         gm.CostList = [0, 20000, 40000, 60000, 80000];
+        gm.NameList = ["UAZ \u2014 light off-roader", "ZIL \u2014 cargo truck", "URAL \u2014 tow truck", "KRAZ \u2014 logging truck, crane", "MAZ \u2014 timber truck, harvester"];
 
         MenuUi.TopBand("TopBar", t, 90f, MenuPalette.PanelBack);
         MenuUi.Label("Heading", t, "GARAGE", 40, MenuUi.TopLeft, new Vector2(160f, -45f), new Vector2(280f, 60f), bold: true, color: MenuPalette.Title);
         Coin(t, MenuUi.TopRight, new Vector2(-300f, -45f));
         gm.MoneyText = MenuUi.Label("Money", t, "0", 34, MenuUi.TopRight, new Vector2(-160f, -45f), new Vector2(240f, 60f), TextAnchor.MiddleLeft, bold: true, MenuPalette.Gold);
+        gm.NameText = MenuUi.Label("TruckName", t, "", 32, MenuUi.Top, new Vector2(0f, -45f), new Vector2(560f, 60f), bold: true);
 
-        Image stats = MenuUi.Box("Stats", t, MenuUi.BottomLeft, new Vector2(190f, 290f), new Vector2(320f, 170f), MenuPalette.PanelBack);
+        // Low enough that the browsing arrow above it stays clear, high enough to clear the back button.
+        Image stats = MenuUi.Box("Stats", t, MenuUi.BottomLeft, new Vector2(190f, 215f), new Vector2(320f, 170f), MenuPalette.PanelBack);
         gm.EngineText = MenuUi.Label("Speed", stats.transform, "SPEED: ", 26, MenuUi.Top, new Vector2(0f, -35f), new Vector2(280f, 40f), TextAnchor.MiddleLeft);
         gm.BreaksText = MenuUi.Label("Brakes", stats.transform, "BREAKS: ", 26, MenuUi.Centre, Vector2.Zero, new Vector2(280f, 40f), TextAnchor.MiddleLeft);
         gm.TiresText = MenuUi.Label("Tires", stats.transform, "TIRES ", 26, MenuUi.Bottom, new Vector2(0f, 35f), new Vector2(280f, 40f), TextAnchor.MiddleLeft);
@@ -247,6 +278,8 @@ public sealed class MenuLayout
         upgrades.onClick.AddPersistentListener(MenuUi.Switch(Garage, Upgrades));
         Button earn = MenuUi.Button("EarnButton", t, "WATCH AD  +500", MenuUi.BottomRight, new Vector2(-200f, 240f), new Vector2(300f, 64f), MenuPalette.Button, null, 22);
         earn.onClick.AddPersistentListener(gm, nameof(GarageMenu.EarnClick));
+        EarnCaption(earn);
+        gm.notice = Notice(t, MenuUi.Bottom, new Vector2(0f, 60f));
         Button cheat = MenuUi.Button("CheatButton", t, "+10000 (DEV)", MenuUi.TopRight, new Vector2(-160f, -130f), new Vector2(240f, 54f), MenuPalette.ButtonQuiet, null, 20);
         cheat.onClick.AddPersistentListener(gm, nameof(GarageMenu.ClickButtonCheat));
         gm.cheatButton = cheat.gameObject;
@@ -298,6 +331,8 @@ public sealed class MenuLayout
 
         Button earn = MenuUi.Button("EarnButton", t, "WATCH AD  +500", MenuUi.TopLeft, new Vector2(270f, -560f), new Vector2(300f, 60f), MenuPalette.Button, null, 22);
         earn.onClick.AddPersistentListener(up, nameof(UpgradeController.EarnClick));
+        EarnCaption(earn);
+        up.notice = Notice(t, MenuUi.TopLeft, new Vector2(270f, -505f));
 
         Button mission = MenuUi.BackButton(t, MenuUi.Switch(Upgrades, Garage));
         mission.gameObject.name = "MissionButton";
@@ -314,38 +349,122 @@ public sealed class MenuLayout
     {
         Transform t = Settings.transform;
         SettingsPanel panel = Settings.AddComponent<SettingsPanel>();
+        panel.menu = Menu;
         MenuUi.Heading(t, "SETTINGS");
-        panel.masterVolumeText = MenuUi.Label("MasterLabel", t, "MASTER VOLUME", 24, MenuUi.Centre, new Vector2(-300f, 170f), new Vector2(520f, 36f), TextAnchor.MiddleLeft);
-        panel.masterVolume = Bar("MasterVolume", t, new Vector2(-300f, 130f));
-        panel.effectsVolumeText = MenuUi.Label("EffectsLabel", t, "EFFECTS VOLUME", 24, MenuUi.Centre, new Vector2(-300f, 70f), new Vector2(520f, 36f), TextAnchor.MiddleLeft);
-        panel.effectsVolume = Bar("EffectsVolume", t, new Vector2(-300f, 30f));
-        Button fullscreen = MenuUi.Button("FullscreenButton", t, "FULL SCREEN", MenuUi.Centre, new Vector2(-300f, -50f), new Vector2(520f, 60f), MenuPalette.Button, null, 24);
-        fullscreen.onClick.AddPersistentListener(panel, nameof(SettingsPanel.ToggleFullscreen));
-        panel.fullscreenText = fullscreen.transform.Find("Caption")!.GetComponent<Text>();
-        Button touch = MenuUi.Button("TouchControlsButton", t, "TOUCH", MenuUi.Centre, new Vector2(300f, -262f), new Vector2(360f, 56f), MenuPalette.Button, null, 20);
-        touch.onClick.AddPersistentListener(panel, nameof(SettingsPanel.NextTouchControls));
-        panel.touchControlsText = touch.transform.Find("Caption")!.GetComponent<Text>();
-        // Window size and UI scale share a row, and the camera's three settings the next, clear of the back button.
-        Button resolution = MenuUi.Button("ResolutionButton", t, "WINDOW", MenuUi.Centre, new Vector2(-431f, -125f), new Vector2(258f, 60f), MenuPalette.Button, null, 20);
-        resolution.onClick.AddPersistentListener(panel, nameof(SettingsPanel.NextResolution));
-        panel.resolutionText = resolution.transform.Find("Caption")!.GetComponent<Text>();
-        Button scale = MenuUi.Button("UiScaleButton", t, "UI SCALE", MenuUi.Centre, new Vector2(-169f, -125f), new Vector2(258f, 60f), MenuPalette.Button, null, 20);
-        scale.onClick.AddPersistentListener(panel, nameof(SettingsPanel.NextUiScale));
-        panel.uiScaleText = scale.transform.Find("Caption")!.GetComponent<Text>();
-        Button fov = MenuUi.Button("FieldOfViewButton", t, "FOV", MenuUi.Centre, new Vector2(-473f, -200f), new Vector2(170f, 60f), MenuPalette.Button, null, 20);
-        fov.onClick.AddPersistentListener(panel, nameof(SettingsPanel.NextFieldOfView));
-        panel.fieldOfViewText = fov.transform.Find("Caption")!.GetComponent<Text>();
-        Button shake = MenuUi.Button("CameraShakeButton", t, "SHAKE", MenuUi.Centre, new Vector2(-300f, -200f), new Vector2(170f, 60f), MenuPalette.Button, null, 20);
-        shake.onClick.AddPersistentListener(panel, nameof(SettingsPanel.ToggleCameraShake));
-        panel.cameraShakeText = shake.transform.Find("Caption")!.GetComponent<Text>();
-        Button invert = MenuUi.Button("InvertLookButton", t, "INVERT", MenuUi.Centre, new Vector2(-127f, -200f), new Vector2(170f, 60f), MenuPalette.Button, null, 20);
-        invert.onClick.AddPersistentListener(panel, nameof(SettingsPanel.ToggleInvertLook));
-        panel.invertLookText = invert.transform.Find("Caption")!.GetComponent<Text>();
-
-        Image bindings = MenuUi.Box("Bindings", t, MenuUi.Centre, new Vector2(300f, -10f), new Vector2(540f, 420f), MenuPalette.PanelBack);
-        MenuUi.Label("BindingsHeading", bindings.transform, "CONTROLS", 26, MenuUi.Top, new Vector2(0f, -30f), new Vector2(500f, 40f), bold: true, color: MenuPalette.Title);
-        panel.bindingsText = MenuUi.Label("BindingsText", bindings.transform, "", 16, MenuUi.Centre, new Vector2(0f, -35f), new Vector2(500f, 360f), TextAnchor.UpperLeft);
+        (string name, string caption, string method)[] tabs =
+        [
+            ("GeneralTab", "GENERAL", nameof(SettingsPanel.ShowGeneral)),
+            ("GraphicsTab", "GRAPHICS", nameof(SettingsPanel.ShowGraphics)),
+            ("ControlsTab", "CONTROLS", nameof(SettingsPanel.ShowControls)),
+        ];
+        panel.tabs = new Button[tabs.Length];
+        panel.pages = new GameObject[tabs.Length];
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            Button tab = MenuUi.Button(tabs[i].name, t, tabs[i].caption, MenuUi.Centre, new Vector2(-260f + 260f * i, 215f), new Vector2(240f, 56f), MenuPalette.Button, null, 24);
+            tab.onClick.AddPersistentListener(panel, tabs[i].method);
+            panel.tabs[i] = tab;
+            panel.pages[i] = MenuUi.Fill(tabs[i].caption[..1] + tabs[i].caption[1..].ToLowerInvariant() + "Page", t).gameObject;
+        }
+        BuildGeneralPage(panel, panel.pages[0].transform);
+        BuildGraphicsPage(panel, panel.pages[1].transform);
+        BuildControlsPage(panel, panel.pages[2].transform);
         MenuUi.BackButton(t, MenuUi.Switch(Settings, Title));
+        BuildResetConfirm(panel, t);
+    }
+
+    private static void BuildGeneralPage(SettingsPanel panel, Transform t)
+    {
+        panel.masterVolumeText = MenuUi.Label("MasterLabel", t, "MASTER VOLUME", 24, MenuUi.Centre, new Vector2(-300f, 150f), new Vector2(520f, 36f), TextAnchor.MiddleLeft);
+        panel.masterVolume = Bar("MasterVolume", t, new Vector2(-300f, 112f));
+        panel.effectsVolumeText = MenuUi.Label("EffectsLabel", t, "EFFECTS VOLUME", 24, MenuUi.Centre, new Vector2(-300f, 60f), new Vector2(520f, 36f), TextAnchor.MiddleLeft);
+        panel.effectsVolume = Bar("EffectsVolume", t, new Vector2(-300f, 22f));
+        panel.fullscreenText = Setting("FullscreenButton", t, new Vector2(-300f, -50f), panel, nameof(SettingsPanel.ToggleFullscreen));
+        panel.resolutionText = Setting("ResolutionButton", t, new Vector2(-300f, -120f), panel, nameof(SettingsPanel.NextResolution));
+        panel.uiScaleText = Setting("UiScaleButton", t, new Vector2(-300f, -190f), panel, nameof(SettingsPanel.NextUiScale));
+        panel.pauseInBackgroundText = Setting("PauseInBackgroundButton", t, new Vector2(300f, 130f), panel, nameof(SettingsPanel.TogglePauseInBackground));
+        panel.muteInBackgroundText = Setting("MuteInBackgroundButton", t, new Vector2(300f, 60f), panel, nameof(SettingsPanel.ToggleMuteInBackground));
+        panel.touchControlsText = Setting("TouchControlsButton", t, new Vector2(300f, -10f), panel, nameof(SettingsPanel.NextTouchControls));
+        Button reset = MenuUi.Button("ResetProgressButton", t, "RESET PROGRESS", MenuUi.Centre, new Vector2(300f, -120f), new Vector2(520f, 60f), MenuPalette.ButtonDanger, null, 22);
+        reset.onClick.AddPersistentListener(panel, nameof(SettingsPanel.AskResetProgress));
+    }
+
+    private static void BuildGraphicsPage(SettingsPanel panel, Transform t)
+    {
+        panel.presetText = Setting("PresetButton", t, new Vector2(-300f, 130f), panel, nameof(SettingsPanel.NextPreset));
+        panel.drawDistanceText = Setting("DrawDistanceButton", t, new Vector2(-300f, 60f), panel, nameof(SettingsPanel.NextDrawDistance));
+        panel.treeDensityText = Setting("TreeDensityButton", t, new Vector2(-300f, -10f), panel, nameof(SettingsPanel.NextTreeDensity));
+        panel.particlesText = Setting("ParticlesButton", t, new Vector2(-300f, -80f), panel, nameof(SettingsPanel.NextParticles));
+        panel.msaaText = Setting("MsaaButton", t, new Vector2(300f, 130f), panel, nameof(SettingsPanel.ToggleMsaa));
+        panel.frameCapText = Setting("FrameCapButton", t, new Vector2(300f, 60f), panel, nameof(SettingsPanel.NextFrameCap));
+        panel.fieldOfViewText = Setting("FieldOfViewButton", t, new Vector2(300f, -10f), panel, nameof(SettingsPanel.NextFieldOfView));
+        panel.cameraShakeText = Setting("CameraShakeButton", t, new Vector2(300f, -80f), panel, nameof(SettingsPanel.ToggleCameraShake));
+        MenuUi.Label("GraphicsNote", t, "Draw distance, trees, particles and the frame cap apply at once; MSAA at the next start.", 18,
+            MenuUi.Centre, new Vector2(0f, -165f), new Vector2(1100f, 30f), color: MenuPalette.TextDim);
+    }
+
+    private static void BuildControlsPage(SettingsPanel panel, Transform t)
+    {
+        panel.deadZoneText = Setting("DeadZoneButton", t, new Vector2(-470f, 130f), panel, nameof(SettingsPanel.NextDeadZone), 300f, 18);
+        panel.sensitivityText = Setting("SensitivityButton", t, new Vector2(-470f, 60f), panel, nameof(SettingsPanel.NextSensitivity), 300f, 18);
+        panel.invertLookText = Setting("InvertLookButton", t, new Vector2(-470f, -10f), panel, nameof(SettingsPanel.ToggleInvertLook), 300f, 18);
+
+        Image box = MenuUi.Box("Bindings", t, MenuUi.Centre, new Vector2(170f, -35f), new Vector2(800f, 430f), MenuPalette.PanelBack);
+        Transform b = box.transform;
+        BindingListPanel list = box.gameObject.AddComponent<BindingListPanel>();
+        Button reset = MenuUi.Button("ResetControlsButton", t, "RESET CONTROLS", MenuUi.Centre, new Vector2(-470f, -80f), new Vector2(300f, 60f), MenuPalette.ButtonQuiet, null, 18);
+        reset.onClick.AddPersistentListener(list, nameof(BindingListPanel.ResetAll));
+
+        Button previous = MenuUi.Button("PreviousPage", b, "<", MenuUi.Centre, new Vector2(-360f, 183f), new Vector2(60f, 44f), MenuPalette.Button, null, 26);
+        previous.onClick.AddPersistentListener(list, nameof(BindingListPanel.PreviousPage));
+        Button next = MenuUi.Button("NextPage", b, ">", MenuUi.Centre, new Vector2(360f, 183f), new Vector2(60f, 44f), MenuPalette.Button, null, 26);
+        next.onClick.AddPersistentListener(list, nameof(BindingListPanel.NextPage));
+        list.pageTitle = MenuUi.Label("PageTitle", b, "", 24, MenuUi.Centre, new Vector2(0f, 183f), new Vector2(560f, 40f), bold: true, color: MenuPalette.Title);
+        MenuUi.Label("ActionHeading", b, "ACTION", 16, MenuUi.Centre, new Vector2(-265f, 150f), new Vector2(250f, 26f), TextAnchor.MiddleLeft, color: MenuPalette.TextDim);
+        MenuUi.Label("KeyboardHeading", b, "KEYBOARD", 16, MenuUi.Centre, new Vector2(20f, 150f), new Vector2(230f, 26f), color: MenuPalette.TextDim);
+        MenuUi.Label("GamepadHeading", b, "GAMEPAD", 16, MenuUi.Centre, new Vector2(270f, 150f), new Vector2(250f, 26f), color: MenuPalette.TextDim);
+        const int rows = 9;
+        list.labels = new Text[rows];
+        list.keyboardCells = new Button[rows];
+        list.gamepadCells = new Button[rows];
+        for (int i = 0; i < rows; i++)
+        {
+            float y = 115f - 35f * i;
+            string n = i.ToString(CultureInfo.InvariantCulture);
+            list.labels[i] = MenuUi.Label("Label" + n, b, "", 18, MenuUi.Centre, new Vector2(-265f, y), new Vector2(250f, 32f), TextAnchor.MiddleLeft);
+            Button kb = MenuUi.Button("Keyboard" + n, b, "", MenuUi.Centre, new Vector2(20f, y), new Vector2(230f, 31f), list.cellColor, null, 16);
+            kb.onClick.AddPersistentListener(list, nameof(BindingListPanel.ListenKeyboard), i);
+            Button pad = MenuUi.Button("Gamepad" + n, b, "", MenuUi.Centre, new Vector2(270f, y), new Vector2(250f, 31f), list.cellColor, null, 16);
+            pad.onClick.AddPersistentListener(list, nameof(BindingListPanel.ListenGamepad), i);
+            list.keyboardCells[i] = kb;
+            list.gamepadCells[i] = pad;
+        }
+        list.statusText = MenuUi.Label("BindingStatus", b, "", 17, MenuUi.Centre, new Vector2(0f, -199f), new Vector2(780f, 26f), color: MenuPalette.Gold);
+    }
+
+    /// <summary>The "are you sure" card over the settings: the progress goes only on YES.</summary>
+    private static void BuildResetConfirm(SettingsPanel panel, Transform t)
+    {
+        RectTransform shade = MenuUi.Fill("ResetConfirm", t);
+        shade.gameObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.7f);
+        Image card = MenuUi.Box("Card", shade.transform, MenuUi.Centre, Vector2.Zero, new Vector2(760f, 300f), MenuPalette.PanelBack);
+        MenuUi.Label("Question", card.transform, "RESET ALL PROGRESS?", 34, MenuUi.Top, new Vector2(0f, -50f), new Vector2(700f, 50f), bold: true, color: MenuPalette.Title);
+        MenuUi.Label("Warning", card.transform, "Gold, trucks, upgrades, unlocked tasks and every setting", 20, MenuUi.Centre, new Vector2(0f, 20f), new Vector2(720f, 30f));
+        MenuUi.Label("Warning2", card.transform, "go back to those of a new game. This cannot be undone.", 20, MenuUi.Centre, new Vector2(0f, -12f), new Vector2(720f, 30f));
+        Button yes = MenuUi.Button("ConfirmResetButton", card.transform, "RESET", MenuUi.Bottom, new Vector2(-150f, 60f), new Vector2(240f, 64f), MenuPalette.ButtonDanger, null, 24);
+        yes.onClick.AddPersistentListener(panel, nameof(SettingsPanel.ConfirmResetProgress));
+        Button no = MenuUi.Button("CancelResetButton", card.transform, "KEEP PROGRESS", MenuUi.Bottom, new Vector2(150f, 60f), new Vector2(240f, 64f), MenuPalette.ButtonAccent, null, 22);
+        no.onClick.AddPersistentListener(panel, nameof(SettingsPanel.CancelResetProgress));
+        panel.resetConfirm = shade.gameObject;
+        shade.gameObject.SetActive(false);
+    }
+
+    /// <summary>A setting's button, 520 units wide unless told; its caption shows the value.</summary>
+    private static Text Setting(string name, Transform parent, Vector2 position, SettingsPanel panel, string method, float width = 520f, int fontSize = 22)
+    {
+        Button button = MenuUi.Button(name, parent, "", MenuUi.Centre, position, new Vector2(width, 60f), MenuPalette.Button, null, fontSize);
+        button.onClick.AddPersistentListener(panel, method);
+        return button.transform.Find("Caption")!.GetComponent<Text>()!;
     }
 
     private void BuildDevOverlay()
@@ -370,6 +489,22 @@ public sealed class MenuLayout
         bar.size = 0.08f;
         bar.numberOfSteps = 11;
         return bar;
+    }
+
+    private static void EarnCaption(Button earn)
+    {
+        RewardedAdButton caption = earn.gameObject.AddComponent<RewardedAdButton>();
+        caption.button = earn;
+        caption.caption = earn.transform.Find("Caption")!.GetComponent<Text>();
+    }
+
+    /// <summary>The line that says why a press did nothing; hidden until then.</summary>
+    private static MenuNotice Notice(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        Text line = MenuUi.Label("Notice", parent, "", 22, anchor, position, new Vector2(540f, 40f), bold: true, color: MenuPalette.Gold);
+        MenuNotice notice = line.gameObject.AddComponent<MenuNotice>();
+        notice.text = line;
+        return notice;
     }
 
     private static Image Coin(Transform parent, Vector2 anchor, Vector2 position)

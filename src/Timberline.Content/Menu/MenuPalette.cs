@@ -10,6 +10,8 @@ public static class MenuPalette
     public static Color Button => new(0.20f, 0.36f, 0.22f);
     public static Color ButtonAccent => new(0.86f, 0.46f, 0.12f);
     public static Color ButtonQuiet => new(0.28f, 0.26f, 0.22f);
+    /// <summary>What cannot be undone (resetting the progress).</summary>
+    public static Color ButtonDanger => new(0.62f, 0.18f, 0.14f);
     public static Color Level => new(0.30f, 0.33f, 0.27f);
     public static Color Text => new(0.96f, 0.94f, 0.88f);
     public static Color TextDim => new(0.74f, 0.78f, 0.70f);

@@ -3,6 +3,7 @@ using System.Numerics;
 using Timberline.Engine.Core;
 using Timberline.Engine.Rendering;
 using Timberline.Engine.UI;
+using Timberline.Game.Controls;
 
 namespace Timberline.Content.Menu;
 
@@ -22,6 +23,9 @@ public static class MenuUi
 
     /// <summary>The middle of the right edge.</summary>
     public static Vector2 Right() => new(1f, 0.5f);
+
+    /// <summary>The middle of the left edge.</summary>
+    public static Vector2 Left() => new(0f, 0.5f);
 
     /// <summary>Hover brightens, a press darkens, a control that cannot be used greys out.</summary>
     public static ColorBlock ButtonColors => new()
@@ -122,6 +126,9 @@ public static class MenuUi
     {
         Button back = Button("BackButton", parent, caption, BottomLeft, new Vector2(150f, 60f), new Vector2(220f, 64f), MenuPalette.ButtonQuiet, onClick);
         back.gameObject.AddComponent<NavigationCancel>();
+        // Its key, from the table of controls as the player has bound it.
+        string key = ControlTable.KeyHint(GameControls.Of(Timberline.Engine.Hosting.EngineHost.Current), GameActions.Cancel);
+        Label("Key", back.transform, key, 16, Right(), new Vector2(-30f, 0f), new Vector2(48f, 24f), color: MenuPalette.TextDim);
         return back;
     }
 

@@ -266,6 +266,7 @@ public static class GameScene
     private static void ApplyEffectsVolume()
     {
         Timberline.Game.Menu.UserSettings.Apply();
+        new GameObject("BackgroundPause").AddComponent<Timberline.Game.Controls.BackgroundPause>();
         float effects = Timberline.Game.Menu.UserSettings.EffectsVolume;
         foreach (AudioSource source in EngineObject.FindObjectsOfType<AudioSource>(includeInactive: true))
             source.volume *= effects;

@@ -40,6 +40,8 @@ public static partial class WorldBuilder
         BuildWater(meshes, materials, root.transform);
         BuildProps(layout, meshes, materials, root.transform);
         GameObject forest = BuildTrees("Forest", layout.Trees, meshes, materials, root.transform);
+        // The forest thins with the player's tree density; the grove's trees, which the harvester fells, never do.
+        detail.SetTrees(forest.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
         GameObject grove = BuildTrees("HarvestTrees", layout.GroveTrees, meshes, materials, root.transform);
         IReadOnlyList<GameObject> mud = BuildMudFields(layout, meshes, materials, root.transform);
         GameObject snow = BuildSnowPass(layout, root.transform);

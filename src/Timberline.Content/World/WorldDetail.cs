@@ -25,6 +25,19 @@ public sealed class WorldDetail : Behaviour
     /// <summary>How many chunks draw their full mesh (after the last frame).</summary>
     public int nearChunks { get; private set; }
 
+    private MeshRenderer[] _trees = System.Array.Empty<MeshRenderer>();
+    private int _treeVersion = -1;
+
+    /// <summary>The forest's tree renderers, drawn or not by the player's tree density (<see cref="GraphicsQuality"/>).</summary>
+    internal void SetTrees(MeshRenderer[] trees)
+    {
+        _trees = trees;
+        _treeVersion = -1;
+    }
+
+    /// <summary>How many of the forest's trees are drawn (after the last frame).</summary>
+    public int treesDrawn { get; private set; }
+
     internal void SetChunks(MeshFilter[] filters, Mesh[] near, Mesh[] far, Vector2[] centres)
     {
         _filters = filters;
@@ -65,5 +78,22 @@ public sealed class WorldDetail : Behaviour
             _configured = camera;
         }
         FitTo(camera.transform.position);
+        ThinForest();
+    }
+
+    /// <summary>Shows the share of the forest the player's tree density asks for; only after a change.</summary>
+    public void ThinForest()
+    {
+        GraphicsQuality quality = GraphicsQuality.Of(Timberline.Engine.Hosting.EngineHost.Current);
+        if (quality.version == _treeVersion) return;
+        _treeVersion = quality.version;
+        int drawn = 0;
+        for (int i = 0; i < _trees.Length; i++)
+        {
+            bool draw = quality.DrawsTree(i);
+            if (draw) drawn++;
+            if (_trees[i] != null && _trees[i].enabled != draw) _trees[i].enabled = draw;
+        }
+        treesDrawn = drawn;
     }
 }

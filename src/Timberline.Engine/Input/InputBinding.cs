@@ -13,7 +13,7 @@ public readonly partial record struct InputBinding
     /// <summary>The dead zone a stick gets unless told otherwise: sticks rarely rest at exactly 0.</summary>
     public const float StickDeadZone = 0.15f;
 
-    private InputBinding(InputSource source, int code, AxisRange range, float deadZone, bool rescale, float scale, int holdButton)
+    private InputBinding(InputSource source, int code, AxisRange range, float deadZone, bool rescale, float scale, int holdButton, float sensitivity = 1f)
     {
         Source = source;
         Code = code;
@@ -22,6 +22,24 @@ public readonly partial record struct InputBinding
         Rescale = rescale;
         Scale = scale;
         HoldButton = holdButton;
+        Sensitivity = sensitivity;
+    }
+
+    /// <summary>Gamepad axes: the response curve past the dead zone. A shaped deflection v reads as
+    /// v^(1 / Sensitivity): 1 is linear, above 1 a small push gives more, below 1 less (finer control
+    /// about the middle); full deflection always reads 1.</summary>
+    public float Sensitivity { get; }
+
+    /// <summary>A stick axis with another dead zone and response curve; any other control comes back unchanged.</summary>
+    /// <param name="deadZone">Deflections below this read 0; in [0, 1).</param>
+    /// <param name="sensitivity">See <see cref="Sensitivity"/>; in (0, 10].</param>
+    /// <exception cref="ArgumentOutOfRangeException">An argument is outside its range.</exception>
+    public InputBinding WithStickShape(float deadZone, float sensitivity)
+    {
+        if (!(deadZone >= 0f && deadZone < 1f)) throw new ArgumentOutOfRangeException(nameof(deadZone), deadZone, "A dead zone lies in [0, 1).");
+        if (!(sensitivity > 0f && sensitivity <= 10f)) throw new ArgumentOutOfRangeException(nameof(sensitivity), sensitivity, "A sensitivity lies in (0, 10].");
+        if (Source != InputSource.GamepadAxis) return this;
+        return new InputBinding(Source, Code, Range, deadZone, Rescale, Scale, HoldButton, sensitivity);
     }
 
     /// <summary>What kind of control this is.</summary>
@@ -197,7 +215,9 @@ public readonly partial record struct InputBinding
         float size = MathF.Abs(v);
         if (size < DeadZone || size == 0f) return 0f;
         if (Rescale && DeadZone > 0f) v = MathF.Sign(v) * (size - DeadZone) / (1f - DeadZone);
-        return Math.Clamp(v, -1f, 1f);
+        v = Math.Clamp(v, -1f, 1f);
+        if (Sensitivity != 1f && Sensitivity > 0f) v = MathF.Sign(v) * MathF.Pow(MathF.Abs(v), 1f / Sensitivity);
+        return v;
     }
 
     private static void CheckMouseButton(int button, string name, bool allowNone)

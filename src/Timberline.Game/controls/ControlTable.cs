@@ -141,7 +141,7 @@ public static partial class ControlTable
         new("harvester: saw (Maz)", [Saw]),
         new("steering: wheel, tilt, keys", [WheelSteering, TiltSteering, KeySteering]),
         new("tilt steering", [TiltSteer]),
-        new("look around", [CameraLookX]),
+        new("look around", [CameraLookX, CameraLookY]),
         new("camera view", [CameraView]),
         new("resume (paused)", [Resume]),
         new("restart the task (pause, win, lose screens)", [Restart]),

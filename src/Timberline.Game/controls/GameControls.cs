@@ -6,7 +6,8 @@ namespace Timberline.Game.Controls;
 
 /// <summary>
 /// The game's controls on one host: the first use installs <see cref="ControlTable"/> in the host's
-/// input map, and the scenes and screens switch the contexts through here. Scene builders call
+/// input map with the player's changes to it (<see cref="ControlSettings"/>), and the scenes and screens
+/// switch the contexts through here. Scene builders call
 /// <see cref="UseDriving"/> or <see cref="UseMenus"/>; the HUD turns on the crane and the screens'
 /// contexts and enables tilt steering while they are shown.
 /// </summary>
@@ -16,7 +17,7 @@ public static class GameControls
     public static InputMap Of(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return host.Service(static h => new Installed(h.Input.Map)).Map;
+        return host.Service(static h => new Installed(h)).Map;
     }
 
     /// <summary>Driving (the game and the test track): driving and the camera on, crane and screens off.</summary>
@@ -59,10 +60,12 @@ public static class GameControls
 
     private sealed class Installed
     {
-        public Installed(InputMap map)
+        public Installed(EngineHost host)
         {
-            ControlTable.Install(map);
-            Map = map;
+            Map = host.Input.Map;
+            ControlTable.Install(Map);
+            // The player's rebindings, dead zone and sensitivity, from the settings store.
+            ControlSettings.Apply(host, Map);
         }
 
         public InputMap Map { get; }

@@ -23,6 +23,8 @@ public sealed class GarageMenu : Behaviour
     public const int CheatGold = 10000;
 
     public Text? MoneyText;
+    /// <summary>Names the shown truck (<see cref="NameList"/>).</summary>
+    public Text? NameText;
     /// <summary>The action button's caption: the price, or <see cref="GoCaption"/>.</summary>
     public Text? CostText;
     public Text? EngineText;
@@ -40,10 +42,14 @@ public sealed class GarageMenu : Behaviour
     public List<float> SpeedList = new();
     public List<float> KList = new();
     public List<int> CostList = new();
+    /// <summary>The name shown for each garage index ("UAZ — light off-roader").</summary>
+    public List<string> NameList = new();
     /// <summary>Garage index of the shown truck.</summary>
     public int numberCar;
     public PlayerCar? playerCurrentCar;
     public MenuController? menu;
+    /// <summary>Says why a press did nothing (not enough gold, no advert).</summary>
+    public MenuNotice? notice;
 
     /// <summary>Number of trucks in the progress store's list.</summary>
     public int countCar => PlayerData.instance != null ? PlayerData.instance.playerCars.Length : 0;
@@ -126,6 +132,7 @@ public sealed class GarageMenu : Behaviour
         if (numberCar < CarList.Count && CarList[numberCar] != null) CarList[numberCar].SetActive(true);
 
         ShowMoney();
+        if (NameText != null) NameText.text = numberCar < NameList.Count ? NameList[numberCar] : "";
 
         PlayerCar? car = playerCurrentCar;
         if (car == null) return;
@@ -142,8 +149,9 @@ public sealed class GarageMenu : Behaviour
 
         int n = numberCar;
         if (n >= SpeedList.Count || n >= KList.Count) return;
-        float k = KList[n];
-        if (EngineText != null) EngineText.text = "SPEED: " + Number(SpeedList[n] + 2f * k * car.EngineUpgrade);
+        // Worked out in double: a float product such as 1.2 × 7 rounds to 8.400001 at seven digits.
+        double k = KList[n];
+        if (EngineText != null) EngineText.text = "SPEED: " + Number(SpeedList[n] + 2.0 * k * car.EngineUpgrade);
         if (BreaksText != null) BreaksText.text = "BREAKS: " + Number(k * (car.BrakeUpgrade + 1));
         if (TiresText != null) TiresText.text = "TIRES " + Number(k * (car.SteerUpgrade + 1));
     }
@@ -161,7 +169,11 @@ public sealed class GarageMenu : Behaviour
         PlayerCar? car = playerCurrentCar;
         if (car != null && !car.bought && PlayerData.GameRegime == GameRegime.Career)
         {
-            if (PlayerData.Gold < car.price) return;
+            if (PlayerData.Gold < car.price)
+            {
+                if (notice != null) notice.Show(RewardedAdOffer.NotEnoughGold(car.price));
+                return;
+            }
             car.bought = true;
             PlayerData.Gold -= car.price;
             ShowSelectCar();
@@ -174,11 +186,7 @@ public sealed class GarageMenu : Behaviour
     }
 
     /// <summary>Plays a rewarded advert; watched to the end it pays <see cref="RewardGold"/>.</summary>
-    public void EarnClick()
-    {
-        if (VexAdsManager.Instance == null) return;
-        VexAdsManager.Instance.ShowRewarded(OnRewarded, null, null);
-    }
+    public void EarnClick() => RewardedAdOffer.Ask(notice, OnRewarded);
 
     /// <summary>Development builds: adds <see cref="CheatGold"/>.</summary>
     public void ClickButtonCheat()
@@ -200,6 +208,8 @@ public sealed class GarageMenu : Behaviour
 
     private static PlayerCar[] Cars => PlayerData.instance != null ? PlayerData.instance.playerCars : [];
 
-    /// <summary>A stat value in the general number format; the decimal point does not follow the machine's culture.</summary>
-    private static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
+    /// <summary>A stat value in the general number format of a single-precision number: seven significant
+    /// digits, so 1.2 × 3 reads "3.6", not the round-trip "3.6000001". The decimal point does not follow
+    /// the machine's culture.</summary>
+    public static string Number(double value) => value.ToString("G7", CultureInfo.InvariantCulture);
 }

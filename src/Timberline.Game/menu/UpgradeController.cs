@@ -87,11 +87,7 @@ public sealed class UpgradeController : UpgradePanel
     }
 
     /// <summary>Plays a rewarded advert; watched to the end it pays <see cref="RewardGold"/>.</summary>
-    public void EarnClick()
-    {
-        if (VexAdsManager.Instance == null) return;
-        VexAdsManager.Instance.ShowRewarded(OnRewarded, null, null);
-    }
+    public void EarnClick() => RewardedAdOffer.Ask(notice, OnRewarded);
 
     private void OnRewarded()
     {

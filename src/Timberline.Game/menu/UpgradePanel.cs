@@ -28,6 +28,8 @@ public abstract class UpgradePanel : Behaviour
     public Button? towButton;
     /// <summary>The truck being upgraded.</summary>
     public PlayerCar? plCar;
+    /// <summary>Says why a press did nothing (not enough gold, no advert).</summary>
+    public MenuNotice? notice;
 
     /// <summary>Shows the gold, the next prices and the levels; a capped level's button is not interactable.</summary>
     public void UpdateValues()
@@ -54,7 +56,11 @@ public abstract class UpgradePanel : Behaviour
         int level = Level(car, kind);
         if (level >= table.Count) return;
         if (!table.TryGetValue(level, out int price)) return;
-        if (PlayerData.Gold < price) return;
+        if (PlayerData.Gold < price)
+        {
+            if (notice != null) notice.Show(RewardedAdOffer.NotEnoughGold(price));
+            return;
+        }
         PlayerData.Gold -= price;
         SetLevel(car, kind, level + 1);
         UpdateValues();

@@ -116,7 +116,8 @@ public sealed class DesktopAdSdk : Behaviour, IAdSdk
 
     public void LoadRewarded(string adUnitId) => StartLoad(_rewardedLoads, _rewardedReady, adUnitId, RewardedLoadFailed);
 
-    public bool IsRewardedReady(string adUnitId) => _rewardedReady.Contains(adUnitId);
+    /// <summary>Loaded, and the last paid advert is a cooldown ago (<see cref="RewardedAdPacing"/>).</summary>
+    public bool IsRewardedReady(string adUnitId) => _rewardedReady.Contains(adUnitId) && RewardedAdPacing.Current.SecondsLeft == 0;
 
     public void ShowRewarded(string adUnitId) => Show(CardKind.Rewarded, adUnitId);
 
@@ -233,7 +234,8 @@ public sealed class DesktopAdSdk : Behaviour, IAdSdk
     private void Show(CardKind kind, string unit)
     {
         HashSet<string> ready = kind == CardKind.Interstitial ? _interstitialReady : _rewardedReady;
-        if (failDisplay || CardShowing || !ready.Contains(unit))
+        bool pacing = kind == CardKind.Rewarded && RewardedAdPacing.Current.SecondsLeft > 0;
+        if (failDisplay || CardShowing || !ready.Contains(unit) || pacing)
         {
             if (kind == CardKind.Interstitial) Post(() => InterstitialFailedToDisplay?.Invoke(unit));
             else Post(() => RewardedFailedToDisplay?.Invoke(unit));
@@ -256,7 +258,11 @@ public sealed class DesktopAdSdk : Behaviour, IAdSdk
         if (_card != null) _card.SetActive(false);
         if (_cardKind == CardKind.Rewarded)
         {
-            if (rewardEarned) Post(() => RewardedReceivedReward?.Invoke(unit));
+            if (rewardEarned)
+            {
+                RewardedAdPacing.Current.RecordPaid();
+                Post(() => RewardedReceivedReward?.Invoke(unit));
+            }
             Post(() => RewardedHidden?.Invoke(unit));
         }
         else

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Timberline.Engine.Audio;
 using Timberline.Engine.Hosting;
+using Timberline.Engine.Platform;
 using static Raylib_cs.Raylib;
 
 namespace Timberline.Raylib.Audio;
@@ -52,6 +53,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         AudioSystem? audio = host.TryService<AudioSystem>();
         if (audio is null) return;
         float master = audio.ListenerVolume;
+        if (host.TryService<DisplayMode>() is { mutedNow: true }) master = 0f;
         Vector3? ears = audio.ListenerPosition;
         _seen.Clear();
         _liveShots.Clear();

@@ -117,8 +117,12 @@ public sealed unsafe partial class RaylibRenderer
             _quads.Begin(tex);
             bool streaks = ps.renderMode == E.ParticleRenderMode.Stretched;
             float stretch = MathF.Max(ps.velocityScale, 0f);
-            foreach (ref readonly E.Particle p in parts)
+            float share = _particleShare;
+            for (int i = 0; i < parts.Length; i++)
             {
+                // Fewer particles at a lower setting: every particle whose index steps the running share on.
+                if (share < 1f && (int)((i + 1) * share) == (int)(i * share)) continue;
+                ref readonly E.Particle p = ref parts[i];
                 float age = p.normalizedAge;
                 float size = p.startSize * (1f + (ps.endSizeMultiplier - 1f) * age);
                 Vector3 motion = streaks ? (p.velocity - eyeVelocity) * stretch : Vector3.Zero;
@@ -127,7 +131,7 @@ public sealed unsafe partial class RaylibRenderer
                 E.Color c = p.startColor * tint;
                 if (ps.fadeOut) c.a *= 1f - age;
                 float distance = Vector3.Distance(p.position, view.Position);
-                c.a *= FogFactor(settings, distance);
+                c.a *= FogFactor(settings, _reach < 1f ? distance / _reach : distance);
                 if (c.a <= 0.004f) continue;
                 if (!streaks || length <= size)
                 {

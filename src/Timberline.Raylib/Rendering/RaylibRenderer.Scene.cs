@@ -18,6 +18,10 @@ public sealed unsafe partial class RaylibRenderer
     private readonly List<(float depth, E.Light light)> _lightCandidates = new();
     private readonly List<E.MeshRenderer> _candidates = new();
 
+    /// <summary>The player's draw distance and particle share for the frame being drawn (<see cref="E.GraphicsQuality"/>).</summary>
+    private float _reach = 1f;
+    private float _particleShare = 1f;
+
     private void RenderCamera(EngineHost host, E.RenderWorld world, E.Camera cam, E.RenderStats stats)
     {
         E.CameraView view = cam.GetView();
@@ -53,7 +57,12 @@ public sealed unsafe partial class RaylibRenderer
             Rlgl.SetCullFace(0);
             try
             {
+                E.GraphicsQuality quality = E.GraphicsQuality.Of(host);
+                _reach = quality.drawDistance;
+                _particleShare = quality.particles;
                 float fogLimit = settings.FogOpaqueDistance();
+                // A shorter draw distance pulls the fog in with it, so the view ends in haze, not at an edge.
+                if (_reach < 1f) fogLimit = MathF.Min(fogLimit, cam.farClipPlane) * _reach;
                 SetupLighting(world, view, cam, settings, fogLimit);
                 // Opaque means opaque: vertex colours' alpha carries game state on some meshes (how far
                 // a deformable vertex is pushed in), and must not let the sky show through them.
@@ -197,7 +206,9 @@ public sealed unsafe partial class RaylibRenderer
             E.FogMode.ExponentialSquared => 2,
             _ => 3,
         };
-        f.FogParams = new Vector3(settings.fogDensity, settings.fogStartDistance, settings.fogEndDistance);
+        f.FogParams = _reach < 1f
+            ? new Vector3(settings.fogDensity / _reach, settings.fogStartDistance * _reach, settings.fogEndDistance * _reach)
+            : new Vector3(settings.fogDensity, settings.fogStartDistance, settings.fogEndDistance);
 
         _lightCandidates.Clear();
         float reach = MathF.Min(cam.farClipPlane, fogLimit);

@@ -268,9 +268,13 @@ public sealed unsafe partial class RaylibRenderer
         double ms = LastFrameMilliseconds;
         var lines = new List<string>
         {
-            string.Create(CultureInfo.InvariantCulture, $"frame {ms:0.0} ms ({(ms > 0 ? 1000.0 / ms : 0):0} fps)   drawing {stats.RenderMilliseconds:0.0} ms"),
-            string.Create(CultureInfo.InvariantCulture, $"draw calls {stats.DrawCalls}   triangles {stats.Triangles / 1000.0:0.0}k   fragments {Millions(stats.Fragments)}   pixels {Millions(stats.PixelsDrawn)}"),
-            string.Create(CultureInfo.InvariantCulture, $"renderers {stats.VisibleRenderers} shown, {stats.CulledRenderers} culled   instanced {stats.InstancedBatches}   static chunks {stats.StaticBatches} ({stats.StaticRebuilds} rebuilt)   lights {stats.Lights}"),
+            string.Create(CultureInfo.InvariantCulture, $"frame {ms:0.0} ms ({(ms > 0 ? 1000.0 / ms : 0):0} fps)"),
+            string.Create(CultureInfo.InvariantCulture, $"drawing {stats.RenderMilliseconds:0.0} ms"),
+            string.Create(CultureInfo.InvariantCulture, $"draw calls {stats.DrawCalls}, {stats.Triangles / 1000.0:0.0}k triangles"),
+            string.Create(CultureInfo.InvariantCulture, $"fragments {Millions(stats.Fragments)}, pixels {Millions(stats.PixelsDrawn)}"),
+            string.Create(CultureInfo.InvariantCulture, $"renderers {stats.VisibleRenderers} shown, {stats.CulledRenderers} culled"),
+            string.Create(CultureInfo.InvariantCulture, $"instanced {stats.InstancedBatches}, static {stats.StaticBatches} ({stats.StaticRebuilds} rebuilt)"),
+            string.Create(CultureInfo.InvariantCulture, $"lights {stats.Lights}"),
         };
         foreach (E.RenderPass pass in Enum.GetValues<E.RenderPass>())
         {
@@ -281,8 +285,11 @@ public sealed unsafe partial class RaylibRenderer
         Font font = _fonts.Get(null, false, 16, out _);
         float w = 0f;
         foreach (string l in lines) w = MathF.Max(w, MeasureTextEx(font, l, 16, 0f).X);
-        DrawRectangle(6, 6, (int)w + 16, lines.Count * 20 + 10, new Color(0, 0, 0, 170));
-        for (int i = 0; i < lines.Count; i++) DrawTextEx(font, lines[i], new Vector2(14, 11 + i * 20), 16, 0f, Color.White);
+        // A narrow block down the left edge, below the corner where the HUD keeps the gold (the top
+        // eighth of the window at any UI scale) and clear of the task panel in the middle.
+        int top = Math.Max(80, GetScreenHeight() / 8);
+        DrawRectangle(6, top, (int)w + 16, lines.Count * 20 + 10, new Color(0, 0, 0, 170));
+        for (int i = 0; i < lines.Count; i++) DrawTextEx(font, lines[i], new Vector2(14, top + 5 + i * 20), 16, 0f, Color.White);
     }
 
     private static string Millions(long n) => n < 0 ? "n/a" : string.Create(CultureInfo.InvariantCulture, $"{n / 1e6:0.00}M");

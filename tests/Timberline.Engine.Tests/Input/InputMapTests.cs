@@ -128,6 +128,32 @@ public class InputMapTests
     }
 
     [Theory]
+    // raw, dead zone, sensitivity, expected: past the dead zone the value is raised to 1 / sensitivity.
+    [InlineData(0.575f, 0.15f, 1f, 0.5f)]
+    [InlineData(0.575f, 0.15f, 2f, 0.70711f)]
+    [InlineData(0.575f, 0.15f, 0.5f, 0.25f)]
+    [InlineData(-0.575f, 0.15f, 2f, -0.70711f)]
+    [InlineData(1f, 0.3f, 0.5f, 1f)]
+    [InlineData(0.25f, 0.3f, 2f, 0f)]
+    public void A_reshaped_stick_reads_through_its_dead_zone_and_curve(float raw, float deadZone, float sensitivity, float expected)
+    {
+        using var t = new TestHost();
+        t.Host.Input.Source = new ScriptedInput().Axis(GamepadAxis.LeftX, raw);
+        t.Host.Input.Map.Define("Steer").Bind(Stick(GamepadAxis.LeftX).WithStickShape(deadZone, sensitivity));
+        t.Run.RunFrames(1);
+        Assert.Equal(expected, t.Host.Input.Map.GetAxisRaw("Steer"), 4);
+    }
+
+    [Fact]
+    public void Reshaping_leaves_keys_and_buttons_as_they_are_and_refuses_values_out_of_range()
+    {
+        Assert.Equal(Key(KeyCode.W), Key(KeyCode.W).WithStickShape(0.3f, 2f));
+        Assert.Equal(Button(GamepadButton.South), Button(GamepadButton.South).WithStickShape(0.3f, 2f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Stick(GamepadAxis.LeftX).WithStickShape(1f, 1f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Stick(GamepadAxis.LeftX).WithStickShape(0.1f, 0f));
+    }
+
+    [Theory]
     [InlineData(0.25f, 0f, 0.25f)]
     [InlineData(0.5f, 0f, 0.5f)]
     [InlineData(1f, 0f, 1f)]

@@ -1,3 +1,4 @@
+using Timberline.Engine.UI;
 using Timberline.Game.Core;
 using Timberline.Game.Menu;
 using Timberline.Game.Tests.Support;
@@ -24,8 +25,10 @@ public sealed class GarageTests
     [InlineData(new[] { 4 }, CarType.Ural)]
     [InlineData(new[] { 15 }, CarType.Kraz)]
     [InlineData(new[] { 13 }, CarType.Maz)]
-    [InlineData(new[] { 25 }, CarType.UAZ)]        // no truck prescribed, none picked before
-    [InlineData(new[] { 8, 25 }, CarType.Maz)]     // keeps the truck of the level clicked before
+    [InlineData(new[] { 25 }, CarType.Ural)]       // the later levels name their trucks too
+    [InlineData(new[] { 28 }, CarType.Maz)]
+    [InlineData(new[] { 30 }, CarType.Kraz)]
+    [InlineData(new[] { 8, 24 }, CarType.UAZ)]     // not the truck of the level clicked before
     public void StoryLevel_OpensTheGarageOnItsTruckWithoutBrowsing(int[] clicked, CarType expected)
     {
         using var menu = new MenuSceneFixture();
@@ -104,6 +107,7 @@ public sealed class GarageTests
         Assert.Equal(bought, menu.Store.playerCars[1].bought);
         Assert.Equal(goldAfter, PlayerData.Gold);
         Assert.Equal(bought ? GarageMenu.GoCaption : "20000", menu.Garage.CostText!.text);
+        Assert.Equal(bought ? "" : "NOT ENOUGH GOLD: 1 MORE NEEDED", menu.Garage.notice!.Message);
         Assert.Null(menu.SavedAtGameLoad);
 
         // After a purchase the next press starts the level; without one it still does nothing.
@@ -150,6 +154,62 @@ public sealed class GarageTests
         (ural.engineUpgradeCareer, ural.brakeUpgradeCareer, ural.steerUpgradeCareer) = (4, 2, 11);
         gm.ShowSelectCar();
         Assert.Equal(("SPEED: 112", "BREAKS: 4.5", "TIRES 18"), (gm.EngineText.text, gm.BreaksText.text, gm.TiresText.text));
+    }
+
+    [Theory]
+    [InlineData(0, 2, "BREAKS: 3.6")]    // UAZ: 1.2 × 3, which a float holds as 3.6000001
+    [InlineData(4, 5, "BREAKS: 14.4")]   // Maz: 2.4 × 6
+    [InlineData(1, 10, "BREAKS: 17.6")]  // Zil: 1.6 × 11
+    public void StatLines_ReadAsSevenSignificantDigits(int truck, int brakeLevel, string expected)
+    {
+        using var menu = new MenuSceneFixture();
+        menu.Menu.SetGameRegimeCareer();
+        menu.Store.playerCars[truck].brakeUpgradeCareer = brakeLevel;
+        menu.Garage.numberCar = truck;
+
+        menu.Garage.ShowSelectCar();
+
+        Assert.Equal(expected, menu.Garage.BreaksText!.text);
+    }
+
+    [Fact]
+    public void StatLines_OfEveryTruckAndLevel_CarryNoFloatNoise()
+    {
+        using var menu = new MenuSceneFixture();
+        GarageMenu gm = menu.Garage;
+        menu.Menu.SetGameRegimeCareer();
+        var noisy = new List<string>();
+        for (int truck = 0; truck < gm.countCar; truck++)
+        {
+            PlayerCar car = menu.Store.playerCars[truck];
+            for (int level = 1; level <= 11; level++)
+            {
+                (car.engineUpgradeCareer, car.brakeUpgradeCareer, car.steerUpgradeCareer) = (level, level, level);
+                gm.numberCar = truck;
+                gm.ShowSelectCar();
+                foreach (Text line in new[] { gm.EngineText!, gm.BreaksText!, gm.TiresText! })
+                {
+                    // The factors have one decimal, so every value has at most one.
+                    string value = line.text[(line.text.LastIndexOf(' ') + 1)..];
+                    int point = value.IndexOf('.', StringComparison.Ordinal);
+                    if (point >= 0 && value.Length - point - 1 > 1) noisy.Add(line.text);
+                }
+            }
+        }
+        Assert.Empty(noisy);
+    }
+
+    [Fact]
+    public void Garage_NamesTheShownTruck()
+    {
+        using var menu = new MenuSceneFixture();
+        menu.OpenLevelList(GameRegime.Career);
+        menu.Click(menu.LevelButton(1));
+        Assert.StartsWith("UAZ", menu.Garage.NameText!.text, StringComparison.Ordinal);
+
+        menu.Click(menu.Garage.RightButton!);
+
+        Assert.StartsWith("ZIL", menu.Garage.NameText.text, StringComparison.Ordinal);
     }
 
     [Fact]

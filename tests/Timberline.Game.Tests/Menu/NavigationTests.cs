@@ -93,6 +93,8 @@ public sealed class NavigationTests
         menu.Click(menu.ButtonNamed("SettingsButton"));
 
         menu.Tap(KeyCode.DownArrow);
+        Assert.Equal("GeneralTab", nav.selected!.name);
+        menu.Tap(KeyCode.DownArrow);
         Assert.Equal("MasterVolume", nav.selected!.name);
         menu.Tap(KeyCode.LeftArrow);
         menu.Tap(KeyCode.LeftArrow);
@@ -134,5 +136,29 @@ public sealed class NavigationTests
 
         Assert.False(nav.focusVisible);
         Assert.Equal(SelectionState.Normal, nav.selected!.currentSelectionState);
+    }
+
+    [Fact]
+    public void TheFocus_IsFramedWithItsKey_AndTheFrameGoesWhenThePointerMoves()
+    {
+        using var menu = new MenuSceneFixture();
+        Navigation nav = Navigation.Of(menu.Host);
+        Timberline.Game.Menu.FocusFrame frame = menu.Panel("MenuCanvas").GetComponent<Timberline.Game.Menu.FocusFrame>()!;
+
+        menu.Tap(KeyCode.DownArrow);
+
+        Assert.NotNull(nav.selected);
+        Assert.Same(nav.selected, frame.framed);
+        Assert.True(frame.frame!.gameObject.activeInHierarchy);
+        Assert.Equal("Enter", frame.frame.transform.FindDeep("Key")!.GetComponent<Timberline.Engine.UI.Text>()!.text);
+
+        menu.Input.PointerAt(new System.Numerics.Vector2(5, 5));
+        menu.Frames(2);
+        Assert.Null(frame.framed);
+        Assert.False(frame.frame.gameObject.activeInHierarchy);
+
+        // The back buttons name their key.
+        menu.Click(menu.ButtonNamed("SettingsButton"));
+        Assert.Equal("Esc", menu.ButtonNamed("BackButton", "SettingsPanel").transform.Find("Key")!.GetComponent<Timberline.Engine.UI.Text>()!.text);
     }
 }

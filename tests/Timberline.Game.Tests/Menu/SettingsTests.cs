@@ -1,6 +1,8 @@
 using Timberline.Engine.Audio;
 using Timberline.Engine.Platform;
+using Timberline.Engine.Rendering;
 using Timberline.Engine.UI;
+using Timberline.Game.Core;
 using Timberline.Game.Menu;
 using Timberline.Game.Tests.Support;
 
@@ -31,16 +33,130 @@ public sealed class SettingsTests
         var stored = new SettingsFile(menu.Game.SettingsFile, null);
         Assert.Equal(0.3f, stored.GetFloat(UserSettings.MasterVolumeKey), 3);
         Assert.Equal(0.6f, stored.GetFloat(UserSettings.EffectsVolumeKey), 3);
-        Assert.Equal((1, 1, 0), (stored.GetInt(UserSettings.FullscreenKey), stored.GetInt(UserSettings.ResolutionKey), stored.GetInt(UserSettings.UiScaleKey)));
+        Assert.Equal((1, 1, 4), (stored.GetInt(UserSettings.FullscreenKey), stored.GetInt(UserSettings.ResolutionKey), stored.GetInt(UserSettings.UiScaleKey)));
         Assert.Equal(0.3f, AudioListener.volume, 3);
         DisplayMode display = DisplayMode.Of(menu.Host);
         Assert.Equal((1366, 768, true), (display.width, display.height, display.fullscreen));
         Assert.Equal("FULL SCREEN: ON", panel.fullscreenText!.text);
         Assert.Equal("WINDOW: 1366 x 768", panel.resolutionText!.text);
-        Assert.Equal("UI SCALE: 70%", panel.uiScaleText!.text);   // 100 % wraps round to the smallest
+        // 125 % is more than a 1280 x 720 window holds: it draws at 100 % and says so.
+        Assert.Equal("UI SCALE: 125% (100% FITS)", panel.uiScaleText!.text);
         Assert.Equal("MASTER VOLUME  30%", panel.masterVolumeText!.text);
-        // A smaller UI: the canvas is laid out for a larger reference size.
-        Assert.Equal(1280f / 0.7f, menu.Panel("MenuCanvas").GetComponent<Canvas>()!.referenceResolution.X, 2);
+        Canvas canvas = menu.Panel("MenuCanvas").GetComponent<Canvas>()!;
+        Assert.Equal(1280f, canvas.referenceResolution.X, 2);
+        // A window with room for it draws the screens at 125 %; a smaller scale gives them room round them.
+        menu.Input.State.ScreenSize = new System.Numerics.Vector2(1920, 1080);
+        menu.Frames(2);
+        Assert.Equal(1920f / 1.25f, canvas.referenceResolution.X, 2);
+        Assert.Equal("UI SCALE: 125%", panel.uiScaleText.text);
+        UserSettings.UiScaleIndex = 0;
+        menu.Frames();
+        Assert.Equal(1920f / 0.7f, canvas.referenceResolution.X, 2);
+    }
+
+    [Fact]
+    public void GraphicsSettings_ReachTheRendererAndTheWindow_AndSurviveARestart()
+    {
+        using var menu = OpenSettings();
+        SettingsPanel panel = menu.Panel("SettingsPanel").GetComponent<SettingsPanel>()!;
+        menu.Click(menu.ButtonNamed("GraphicsTab"));
+        Assert.Equal("PRESET: HIGH", panel.presetText!.text);
+
+        menu.Click(menu.ButtonNamed("DrawDistanceButton"));   // 100 % wraps round to 50 %
+        menu.Click(menu.ButtonNamed("TreeDensityButton"));
+        menu.Click(menu.ButtonNamed("ParticlesButton"));
+        menu.Click(menu.ButtonNamed("FrameCapButton"));       // 60 -> 120
+
+        GraphicsQuality quality = GraphicsQuality.Of(menu.Host);
+        Assert.Equal((0.5f, 0.35f, 0.25f), (quality.drawDistance, quality.treeDensity, quality.particles));
+        Assert.Equal(120, DisplayMode.Of(menu.Host).frameCap);
+        Assert.Equal("PRESET: LOW", panel.presetText.text);   // the three at their lowest, no MSAA: the low preset
+        menu.Click(menu.ButtonNamed("MsaaButton"));
+        Assert.Equal("PRESET: CUSTOM", panel.presetText.text);
+        Assert.True(DisplayMode.Of(menu.Host).msaa);
+
+        menu.Restart();
+        quality = GraphicsQuality.Of(menu.Host);
+        Assert.Equal((0.5f, 0.35f, 0.25f), (quality.drawDistance, quality.treeDensity, quality.particles));
+        Assert.Equal((120, true), (DisplayMode.Of(menu.Host).frameCap, DisplayMode.Of(menu.Host).msaa));
+
+        // A preset sets the lot.
+        UserSettings.ApplyPreset(2);
+        Assert.Equal((1f, 1f, 1f), (quality.drawDistance, quality.treeDensity, quality.particles));
+        Assert.False(DisplayMode.Of(menu.Host).msaa);
+    }
+
+    [Fact]
+    public void WindowSizes_OfferedAreThoseTheMonitorHolds_SmallestFirst()
+    {
+        using var menu = OpenSettings();
+        DisplayMode display = DisplayMode.Of(menu.Host);
+        (display.monitorWidth, display.monitorHeight) = (1366, 768);
+
+        var offered = UserSettings.OfferedResolutions().Select(i => UserSettings.Resolutions[i]).ToArray();
+
+        Assert.Equal([(1024, 576), (1280, 720), (1366, 768)], offered);
+        UserSettings.ResolutionIndex = 1;   // 1366 x 768, the largest: the next is the smallest
+        menu.Click(menu.ButtonNamed("ResolutionButton"));
+        Assert.Equal((1024, 576), UserSettings.Resolution);
+    }
+
+    [Fact]
+    public void BackgroundOptions_ReachTheWindow_AndTheTaskPausesWhenTheWindowLosesTheFocus()
+    {
+        using var menu = OpenSettings();
+        DisplayMode display = DisplayMode.Of(menu.Host);
+        Assert.True(display.muteInBackground);
+        display.focused = false;
+        Assert.True(display.mutedNow);
+        menu.Click(menu.ButtonNamed("MuteInBackgroundButton"));
+        Assert.False(display.mutedNow);
+        display.focused = true;
+
+        var pauser = new Timberline.Engine.Core.GameObject("BackgroundPause").AddComponent<Timberline.Game.Controls.BackgroundPause>();
+        menu.Frames();
+        Timberline.Game.Controls.GameControls.UseDriving(menu.Host);
+        display.focused = false;
+        menu.Frames();
+        Assert.Equal(1, pauser.pauses);
+        menu.Frames();
+        display.focused = true;
+        menu.Click(menu.ButtonNamed("PauseInBackgroundButton"));   // off: going to the background again leaves the task running
+        Timberline.Game.Controls.GameControls.UseDriving(menu.Host);
+        display.focused = false;
+        menu.Frames(2);
+        Assert.Equal(1, pauser.pauses);
+    }
+
+    [Fact]
+    public void ResetProgress_AsksFirst_ThenStartsANewGame()
+    {
+        using var menu = OpenSettings();
+        PlayerData.Gold = 54321;
+        PlayerData.highestLevelCareer = 12;
+        menu.Store.playerCars[2].bought = true;
+        menu.Store.SaveData();
+        UserSettings.MasterVolume = 0.4f;
+
+        menu.Click(menu.ButtonNamed("ResetProgressButton"));
+        Assert.True(menu.Active("ResetConfirm"));
+        menu.Click(menu.ButtonNamed("CancelResetButton"));
+        Assert.False(menu.Active("ResetConfirm"));
+        Assert.Equal(54321, PlayerData.Gold);
+
+        menu.Click(menu.ButtonNamed("ResetProgressButton"));
+        menu.Click(menu.ButtonNamed("ConfirmResetButton"));
+        menu.Frames(3);
+
+        Assert.Equal(ProgressDefaults.Gold, PlayerData.Gold);
+        Assert.Equal(ProgressDefaults.HighestLevel, PlayerData.highestLevelCareer);
+        Assert.False(PlayerData.instance!.playerCars[2].bought);
+        Assert.Equal(1f, UserSettings.MasterVolume);
+        Assert.True(menu.Active("TitlePanel"));
+        // On disk too: a restart finds the new game.
+        menu.Restart();
+        Assert.Equal(ProgressDefaults.Gold, PlayerData.Gold);
+        Assert.False(PlayerData.instance!.playerCars[2].bought);
     }
 
     [Fact]
@@ -129,22 +245,5 @@ public sealed class SettingsTests
         Assert.Equal(before + 1, clicks.oneShots.Count);
         Assert.Equal("click", clicks.oneShots[^1].Clip.name);
         Assert.Equal(volume, clicks.oneShots[^1].VolumeScale, 3);
-    }
-
-    [Fact]
-    public void Bindings_ListTheControlsThatWork_WithTheirKeysAndPadControls()
-    {
-        using var menu = OpenSettings();
-        string[] lines = menu.Panel("BindingsText").GetComponent<Text>()!.text.Split('\n');
-
-        Assert.Contains("drive / brake, reverse: W / S, Up / Down; RT / LT, left stick", lines);
-        Assert.Contains("steer: A / D, Left / Right; left stick", lines);
-        Assert.Contains("tilt steering: mouse across the window; right stick", lines);
-        Assert.Contains("menus: press, back: Enter, Keypad Enter, Space, Esc; A, B", lines);
-        // Every piece of equipment works, so its controls are listed.
-        Assert.Contains("tow truck: attach / detach the car: E; LB", lines);
-        Assert.Contains("crane mode and back (Kraz, Maz): Q; RB", lines);
-        Assert.Contains("crane: jaws open / close: O / P; A / B", lines);
-        Assert.Contains("harvester: saw (Maz): E; RT", lines);
     }
 }

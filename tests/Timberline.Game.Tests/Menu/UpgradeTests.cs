@@ -91,6 +91,9 @@ public sealed class UpgradeTests
         Assert.Equal(goldAfter, PlayerData.Gold);
         Assert.Equal((price, "LEVEL " + after, interactable), (row.price.text, row.level.text, row.buy.interactable));
         Assert.Equal(1, Level(uaz, kind, GameRegime.Story));
+        // A press the gold does not cover says so; a capped level's says nothing (it cannot be pressed).
+        bool shortOfGold = after == before && before < 11;
+        Assert.Equal(shortOfGold ? "NOT ENOUGH GOLD: 1 MORE NEEDED" : "", up.notice!.Message);
 
         // Each purchase is on disk at once.
         GameData saved = SaveFileStore.InDataFolder(menu.Game.DataFolder, _ => { }).Load().Data!;
@@ -139,6 +142,8 @@ public sealed class UpgradeTests
 
     [Theory]
     [InlineData(GameRegime.Story, 5, CarType.Kraz)]
+    [InlineData(GameRegime.Story, 25, CarType.Ural)]   // the later Story levels show their own truck too
+    [InlineData(GameRegime.Story, 28, CarType.Maz)]
     [InlineData(GameRegime.Career, 1, null)]
     public void Activation_SwitchesButtonsAndCamerasByRegime(GameRegime regime, int level, CarType? truckCamera)
     {
@@ -160,7 +165,7 @@ public sealed class UpgradeTests
             [CarType.Maz] = up.mazCamera!,
         };
         foreach ((CarType type, Timberline.Engine.Core.GameObject cam) in cameras) Assert.Equal(type == truckCamera, cam.activeSelf);
-        if (story) Assert.Same(menu.Store.GetCarOfType(CarType.Kraz), up.plCar);
+        if (story) Assert.Same(menu.Store.GetCarOfType(truckCamera!.Value), up.plCar);
     }
 
     [Fact]

@@ -73,6 +73,48 @@ public sealed class DesktopAdSdkTests : IDisposable
     }
 
     [Fact]
+    public void RewardedCard_PaysAtMostOncePerCooldown_AlsoAcrossARestart()
+    {
+        var now = new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero);
+        RewardedAdPacing.Of(_game.Host).Now = () => now;
+        LoadBoth();
+        _ads.ShowRewarded(Note("paid"), Note("not paid"), null);
+        _game.Run.RunSeconds(3.2);
+        Assert.Equal(["paid"], _calls);
+
+        // Loaded again, but the cooldown holds it back.
+        _game.Run.RunSeconds(3);
+        now = now.AddSeconds(RewardedAdPacing.CooldownSeconds - 10);
+        Assert.False(VexAdsManager.IsAvailableRewarded);
+        Assert.Equal(10, RewardedAdPacing.Of(_game.Host).SecondsLeft);
+        _ads.ShowRewarded(Note("paid"), Note("not paid"), null);
+        _game.Run.RunSeconds(3.2);
+        Assert.Equal(["paid", "not paid"], _calls);
+        Assert.False(_sdk.CardShowing);
+
+        // The time of the payment is kept in the settings, so a restart does not clear the wait.
+        _game.Restart();
+        RewardedAdPacing.Of(_game.Host).Now = () => now;
+        Assert.Equal(10, RewardedAdPacing.Of(_game.Host).SecondsLeft);
+        now = now.AddSeconds(10);
+        Assert.Equal(0, RewardedAdPacing.Of(_game.Host).SecondsLeft);
+    }
+
+    [Fact]
+    public void RewardedPacing_AClockSetBackWaitsOneCooldownAtMost()
+    {
+        var now = new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero);
+        RewardedAdPacing pacing = RewardedAdPacing.Of(_game.Host);
+        pacing.Now = () => now;
+        pacing.RecordPaid();
+        now = now.AddDays(-30);
+
+        Assert.Equal(RewardedAdPacing.CooldownSeconds, pacing.SecondsLeft);
+        now = now.AddSeconds(RewardedAdPacing.CooldownSeconds);
+        Assert.Equal(0, pacing.SecondsLeft);
+    }
+
+    [Fact]
     public void RewardedCardClosedEarly_PaysNothing()
     {
         LoadBoth();

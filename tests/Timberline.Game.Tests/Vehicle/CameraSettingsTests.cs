@@ -52,21 +52,25 @@ public sealed class CameraSettingsTests
         using var menu = new MenuSceneFixture();
         menu.Click(menu.ButtonNamed("SettingsButton"));
         SettingsPanel panel = menu.Panel("SettingsPanel").GetComponent<SettingsPanel>()!;
-        Assert.Equal(("FOV 60", "SHAKE: ON", "INVERT: OFF"), (panel.fieldOfViewText!.text, panel.cameraShakeText!.text, panel.invertLookText!.text));
+        Assert.Equal(("FOV 60", "SHAKE: ON", "INVERT LOOK: OFF"), (panel.fieldOfViewText!.text, panel.cameraShakeText!.text, panel.invertLookText!.text));
         var rig = new CameraRig();
         menu.Game.Run.RunFrames(1);
         float shakeOn = rig.Chase.shake;
         Assert.True(shakeOn > 0f);
 
+        // The field of view and the shake are on the graphics page, inverted look with the controls.
+        menu.Click(menu.ButtonNamed("GraphicsTab"));
         menu.Click(menu.ButtonNamed("FieldOfViewButton"));
         menu.Click(menu.ButtonNamed("FieldOfViewButton"));
         menu.Click(menu.ButtonNamed("CameraShakeButton"));
+        menu.Click(menu.ButtonNamed("ControlsTab"));
         menu.Click(menu.ButtonNamed("InvertLookButton"));
-        Assert.Equal(("FOV 80", "SHAKE: OFF", "INVERT: ON"), (panel.fieldOfViewText.text, panel.cameraShakeText.text, panel.invertLookText.text));
+        Assert.Equal(("FOV 80", "SHAKE: OFF", "INVERT LOOK: ON"), (panel.fieldOfViewText.text, panel.cameraShakeText.text, panel.invertLookText.text));
         Assert.Equal((80f, 80f, 0f, true), (rig.Camera.fieldOfView, rig.Cams.resetFieldOfView, rig.Chase.shake, rig.Orbit.invertY));
         var stored = new SettingsFile(menu.Game.SettingsFile, null);
         Assert.Equal((3, 0, 1), (stored.GetInt(UserSettings.FieldOfViewKey), stored.GetInt(UserSettings.CameraShakeKey), stored.GetInt(UserSettings.InvertLookKey)));
 
+        menu.Click(menu.ButtonNamed("GraphicsTab"));
         menu.Click(menu.ButtonNamed("CameraShakeButton"));
         Assert.Equal(shakeOn, rig.Chase.shake);
 
