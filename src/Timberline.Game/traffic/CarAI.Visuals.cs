@@ -3,6 +3,7 @@ using System.Numerics;
 using Timberline.Engine.Core;
 using Timberline.Engine.Mathematics;
 using Timberline.Engine.Physics;
+using Timberline.Engine.Timing;
 
 namespace Timberline.Game.Traffic;
 
@@ -25,6 +26,10 @@ public sealed partial class CarAI
     public Func<float, float, float>? groundHeight;
     /// <summary>How far the car's object rides above the ground it drives on (the waypoints' height over the road).</summary>
     public float rideHeight;
+
+    /// <summary>How fast a car put down above the road (a traffic car spawns 2 m up) sinks to it, m/s:
+    /// down well within the 1.5 s it is hidden.</summary>
+    public const float SettleSpeed = 4f;
 
     [NotCloned] private float _wheelAngle;
     [NotCloned] private int _groundTick;
@@ -62,6 +67,20 @@ public sealed partial class CarAI
             _groundTick = 0;
             FollowGround(body);
         }
+    }
+
+    /// <summary>A car above its ride height over the ground sinks to it, moving or not. Left up there (a
+    /// traffic car stopped right after spawning, 2 m up, until it reaches its first waypoint) it stood in
+    /// the air, and other cars' probes, a metre over their roads, passed under its box: they drove into
+    /// it and the two stood for ever.</summary>
+    private void SettleOnGround()
+    {
+        if (groundHeight == null) return;
+        Transform t = transform;
+        Vector3 p = t.position;
+        float floor = groundHeight(p.X, p.Z) + rideHeight;
+        if (p.Y <= floor + 0.01f) return;
+        t.position = new Vector3(p.X, MathF.Max(floor, p.Y - SettleSpeed * Time.deltaTime), p.Z);
     }
 
     private void FollowGround(Transform visual, Func<float, float, float> height)

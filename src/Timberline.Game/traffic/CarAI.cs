@@ -172,6 +172,7 @@ public sealed partial class CarAI : Behaviour
     protected override void Update()
     {
         if (senseOnlyNear && sensor != null) playerCloseToCar = CarProbe.Overlaps(TrafficRegistry.Current, sensor, transform.position);
+        SettleOnGround();
         if (playerCloseToCar)
         {
             speed = 0f;

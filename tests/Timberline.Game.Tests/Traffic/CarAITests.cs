@@ -374,4 +374,24 @@ public sealed class CarAITests : IDisposable
         // The node lies ahead and to the left: the wheels turn left (negative yaw).
         Assert.True(Angles.ToEuler(pivot.transform.localRotation).Y > 180f);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PutDownAboveTheRoad_ItSinksToItsRideHeight_DrivingOrStopped(bool stopped)
+    {
+        // A traffic car spawns 2 m over its spawn point; stopped at once (here by a truck 8 m ahead) it
+        // would otherwise stand in the air, out of the reach of the other cars' probes.
+        Road(4, 40f);
+        CarAI car = Car(new Vector3(0f, 2f, 0f));
+        // The ground 0.3 m under the waypoints, as in the game.
+        car.groundHeight = (_, _) => -0.3f;
+        car.rideHeight = 0.3f;
+        GameObject? truck = stopped ? Obstacle(Tags.Player, new Vector3(0f, 0f, 11f)) : null;
+        UseGameProbe(car, true, truck);
+        Seconds(1f);
+        Assert.Equal(0f, car.transform.position.Y, 1);
+        if (stopped) Assert.Equal(0f, car.speed);
+        else Assert.True(car.transform.position.Z > 3f);
+    }
 }
