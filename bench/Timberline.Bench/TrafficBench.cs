@@ -26,6 +26,7 @@ public static class TrafficBench
     public static int Run(string[] args)
     {
         var rest = new List<string>(args);
+        if (rest.Remove("--allocs")) return TrafficAllocations.Run(rest);
         bool render = rest.Remove("--render");
         int soakMinutes = 0;
         int at = rest.IndexOf("--soak");
@@ -98,8 +99,33 @@ public static class TrafficBench
     {
         var warm = new HeadlessRunner(host, Dt);
         warm.RunFrames(120);
+        MoveToBusiestSpot(host);
         if (!traffic) { warm.RunFrames(60 * 60); return; }
         warm.RunUntil(() => TrafficRegistry.Of(host).Bots is { } b && b.objects_spawned.Count >= b.max_objects, 90 * 60);
+    }
+
+    /// <summary>Puts the truck (both hosts alike) at the world's spot with the most dirt road in the bot
+    /// spawner's ring round it, so that all 20 bots find room to come out: at the start yard only a
+    /// handful do.</summary>
+    private static void MoveToBusiestSpot(EngineHost host)
+    {
+        host.MakeCurrent();
+        WorldLayout world = GameScene.Last!.World;
+        var network = new Timberline.Content.Traffic.TrafficNetwork(world);
+        Vector3 best = Vector3.Zero;
+        int most = -1;
+        foreach (Spot spot in world.Spots.Values)
+        {
+            int n = 0;
+            foreach (Timberline.Content.Traffic.PlannedNode node in network.Nodes)
+            {
+                float d = Vector2.Distance(new Vector2(node.Position.X, node.Position.Z), new Vector2(spot.Position.X, spot.Position.Z));
+                if (node.OneWay && d > 80f && d < 200f) n++;
+            }
+            if (n > most) { most = n; best = spot.Position; }
+        }
+        Transform truck = GameManager.instance!.playerTransform!;
+        truck.position = new Vector3(best.X, world.SurfaceHeight(best.X, best.Z) + 1.5f, best.Z);
     }
 
     private static string Counts(EngineHost host)

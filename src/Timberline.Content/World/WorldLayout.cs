@@ -110,8 +110,12 @@ public sealed class WorldLayout
     public float SurfaceHeight(float x, float z)
     {
         float ground = Terrain.Sample(x, z);
-        foreach (Landmark l in Landmarks)
+        // By index: asked every frame for every AI car's axles, and an enumerator through the list's
+        // interface is an allocation each time.
+        IReadOnlyList<Landmark> landmarks = Landmarks;
+        for (int i = 0; i < landmarks.Count; i++)
         {
+            Landmark l = landmarks[i];
             if (l.Kind == LandmarkKind.Bridge && l.Contains(new Vector2(x, z)))
                 return MathF.Max(ground, l.Centre.Y);
         }
@@ -132,8 +136,10 @@ public sealed class WorldLayout
         var p = new Vector2(x, z);
         float best = float.MaxValue;
         nearest = Roads[0];
-        foreach (Road road in Roads)
+        IReadOnlyList<Road> roads = Roads;
+        for (int i = 0; i < roads.Count; i++)
         {
+            Road road = roads[i];
             float d = road.Path.DistanceTo(p, out _) - road.Width * 0.5f;
             if (d < best)
             {

@@ -61,7 +61,14 @@ public sealed partial class CarAI
         }
         // The ground under a car changes slowly at its speeds: a look every third frame is enough,
         // and halves what the car costs a frame.
-        if (body != null && groundHeight != null) FollowGround(body, groundHeight);
+        if (body != null && groundHeight != null)
+        {
+            if (++_groundTick >= GroundEvery)
+            {
+                _groundTick = 0;
+                FollowGround(body, groundHeight);
+            }
+        }
         else if (body != null && groundMask != 0 && ++_groundTick >= GroundEvery)
         {
             _groundTick = 0;
@@ -75,13 +82,17 @@ public sealed partial class CarAI
     /// it and the two stood for ever.</summary>
     private void SettleOnGround()
     {
-        if (groundHeight == null) return;
+        // Once down, the waypoints keep it there.
+        if (groundHeight == null || _settled) return;
         Transform t = transform;
         Vector3 p = t.position;
         float floor = groundHeight(p.X, p.Z) + rideHeight;
-        if (p.Y <= floor + 0.01f) return;
-        t.position = new Vector3(p.X, MathF.Max(floor, p.Y - SettleSpeed * Time.deltaTime), p.Z);
+        float y = MathF.Max(floor, p.Y - SettleSpeed * Time.deltaTime);
+        _settled = y <= floor + 0.01f;
+        if (y < p.Y) t.position = new Vector3(p.X, y, p.Z);
     }
+
+    [NotCloned] private bool _settled;
 
     private void FollowGround(Transform visual, Func<float, float, float> height)
     {

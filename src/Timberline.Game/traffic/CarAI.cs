@@ -316,6 +316,7 @@ public sealed partial class CarAI : Behaviour
     protected override void OnEnable()
     {
         TrafficRegistry.Current.Add(this);
+        _settled = false;
         _solid ??= GetComponent<BoxCollider>();
         if (_solid != null) ProbeRadius = (_solid.size * 0.5f).Length() + _solid.center.Length();
     }
