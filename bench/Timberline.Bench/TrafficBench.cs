@@ -50,6 +50,7 @@ public static class TrafficBench
             var b = new HeadlessRunner(without, Dt);
             for (int i = 0; i < 3600; i++)
             {
+                TopUp(with);
                 a.RunFrames(1);
                 b.RunFrames(1);
             }
@@ -93,7 +94,7 @@ public static class TrafficBench
         return host;
     }
 
-    /// <summary>Runs until the bots are all out (or a minute and a half has gone), so what is measured
+    /// <summary>Runs until the bots are all out (or a minute has gone), so what is measured
     /// is the steady state with the full set.</summary>
     private static void WarmUp(EngineHost host, bool traffic)
     {
@@ -101,7 +102,23 @@ public static class TrafficBench
         warm.RunFrames(120);
         MoveToBusiestSpot(host);
         if (!traffic) { warm.RunFrames(60 * 60); return; }
-        warm.RunUntil(() => TrafficRegistry.Of(host).Bots is { } b && b.objects_spawned.Count >= b.max_objects, 90 * 60);
+        for (int i = 0; i < 60 * 60 && !Full(host); i++)
+        {
+            TopUp(host);
+            warm.RunFrames(1);
+        }
+    }
+
+    private static bool Full(EngineHost host) => TrafficRegistry.Of(host).Bots is { } b && b.objects_spawned.Count >= b.max_objects;
+
+    /// <summary>Between frames (outside the measured time): one more spawn try while fewer than the 20
+    /// bots are out. The spawner's own pace (a try every 1.5 s, whose draws land on a road about one
+    /// time in ten) keeps some seven out, as bots drive off beyond its despawn distance.</summary>
+    private static void TopUp(EngineHost host)
+    {
+        if (Full(host)) return;
+        host.MakeCurrent();
+        TrafficRegistry.Of(host).Bots?.Spawn();
     }
 
     /// <summary>Puts the truck (both hosts alike) at the world's spot with the most dirt road in the bot
@@ -133,7 +150,8 @@ public static class TrafficBench
         TrafficRegistry r = TrafficRegistry.Of(host);
         int bots = r.Bots?.objects_spawned.Count ?? 0;
         int traffic = r.Traffic?.carPool.Count(c => c != null && c.activeSelf) ?? 0;
-        return $"bots_out={bots} traffic_cars_on={traffic} cars_driving={r.Cars.Count}";
+        int misses = host.Log.Entries.Count(e => e.text == "Err");
+        return $"bots_out={bots} traffic_cars_on={traffic} cars_driving={r.Cars.Count} spawn_misses={misses}";
     }
 
     private static double RenderOnce(List<string> args, bool traffic, int frames)

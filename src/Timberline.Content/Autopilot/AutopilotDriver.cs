@@ -136,8 +136,11 @@ public sealed partial class AutopilotDriver : Behaviour
         // Keep right with an AI car about, go round one that stands in the way.
         _traffic ??= new AutopilotTraffic(roads.World);
         _traffic.Assess(truck, _vehicle.forwardSpeed, Time.fixedDeltaTime);
-        // Not in mud: there the truck keeps to the line it can get through on.
-        if (_traffic.Shift != 0f && _turnDirection == 0 && !(_ground != null && _ground.InMud)) aim += AutopilotTraffic.RightOf(truck.forward) * _traffic.Shift;
+        // Not in mud: there the truck keeps to the line it can get through on. Nor on the way in to a car
+        // to tow: it stands at the right-hand kerb, and keeping right for an oncoming car drove the truck
+        // into it, where it stood pressing against it for good.
+        bool towApproach = _towPhase == TowPhase.Approach && Flat(truck.position, target) < 60f;
+        if (_traffic.Shift != 0f && _turnDirection == 0 && !(_ground != null && _ground.InMud) && !towApproach) aim += AutopilotTraffic.RightOf(truck.forward) * _traffic.Shift;
 
         Vector3 to = aim - truck.position;
         Vector3 fwd = truck.forward;
@@ -225,7 +228,9 @@ public sealed partial class AutopilotDriver : Behaviour
         {
             // A car stands in the way: brake, then hold on the handbrake (pulling back at a
             // standstill would engage reverse) until it has gone or the truck goes round it.
-            _vehicle.SetInputs(speed > 1f ? -0.8f : 0f, steer, 1f);
+            // A laden truck rolls back down a slope on the handbrake alone (off the bridge's ramp into
+            // the river once): a pedal against the roll holds it.
+            _vehicle.SetInputs(speed > 1f ? -0.8f : speed < -0.5f ? 0.8f : 0f, steer, 1f);
             ResetHeadway();
             return;
         }

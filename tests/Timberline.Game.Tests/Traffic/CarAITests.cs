@@ -394,4 +394,28 @@ public sealed class CarAITests : IDisposable
         if (stopped) Assert.Equal(0f, car.speed);
         else Assert.True(car.transform.position.Z > 3f);
     }
+
+    [Fact]
+    public void AGameCar_KeepsItsBoxesOutOfThePhysics_YetStopsTheCarBehindOnceItsFirstSecondIsOver()
+    {
+        Road(4, 40f);
+        BotController bots = _game.Add<BotController>("Bots");
+        bots.nodes = _nodes.ToArray();
+        BotController.Instance = bots;
+        GameObject bot = new Timberline.Content.Traffic.BotFactory().Build(Timberline.Content.Traffic.BotKind.Sedan, 0, null, "Bot");
+        bot.transform.position = new Vector3(0f, Timberline.Content.Traffic.TrafficNetwork.NodeLift, 10f);
+        CarAI standing = bot.GetComponent<CarAI>()!;
+        standing.citySpeed = 0f;
+        standing.groundHeight = null;
+        standing.Init();
+        CarAI car = Car();
+        UseGameProbe(car, true, null);
+
+        Seconds(0.5f);
+        Assert.Equal(Speed, car.speed);
+        Seconds(0.8f);
+        Assert.Equal(0f, car.speed);
+        Assert.Same(standing, car.trafficCar);
+        Assert.All(bot.GetComponentsInChildren<BoxCollider>(includeInactive: true), b => Assert.False(b.enabled));
+    }
 }
