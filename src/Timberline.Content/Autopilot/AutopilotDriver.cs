@@ -83,6 +83,8 @@ public sealed partial class AutopilotDriver : Behaviour
     private float _offPathClock;
     private float _diffLockWait;
     private AutopilotTraffic? _traffic;
+    /// <summary>How far ahead mud makes the truck keep its speed whatever drives in front.</summary>
+    private const float MudRunUp = 40f;
 
     /// <summary>Frame phase: the crane's controls are worked frame by frame, as the crane reads them.</summary>
     protected override void Update()
@@ -218,8 +220,9 @@ public sealed partial class AutopilotDriver : Behaviour
         // A load leans out in a bend long before the truck would: with one on, bends count double.
         float wanted = Mathf.Lerp(top, tightTurnSpeed, turn * (_loaded ? 2f : 1f) / TightTurnAngle);
         // In mud the truck keeps its way on whatever stands about: stopped there it would stay stuck,
-        // and the cars freeze while it is in their way.
-        float trafficCap = inMud ? float.PositiveInfinity : _traffic!.SpeedCap;
+        // and the cars freeze while it is in their way. So it does on the run-up to mud: in behind a
+        // tractor at its crawl, a light truck stalled on the pass and slid off it.
+        float trafficCap = inMud || _traffic!.MudAhead(truck.position, truck.forward, MudRunUp) ? float.PositiveInfinity : _traffic.SpeedCap;
         wanted = MathF.Min(wanted, trafficCap);
         float throttle = speed < wanted ? Mathf.Clamp((wanted - speed) / 8f + 0.35f, 0.2f, 1f) : speed > wanted + 6f ? -0.6f : speed > wanted + 2f ? -0.2f : 0.1f;
         // Behind a car, brake as hard as it takes rather than easing off.

@@ -218,6 +218,23 @@ public sealed class AutopilotTraffic
         return false;
     }
 
+    /// <summary>True when a mud field or the snow pass lies on the ground within <paramref name="reach"/>
+    /// metres ahead of the truck.</summary>
+    public bool MudAhead(Vector3 p, Vector3 forward, float reach)
+    {
+        var f = new Vector2(forward.X, forward.Z);
+        if (f.LengthSquared() < 1e-6f) return false;
+        f = Vector2.Normalize(f);
+        for (float d = 5f; d <= reach; d += 5f)
+        {
+            var at = new Vector2(p.X + f.X * d, p.Z + f.Y * d);
+            if (_world.SnowPass.ContainsGround(at)) return true;
+            for (int i = 0; i < _world.MudFields.Count; i++)
+                if (_world.MudFields[i].ContainsGround(at)) return true;
+        }
+        return false;
+    }
+
     /// <summary>The level unit vector to the right of a heading.</summary>
     public static Vector3 RightOf(Vector3 forward)
     {

@@ -7,8 +7,8 @@ public static class TrafficLayers
     /// <summary>The waypoints' colliders: found by the discovery rays, touching nothing.</summary>
     public const int Waypoints = 25;
 
-    /// <summary>AI cars' boxes and trigger volumes: found by rays (cameras', the cars' probes), but
-    /// touching nothing. A kinematic car moved frame by frame cannot give way, so a contact with the
+    /// <summary>AI cars' boxes and trigger volumes (switched off: shapes for the cars' own probes and
+    /// sensing, out of the physics world), touching nothing. A kinematic car moved frame by frame cannot give way, so a contact with the
     /// truck would hit it with whatever impulse it takes to part them; the cars stop and freeze for
     /// the truck instead, and feel it in their volumes themselves (<see cref="Game.Traffic.CarAI.sensor"/>):
     /// a trigger on a kinematic body costs the physics step a query of the world every step.</summary>
