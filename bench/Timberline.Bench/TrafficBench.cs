@@ -26,6 +26,7 @@ public static class TrafficBench
     public static int Run(string[] args)
     {
         var rest = new List<string>(args);
+        if (rest.Remove("--allocs")) return TrafficAllocations.Run(rest);
         bool render = rest.Remove("--render");
         int soakMinutes = 0;
         int at = rest.IndexOf("--soak");
@@ -49,6 +50,7 @@ public static class TrafficBench
             var b = new HeadlessRunner(without, Dt);
             for (int i = 0; i < 3600; i++)
             {
+                TopUp(with);
                 a.RunFrames(1);
                 b.RunFrames(1);
             }
@@ -92,14 +94,55 @@ public static class TrafficBench
         return host;
     }
 
-    /// <summary>Runs until the bots are all out (or a minute and a half has gone), so what is measured
+    /// <summary>Runs until the bots are all out (or a minute has gone), so what is measured
     /// is the steady state with the full set.</summary>
     private static void WarmUp(EngineHost host, bool traffic)
     {
         var warm = new HeadlessRunner(host, Dt);
         warm.RunFrames(120);
+        MoveToBusiestSpot(host);
         if (!traffic) { warm.RunFrames(60 * 60); return; }
-        warm.RunUntil(() => TrafficRegistry.Of(host).Bots is { } b && b.objects_spawned.Count >= b.max_objects, 90 * 60);
+        for (int i = 0; i < 60 * 60 && !Full(host); i++)
+        {
+            TopUp(host);
+            warm.RunFrames(1);
+        }
+    }
+
+    private static bool Full(EngineHost host) => TrafficRegistry.Of(host).Bots is { } b && b.objects_spawned.Count >= b.max_objects;
+
+    /// <summary>Between frames (outside the measured time): one more spawn try while fewer than the 20
+    /// bots are out. The spawner's own pace (a try every 1.5 s, whose draws land on a road about one
+    /// time in ten) keeps some seven out, as bots drive off beyond its despawn distance.</summary>
+    private static void TopUp(EngineHost host)
+    {
+        if (Full(host)) return;
+        host.MakeCurrent();
+        TrafficRegistry.Of(host).Bots?.Spawn();
+    }
+
+    /// <summary>Puts the truck (both hosts alike) at the world's spot with the most dirt road in the bot
+    /// spawner's ring round it, so that all 20 bots find room to come out: at the start yard only a
+    /// handful do.</summary>
+    private static void MoveToBusiestSpot(EngineHost host)
+    {
+        host.MakeCurrent();
+        WorldLayout world = GameScene.Last!.World;
+        var network = new Timberline.Content.Traffic.TrafficNetwork(world);
+        Vector3 best = Vector3.Zero;
+        int most = -1;
+        foreach (Spot spot in world.Spots.Values)
+        {
+            int n = 0;
+            foreach (Timberline.Content.Traffic.PlannedNode node in network.Nodes)
+            {
+                float d = Vector2.Distance(new Vector2(node.Position.X, node.Position.Z), new Vector2(spot.Position.X, spot.Position.Z));
+                if (node.OneWay && d > 80f && d < 200f) n++;
+            }
+            if (n > most) { most = n; best = spot.Position; }
+        }
+        Transform truck = GameManager.instance!.playerTransform!;
+        truck.position = new Vector3(best.X, world.SurfaceHeight(best.X, best.Z) + 1.5f, best.Z);
     }
 
     private static string Counts(EngineHost host)
@@ -107,7 +150,8 @@ public static class TrafficBench
         TrafficRegistry r = TrafficRegistry.Of(host);
         int bots = r.Bots?.objects_spawned.Count ?? 0;
         int traffic = r.Traffic?.carPool.Count(c => c != null && c.activeSelf) ?? 0;
-        return $"bots_out={bots} traffic_cars_on={traffic} cars_driving={r.Cars.Count}";
+        int misses = host.Log.Entries.Count(e => e.text == "Err");
+        return $"bots_out={bots} traffic_cars_on={traffic} cars_driving={r.Cars.Count} spawn_misses={misses}";
     }
 
     private static double RenderOnce(List<string> args, bool traffic, int frames)

@@ -37,7 +37,7 @@ public static class GameLauncher
         }
         if (options.Regime is not null || options.Level is not null) ChooseTask(options);
         SceneState.Of(host).Autopilot = options.Autopilot;
-        Traffic.TrafficSwitch.Of(host).Enabled = options.Traffic && !options.NoTraffic;
+        Traffic.TrafficSwitch.Of(host).Enabled = !options.NoTraffic;
         SceneState.Of(host).LevelFile = options.LevelFile;
         host.Scenes.LoadNow(options.Scene);
         return host;

@@ -99,6 +99,8 @@ public sealed partial class AutopilotDriver : Behaviour
     private float _offPathClock;
     private float _diffLockWait;
     private AutopilotTraffic? _traffic;
+    /// <summary>How far ahead mud makes the truck keep its speed whatever drives in front.</summary>
+    private const float MudRunUp = 40f;
 
     /// <summary>Frame phase: the crane's controls are worked frame by frame, as the crane reads them.</summary>
     protected override void Update()
@@ -152,8 +154,11 @@ public sealed partial class AutopilotDriver : Behaviour
         // Keep right with an AI car about, go round one that stands in the way.
         _traffic ??= new AutopilotTraffic(roads.World);
         _traffic.Assess(truck, _vehicle.forwardSpeed, Time.fixedDeltaTime);
-        // Not in mud: there the truck keeps to the line it can get through on.
-        if (_traffic.Shift != 0f && _turnDirection == 0 && !(_ground != null && _ground.InMud)) aim += AutopilotTraffic.RightOf(truck.forward) * _traffic.Shift;
+        // Not in mud: there the truck keeps to the line it can get through on. Nor on the way in to a car
+        // to tow: it stands at the right-hand kerb, and keeping right for an oncoming car drove the truck
+        // into it, where it stood pressing against it for good.
+        bool towApproach = _towPhase == TowPhase.Approach && Flat(truck.position, target) < 60f;
+        if (_traffic.Shift != 0f && _turnDirection == 0 && !(_ground != null && _ground.InMud) && !towApproach) aim += AutopilotTraffic.RightOf(truck.forward) * _traffic.Shift;
 
         Vector3 to = aim - truck.position;
         Vector3 fwd = truck.forward;
@@ -231,8 +236,9 @@ public sealed partial class AutopilotDriver : Behaviour
         // A load leans out in a bend long before the truck would: with one on, bends count double.
         float wanted = Mathf.Lerp(top, tightTurnSpeed, turn * (_loaded ? 2f : 1f) / TightTurnAngle);
         // In mud the truck keeps its way on whatever stands about: stopped there it would stay stuck,
-        // and the cars freeze while it is in their way.
-        float trafficCap = inMud ? float.PositiveInfinity : _traffic!.SpeedCap;
+        // and the cars freeze while it is in their way. So it does on the run-up to mud: in behind a
+        // tractor at its crawl, a light truck stalled on the pass and slid off it.
+        float trafficCap = inMud || _traffic!.MudAhead(truck.position, truck.forward, MudRunUp) ? float.PositiveInfinity : _traffic.SpeedCap;
         wanted = MathF.Min(wanted, trafficCap);
         float throttle = speed < wanted ? Mathf.Clamp((wanted - speed) / 8f + 0.35f, 0.2f, 1f) : speed > wanted + 6f ? -0.6f : speed > wanted + 2f ? -0.2f : 0.1f;
         // Behind a car, brake as hard as it takes rather than easing off.
@@ -241,7 +247,9 @@ public sealed partial class AutopilotDriver : Behaviour
         {
             // A car stands in the way: brake, then hold on the handbrake (pulling back at a
             // standstill would engage reverse) until it has gone or the truck goes round it.
-            Pedals(speed > 1f ? -0.8f : 0f, steer, 1f);
+            // A laden truck rolls back down a slope on the handbrake alone (off the bridge's ramp into
+            // the river once): a pedal against the roll holds it.
+            Pedals(speed > 1f ? -0.8f : speed < -0.5f ? 0.8f : 0f, steer, 1f);
             ResetHeadway();
             return;
         }

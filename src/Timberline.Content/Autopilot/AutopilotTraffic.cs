@@ -136,10 +136,18 @@ public sealed class AutopilotTraffic
                 // Round it on whichever side needs the smaller swerve.
                 float need = _truckHalf.X + nearestHalfWidth + PassClearance + 0.3f;
                 float left = nearestLat - need, rightSide = nearestLat + need;
-                _passShift = MathF.Abs(left) <= MathF.Abs(rightSide) ? left : rightSide;
-                _passing = Blocker;
-                _passClock = 0f;
+                float first = MathF.Abs(left) <= MathF.Abs(rightSide) ? left : rightSide;
+                float second = first == left ? rightSide : left;
+                // Only on a side where the truck stays on the road: at a bridge's end or along an
+                // embankment a swerve round a car took it over the edge (into the river beside the bridge).
+                float? shift = StaysOnRoad(p, fwd, right, first) ? first : StaysOnRoad(p, fwd, right, second) ? second : null;
                 _waited = 0f;
+                if (shift is float s)
+                {
+                    _passShift = s;
+                    _passing = Blocker;
+                    _passClock = 0f;
+                }
             }
         }
         else
@@ -157,6 +165,19 @@ public sealed class AutopilotTraffic
         }
     }
 
+    /// <summary>True when the path of a pass <paramref name="shift"/> metres to the side keeps the truck's
+    /// middle on the road, over ground at about the truck's height and out of the water.</summary>
+    private bool StaysOnRoad(Vector3 p, Vector2 fwd, Vector2 right, float shift)
+    {
+        for (float d = 4f; d <= 20f; d += 4f)
+        {
+            float x = p.X + fwd.X * d + right.X * shift, z = p.Z + fwd.Y * d + right.Y * shift;
+            if (_world.DistanceToRoad(x, z) > -0.5f || _world.IsWater(x, z)) return false;
+            if (MathF.Abs(_world.SurfaceHeight(x, z) - p.Y) > 2.5f + d * 0.15f) return false;
+        }
+        return true;
+    }
+
     private static bool Oncoming(CarAI car, Vector2 fwd)
     {
         Vector3 cf = car.transform.forward;
@@ -170,14 +191,17 @@ public sealed class AutopilotTraffic
     }
 
     /// <summary>True when an AI car's box comes within <paramref name="clearance"/> metres of a point on
-    /// the ground (the end of the truck that leads in a turning cut or a back-out).</summary>
+    /// the ground (the end of the truck that leads in a turning cut or a back-out). A car frozen with the
+    /// truck in its volume does not count: it stays put while the truck is there, and it touches nothing,
+    /// so the truck may back through it. Counted, one that stood behind a truck stuck at the front
+    /// cancelled every back-out at once, and the truck rocked between the gears on the spot for good.</summary>
     public bool CarNear(Vector3 point, float clearance)
     {
         IReadOnlyList<CarAI> cars = TrafficRegistry.Of(EngineHost.Current).Cars;
         for (int i = 0; i < cars.Count; i++)
         {
             CarAI car = cars[i];
-            if (car == null) continue;
+            if (car == null || car.playerCloseToCar) continue;
             Transform t = car.transform;
             Vector3 d = point - t.position;
             Vector3 cf = t.forward;
@@ -190,6 +214,23 @@ public sealed class AutopilotTraffic
             float across = MathF.Abs(Vector2.Dot(rel, new Vector2(cfwd.Y, -cfwd.X))) - half.X;
             float outside = new Vector2(MathF.Max(0f, along), MathF.Max(0f, across)).Length();
             if (outside < clearance) return true;
+        }
+        return false;
+    }
+
+    /// <summary>True when a mud field or the snow pass lies on the ground within <paramref name="reach"/>
+    /// metres ahead of the truck.</summary>
+    public bool MudAhead(Vector3 p, Vector3 forward, float reach)
+    {
+        var f = new Vector2(forward.X, forward.Z);
+        if (f.LengthSquared() < 1e-6f) return false;
+        f = Vector2.Normalize(f);
+        for (float d = 5f; d <= reach; d += 5f)
+        {
+            var at = new Vector2(p.X + f.X * d, p.Z + f.Y * d);
+            if (_world.SnowPass.ContainsGround(at)) return true;
+            for (int i = 0; i < _world.MudFields.Count; i++)
+                if (_world.MudFields[i].ContainsGround(at)) return true;
         }
         return false;
     }

@@ -121,6 +121,9 @@ public sealed class BotFactory
         ai.groundMask = GroundMask;
         ai.senseOnlyNear = true;
         ai.sensor = feel;
+        // Shapes for the cars' own probes and sensing, out of the physics world (see senseOnlyNear).
+        box.enabled = false;
+        feel.enabled = false;
         ai.groundHeight = _groundHeight;
         ai.rideHeight = ride;
         return root;

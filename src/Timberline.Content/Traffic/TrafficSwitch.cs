@@ -3,9 +3,8 @@ using Timberline.Engine.Hosting;
 
 namespace Timberline.Content.Traffic;
 
-/// <summary>Per host: whether the next "game" scene gets its traffic. The launcher sets it from
-/// <c>--traffic</c> / <c>--no-traffic</c> (off by default: the autopilot does not yet win every task
-/// with the roads full); a host made without the launcher has it on.</summary>
+/// <summary>Per host: whether the next "game" scene gets its traffic. On unless the launcher was given
+/// <c>--no-traffic</c> (<c>--traffic</c> changes nothing); a host made without the launcher has it on.</summary>
 public sealed class TrafficSwitch
 {
     public bool Enabled { get; set; } = true;

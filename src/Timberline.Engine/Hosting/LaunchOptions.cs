@@ -28,11 +28,11 @@ public sealed class LaunchOptions
     public string? Screenshot { get; set; }
     /// <summary><c>--autopilot</c>: drive the current task's route with the real controller.</summary>
     public bool Autopilot { get; set; }
-    /// <summary><c>--no-traffic</c>: the "game" scene without bots and traffic cars (a baseline for measurements).
-    /// Wins over <see cref="Traffic"/>.</summary>
+    /// <summary><c>--no-traffic</c>: the "game" scene without its bots and traffic cars (a baseline for
+    /// measurements). Wins over <see cref="Traffic"/>.</summary>
     public bool NoTraffic { get; set; }
-    /// <summary><c>--traffic</c>: the "game" scene with its bots and traffic cars. Off unless asked for while
-    /// the autopilot cannot yet share every road with them.</summary>
+    /// <summary><c>--traffic</c>: the "game" scene with its bots and traffic cars, as it has them anyway; still
+    /// accepted so that command lines from when the traffic had to be asked for go on working.</summary>
     public bool Traffic { get; set; }
     /// <summary><c>--width W</c>, 320..16384 pixels (default 1280).</summary>
     public int Width { get; set; } = 1280;

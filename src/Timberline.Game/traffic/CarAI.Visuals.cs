@@ -3,6 +3,7 @@ using System.Numerics;
 using Timberline.Engine.Core;
 using Timberline.Engine.Mathematics;
 using Timberline.Engine.Physics;
+using Timberline.Engine.Timing;
 
 namespace Timberline.Game.Traffic;
 
@@ -25,6 +26,10 @@ public sealed partial class CarAI
     public Func<float, float, float>? groundHeight;
     /// <summary>How far the car's object rides above the ground it drives on (the waypoints' height over the road).</summary>
     public float rideHeight;
+
+    /// <summary>How fast a car put down above the road (a traffic car spawns 2 m up) sinks to it, m/s:
+    /// down well within the 1.5 s it is hidden.</summary>
+    public const float SettleSpeed = 4f;
 
     [NotCloned] private float _wheelAngle;
     [NotCloned] private int _groundTick;
@@ -56,13 +61,38 @@ public sealed partial class CarAI
         }
         // The ground under a car changes slowly at its speeds: a look every third frame is enough,
         // and halves what the car costs a frame.
-        if (body != null && groundHeight != null) FollowGround(body, groundHeight);
+        if (body != null && groundHeight != null)
+        {
+            if (++_groundTick >= GroundEvery)
+            {
+                _groundTick = 0;
+                FollowGround(body, groundHeight);
+            }
+        }
         else if (body != null && groundMask != 0 && ++_groundTick >= GroundEvery)
         {
             _groundTick = 0;
             FollowGround(body);
         }
     }
+
+    /// <summary>A car above its ride height over the ground sinks to it, moving or not. Left up there (a
+    /// traffic car stopped right after spawning, 2 m up, until it reaches its first waypoint) it stood in
+    /// the air, and other cars' probes, a metre over their roads, passed under its box: they drove into
+    /// it and the two stood for ever.</summary>
+    private void SettleOnGround()
+    {
+        // Once down, the waypoints keep it there.
+        if (groundHeight == null || _settled) return;
+        Transform t = transform;
+        Vector3 p = t.position;
+        float floor = groundHeight(p.X, p.Z) + rideHeight;
+        float y = MathF.Max(floor, p.Y - SettleSpeed * Time.deltaTime);
+        _settled = y <= floor + 0.01f;
+        if (y < p.Y) t.position = new Vector3(p.X, y, p.Z);
+    }
+
+    [NotCloned] private bool _settled;
 
     private void FollowGround(Transform visual, Func<float, float, float> height)
     {

@@ -77,8 +77,11 @@ public sealed partial class CarAI : Behaviour
 
     /// <summary>The game's cars: cast the probes only when <see cref="TrafficRegistry.MayMeet"/> says
     /// something they look for is near, and only against what they can report (<see cref="CarProbe"/>);
-    /// and feel the truck in the trigger volume themselves (<see cref="sensor"/>). Off, the probes are
-    /// physics rays cast every frame and the volume reports by trigger messages.</summary>
+    /// and feel the truck in the trigger volume themselves (<see cref="sensor"/>). Nothing of theirs then
+    /// needs the physics world, and their box colliders are kept switched off, as shapes to test against:
+    /// a kinematic body moved every step through the ground's triangles cost the physics step more than
+    /// all the rest of the car. Off, the probes are physics rays cast every frame and the volume reports
+    /// by trigger messages.</summary>
     public bool senseOnlyNear;
 
     /// <summary>Rays the probes have cast, for checks (counts up, never reset).</summary>
@@ -94,10 +97,13 @@ public sealed partial class CarAI : Behaviour
         anim = GetComponent<Timberline.Engine.Animation.Animation>();
         inCity = true;
         defSpeed = speed = citySpeed;
-        carCollider = GetComponentInChildren<BoxCollider>();
+        carCollider = GetComponentInChildren<BoxCollider>(includeInactive: true);
         if (carCollider != null)
         {
-            carCollider.enabled = false;
+            // The game's cars keep their boxes out of the physics world for good (see senseOnlyNear):
+            // for them "off" is what the other cars' probes see.
+            if (senseOnlyNear) _boxOff = true;
+            else carCollider.enabled = false;
             Invoke(nameof(SetBox), 1f);
         }
     }
@@ -105,8 +111,15 @@ public sealed partial class CarAI : Behaviour
     /// <summary>Scheduled one second after <see cref="Init"/>: the car's box is solid again.</summary>
     public void SetBox()
     {
-        if (carCollider != null) carCollider.enabled = true;
+        if (senseOnlyNear) _boxOff = false;
+        else if (carCollider != null) carCollider.enabled = true;
     }
+
+    [NotCloned] private bool _boxOff;
+
+    /// <summary>Whether the other cars' probes meet this car's solid box now: for the game's cars, not in
+    /// the second after <see cref="Init"/>; otherwise while the box collider is switched on.</summary>
+    internal bool ProbeSolid => senseOnlyNear ? !_boxOff : _solid != null && _solid.enabled;
 
     /// <summary>City or highway cruise speed, at once (a pause is cut short).</summary>
     public void UpdateSpeeds(bool inCityNow)
@@ -172,6 +185,7 @@ public sealed partial class CarAI : Behaviour
     protected override void Update()
     {
         if (senseOnlyNear && sensor != null) playerCloseToCar = CarProbe.Overlaps(TrafficRegistry.Current, sensor, transform.position);
+        SettleOnGround();
         if (playerCloseToCar)
         {
             speed = 0f;
@@ -315,6 +329,7 @@ public sealed partial class CarAI : Behaviour
     protected override void OnEnable()
     {
         TrafficRegistry.Current.Add(this);
+        _settled = false;
         _solid ??= GetComponent<BoxCollider>();
         if (_solid != null) ProbeRadius = (_solid.size * 0.5f).Length() + _solid.center.Length();
     }

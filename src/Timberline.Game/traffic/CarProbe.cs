@@ -26,8 +26,8 @@ internal static class CarProbe
             CarAI car = cars[i];
             if (ReferenceEquals(car, self) || car == null) continue;
             BoxCollider? box = car.SolidBox;
-            if (box == null || !box.enabled) continue;
-            if (!Near(box.transform.position, car.ProbeRadius, origin, length)) continue;
+            if (box == null || !car.ProbeSolid) continue;
+            if (!Near(box.transform.position, car.ProbeRadius, origin, direction, length)) continue;
             if (HitBox(box, origin, end, length, out float d)) n = Insert(hits, n, box, d, origin, direction);
         }
         IReadOnlyList<Collider> side = registry.PlayerSide;
@@ -38,7 +38,7 @@ internal static class CarProbe
             float d;
             if (c is BoxCollider box)
             {
-                if (!Near(box.transform.position, BoxRadius(box), origin, length) || !HitBox(box, origin, end, length, out d)) continue;
+                if (!Near(box.transform.position, BoxRadius(box), origin, direction, length) || !HitBox(box, origin, end, length, out d)) continue;
             }
             else if (!HitBounds(c.bounds, origin, direction, length, out d))
             {
@@ -66,10 +66,13 @@ internal static class CarProbe
         return false;
     }
 
-    private static bool Near(Vector3 centre, float radius, Vector3 origin, float length)
+    /// <summary>Whether the ray's segment passes within <paramref name="radius"/> of a centre: most
+    /// cars near a probe lie well off its line, and this spares them the box test in their own frame.</summary>
+    private static bool Near(Vector3 centre, float radius, Vector3 origin, Vector3 direction, float length)
     {
-        float reach = length + radius;
-        return Vector3.DistanceSquared(centre, origin) < reach * reach;
+        Vector3 rel = centre - origin;
+        float along = Math.Clamp(Vector3.Dot(rel, direction), 0f, length);
+        return Vector3.DistanceSquared(rel, direction * along) < radius * radius;
     }
 
     private static float BoxRadius(BoxCollider box)

@@ -195,9 +195,14 @@ public sealed class TrafficManager : Behaviour
 
     private void ShowCar(GameObject car, bool visible)
     {
+        // The renderers of a pool car never change: looked up once per car, not at every spawn.
+        if (!_renderers.TryGetValue(car, out MeshRenderer[]? renderers))
+            _renderers[car] = renderers = car.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         MeshRenderer? own = car.GetComponent<MeshRenderer>();
         if (own != null) own.enabled = visible;
-        foreach (MeshRenderer r in car.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-            r.enabled = visible;
+        foreach (MeshRenderer r in renderers)
+            if (r != null) r.enabled = visible;
     }
+
+    [NotCloned] private readonly Dictionary<GameObject, MeshRenderer[]> _renderers = new();
 }

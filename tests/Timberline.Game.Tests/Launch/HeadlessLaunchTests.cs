@@ -34,6 +34,23 @@ public sealed class HeadlessLaunchTests : IDisposable
         Assert.True(Directory.Exists(data));
     }
 
+    [Theory]
+    [InlineData(new string[0], true)]
+    [InlineData(new[] { "--traffic" }, true)]
+    [InlineData(new[] { "--no-traffic" }, false)]
+    [InlineData(new[] { "--traffic", "--no-traffic" }, false)]
+    [InlineData(new[] { "--no-traffic", "--traffic" }, false)]
+    public void TheGameScene_HasItsTraffic_UnlessNoTrafficIsGiven(string[] flags, bool traffic)
+    {
+        LaunchOptions o = LaunchOptions.Parse(["--headless", "--scene", "game", "--data-dir", _dir, .. flags]);
+        using EngineHost host = GameLauncher.CreateHost(o);
+        host.Log.WriteToConsole = false;
+        new HeadlessRunner(host, 0.02).RunFrames(1);
+        Assert.Equal(traffic, Timberline.Content.Traffic.TrafficSwitch.Of(host).Enabled);
+        Assert.Equal(traffic, GameScene.Last!.Traffic is not null);
+        Assert.Equal(traffic, Timberline.Game.Traffic.TrafficRegistry.Of(host).Bots is not null);
+    }
+
     // A game scene that cannot be built ends a headless run at once with result=error and exit code 3,
     // with or without the autopilot, however many frames were asked for.
     [Theory]

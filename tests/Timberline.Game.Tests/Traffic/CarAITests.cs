@@ -374,4 +374,48 @@ public sealed class CarAITests : IDisposable
         // The node lies ahead and to the left: the wheels turn left (negative yaw).
         Assert.True(Angles.ToEuler(pivot.transform.localRotation).Y > 180f);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PutDownAboveTheRoad_ItSinksToItsRideHeight_DrivingOrStopped(bool stopped)
+    {
+        // A traffic car spawns 2 m over its spawn point; stopped at once (here by a truck 8 m ahead) it
+        // would otherwise stand in the air, out of the reach of the other cars' probes.
+        Road(4, 40f);
+        CarAI car = Car(new Vector3(0f, 2f, 0f));
+        // The ground 0.3 m under the waypoints, as in the game.
+        car.groundHeight = (_, _) => -0.3f;
+        car.rideHeight = 0.3f;
+        GameObject? truck = stopped ? Obstacle(Tags.Player, new Vector3(0f, 0f, 11f)) : null;
+        UseGameProbe(car, true, truck);
+        Seconds(1f);
+        Assert.Equal(0f, car.transform.position.Y, 1);
+        if (stopped) Assert.Equal(0f, car.speed);
+        else Assert.True(car.transform.position.Z > 3f);
+    }
+
+    [Fact]
+    public void AGameCar_KeepsItsBoxesOutOfThePhysics_YetStopsTheCarBehindOnceItsFirstSecondIsOver()
+    {
+        Road(4, 40f);
+        BotController bots = _game.Add<BotController>("Bots");
+        bots.nodes = _nodes.ToArray();
+        BotController.Instance = bots;
+        GameObject bot = new Timberline.Content.Traffic.BotFactory().Build(Timberline.Content.Traffic.BotKind.Sedan, 0, null, "Bot");
+        bot.transform.position = new Vector3(0f, Timberline.Content.Traffic.TrafficNetwork.NodeLift, 10f);
+        CarAI standing = bot.GetComponent<CarAI>()!;
+        standing.citySpeed = 0f;
+        standing.groundHeight = null;
+        standing.Init();
+        CarAI car = Car();
+        UseGameProbe(car, true, null);
+
+        Seconds(0.5f);
+        Assert.Equal(Speed, car.speed);
+        Seconds(0.8f);
+        Assert.Equal(0f, car.speed);
+        Assert.Same(standing, car.trafficCar);
+        Assert.All(bot.GetComponentsInChildren<BoxCollider>(includeInactive: true), b => Assert.False(b.enabled));
+    }
 }

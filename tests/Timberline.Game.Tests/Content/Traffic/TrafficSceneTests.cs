@@ -80,4 +80,24 @@ public sealed class TrafficSceneTests : IDisposable
         Assert.True(seenTraffic >= 1, "no traffic car came out");
         Assert.DoesNotContain(host.Log.Entries, e => e.level == Timberline.Engine.Platform.LogLevel.Error);
     }
+
+    [Fact]
+    public void TheTrafficsLayers_HoldOnlyTheTraffic_SoAFelledLogStillLandsOnTheGround()
+    {
+        // A felling task (the Maz and its harvester head) with traffic: the traffic makes its layers meet
+        // nothing, so anything else on one of them would fall through the world.
+        using EngineHost host = GameLauncher.CreateHost(LaunchOptions.Parse(["--headless", "--scene", "game", "--data-dir", _dir, "--regime", "story", "--level", "8", "--traffic"]));
+        host.Log.WriteToConsole = false;
+        var run = new HeadlessRunner(host, 0.02);
+        run.RunFrames(2);
+        TrafficObjects traffic = GameScene.Last!.Traffic!;
+        Transform trafficRoot = traffic.Manager.transform.parent!;
+        int[] layers = [TrafficLayers.Waypoints, TrafficLayers.Cars, TrafficLayers.DirtRoadSurface, TrafficLayers.VillageSurface];
+        foreach (Timberline.Engine.Physics.Collider c in EngineObject.FindObjectsOfType<Timberline.Engine.Physics.Collider>(includeInactive: true))
+        {
+            if (!layers.Contains(c.gameObject.layer)) continue;
+            Assert.True(c.transform.IsChildOf(trafficRoot) || c.GetComponentInParent<CarAI>(includeInactive: true) != null, $"{c.gameObject.name} on traffic layer {c.gameObject.layer} is no part of the traffic");
+        }
+        Assert.False(Timberline.Engine.Physics.Physics.GetIgnoreLayerCollision(Timberline.Content.Trucks.HarvesterEquipment.FelledLogLayer, Timberline.Content.World.WorldLayers.Terrain));
+    }
 }
