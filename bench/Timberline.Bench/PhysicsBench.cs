@@ -15,7 +15,9 @@ namespace Timberline.Bench;
 /// logs left to fall asleep as they settle, once kept awake (the worst case). Each line gives
 /// the median cost of the physics step alone (simulation and messages), the median cost of the whole
 /// frame that holds it (the truck's own step and frame work included), and the bytes allocated per
-/// step in steady state.
+/// step in steady state. The awake case runs a second time with the logs meeting the ground through
+/// the general narrow phase, triangle pair by triangle pair (the baseline), and the last line sets
+/// the two side by side against the target of 1 ms.
 /// </summary>
 public static class PhysicsBench
 {
@@ -32,9 +34,11 @@ public static class PhysicsBench
             Measure("physics empty", empty, steps, PhysicsWorld.Of(empty));
         }
 
-        foreach (bool keepAwake in new[] { false, true })
+        var awakeMs = new Dictionary<bool, double>();
+        foreach ((bool keepAwake, bool roundContacts) in new[] { (false, true), (true, true), (true, false) })
         {
             using var host = new EngineHost(new EngineOptions { LogToConsole = false });
+            PhysicsWorld.Of(host).RoundTerrainContacts = roundContacts;
             var input = new ScriptedInput();
             input.State.ScreenSize = new Vector2(1280, 720);
             host.Input.Source = input;
@@ -49,12 +53,16 @@ public static class PhysicsBench
                 IReadOnlyList<Rigidbody> loose = TestTrackScene.Last!.LooseLogs;
                 world.BeforeStep += _ => { foreach (Rigidbody rb in loose) rb.WakeUp(); };
             }
-            Measure($"physics testtrack uaz+{logs}logs{(keepAwake ? " kept awake" : "")}", host, steps, world);
+            double ms = Measure($"physics testtrack uaz+{logs}logs{(keepAwake ? " kept awake" : "")}{(roundContacts ? "" : " (triangle pairs)")}", host, steps, world);
+            if (keepAwake) awakeMs[roundContacts] = ms;
         }
+        double now = awakeMs[true], baseline = awakeMs[false];
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"physics {logs} awake logs: step_median_ms={now:0.000} baseline_triangle_pairs_ms={baseline:0.000} ratio={(baseline > 0 ? now / baseline : 0):0.00} target_ms<=1 {(now <= 1.0 ? "ok" : "over")}"));
         return 0;
     }
 
-    private static void Measure(string what, EngineHost host, int steps, PhysicsWorld? world = null)
+    private static double Measure(string what, EngineHost host, int steps, PhysicsWorld? world = null)
     {
         IPhysicsSystem inner = host.Physics ?? throw new InvalidOperationException("The host has no physics.");
         var timed = new TimedPhysics(inner);
@@ -68,6 +76,7 @@ public static class PhysicsBench
         int bodies = world?.Bodies.Count ?? 0, awake = world?.Bodies.Count(b => !b.IsSleeping()) ?? 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{what,-44} bodies={bodies} awake={awake} steps={timed.Steps} step_median_ms={timed.MedianMs():0.000} frame_median_ms={run.MedianFrameMs():0.000} alloc_bytes_per_step={timed.AllocatedPerStep()} alloc_bytes_per_frame={run.AllocatedBytesPerFrame()}"));
+        return timed.MedianMs();
     }
 
     /// <summary>Wraps the host's physics to time each step and count what it allocates.</summary>

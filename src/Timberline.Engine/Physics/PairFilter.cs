@@ -9,7 +9,8 @@ namespace Timberline.Engine.Physics;
 /// other, bodies that detect no collisions, and bodies joined by a joint that does not collide.
 /// A pair with a trigger on one side is settled here with a plain overlap test and never reaches the
 /// narrow phase: a trigger needs no contact points, and working them out (penetration depth and
-/// all) for every log lying in a volume cost more than the contacts that hold the logs up.</summary>
+/// all) for every log lying in a volume cost more than the contacts that hold the logs up. A round
+/// body against the terrain is left to the world's own terrain contacts.</summary>
 internal sealed class PairFilter : IBroadPhaseFilter
 {
     private readonly PhysicsWorld _world;
@@ -19,8 +20,10 @@ internal sealed class PairFilter : IBroadPhaseFilter
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
+        bool trigger = a.Owner.isTrigger || b.Owner.isTrigger;
+        if (!trigger && _world.TerrainContactPair(a, b)) return false;
         if (!_world.MayTouch(a.Owner, b.Owner)) return false;
-        if (!a.Owner.isTrigger && !b.Owner.isTrigger) return true;
+        if (!trigger) return true;
         if (proxyA is RigidBodyShape sa && proxyB is RigidBodyShape sb && Overlap(sa, sb)) _world.RecordTrigger(a.Owner, b.Owner);
         return false;
     }

@@ -42,8 +42,10 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         Jitter.BroadPhaseFilter = new PairFilter(this);
         // Two static shapes never move apart or together: keep such pairs (trees and props standing
         // on the terrain) out of the pair list altogether, or every step would test thousands of them.
+        // Round bodies over the terrain are met by the terrain contacts: such pairs are kept out too, or
+        // the filter would be asked about each of a log's dozen ground triangles every step.
         Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> sameBody = Jitter.DynamicTree.Filter;
-        Jitter.DynamicTree.Filter = (a, b) => !BothStatic(a, b) && sameBody(a, b);
+        Jitter.DynamicTree.Filter = (a, b) => !BothStatic(a, b) && !RoundOnTerrain(a, b) && sameBody(a, b);
         Jitter.PreSubStep += OnPreSubStep;
         _onBeginCollide = OnBeginCollide;
         for (int i = 0; i < 32; i++) _layerMasks[i] = uint.MaxValue;
@@ -243,11 +245,13 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
             t.Watcher = watch;
         }
         if (!watch.Colliders.Contains(c)) watch.Colliders.Add(c);
+        TrackTerrain(c);
     }
 
     private void DropStatic(Collider c)
     {
         if (c.StaticBody is null) return;
+        ForgetTerrain(c);
         ForgetShapes(c);
         Jitter.Remove(c.StaticBody);
         c.StaticBody = null;

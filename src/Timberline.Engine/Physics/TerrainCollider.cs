@@ -78,6 +78,42 @@ public sealed class TerrainCollider : Collider
         return origin.Y + SampleLocalHeight(hx, hz) * s.Y;
     }
 
+    /// <summary>The surface of the triangles this collider is built from (not the bilinear blend of
+    /// <see cref="SampleLocalHeight"/>, which lies a little off them), at (x, z) in the collider's scaled
+    /// local frame: its height there and the unit normal of the triangle, both in that frame. False
+    /// outside the grid, where there is no ground.</summary>
+    internal bool TriangleSurface(float x, float z, Vector3 scale, out float height, out Vector3 normal)
+    {
+        height = 0f;
+        normal = Vector3.UnitY;
+        int nx = samplesX, nz = samplesZ;
+        if (nx < 2 || nz < 2) return false;
+        float dx = _cellSize * scale.X, dz = _cellSize * scale.Z;
+        if (dx <= 0f || dz <= 0f) return false;
+        float fx = x / dx, fz = z / dz;
+        if (!(fx >= 0f && fx <= nx - 1 && fz >= 0f && fz <= nz - 1)) return false;
+        int ix = Math.Min((int)fx, nx - 2), iz = Math.Min((int)fz, nz - 2);
+        float tx = fx - ix, tz = fz - iz;
+        float sy = scale.Y;
+        float h00 = _heights[ix, iz] * sy, h10 = _heights[ix + 1, iz] * sy, h01 = _heights[ix, iz + 1] * sy, h11 = _heights[ix + 1, iz + 1] * sy;
+        float gx, gz;
+        // Each cell is split along the diagonal from (x+1, z) to (x, z+1), as the build splits it.
+        if (tx + tz <= 1f)
+        {
+            height = h00 + (h10 - h00) * tx + (h01 - h00) * tz;
+            gx = (h10 - h00) / dx;
+            gz = (h01 - h00) / dz;
+        }
+        else
+        {
+            height = h11 + (h01 - h11) * (1f - tx) + (h10 - h11) * (1f - tz);
+            gx = (h11 - h01) / dx;
+            gz = (h11 - h10) / dz;
+        }
+        normal = Vector3.Normalize(new Vector3(-gx, 1f, -gz));
+        return true;
+    }
+
     internal override bool StaticOnly => true;
 
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 position, Quaternion rotation, Vector3 scale)
