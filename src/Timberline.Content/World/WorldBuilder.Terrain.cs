@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Timberline.Content.World.Meshes;
 using Timberline.Engine.Core;
+using Timberline.Engine.Hosting;
 using Timberline.Engine.Physics;
 using Timberline.Engine.Rendering;
 
@@ -12,10 +13,15 @@ public static partial class WorldBuilder
     /// <summary>The name the game's rules look for on the ground object.</summary>
     public const string TerrainName = "Terrain";
 
-    private static (GameObject Terrain, WorldDetail Detail) BuildTerrain(WorldLayout layout, WorldMeshes meshes, WorldMaterials materials, Transform parent)
+    /// <summary>The ground is the same for every task: it is built once per host and kept through scene
+    /// loads (see <see cref="KeptTerrain"/>), so it is a root object rather than a child of "World".</summary>
+    private static (GameObject Terrain, WorldDetail Detail) TakeTerrain(WorldLayout layout, WorldMeshes meshes, WorldMaterials materials) =>
+        KeptTerrain.Of(EngineHost.Current).Take(layout, () => BuildTerrain(layout, meshes, materials));
+
+    private static (GameObject Terrain, WorldDetail Detail) BuildTerrain(WorldLayout layout, WorldMeshes meshes, WorldMaterials materials)
     {
         HeightGrid grid = layout.Terrain;
-        GameObject terrain = Child(TerrainName, parent, WorldLayers.Terrain);
+        var terrain = new GameObject(TerrainName) { layer = WorldLayers.Terrain };
         BuildTerrainCollider(grid, terrain);
 
         IReadOnlyList<TerrainChunk> chunks = meshes.Chunks;

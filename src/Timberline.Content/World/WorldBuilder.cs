@@ -36,7 +36,7 @@ public static partial class WorldBuilder
         var root = new GameObject("World");
         NameLayers();
         SetUpSky();
-        (GameObject terrain, WorldDetail detail) = BuildTerrain(layout, meshes, materials, root.transform);
+        (GameObject terrain, WorldDetail detail) = TakeTerrain(layout, meshes, materials);
         BuildWater(meshes, materials, root.transform);
         BuildProps(layout, meshes, materials, root.transform);
         GameObject forest = BuildTrees("Forest", layout.Trees, meshes, materials, root.transform);
