@@ -13,10 +13,16 @@ public static partial class WorldBuilder
     /// <summary>The name the game's rules look for on the ground object.</summary>
     public const string TerrainName = "Terrain";
 
-    /// <summary>The ground is the same for every task: it is built once per host and kept through scene
-    /// loads (see <see cref="KeptTerrain"/>), so it is a root object rather than a child of "World".</summary>
-    private static (GameObject Terrain, WorldDetail Detail) TakeTerrain(WorldLayout layout, WorldMeshes meshes, WorldMaterials materials) =>
-        KeptTerrain.Of(EngineHost.Current).Take(layout, () => BuildTerrain(layout, meshes, materials));
+    /// <summary>The ground and the forest are the same for every task: they are built once per host and
+    /// kept through scene loads (see <see cref="KeptWorld"/>), so they are root objects rather than
+    /// children of "World".</summary>
+    private static KeptWorld.Parts TakeKeptParts(WorldLayout layout, WorldMeshes meshes, WorldMaterials materials) =>
+        KeptWorld.Of(EngineHost.Current).Take(layout, () =>
+        {
+            (GameObject terrain, WorldDetail detail) = BuildTerrain(layout, meshes, materials);
+            GameObject forest = BuildTrees("Forest", layout.Trees, meshes, materials, null);
+            return new KeptWorld.Parts(terrain, detail, forest);
+        });
 
     private static (GameObject Terrain, WorldDetail Detail) BuildTerrain(WorldLayout layout, WorldMeshes meshes, WorldMaterials materials)
     {

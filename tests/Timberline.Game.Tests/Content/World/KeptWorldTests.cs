@@ -31,19 +31,21 @@ public sealed class KeptWorldTests : IDisposable
         using EngineHost host = Host("kept", 1);
         var run = new HeadlessRunner(host, 0.02);
         run.RunFrames(200);
-        GameObject ground = GameScene.Last!.WorldScene.Terrain;
+        GameObject ground = GameScene.Last!.WorldScene.Terrain, forest = GameScene.Last.WorldScene.Forest;
+        MeshRenderer[] kept = [.. ground.GetComponentsInChildren<MeshRenderer>(), .. forest.GetComponentsInChildren<MeshRenderer>()];
 
         SceneManager.LoadScene("menu");
         run.RunFrames(5);
-        Assert.False(ground.IsDestroyed);
-        Assert.All(ground.GetComponentsInChildren<MeshRenderer>(), r => Assert.False(r.enabled, $"{r.name} is drawn in the menu"));
+        Assert.False(ground.IsDestroyed || forest.IsDestroyed);
+        Assert.All(kept, r => Assert.False(r.enabled, $"{r.name} is drawn in the menu"));
         Assert.Empty(PhysicsWorld.Of(host).Bodies);
 
         GameLauncher.ChooseTask(LaunchOptions.Parse(["--regime", "story", "--level", "5"]));
         SceneManager.LoadScene("game");
         run.RunFrames(5);
         Assert.Same(ground, GameScene.Last!.WorldScene.Terrain);
-        Assert.All(ground.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(r.enabled, $"{r.name} is hidden in the game"));
+        Assert.Same(forest, GameScene.Last.WorldScene.Forest);
+        Assert.All(kept, r => Assert.True(r.enabled, $"{r.name} is hidden in the game"));
         Assert.Equal(fresh, Snapshot.Of(host));
 
         // The task started again (what the restart button does) is the fresh one too.
@@ -68,9 +70,10 @@ public sealed class KeptWorldTests : IDisposable
         return host;
     }
 
-    /// <summary>What a load leaves in the world: its bodies by name, the roots of the scene, and the
-    /// ground under a few points (rays meet the one kept collider, and only it).</summary>
-    private sealed record Snapshot(string Bodies, string Roots, string Ground)
+    /// <summary>What a load leaves in the world: its bodies by name, the roots of the scene, the
+    /// ground under a few points (rays meet the one kept collider, and only it) and the trunks a ray
+    /// along a row of trees meets (one collider per trunk, none left over).</summary>
+    private sealed record Snapshot(string Bodies, string Roots, string Ground, string Trunks)
     {
         public static Snapshot Of(EngineHost host)
         {
@@ -86,7 +89,13 @@ public sealed class KeptWorldTests : IDisposable
                 RaycastHit[] hits = Physics.RaycastAll(p, -Vector3.UnitY, 80f);
                 ground.Add($"{spot.Name}:{hits.Count(h => h.collider!.name == WorldBuilder.TerrainName)}");
             }
-            return new Snapshot(bodies, roots, string.Join(",", ground));
+            var trunks = new List<int>();
+            foreach (TreePlacement tree in layout.Trees.Take(20))
+            {
+                Vector3 from = tree.Position + new Vector3(-8f, 1.5f, 0f);
+                trunks.Add(Physics.RaycastAll(from, Vector3.UnitX, 16f).Count(h => h.collider!.gameObject.layer == WorldLayers.Trees));
+            }
+            return new Snapshot(bodies, roots, string.Join(",", ground), string.Join(",", trunks));
         }
     }
 }
