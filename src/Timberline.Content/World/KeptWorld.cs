@@ -13,7 +13,8 @@ namespace Timberline.Content.World;
 /// trunks, whose making and unmaking was most of a menu → game switch. They live as root objects
 /// that survive loads; a scene that does not build the world (the menu, an error screen) gets them
 /// hidden — drawn no more, the detail switch asleep — while their colliders stay in the physics
-/// world, where nothing of such a scene reaches them (static shapes cost nothing per step). What a
+/// world, where nothing of such a scene reaches them (static shapes cost nothing per step); any other
+/// scene lets them go. What a
 /// task can change (props that break, dented scenery, the harvester's grove, mud and snow) is built
 /// new with every scene.
 /// </summary>
@@ -26,7 +27,7 @@ internal sealed class KeptWorld
 
     private KeptWorld(EngineHost host)
     {
-        host.Scenes.SceneLoaded += _ => AfterLoad(host);
+        host.Scenes.SceneLoaded += name => AfterLoad(host, name);
     }
 
     /// <summary>The kept objects: the ground with its detail switch, and the forest.</summary>
@@ -57,10 +58,24 @@ internal sealed class KeptWorld
         return _parts;
     }
 
-    private void AfterLoad(EngineHost host)
+    /// <summary>After a load that did not build the world: the menu and an error screen have no bodies
+    /// and keep the world hidden for the next task; any other scene (the test track, the sandbox) may
+    /// put bodies where the world's colliders are, so the world is let go and built again when needed.</summary>
+    private void AfterLoad(EngineHost host, string scene)
     {
-        if (!_usedThisLoad || host.Scenes.Failure is not null) Show(false);
+        bool used = _usedThisLoad;
         _usedThisLoad = false;
+        if (used && host.Scenes.Failure is null) return;
+        if (scene == Scenes.SceneCatalog.Menu || host.Scenes.Failure is not null)
+        {
+            Show(false);
+            return;
+        }
+        if (_parts is not null)
+            foreach (GameObject root in _parts.Roots)
+                if (!root.IsDestroyed) EngineObject.DestroyImmediate(root);
+        _parts = null;
+        _renderers = [];
     }
 
     private void Show(bool shown)

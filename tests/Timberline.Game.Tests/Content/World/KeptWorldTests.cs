@@ -55,6 +55,23 @@ public sealed class KeptWorldTests : IDisposable
         Assert.Equal(fresh, Snapshot.Of(host));
     }
 
+    [Fact]
+    public void ASceneOfItsOwnGround_LetsTheKeptWorldGo()
+    {
+        using EngineHost host = Host("track", 1);
+        var run = new HeadlessRunner(host, 0.02);
+        run.RunFrames(5);
+        GameObject ground = GameScene.Last!.WorldScene.Terrain, forest = GameScene.Last.WorldScene.Forest;
+        SceneManager.LoadScene(Timberline.Content.TestTrack.TestTrackScene.Name);
+        run.RunFrames(5);
+        // The test track lays its own ground where the world's was: the world's colliders must not stay under it.
+        Assert.True(ground.IsDestroyed && forest.IsDestroyed);
+        SceneManager.LoadScene("game");
+        run.RunFrames(5);
+        Assert.False(GameScene.Last!.WorldScene.Terrain.IsDestroyed);
+        Assert.Single(host.Objects.Roots(), g => !g.IsDestroyed && g.name == WorldBuilder.TerrainName);
+    }
+
     private Snapshot FreshStart(int level)
     {
         using EngineHost host = Host("fresh", level);
