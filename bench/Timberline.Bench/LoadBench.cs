@@ -24,6 +24,8 @@ public static class LoadBench
     {
         int switches = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? Math.Max(2, n) : 5;
         int between = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int b) ? Math.Max(1, b) : 30;
+        // A prefix for pictures of the last round trip's menu and game, to see that a kept world looks as a fresh one.
+        string? shots = args.Length > 2 ? args[2] : null;
         DateTime started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         LaunchOptions options = LaunchOptions.Parse(["--scene", "game", "--regime", "story", "--level", "18"]);
         options.Headless = true; // the game's log stays off the console; the window is opened here
@@ -52,10 +54,13 @@ public static class LoadBench
             var toMenu = new List<double>();
             for (int i = 0; i < switches; i++)
             {
+                bool last = i == switches - 1;
                 toMenu.Add(Switch(window, "menu"));
                 for (int k = 0; k < between; k++) window.Step();
+                if (last && shots is not null) Shoot(window, shots + "-menu.png");
                 toGame.Add(Switch(window, "game"));
                 for (int k = 0; k < between; k++) window.Step();
+                if (last && shots is not null) Shoot(window, shots + "-game.png");
                 using var self = Process.GetCurrentProcess();
                 Console.WriteLine(Invariant($"round trip {i + 1}: resident {self.WorkingSet64 / 1048576.0:0} MiB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MiB; game scene built in {_built:0} ms of its switch"));
             }
@@ -84,6 +89,12 @@ public static class LoadBench
         window.Step(); // builds the scene at the start of the frame and draws it
         window.Host.Scenes.SceneLoaded -= Built;
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private static void Shoot(DesktopHost window, string path)
+    {
+        window.Renderer.RequestScreenshot(path);
+        window.Step();
     }
 
     /// <summary>Milliseconds from the request to the end of the last switch's scene build (the rest is its first frame).</summary>

@@ -3,7 +3,7 @@ using Timberline.Bench;
 // Timberline.Bench <mode> [options]
 //   scene     whole-scene frame cost headless beside an empty scene (default; takes the game's launch options)
 //   render    the heaviest task's frame time in the real window beside an empty frame (run under xvfb-run; takes the game's launch options)
-//   load      first task frame after process start, menu <-> game switches and peak RSS in the real window (run under xvfb-run) [switches] [frames between]
+//   load      first task frame after process start, menu <-> game switches and peak RSS in the real window (run under xvfb-run) [switches] [frames between] [picture prefix]
 //   sandbox   the sandbox's frame time in the real window beside an empty frame (run under xvfb-run)
 //   felling   the felling task with its grove prepared and a felled log held: load, preparation share, frame cost [frames]
 //   physics   physics step of the test track (truck, loose logs, 256×256 ground) beside an empty world [steps] [logs]
@@ -40,6 +40,6 @@ return args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Timberline.Bench [scene|render] [launch options] | load [switches] [frames between] | sandbox | felling [frames] | physics [steps] [logs] | crane [frames] | fuzz [options] | soak [options] | camera [checks] | tow [frames] | deform [vertices] [deformers] | snowbank | dents | traffic [--render] [--soak M] [launch options]");
+    Console.Error.WriteLine("usage: Timberline.Bench [scene|render] [launch options] | load [switches] [frames between] [picture prefix] | sandbox | felling [frames] | physics [steps] [logs] | crane [frames] | fuzz [options] | soak [options] | camera [checks] | tow [frames] | deform [vertices] [deformers] | snowbank | dents | traffic [--render] [--soak M] [launch options]");
     return 2;
 }

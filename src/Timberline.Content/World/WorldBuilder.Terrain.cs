@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Timberline.Content.World.Meshes;
 using Timberline.Engine.Core;
+using Timberline.Engine.Hosting;
 using Timberline.Engine.Physics;
 using Timberline.Engine.Rendering;
 
@@ -12,10 +13,23 @@ public static partial class WorldBuilder
     /// <summary>The name the game's rules look for on the ground object.</summary>
     public const string TerrainName = "Terrain";
 
-    private static (GameObject Terrain, WorldDetail Detail) BuildTerrain(WorldLayout layout, WorldMeshes meshes, WorldMaterials materials, Transform parent)
+    /// <summary>The ground and the forest are the same for every task: they are built once per host and
+    /// kept through scene loads (see <see cref="KeptWorld"/>), so they are root objects rather than
+    /// children of "World".</summary>
+    private static KeptWorld.Parts TakeKeptParts(WorldLayout layout, WorldMeshes meshes, WorldMaterials materials) =>
+        KeptWorld.Of(EngineHost.Current).Take(layout, () =>
+        {
+            (GameObject terrain, WorldDetail detail) = BuildTerrain(layout, meshes, materials);
+            GameObject forest = BuildTrees("Forest", layout.Trees, meshes, materials, null);
+            // The forest thins with the player's tree density; the grove's trees, which the harvester fells, never do.
+            detail.SetTrees(forest.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+            return new KeptWorld.Parts(terrain, detail, forest);
+        });
+
+    private static (GameObject Terrain, WorldDetail Detail) BuildTerrain(WorldLayout layout, WorldMeshes meshes, WorldMaterials materials)
     {
         HeightGrid grid = layout.Terrain;
-        GameObject terrain = Child(TerrainName, parent, WorldLayers.Terrain);
+        var terrain = new GameObject(TerrainName) { layer = WorldLayers.Terrain };
         BuildTerrainCollider(grid, terrain);
 
         IReadOnlyList<TerrainChunk> chunks = meshes.Chunks;

@@ -15,7 +15,7 @@ public static partial class WorldBuilder
 
     /// <summary>One object per tree, sharing its kind's meshes (near and far) and one material, so the
     /// renderer draws each kind as one instanced batch per model; each carries a capsule round its trunk.</summary>
-    private static GameObject BuildTrees(string name, IReadOnlyList<TreePlacement> trees, WorldMeshes meshes, WorldMaterials materials, Transform parent)
+    private static GameObject BuildTrees(string name, IReadOnlyList<TreePlacement> trees, WorldMeshes meshes, WorldMaterials materials, Transform? parent)
     {
         GameObject stand = Child(name, parent, WorldLayers.Trees);
         var models = new Dictionary<TreeKind, (Mesh Near, Mesh Far)>();

@@ -36,19 +36,16 @@ public static partial class WorldBuilder
         var root = new GameObject("World");
         NameLayers();
         SetUpSky();
-        (GameObject terrain, WorldDetail detail) = BuildTerrain(layout, meshes, materials, root.transform);
+        KeptWorld.Parts kept = TakeKeptParts(layout, meshes, materials);
         BuildWater(meshes, materials, root.transform);
         BuildProps(layout, meshes, materials, root.transform);
-        GameObject forest = BuildTrees("Forest", layout.Trees, meshes, materials, root.transform);
-        // The forest thins with the player's tree density; the grove's trees, which the harvester fells, never do.
-        detail.SetTrees(forest.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
         GameObject grove = BuildTrees("HarvestTrees", layout.GroveTrees, meshes, materials, root.transform);
         IReadOnlyList<GameObject> mud = BuildMudFields(layout, meshes, materials, root.transform);
         GameObject snow = BuildSnowPass(layout, root.transform);
         BuildSnowBanks(layout, materials, root.transform);
         BuildRoadside(layout, materials, root.transform);
         BuildEdge(layout, root.transform);
-        return new WorldScene(layout, root, terrain, detail, forest, grove, mud, snow);
+        return new WorldScene(layout, root, kept.Terrain, kept.Detail, kept.Forest, grove, mud, snow);
     }
 
     private static void NameLayers()
@@ -87,7 +84,7 @@ public static partial class WorldBuilder
         RenderSettings.sun = light;
     }
 
-    private static GameObject Child(string name, Transform parent, int layer = 0)
+    private static GameObject Child(string name, Transform? parent, int layer = 0)
     {
         var go = new GameObject(name) { layer = layer };
         go.transform.SetParent(parent, false);

@@ -65,6 +65,10 @@ public sealed class WorldDetail : Behaviour
         nearChunks = near;
     }
 
+    // A world kept between scene loads is shown again with every renderer on: the tree density is
+    // laid over it afresh.
+    protected override void OnEnable() => _treeVersion = -1;
+
     protected override void LateUpdate()
     {
         Camera? camera = Camera.main;
