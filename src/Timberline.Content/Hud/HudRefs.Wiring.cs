@@ -34,6 +34,7 @@ public sealed partial class HudRefs
         foreach (Button b in new[] { pauseRestartButton, winRestartButton, loseRestartButton }) Wire(b, gm, nameof(GameManager.Restart));
         foreach (Button b in new[] { pauseMenuButton, winMenuButton, loseMenuButton }) Wire(b, gm, nameof(GameManager.Menu));
         Wire(nextLevelButton, gm, nameof(GameManager.NextLevel));
+        foreach (Button b in new[] { pauseLastLevelButton, loseLastLevelButton }) Wire(b, gm, nameof(GameManager.LoadLast));
         Wire(diffLockButton, gm, nameof(GameManager.DiffLock));
         Wire(lowGearButton, gm, nameof(GameManager.LowGear));
         for (int i = 0; i < steeringTypeButtons.Length; i++)

@@ -111,6 +111,7 @@ public static partial class ControlTable
         new(Resume, MenuContext, [Key(KeyCode.Escape), Button(GamepadButton.Start), Button(GamepadButton.East)]),
         new(Restart, MenuContext, [Key(KeyCode.R), Button(GamepadButton.West)]),
         new(LeaveToMenu, MenuContext, [Key(KeyCode.M), Button(GamepadButton.East), Button(GamepadButton.Select)]),
+        new(LoadLastLevel, MenuContext, [Key(KeyCode.L), Button(GamepadButton.North)]),
     ];
 
     /// <summary>The controls as the player is shown them, in order: only what works today.</summary>
@@ -144,6 +145,7 @@ public static partial class ControlTable
         new("resume (paused)", [Resume]),
         new("restart the task (pause, win, lose screens)", [Restart]),
         new("back to the menu (pause, win, lose screens)", [LeaveToMenu]),
+        new("the last unlocked level (pause, lose screens)", [LoadLastLevel]),
         new("menus: move", [NavigateUp, NavigateDown, NavigateLeft, NavigateRight]),
         new("menus: press, back", [Submit, Cancel]),
     ];

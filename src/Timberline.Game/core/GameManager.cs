@@ -98,6 +98,10 @@ public sealed class GameManager : Behaviour
     /// <summary>The first end the task reached in this scene (a later failure does not undo a win, nor the reverse).</summary>
     public TaskOutcome Outcome { get; private set; }
 
+    /// <summary>Why the task failed: the reason of the first failure, <see cref="FailReason.Unknown"/>
+    /// while it has not failed or when its source gave none.</summary>
+    public FailReason FailureReason { get; private set; }
+
     public bool LowGearEngaged => lowGear;
     public bool DiffLockEngaged => diffLock;
 
@@ -227,6 +231,13 @@ public sealed class GameManager : Behaviour
         if (taskController != null && taskController.gameGUI != null) taskController.gameGUI.SetActive(false);
         ShowWinScreen(winMenu, CurrentTask.reward);
         Save();
+    }
+
+    /// <summary>The failure flow, with the reason the failure screen gives (kept from the first failure only).</summary>
+    public void GameOver(FailReason reason)
+    {
+        if (Outcome == TaskOutcome.Running && FailureReason == FailReason.Unknown) FailureReason = reason;
+        GameOver();
     }
 
     /// <summary>The failure flow. It has no guard: every call repeats all steps.</summary>
