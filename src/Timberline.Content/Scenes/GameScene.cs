@@ -71,11 +71,12 @@ public static class GameScene
         }
         DrivoCamManager cams = CameraViews.Wire(camera, cars);
 
+        var roads = new RoadGraph(world);
         MissionObjects missions = MissionBuilder.Build(catalog, name =>
         {
             Spot s = world.Spot(name);
             return (s.Position, s.Rotation);
-        }, world.SurfaceHeight);
+        }, world.SurfaceHeight, StartPoses.For(world, roads));
 
         HudRefs hud = HudBuilder.Build();
         hud.ConnectTaskController(missions.TaskController);
@@ -90,7 +91,7 @@ public static class GameScene
         if (SceneState.Of(host).Autopilot)
         {
             var pilot = new GameObject("Autopilot").AddComponent<AutopilotDriver>();
-            pilot.roads = new RoadGraph(world);
+            pilot.roads = roads;
         }
 
         TrafficObjects? traffic = TrafficSwitch.Of(host).Enabled ? TrafficBuilder.Build(world, pool, camera) : null;
@@ -101,6 +102,7 @@ public static class GameScene
         BuildWeather(missions.TaskController, camera.transform);
 
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
+        gm.gameObject.AddComponent<ParkedStart>();
         gm.pull = pool;
         gm.taskController = missions.TaskController;
         gm.textManager = textManager;
