@@ -37,7 +37,7 @@ public sealed class TruckTrailer : Behaviour
             if (vc == null) c.brakeTorque = parkingBrakeTorque;
             else c.brakeTorque = brakeTorque * MathF.Max(vc.brakeInput, w.handbrake ? vc.handbrakeInput : 0f);
             if (vc == null) c.brakeHoldSpeed = VehicleController.ParkedHoldSpeed;
-            else c.brakeHoldSpeed = w.handbrake && vc.handbrakeInput > 0f ? vc.HandbrakeHold : 0f;
+            else c.brakeHoldSpeed = vc.parked && w.handbrake && vc.handbrakeInput > 0f ? VehicleController.ParkedHoldSpeed : 0f;
         }
     }
 

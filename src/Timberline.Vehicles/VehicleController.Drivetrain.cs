@@ -272,15 +272,11 @@ public sealed partial class VehicleController
         }
     }
 
-    /// <summary>Below these speeds (m/s) the handbrake holds its wheels still: a handbrake pulled at a
-    /// crawl, and the parked start, which also catches the truck settling onto its wheels on a slope. Kept
-    /// low for the handbrake so that a stop on it ends where it always did.</summary>
-    public const float HandbrakeHoldSpeed = 0.2f;
-    /// <summary>See <see cref="HandbrakeHoldSpeed"/>: the hold while <see cref="parked"/>.</summary>
+    /// <summary>Below this speed (m/s) the handbrake of a <see cref="parked"/> truck holds its wheels
+    /// still, which also catches the truck settling onto its wheels on a slope. A handbrake pulled while
+    /// driving does not hold this way (yet): the crane-loading autopilot's stop at the log deck, which
+    /// ends on the handbrake, moves by a centimetre with it and its loading goes wrong.</summary>
     public const float ParkedHoldSpeed = 1f;
-
-    /// <summary>Below this speed (m/s) the handbrake, when pulled, holds its wheels still.</summary>
-    public float HandbrakeHold => parked ? ParkedHoldSpeed : HandbrakeHoldSpeed;
 
     private void ApplyWheelTorquesOpen(float total)
     {
@@ -304,7 +300,7 @@ public sealed partial class VehicleController
             if (w.handbrake && handbrakeInput > 0f) b = MathF.Max(b, handbrakeTorque * handbrakeInput);
             if (w.drive && coasting) b += engineBrakeTorque;
             c.brakeTorque = b;
-            c.brakeHoldSpeed = w.handbrake && handbrakeInput > 0f ? HandbrakeHold : 0f;
+            c.brakeHoldSpeed = parked && w.handbrake && handbrakeInput > 0f ? ParkedHoldSpeed : 0f;
         }
     }
 }

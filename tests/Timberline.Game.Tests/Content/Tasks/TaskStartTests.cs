@@ -17,7 +17,7 @@ namespace Timberline.Game.Tests.Content.Tasks;
 
 /// <summary>Every task of both regimes starts in the real "game" scene: the start-up completes, the
 /// right truck stands on its wheels at its start with its wheels throwing dirt, facing its route on open
-/// ground with road ahead, and holds still on the handbrake; the route's targets lie on reachable ground.</summary>
+/// ground with road ahead, and stands parked until the player drives off; the route's targets lie on reachable ground.</summary>
 [Collection(ParallelHostsCollection.Name)]
 public sealed class TaskStartTests : IDisposable
 {
@@ -89,20 +89,14 @@ public sealed class TaskStartTests : IDisposable
         if (!gm.commonGUI!.activeSelf) failures.Add($"{where}: the driving interface is not shown");
         if (gm.Outcome != TaskOutcome.Running) failures.Add($"{where}: the task ended at once ({gm.Outcome})");
 
-        // Parked, and then on the handbrake once the player has touched the controls, the truck (and its
-        // trailer) stays where it stands.
+        // Parked, the truck (and its trailer) stays where it stands until the player drives off.
         Vector3 parked = gm.playerTransform.position;
-        run.RunFrames(50);
-        if (Flat(parked, gm.playerTransform.position) > 0.05f) failures.Add($"{where}: the parked truck moved {Flat(parked, gm.playerTransform.position):0.00} m in a second");
-        keys.Press(KeyCode.Space).Press(KeyCode.W);
-        run.RunFrames(1);
-        keys.Release(KeyCode.W);
-        run.RunFrames(25);
-        if (v.parked) failures.Add($"{where}: the truck stayed parked when the player pressed the throttle");
-        Vector3 held = gm.playerTransform.position;
         run.RunFrames(150);
-        keys.Release(KeyCode.Space);
-        if (Flat(held, gm.playerTransform.position) > 0.1f) failures.Add($"{where}: the truck crept {Flat(held, gm.playerTransform.position):0.00} m in 3 s on the handbrake");
+        if (Flat(parked, gm.playerTransform.position) > 0.05f) failures.Add($"{where}: the parked truck moved {Flat(parked, gm.playerTransform.position):0.00} m in 3 s");
+        keys.Press(KeyCode.W);
+        run.RunFrames(25);
+        keys.Release(KeyCode.W);
+        if (v.parked) failures.Add($"{where}: the truck stayed parked when the player pressed the throttle");
         return failures;
     }
 
