@@ -246,6 +246,8 @@ public static class MissionBuilder
         trigger.radius = radius;
         go.AddComponent<MeshFilter>().sharedMesh = ring;
         go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        // The ring hides while the truck stands in it, so that it does not wall in the driver's view.
+        go.AddComponent<PlayerCloseToTarget>();
         return go;
     }
 }

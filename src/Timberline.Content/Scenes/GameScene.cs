@@ -97,6 +97,7 @@ public static class GameScene
         TrafficObjects? traffic = TrafficSwitch.Of(host).Enabled ? TrafficBuilder.Build(world, pool, camera) : null;
 
         RiverLoseZones.Build(world);
+        WorldLoseZones.Build(world);
         // A banner advert stays in the menu: over a task it would sit on the driving controls.
         new GameObject("AdBanner").AddComponent<Timberline.Game.Outreach.AdBannerScene>().show = false;
         BuildWeather(missions.TaskController, camera.transform);

@@ -17,7 +17,7 @@ namespace Timberline.Game.Tests.Content.Missions;
 [Collection(ParallelHostsCollection.Name)]
 public sealed class FailureReasonTests
 {
-    public enum Failure { River, TimeUp, BarrelOff, LogOff, LogOnTheGround, Knocks, TippedOver }
+    public enum Failure { River, TimeUp, BarrelOff, LogOff, LogOnTheGround, Knocks, TippedOver, OutOfTheWorld, OffThePass }
 
     [Theory]
     [InlineData(Failure.River, 1, "Fell into the river")]
@@ -27,6 +27,8 @@ public sealed class FailureReasonTests
     [InlineData(Failure.LogOnTheGround, 3, "A log fell off")]
     [InlineData(Failure.Knocks, 2, "The cargo took too many knocks")]
     [InlineData(Failure.TippedOver, 1, "The truck tipped over")]
+    [InlineData(Failure.OutOfTheWorld, 1, "Drove out of the forest")]
+    [InlineData(Failure.OffThePass, 12, "Fell off the pass road")]
     public void TheFailureScreen_SaysWhyTheTaskFailed(Failure failure, int storyLevel, string reason)
     {
         using var s = new HudScene("story", storyLevel);
@@ -54,6 +56,12 @@ public sealed class FailureReasonTests
             case Failure.Knocks:
                 DamageController damage = EngineObject.FindObjectOfType<DamageController>()!;
                 for (int i = 0; i < 5 && gm.Outcome == TaskOutcome.Running; i++) damage.HandleDamage();
+                break;
+            case Failure.OutOfTheWorld:
+            case Failure.OffThePass:
+                Transform zone = GameObject.Find("WorldLoseZones")!.transform.Find(failure == Failure.OutOfTheWorld ? "WorldEdge East" : "PassFall 3")!;
+                Put(truck, zone.position + new Vector3(0f, failure == Failure.OutOfTheWorld ? s.Scene.World.HeightAt(zone.position.X, zone.position.Z) + 1f : 0f, 0f), truck.rotation);
+                s.Run.RunFrames(50);
                 break;
             case Failure.TippedOver:
                 Put(truck, truck.position + new Vector3(0f, 1f, 0f), truck.rotation * Angles.Euler(0f, 0f, 90f));
