@@ -1,3 +1,4 @@
+using Timberline.Engine.Core;
 using Timberline.Engine.UI;
 
 namespace Timberline.Content.Hud;
@@ -9,4 +10,8 @@ public sealed partial class HudRefs
     public Button loseLastLevelButton = null!;
     /// <summary>The failure screen's line saying why the task failed.</summary>
     public Text loseReasonText = null!;
+    /// <summary>The tutorial cards of the first task, the first crane-loading task and the first towing task.</summary>
+    public GameObject tutorialObject = null!;
+    public GameObject tutorialLogging = null!;
+    public GameObject tutorialTow = null!;
 }

@@ -28,6 +28,9 @@ public sealed partial class HudRefs
         gm.diffLockOnButton = diffLockOnButton;
         gm.diffLockOffButton = diffLockOffButton;
         gm.DirtImage = dirtImage;
+        gm.tutorialObject = tutorialObject;
+        gm.tutorialLogging = tutorialLogging;
+        gm.tutorialTow = tutorialTow;
 
         Wire(pauseButton, gm, nameof(GameManager.Pause));
         Wire(resumeButton, gm, nameof(GameManager.Play));

@@ -372,6 +372,21 @@ public sealed class GameManager : Behaviour
         Save();
     }
 
+    /// <summary>Marks one of the tutorials done and saves: the driving one as <see cref="TutorialCompleted()"/>
+    /// does. The save file's crane-loading and towing values are written but never read back, so those
+    /// two are kept in the settings store as well (<see cref="Tutorial.DoneKey"/>), which the save flushes.</summary>
+    public void TutorialCompleted(TutorialKind kind)
+    {
+        switch (kind)
+        {
+            case TutorialKind.Logging: PlayerData.tutorialCompletedLogging = 1; break;
+            case TutorialKind.Tow: PlayerData.tutorialCompletedTow = 1; break;
+            default: TutorialCompleted(); return;
+        }
+        SettingsStore.SetInt(Tutorial.DoneKey(kind), 1);
+        Save();
+    }
+
     /// <summary>A floating text above the truck, taken from the pool.</summary>
     public void Popup(string message)
     {
