@@ -14,17 +14,19 @@ public static partial class HudBuilder
     private static void BuildTutorials(HudRefs r)
     {
         string Keys(string action) => Hint(action);
+        // Either half of a two-way control, in the order the player reads it (W/S, A/D).
         string Pair(string action) => Hint(action, negative: true) + "/" + Hint(action);
+        string Ahead(string action) => Hint(action) + "/" + Hint(action, negative: true);
         r.tutorialObject = Card(r, "TutorialDriving", TutorialKind.Driving,
         [
-            new($"Drive with {Pair(GameActions.Vertical)} and steer with {Pair(GameActions.Horizontal)}; {Keys(GameActions.Handbrake)} is the handbrake.", TutorialCue.DroveOff, 25f),
+            new($"Drive with {Ahead(GameActions.Vertical)} and steer with {Pair(GameActions.Horizontal)}; {Keys(GameActions.Handbrake)} is the handbrake.", TutorialCue.DroveOff, 25f),
             new($"Follow the orange arrow: it points to the next checkpoint. {Keys(GameActions.TaskPanel)} shows the task.", TutorialCue.Time, 8f),
             new($"{Keys(GameActions.CameraView)} changes the camera; drag with the right mouse button to look around.", TutorialCue.Action, 12f, GameActions.CameraView),
         ]);
         r.tutorialLogging = Card(r, "TutorialLogging", TutorialKind.Logging,
         [
             new($"Stop beside the log deck and press {Keys(GameActions.CraneMode)} to work the crane.", TutorialCue.Action, 60f, GameActions.CraneMode),
-            new($"Slew {Pair(GameActions.CraneSlew)}, main boom {Pair(GameActions.CraneBoom)}, second boom {Pair(GameActions.CraneArm)}, grapple {Pair(GameActions.CraneHead)}.", TutorialCue.Time, 14f),
+            new($"Slew {Pair(GameActions.CraneSlew)}, main boom {Ahead(GameActions.CraneBoom)}, second boom {Ahead(GameActions.CraneArm)}, grapple {Pair(GameActions.CraneHead)}.", TutorialCue.Time, 14f),
             new($"Open and close the jaws with {Pair(GameActions.CraneGrab)}; lay the logs on the bunks, then {Keys(GameActions.CraneMode)} to drive on.", TutorialCue.Time, 14f),
         ]);
         r.tutorialTow = Card(r, "TutorialTow", TutorialKind.Tow,
@@ -45,7 +47,7 @@ public static partial class HudBuilder
         Text counter = HudKit.Label("Counter", card.transform, "", HudStyle.CaptionSize, TextAnchor.UpperRight, HudStyle.TextDim);
         counter.rectTransform!.At(HudKit.TopRight, HudKit.TopRight, new Vector2(-112f, -8f), new Vector2(60f, 20f));
         Text line = HudKit.Label("Line", card.transform, "", HudStyle.BodySize, TextAnchor.MiddleLeft, HudStyle.TextMain);
-        line.rectTransform!.Stretch(14f, 30f, 110f, 8f);
+        line.rectTransform!.Stretch(14f, 6f, 110f, 28f);
         foreach (Graphic g in card.GetComponentsInChildren<Graphic>(true)) g.raycastTarget = false;
         Button skip = HudKit.Button("SkipButton", card.transform, "SKIP", Hint(GameActions.SkipTutorial), HudStyle.ButtonFace, HudStyle.ButtonSize);
         skip.GetComponent<RectTransform>()!.At(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(90f, 60f));
