@@ -13,6 +13,7 @@ using Timberline.Engine.Audio;
 using Timberline.Engine.Core;
 using Timberline.Engine.Hosting;
 using Timberline.Engine.Mathematics;
+using Timberline.Engine.Physics;
 using Timberline.Engine.Platform;
 using Timberline.Engine.Rendering;
 using Timberline.Engine.UI;
@@ -96,6 +97,7 @@ public static class GameScene
 
         TrafficObjects? traffic = TrafficSwitch.Of(host).Enabled ? TrafficBuilder.Build(world, pool, camera) : null;
 
+        BuildGarageGiver(world, missions.TaskController);
         RiverLoseZones.Build(world);
         WorldLoseZones.Build(world);
         // A banner advert stays in the menu: over a task it would sit on the driving controls.
@@ -132,6 +134,21 @@ public static class GameScene
             Audio = audio,
             Traffic = traffic,
         };
+    }
+
+    /// <summary>At the garage, a task giver offers the next Career task to a truck pulling in.</summary>
+    private static void BuildGarageGiver(WorldLayout world, TaskController tasks)
+    {
+        Spot garage = world.Spot(SpotNames.YardGarage);
+        var go = new GameObject("GarageTaskGiver") { layer = Physics.IgnoreRaycastLayer };
+        go.transform.position = garage.Position + new Vector3(0f, 1f, 0f);
+        SphereCollider zone = go.AddComponent<SphereCollider>();
+        zone.isTrigger = true;
+        zone.radius = 5f;
+        TaskGiver giver = go.AddComponent<TaskGiver>();
+        NextTaskOffer offer = go.AddComponent<NextTaskOffer>();
+        offer.giver = giver;
+        offer.tasks = tasks;
     }
 
     /// <summary>The logging truck's crane takes the HUD's crane group and a view of its own on the game camera.</summary>
