@@ -9,8 +9,8 @@ namespace Timberline.Content.Hud;
 
 public static partial class HudBuilder
 {
-    /// <summary>The three tutorial cards, low in the middle of the driving screen where no control
-    /// sits. Only the skip button takes the pointer.</summary>
+    /// <summary>The three tutorial cards, in the middle under the task panel, where no control sits
+    /// in any window size nor in crane mode. Only the skip button takes the pointer.</summary>
     private static void BuildTutorials(HudRefs r)
     {
         string Keys(string action) => Hint(action);
@@ -41,7 +41,7 @@ public static partial class HudBuilder
     {
         Image card = HudKit.Panel(name, r.commonGUI.transform, HudStyle.Card, HudStyle.SmallRadius);
         card.raycastTarget = false;
-        card.rectTransform!.At(HudKit.BottomCenter, HudKit.BottomCenter, new Vector2(0f, 120f), new Vector2(560f, 92f));
+        card.rectTransform!.At(HudKit.TopCenter, HudKit.TopCenter, new Vector2(0f, -214f), new Vector2(560f, 92f));
         Text title = HudKit.Label("Title", card.transform, "TUTORIAL", HudStyle.CaptionSize, TextAnchor.UpperLeft, HudStyle.Accent, FontStyle.Bold);
         title.rectTransform!.At(HudKit.TopLeft, HudKit.TopLeft, new Vector2(14f, -8f), new Vector2(200f, 20f));
         Text counter = HudKit.Label("Counter", card.transform, "", HudStyle.CaptionSize, TextAnchor.UpperRight, HudStyle.TextDim);

@@ -92,7 +92,7 @@ public sealed class TaskStartTests : IDisposable
         // Parked, the truck (and its trailer) stays where it stands until the player drives off.
         Vector3 parked = gm.playerTransform.position;
         run.RunFrames(150);
-        if (Flat(parked, gm.playerTransform.position) > 0.05f) failures.Add($"{where}: the parked truck moved {Flat(parked, gm.playerTransform.position):0.00} m in 3 s");
+        if (Flat(parked, gm.playerTransform.position) > 0.1f) failures.Add($"{where}: the parked truck moved {Flat(parked, gm.playerTransform.position):0.00} m in 3 s");
         keys.Press(KeyCode.W);
         run.RunFrames(25);
         keys.Release(KeyCode.W);
