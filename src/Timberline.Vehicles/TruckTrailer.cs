@@ -36,6 +36,8 @@ public sealed class TruckTrailer : Behaviour
             c.motorTorque = 0f;
             if (vc == null) c.brakeTorque = parkingBrakeTorque;
             else c.brakeTorque = brakeTorque * MathF.Max(vc.brakeInput, w.handbrake ? vc.handbrakeInput : 0f);
+            if (vc == null) c.brakeHoldSpeed = VehicleController.ParkedHoldSpeed;
+            else c.brakeHoldSpeed = vc.parked && w.handbrake && vc.handbrakeInput > 0f ? VehicleController.ParkedHoldSpeed : 0f;
         }
     }
 

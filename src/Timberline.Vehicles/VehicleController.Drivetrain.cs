@@ -272,6 +272,12 @@ public sealed partial class VehicleController
         }
     }
 
+    /// <summary>Below this speed (m/s) the handbrake of a <see cref="parked"/> truck holds its wheels
+    /// still, which also catches the truck settling onto its wheels on a slope. A handbrake pulled while
+    /// driving does not hold this way (yet): the crane-loading autopilot's stop at the log deck, which
+    /// ends on the handbrake, moves by a centimetre with it and its loading goes wrong.</summary>
+    public const float ParkedHoldSpeed = 1f;
+
     private void ApplyWheelTorquesOpen(float total)
     {
         int driven = 0, count = 0;
@@ -294,6 +300,7 @@ public sealed partial class VehicleController
             if (w.handbrake && handbrakeInput > 0f) b = MathF.Max(b, handbrakeTorque * handbrakeInput);
             if (w.drive && coasting) b += engineBrakeTorque;
             c.brakeTorque = b;
+            c.brakeHoldSpeed = parked && w.handbrake && handbrakeInput > 0f ? ParkedHoldSpeed : 0f;
         }
     }
 }

@@ -9,6 +9,10 @@ public sealed partial class VehicleController
     /// <summary>When set, the controls come from <see cref="SetInputs"/> (an AI driver) instead of the player's devices.</summary>
     public bool externalController;
 
+    /// <summary>Parked: the handbrake is held in full until the driver first works the pedals or the
+    /// steering, which clears this. A truck put down at a task's start on a slope stays where it was put.</summary>
+    public bool parked;
+
     [NotCloned] private float _driveThrottle;
     [NotCloned] private float _driveSteer;
     [NotCloned] private float _driveHandbrake;
@@ -112,6 +116,7 @@ public sealed partial class VehicleController
         gasInput = Math.Clamp(gas, 0f, 1f);
         brakeInput = Math.Clamp(brakePedal, 0f, 1f);
         steerInput = canControl ? _driveSteer : 0f;
-        handbrakeInput = canControl ? _driveHandbrake : 0f;
+        if (parked && (_driveThrottle != 0f || _driveSteer != 0f)) parked = false;
+        handbrakeInput = canControl ? (parked ? 1f : _driveHandbrake) : 0f;
     }
 }

@@ -15,12 +15,13 @@ public static partial class HudBuilder
 
     private static void BuildPauseMenu(HudRefs r)
     {
-        (GameObject screen, Transform card) = Screen("PauseMenu", r.screensCanvas.transform, new Vector2(420f, 380f));
+        (GameObject screen, Transform card) = Screen("PauseMenu", r.screensCanvas.transform, new Vector2(420f, 450f));
         Title(card, "PAUSED", HudStyle.TextMain, -34f);
-        r.resumeButton = ScreenButton(card, "ResumeButton", "RESUME", Hint(GameActions.Resume), true, new Vector2(0f, 40f));
-        r.pauseRestartButton = ScreenButton(card, "RestartButton", "RESTART", Hint(GameActions.Restart), false, new Vector2(0f, -34f));
-        r.pauseMenuButton = ScreenButton(card, "MenuButton", "MENU", Hint(GameActions.LeaveToMenu), false, new Vector2(0f, -108f));
-        foreach (Button b in new[] { r.resumeButton, r.pauseRestartButton, r.pauseMenuButton })
+        r.resumeButton = ScreenButton(card, "ResumeButton", "RESUME", Hint(GameActions.Resume), true, new Vector2(0f, 75f));
+        r.pauseRestartButton = ScreenButton(card, "RestartButton", "RESTART", Hint(GameActions.Restart), false, new Vector2(0f, 5f));
+        r.pauseLastLevelButton = ScreenButton(card, "LastLevelButton", "LAST LEVEL", Hint(GameActions.LoadLastLevel), false, new Vector2(0f, -65f));
+        r.pauseMenuButton = ScreenButton(card, "MenuButton", "MENU", Hint(GameActions.LeaveToMenu), false, new Vector2(0f, -135f));
+        foreach (Button b in new[] { r.resumeButton, r.pauseRestartButton, r.pauseLastLevelButton, r.pauseMenuButton })
             b.GetComponent<RectTransform>()!.sizeDelta = new Vector2(300f, 58f);
 
         r.pauseMenu = screen;
@@ -67,10 +68,12 @@ public static partial class HudBuilder
 
     private static void BuildLoseScreen(HudRefs r)
     {
-        (GameObject screen, Transform card) = Screen("LoseScreen", r.screensCanvas.transform, new Vector2(560f, 330f));
+        (GameObject screen, Transform card) = Screen("LoseScreen", r.screensCanvas.transform, new Vector2(620f, 330f));
         Title(card, "TASK FAILED", HudStyle.Danger, -40f);
-        Text sub = HudKit.Label("Subtitle", card, "Try again?", HudStyle.BodySize, TextAnchor.MiddleCenter, HudStyle.TextDim);
-        sub.rectTransform!.At(HudKit.Center, HudKit.Center, new Vector2(0f, 8f), new Vector2(480f, 30f));
+        // Why it failed: filled from the failure flow's reason as the screen opens.
+        r.loseReasonText = HudKit.Label("Reason", card, "", HudStyle.BodySize + 4, TextAnchor.MiddleCenter, HudStyle.TextMain, FontStyle.Bold);
+        r.loseReasonText.rectTransform!.At(HudKit.Center, HudKit.Center, new Vector2(0f, 6f), new Vector2(540f, 36f));
+        screen.AddComponent<LoseReasonLabel>().label = r.loseReasonText;
 
         Image notice = HudKit.Panel("LostLogMessage", card, new Color(0.94f, 0.32f, 0.26f, 0.22f), HudStyle.SmallRadius);
         notice.raycastTarget = false;
@@ -79,8 +82,9 @@ public static partial class HudBuilder
         r.lostLogMessage = notice.gameObject;
         r.lostLogMessage.SetActive(false);
 
-        r.loseMenuButton = ScreenButton(card, "MenuButton", "MENU", Hint(GameActions.LeaveToMenu), false, new Vector2(-110f, -96f));
-        r.loseRestartButton = ScreenButton(card, "RestartButton", "RESTART", Hint(GameActions.Submit), true, new Vector2(110f, -96f));
+        r.loseMenuButton = ScreenButton(card, "MenuButton", "MENU", Hint(GameActions.LeaveToMenu), false, new Vector2(-196f, -96f));
+        r.loseLastLevelButton = ScreenButton(card, "LastLevelButton", "LAST LEVEL", Hint(GameActions.LoadLastLevel), false, new Vector2(0f, -96f));
+        r.loseRestartButton = ScreenButton(card, "RestartButton", "RESTART", Hint(GameActions.Submit), true, new Vector2(196f, -96f));
         r.lose_screen = screen;
         screen.SetActive(false);
     }

@@ -28,9 +28,11 @@ public static partial class HudBuilder
         s.Add(HudShortcut.Click(r.loseRestartButton.gameObject, Submit));
         s.Add(HudShortcut.Click(r.loseRestartButton.gameObject, Restart));
         s.Add(HudShortcut.Click(r.loseMenuButton.gameObject, LeaveToMenu));
+        s.Add(HudShortcut.Click(r.loseLastLevelButton.gameObject, LoadLastLevel));
         s.Add(HudShortcut.Click(r.resumeButton.gameObject, Resume));
         s.Add(HudShortcut.Click(r.pauseRestartButton.gameObject, Restart));
         s.Add(HudShortcut.Click(r.pauseMenuButton.gameObject, LeaveToMenu));
+        s.Add(HudShortcut.Click(r.pauseLastLevelButton.gameObject, LoadLastLevel));
 
         // Always on while driving.
         s.Add(HudShortcut.Click(r.pauseButton.gameObject, Pause));

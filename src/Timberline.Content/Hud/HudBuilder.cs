@@ -47,6 +47,7 @@ public static partial class HudBuilder
         BuildLoseScreen(r);
         BuildArrow(r);
         BuildShortcuts(r);
+        BuildTutorials(r);
 
         // The game manager shows the driving interface when it has placed the truck.
         r.commonGUI.SetActive(false);

@@ -28,12 +28,16 @@ public sealed partial class HudRefs
         gm.diffLockOnButton = diffLockOnButton;
         gm.diffLockOffButton = diffLockOffButton;
         gm.DirtImage = dirtImage;
+        gm.tutorialObject = tutorialObject;
+        gm.tutorialLogging = tutorialLogging;
+        gm.tutorialTow = tutorialTow;
 
         Wire(pauseButton, gm, nameof(GameManager.Pause));
         Wire(resumeButton, gm, nameof(GameManager.Play));
         foreach (Button b in new[] { pauseRestartButton, winRestartButton, loseRestartButton }) Wire(b, gm, nameof(GameManager.Restart));
         foreach (Button b in new[] { pauseMenuButton, winMenuButton, loseMenuButton }) Wire(b, gm, nameof(GameManager.Menu));
         Wire(nextLevelButton, gm, nameof(GameManager.NextLevel));
+        foreach (Button b in new[] { pauseLastLevelButton, loseLastLevelButton }) Wire(b, gm, nameof(GameManager.LoadLast));
         Wire(diffLockButton, gm, nameof(GameManager.DiffLock));
         Wire(lowGearButton, gm, nameof(GameManager.LowGear));
         for (int i = 0; i < steeringTypeButtons.Length; i++)

@@ -115,15 +115,28 @@ public sealed class MenuLayout
         // Everything hangs from the left edge, in the band, whatever the window's width.
         var leftEdge = new Vector2(0f, 0.5f);
         MenuUi.LeftBand("Band", t, 520f, MenuPalette.PanelBack);
-        MenuUi.Label("Title", t, "TIMBERLINE", 64, leftEdge, new Vector2(260f, 200f), new Vector2(500f, 90f), TextAnchor.MiddleCenter, bold: true, MenuPalette.Title);
-        MenuUi.Label("Subtitle", t, "OFF-ROAD LOGGING TRUCKS", 22, leftEdge, new Vector2(260f, 140f), new Vector2(500f, 40f), TextAnchor.MiddleCenter, color: MenuPalette.TextDim);
+        MenuUi.Label("Title", t, "TIMBERLINE", 64, leftEdge, new Vector2(260f, 215f), new Vector2(500f, 90f), TextAnchor.MiddleCenter, bold: true, MenuPalette.Title);
+        MenuUi.Label("Subtitle", t, "OFF-ROAD LOGGING TRUCKS", 22, leftEdge, new Vector2(260f, 160f), new Vector2(500f, 40f), TextAnchor.MiddleCenter, color: MenuPalette.TextDim);
         Button start = MenuUi.Button("StartButton", t, "START", leftEdge, new Vector2(260f, 30f), new Vector2(340f, 80f), MenuPalette.ButtonAccent, () => Title.SetActive(false), 34);
+        BuildContinue(t, leftEdge);
         ChooseNextMenu next = start.gameObject.AddComponent<ChooseNextMenu>();
         next.chooseSteering = Steering;
         next.chooseGameMode = Regime;
         MenuUi.Button("SettingsButton", t, "SETTINGS", leftEdge, new Vector2(260f, -70f), new Vector2(340f, 70f), MenuPalette.Button, MenuUi.Switch(Title, Settings));
         MenuUi.Button("QuitButton", t, "QUIT", leftEdge, new Vector2(260f, -160f), new Vector2(340f, 70f), MenuPalette.ButtonQuiet, Timberline.Engine.Platform.Application.Quit);
         OutreachMenu.Build(t);
+    }
+
+    /// <summary>Between the subtitle and START: the next task of the regime played last, straight into the game.</summary>
+    private void BuildContinue(Transform t, Vector2 leftEdge)
+    {
+        Button b = MenuUi.Button("ContinueButton", t, "", leftEdge, new Vector2(260f, 100f), new Vector2(340f, 52f), MenuPalette.Button);
+        MenuUi.Label("Caption", b.transform, "CONTINUE", 24, MenuUi.Centre, new Vector2(-60f, 0f), new Vector2(180f, 44f), TextAnchor.MiddleCenter, bold: true);
+        Text detail = MenuUi.Label("Detail", b.transform, "", 16, MenuUi.Centre, new Vector2(80f, 0f), new Vector2(170f, 44f), TextAnchor.MiddleCenter, color: MenuPalette.TextDim);
+        ContinueButton c = b.gameObject.AddComponent<ContinueButton>();
+        c.menu = Menu;
+        c.detail = detail;
+        b.onClick.AddPersistentListener(c, nameof(ContinueButton.Continue));
     }
 
     private void BuildSteering()

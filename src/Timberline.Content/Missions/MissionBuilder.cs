@@ -34,7 +34,11 @@ public static class MissionBuilder
 
     /// <param name="groundHeight">The height of the ground at (x, z), where a broken car is set down beside
     /// from its spot; without it the spot's own height is used.</param>
-    public static MissionObjects Build(LevelCatalog catalog, Func<string, (Vector3 position, Quaternion rotation)> spot, Func<float, float, float>? groundHeight = null)
+    /// <param name="startPose">Where the truck of a level starts, given the start spot's position and
+    /// the route's first target (<see cref="StartPlanner"/>); without it the truck starts on the spot as
+    /// the spot faces.</param>
+    public static MissionObjects Build(LevelCatalog catalog, Func<string, (Vector3 position, Quaternion rotation)> spot, Func<float, float, float>? groundHeight = null,
+        StartPoseFor? startPose = null)
     {
         var root = new GameObject("Missions");
         var nodes = new GameObject("TaskNodes");
@@ -59,8 +63,8 @@ public static class MissionBuilder
         }
         var markerMaterial = new Material("Marker") { vertexColors = true, lit = false, doubleSided = true, blend = MaterialBlend.Transparent };
 
-        (Task[] story, GameObject?[] storyRoutes) = BuildRegime("Story", catalog.Story, nodes.transform, root.transform, spot, groundHeight, Ring, markerMaterial);
-        (Task[] career, GameObject?[] careerRoutes) = BuildRegime("Career", catalog.Career, nodes.transform, root.transform, spot, groundHeight, Ring, markerMaterial);
+        (Task[] story, GameObject?[] storyRoutes) = BuildRegime("Story", catalog.Story, nodes.transform, root.transform, spot, groundHeight, startPose, Ring, markerMaterial);
+        (Task[] career, GameObject?[] careerRoutes) = BuildRegime("Career", catalog.Career, nodes.transform, root.transform, spot, groundHeight, startPose, Ring, markerMaterial);
         controller.story = story;
         controller.career = career;
 
@@ -103,7 +107,8 @@ public static class MissionBuilder
 
     private static (Task[] tasks, GameObject?[] routes) BuildRegime(
         string regime, IReadOnlyList<LevelDefinition?> levels, Transform nodes, Transform root,
-        Func<string, (Vector3, Quaternion)> spot, Func<float, float, float>? groundHeight, Func<float, bool, Mesh> ring, Material markerMaterial)
+        Func<string, (Vector3, Quaternion)> spot, Func<float, float, float>? groundHeight,
+        StartPoseFor? startPose, Func<float, bool, Mesh> ring, Material markerMaterial)
     {
         var tasks = new Task[levels.Count];
         var routes = new GameObject?[levels.Count];
@@ -139,6 +144,11 @@ public static class MissionBuilder
             Transform next = carProp is null
                 ? Chain(group.transform, def, 0, def.Checkpoints.Count, finish.transform, spot, ring, markerMaterial)
                 : TowRoute(group, def, carProp, finish, spot, groundHeight, ring, markerMaterial);
+            if (startPose is not null)
+            {
+                (Vector3 at, Quaternion facing) = startPose(regime == "Story" ? Game.Core.GameRegime.Story : Game.Core.GameRegime.Career, def, sp, next.position);
+                start.SetPositionAndRotation(at + new Vector3(0f, StartLift, 0f), facing);
+            }
 
             if (def.Trailer) LogTrailer.Build(group.transform);
             foreach (LevelProp prop in def.Props)
@@ -236,6 +246,8 @@ public static class MissionBuilder
         trigger.radius = radius;
         go.AddComponent<MeshFilter>().sharedMesh = ring;
         go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        // The ring hides while the truck stands in it, so that it does not wall in the driver's view.
+        go.AddComponent<PlayerCloseToTarget>();
         return go;
     }
 }

@@ -13,6 +13,7 @@ using Timberline.Engine.Audio;
 using Timberline.Engine.Core;
 using Timberline.Engine.Hosting;
 using Timberline.Engine.Mathematics;
+using Timberline.Engine.Physics;
 using Timberline.Engine.Platform;
 using Timberline.Engine.Rendering;
 using Timberline.Engine.UI;
@@ -71,11 +72,12 @@ public static class GameScene
         }
         DrivoCamManager cams = CameraViews.Wire(camera, cars);
 
+        var roads = new RoadGraph(world);
         MissionObjects missions = MissionBuilder.Build(catalog, name =>
         {
             Spot s = world.Spot(name);
             return (s.Position, s.Rotation);
-        }, world.SurfaceHeight);
+        }, world.SurfaceHeight, StartPoses.For(world, roads));
 
         HudRefs hud = HudBuilder.Build();
         hud.ConnectTaskController(missions.TaskController);
@@ -90,17 +92,20 @@ public static class GameScene
         if (SceneState.Of(host).Autopilot)
         {
             var pilot = new GameObject("Autopilot").AddComponent<AutopilotDriver>();
-            pilot.roads = new RoadGraph(world);
+            pilot.roads = roads;
         }
 
         TrafficObjects? traffic = TrafficSwitch.Of(host).Enabled ? TrafficBuilder.Build(world, pool, camera) : null;
 
+        BuildGarageGiver(world, missions.TaskController);
         RiverLoseZones.Build(world);
+        WorldLoseZones.Build(world);
         // A banner advert stays in the menu: over a task it would sit on the driving controls.
         new GameObject("AdBanner").AddComponent<Timberline.Game.Outreach.AdBannerScene>().show = false;
         BuildWeather(missions.TaskController, camera.transform);
 
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
+        gm.gameObject.AddComponent<ParkedStart>();
         gm.pull = pool;
         gm.taskController = missions.TaskController;
         gm.textManager = textManager;
@@ -131,6 +136,21 @@ public static class GameScene
             Traffic = traffic,
             Aids = aids,
         };
+    }
+
+    /// <summary>At the garage, a task giver offers the next Career task to a truck pulling in.</summary>
+    private static void BuildGarageGiver(WorldLayout world, TaskController tasks)
+    {
+        Spot garage = world.Spot(SpotNames.YardGarage);
+        var go = new GameObject("GarageTaskGiver") { layer = Physics.IgnoreRaycastLayer };
+        go.transform.position = garage.Position + new Vector3(0f, 1f, 0f);
+        SphereCollider zone = go.AddComponent<SphereCollider>();
+        zone.isTrigger = true;
+        zone.radius = 5f;
+        TaskGiver giver = go.AddComponent<TaskGiver>();
+        NextTaskOffer offer = go.AddComponent<NextTaskOffer>();
+        offer.giver = giver;
+        offer.tasks = tasks;
     }
 
     /// <summary>The logging truck's crane takes the HUD's crane group and a view of its own on the game camera.</summary>

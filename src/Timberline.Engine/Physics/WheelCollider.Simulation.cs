@@ -29,6 +29,7 @@ public sealed partial class WheelCollider
     /// <summary>Sideways sliding speed (m/s) below which a tyre past its peak still grips nearly at the peak.</summary>
     private const float CreepSlideSpeed = 0.5f;
 
+
     /// <summary>Shares the body's weight between its wheels: the smallest departure from equal shares
     /// that puts the combined support under the centre of mass (a truck heavier at the front loads its
     /// front wheels more).</summary>
@@ -186,6 +187,21 @@ public sealed partial class WheelCollider
         // its deflection.
         float denomLong = kLong + _radius * _radius / inertia;
         float jLong = -slipSpeed / denomLong;
+        // A parking brake that can stop the wheel's spin holds it, and passes the tyre's push to the ground
+        // up to what it has left: the push that would stop the body at this wheel, at most that. Solved as a
+        // free wheel that the brake stops afterwards, most of the push would go into spinning the light
+        // wheel, and a truck would creep on its handbrake at a few hundred metres an hour on any slope.
+        float brakeImpulse = MathF.Max(0f, brakeTorque) * h;
+        bool held = false;
+        if (MathF.Abs(vLong) < brakeHoldSpeed && MathF.Abs(_omega) * inertia <= brakeImpulse && kLong > 0f)
+        {
+            held = true;
+            float left = (brakeImpulse - MathF.Abs(_omega) * inertia) / _radius;
+            _omega = 0f;
+            slipSpeed = vLong;
+            denomLong = kLong;
+            jLong = Math.Clamp(-vLong / kLong, -left, left);
+        }
         float jLat = kLat > 0f ? -vLat / kLat : 0f;
         float load = force * h;
         float maxLong = _forwardFriction.GripAt(_lastForwardSlip) * load;
@@ -214,8 +230,11 @@ public sealed partial class WheelCollider
             jLat /= e;
         }
         ApplyPair(body, groundMoves ? groundBody : null, fwd * jLong + side * jLat, app, app);
-        _omega -= jLong * _radius / inertia;
-        Brake(h, inertia);
+        if (!held)
+        {
+            _omega -= jLong * _radius / inertia;
+            Brake(h, inertia);
+        }
         // What is left of the slip once the tyre has pushed: zero while it grips.
         float forwardSlip = -(slipSpeed + jLong * denomLong) / reference;
         _lastForwardSlip = forwardSlip;

@@ -62,6 +62,12 @@ public sealed partial class WheelCollider : Collider
     /// <summary>Brake torque in N·m, slowing the wheel's spin each substep; negative counts as 0.</summary>
     public float brakeTorque { get; set; }
 
+    /// <summary>The brake works as a parking brake below this speed along the road (m/s; 0, the default,
+    /// never): while it can stop the wheel's spin it holds the wheel still, and the tyre pushes against the
+    /// ground as a stuck one does, up to what the brake can take. Otherwise a braked wheel is worked as a
+    /// free one that the brake slows after the tyre's push.</summary>
+    public float brakeHoldSpeed { get; set; }
+
     /// <summary>Steering angle in degrees about the object's up axis (positive turns right).</summary>
     public float steerAngle { get; set; }
 

@@ -27,6 +27,8 @@ public sealed class CargoCollider : Behaviour
     /// <summary>Scheduled by name after cargo left: the task fails.</summary>
     public void GameOver()
     {
-        if (GameManager.instance != null) GameManager.instance.GameOver();
+        GameManager? manager = GameManager.instance;
+        if (manager == null) return;
+        manager.GameOver(manager.CurrentTask.actionRequired == ItemType.BarrelDelivery ? FailReason.BarrelFell : FailReason.LogFell);
     }
 }

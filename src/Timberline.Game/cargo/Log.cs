@@ -18,7 +18,7 @@ public sealed class Log : Behaviour
         GameManager? manager = GameManager.instance;
         if (manager != null)
         {
-            manager.GameOver();
+            manager.GameOver(FailReason.LogFell);
             if (manager.lostLogMessage != null) manager.lostLogMessage.SetActive(true);
         }
         foreach (Rope rope in FindObjectsOfType<Rope>())

@@ -57,6 +57,7 @@ public static partial class ControlTable
         new(Pause, DriveContext, [Key(KeyCode.Escape), Key(KeyCode.P), Button(GamepadButton.Start)]),
         new(TaskPanel, DriveContext, [Key(KeyCode.T), Button(GamepadButton.DpadRight)]),
         new(ShowRoute, DriveContext, [Key(KeyCode.Tab), Button(GamepadButton.DpadLeft)]),
+        new(SkipTutorial, DriveContext, [Key(KeyCode.F1)]),
         new(WheelSteering, DriveContext, [Key(KeyCode.Alpha1)]),
         new(TiltSteering, DriveContext, [Key(KeyCode.Alpha2)]),
         new(KeySteering, DriveContext, [Key(KeyCode.Alpha3)]),
@@ -112,6 +113,7 @@ public static partial class ControlTable
         new(Resume, MenuContext, [Key(KeyCode.Escape), Button(GamepadButton.Start), Button(GamepadButton.East)]),
         new(Restart, MenuContext, [Key(KeyCode.R), Button(GamepadButton.West)]),
         new(LeaveToMenu, MenuContext, [Key(KeyCode.M), Button(GamepadButton.East), Button(GamepadButton.Select)]),
+        new(LoadLastLevel, MenuContext, [Key(KeyCode.L), Button(GamepadButton.North)]),
     ];
 
     /// <summary>The controls as the player is shown them, in order: only what works today.</summary>
@@ -128,6 +130,7 @@ public static partial class ControlTable
         new("pause", [Pause]),
         new("task panel", [TaskPanel]),
         new("route to the target on the ground, on / off", [ShowRoute]),
+        new("skip the tutorial", [SkipTutorial]),
         new("tow truck: attach / detach the car", [Attach]),
         new("tow truck: tow mode", [TowSwitch]),
         new("tow truck: gear lever, forward / reverse", [GearLever]),
@@ -146,6 +149,7 @@ public static partial class ControlTable
         new("resume (paused)", [Resume]),
         new("restart the task (pause, win, lose screens)", [Restart]),
         new("back to the menu (pause, win, lose screens)", [LeaveToMenu]),
+        new("the last unlocked level (pause, lose screens)", [LoadLastLevel]),
         new("menus: move", [NavigateUp, NavigateDown, NavigateLeft, NavigateRight]),
         new("menus: press, back", [Submit, Cancel]),
     ];

@@ -123,4 +123,8 @@ public static class GameActions
     public const string Restart = "Restart";
     /// <summary>Leaves the task for the main menu from the pause, win or lose screen.</summary>
     public const string LeaveToMenu = "LeaveToMenu";
+    /// <summary>Skips the tutorial card on show (and every tutorial after it).</summary>
+    public const string SkipTutorial = "SkipTutorial";
+    /// <summary>Plays the last unlocked level from the pause or lose screen.</summary>
+    public const string LoadLastLevel = "LoadLastLevel";
 }

@@ -98,6 +98,10 @@ public sealed class GameManager : Behaviour
     /// <summary>The first end the task reached in this scene (a later failure does not undo a win, nor the reverse).</summary>
     public TaskOutcome Outcome { get; private set; }
 
+    /// <summary>Why the task failed: the reason of the first failure, <see cref="FailReason.Unknown"/>
+    /// while it has not failed or when its source gave none.</summary>
+    public FailReason FailureReason { get; private set; }
+
     public bool LowGearEngaged => lowGear;
     public bool DiffLockEngaged => diffLock;
 
@@ -229,6 +233,13 @@ public sealed class GameManager : Behaviour
         Save();
     }
 
+    /// <summary>The failure flow, with the reason the failure screen gives (kept from the first failure only).</summary>
+    public void GameOver(FailReason reason)
+    {
+        if (Outcome == TaskOutcome.Running && FailureReason == FailReason.Unknown) FailureReason = reason;
+        GameOver();
+    }
+
     /// <summary>The failure flow. It has no guard: every call repeats all steps.</summary>
     public void GameOver()
     {
@@ -358,6 +369,21 @@ public sealed class GameManager : Behaviour
     {
         if (PlayerData.instance == null) return;
         PlayerData.instance.TutorialCompleted();
+        Save();
+    }
+
+    /// <summary>Marks one of the tutorials done and saves: the driving one as <see cref="TutorialCompleted()"/>
+    /// does. The save file's crane-loading and towing values are written but never read back, so those
+    /// two are kept in the settings store as well (<see cref="Tutorial.DoneKey"/>), which the save flushes.</summary>
+    public void TutorialCompleted(TutorialKind kind)
+    {
+        switch (kind)
+        {
+            case TutorialKind.Logging: PlayerData.tutorialCompletedLogging = 1; break;
+            case TutorialKind.Tow: PlayerData.tutorialCompletedTow = 1; break;
+            default: TutorialCompleted(); return;
+        }
+        SettingsStore.SetInt(Tutorial.DoneKey(kind), 1);
         Save();
     }
 

@@ -74,7 +74,7 @@ public sealed class DamageController : Behaviour
         durability--;
         if (damageText != null) damageText.text = DisplayText;
         if (damageText2 != null) damageText2.text = DisplayText;
-        if (durability <= 0 && gm != null) gm.GameOver();
+        if (durability <= 0 && gm != null) gm.GameOver(FailReason.CargoDamaged);
     }
 
     /// <summary>The truck's reporter outlives this scene's panel when the scene ends first.</summary>

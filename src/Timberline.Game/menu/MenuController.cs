@@ -149,6 +149,8 @@ public sealed class MenuController : Behaviour
     {
         PlayerData.GameRegime = gameRegime;
         PlayerData.missionLevel = lvl;
+        // The title's continue button picks up the regime played last; the save below flushes it.
+        SettingsStore.SetInt(ContinueButton.LastRegimeKey, (int)gameRegime);
         if (PlayerData.instance != null) PlayerData.instance.SaveData();
         if (string.IsNullOrEmpty(scene))
         {

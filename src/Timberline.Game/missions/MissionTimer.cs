@@ -104,7 +104,7 @@ public abstract class MissionTimer : Behaviour
     public void OnTimeRunOut()
     {
         if (missionComplete) gameObject.SetActive(false);
-        else if (GameManager.instance != null) GameManager.instance.GameOver();
+        else if (GameManager.instance != null) GameManager.instance.GameOver(FailReason.TimeUp);
     }
 
     private IEnumerator CountDown()

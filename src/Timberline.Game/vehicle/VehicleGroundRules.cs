@@ -156,7 +156,7 @@ public sealed class VehicleGroundRules : Behaviour
         if (v.resetTime > TipOverSeconds)
         {
             GameManager? gm = GameManager.instance;
-            if (IsPlayersTruck(gm)) gm.GameOver();
+            if (IsPlayersTruck(gm)) gm.GameOver(FailReason.TippedOver);
             v.resetTime = 0f;
         }
     }

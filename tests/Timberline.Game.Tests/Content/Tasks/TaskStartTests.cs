@@ -7,6 +7,7 @@ using Timberline.Content.Trucks;
 using Timberline.Content.World;
 using Timberline.Engine.Core;
 using Timberline.Engine.Hosting;
+using Timberline.Engine.Input;
 using Timberline.Engine.Physics;
 using Timberline.Game.Core;
 using Timberline.Game.Tests.Support;
@@ -15,8 +16,8 @@ using Timberline.Vehicles;
 namespace Timberline.Game.Tests.Content.Tasks;
 
 /// <summary>Every task of both regimes starts in the real "game" scene: the start-up completes, the
-/// right truck stands on its wheels at its start with its wheels throwing dirt, and the route's targets
-/// lie on reachable ground.</summary>
+/// right truck stands on its wheels at its start with its wheels throwing dirt, facing its route on open
+/// ground with road ahead, and stands parked until the player drives off; the route's targets lie on reachable ground.</summary>
 [Collection(ParallelHostsCollection.Name)]
 public sealed class TaskStartTests : IDisposable
 {
@@ -30,7 +31,7 @@ public sealed class TaskStartTests : IDisposable
     [Theory]
     [InlineData("story")]
     [InlineData("career")]
-    public void EveryTask_StartsWithItsTruckReady_OnTheGroundAtItsStart(string regime)
+    public void EveryTask_StartsWithItsTruckReady_FacingItsRouteOnOpenGround(string regime)
     {
         // A host per task, a few side by side: each is a run of the game that starts one task.
         var failures = new List<string>[31];
@@ -57,6 +58,8 @@ public sealed class TaskStartTests : IDisposable
         string dataDir = Path.Combine(_dir, $"{regime}-{level}");
         using EngineHost host = GameLauncher.CreateHost(LaunchOptions.Parse(new[] { "--headless", "--scene", "menu", "--data-dir", dataDir, "--regime", regime, "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture) }));
         host.Log.WriteToConsole = false;
+        var keys = new ScriptedInput();
+        host.Input.Source = keys;
         var run = new HeadlessRunner(host, 0.02);
         SceneManager.LoadScene("game");
         run.RunFrames(2);
@@ -71,9 +74,12 @@ public sealed class TaskStartTests : IDisposable
         if (PlayerData.GameRegime == GameRegime.Story && gm.playerCar.type != def.CarType)
             failures.Add($"{where}: the {gm.playerCar.type} was placed instead of the {def.CarType}");
         Vector3 at = gm.playerTransform!.position;
+        Vector3 node = gm.CurrentTask.startPosition!.position;
         Spot start = scene.World.Spot(def.Start);
-        if (Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(start.Position.X, start.Position.Z)) > 3f)
-            failures.Add($"{where}: the truck stands at {at}, not at its start {start.Position}");
+        if (Flat(at, node) > 1f) failures.Add($"{where}: the truck stands at {at}, not at its start {node}");
+        if (Flat(node, start.Position) > 40f) failures.Add($"{where}: the start {node} is far from its spot {start.Position}");
+        TruckDesign design = TruckDesigns.For(gm.playerCar.type);
+        failures.AddRange(StartPose(scene, gm, design, def.Trailer).Select(f => $"{where}: {f}"));
         float ground = scene.World.SurfaceHeight(at.X, at.Z);
         if (at.Y < ground - 0.5f || at.Y > ground + 3f) failures.Add($"{where}: the truck is at height {at.Y} over ground at {ground}");
         VehicleController v = gm.playerTransform.GetComponent<VehicleController>()!;
@@ -82,7 +88,101 @@ public sealed class TaskStartTests : IDisposable
         failures.AddRange(DirtAndSmoke(gm.playerTransform, v.wheels.Count).Select(f => $"{where}: {f}"));
         if (!gm.commonGUI!.activeSelf) failures.Add($"{where}: the driving interface is not shown");
         if (gm.Outcome != TaskOutcome.Running) failures.Add($"{where}: the task ended at once ({gm.Outcome})");
+
+        // Parked, the truck (and its trailer) stays where it stands until the player drives off.
+        Vector3 parked = gm.playerTransform.position;
+        run.RunFrames(150);
+        if (Flat(parked, gm.playerTransform.position) > 0.1f) failures.Add($"{where}: the parked truck moved {Flat(parked, gm.playerTransform.position):0.00} m in 3 s");
+        keys.Press(KeyCode.W);
+        run.RunFrames(25);
+        keys.Release(KeyCode.W);
+        if (v.parked) failures.Add($"{where}: the truck stayed parked when the player pressed the throttle");
         return failures;
+    }
+
+    /// <summary>How far along its route the heading is taken: a truck faces where the road takes it next,
+    /// not a bend a hundred metres on.</summary>
+    private const float RouteAim = 8f;
+    private const float HeadingTolerance = 5f;
+
+    /// <summary>What is wrong with where and how the truck stands: it must face the road path to its first
+    /// target, with nothing (a prop, a tree, the river) within a metre of it or its trailer and the next
+    /// metres ahead, on level ground, with road or yard right in front of its nose.</summary>
+    private static IEnumerable<string> StartPose(GameSceneObjects scene, GameManager gm, TruckDesign design, bool trailer)
+    {
+        WorldLayout world = scene.World;
+        Transform truck = gm.playerTransform!;
+        Vector3 at = truck.position;
+        var forward = Vector2.Normalize(new Vector2(truck.forward.X, truck.forward.Z));
+        List<Vector3> path = new RoadGraph(world).FindPath(at, gm.taskController!.transform.position);
+        Vector2 aim = AlongPath(path, RouteAim);
+        float off = MathF.Abs(SignedAngle(forward, aim - new Vector2(at.X, at.Z)));
+        if (off > HeadingTolerance) yield return $"the truck faces {off:0}° off its route";
+
+        var centre = new Vector2(at.X, at.Z);
+        Vector2 nose = centre + forward * (design.Size.Z * 0.5f);
+        Vector2 back = centre - forward * (design.Size.Z * 0.5f + (trailer ? 8f : 0f));
+        Vector2 ahead = nose + forward * 3f;
+        float reach = design.Size.X * 0.5f + 1f;
+        foreach (PropPlacement prop in world.Props)
+        {
+            if (prop.Kind == PropKind.Bridge) continue;
+            if (SegmentDistance(new Vector2(prop.Position.X, prop.Position.Z), back, ahead) < reach + prop.FootprintRadius * 0.5f)
+                yield return $"a {prop.Kind} at {prop.Position} stands in the truck's way";
+        }
+        foreach (TreePlacement tree in world.Trees.Concat(world.GroveTrees))
+            if (SegmentDistance(new Vector2(tree.Position.X, tree.Position.Z), back, ahead) < reach)
+                yield return $"a tree at {tree.Position} stands in the truck's way";
+        for (float t = 0f; t <= 1f; t += 0.05f)
+        {
+            Vector2 p = Vector2.Lerp(back, ahead, t);
+            Vector2 side = new Vector2(forward.Y, -forward.X) * 10f;
+            if (world.IsWater(p.X, p.Y) || world.IsWater(p.X + side.X, p.Y + side.Y) || world.IsWater(p.X - side.X, p.Y - side.Y))
+            {
+                yield return $"the river is within 10 m of the truck at {p}";
+                break;
+            }
+        }
+        float pitch = MathF.Asin(Math.Clamp(truck.forward.Y, -1f, 1f)) * 180f / MathF.PI;
+        if (MathF.Abs(pitch) > 8f) yield return $"the truck stands on a {pitch:0}° slope";
+        for (float d = 0f; d <= 1f; d += 0.25f)
+        {
+            Vector2 p = nose + forward * d;
+            if (!OnRoadOrYard(world, p))
+            {
+                yield return $"no road or yard in the first metre ahead of the truck's nose (at {p})";
+                break;
+            }
+        }
+    }
+
+    private static bool OnRoadOrYard(WorldLayout world, Vector2 p) =>
+        world.DistanceToRoad(p.X, p.Y) <= 0f || world.Landmarks.Any(l => l.HasPad && l.Contains(p));
+
+    /// <summary>The point <paramref name="distance"/> metres along a path from its start, over the ground.</summary>
+    private static Vector2 AlongPath(List<Vector3> path, float distance)
+    {
+        for (int i = 1; i < path.Count; i++)
+        {
+            float step = Flat(path[i - 1], path[i]);
+            if (step >= distance)
+            {
+                Vector3 p = Vector3.Lerp(path[i - 1], path[i], distance / step);
+                return new Vector2(p.X, p.Z);
+            }
+            distance -= step;
+        }
+        return new Vector2(path[^1].X, path[^1].Z);
+    }
+
+    private static float SignedAngle(Vector2 a, Vector2 b) =>
+        MathF.Atan2(a.X * b.Y - a.Y * b.X, Vector2.Dot(a, b)) * 180f / MathF.PI;
+
+    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    {
+        Vector2 ab = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
     }
 
     /// <summary>A truck on a task throws dirt from every wheel and smokes from its exhaust.</summary>

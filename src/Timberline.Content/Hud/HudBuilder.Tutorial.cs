@@ -1,0 +1,64 @@
+using System.Numerics;
+using Timberline.Engine.Core;
+using Timberline.Engine.Rendering;
+using Timberline.Engine.UI;
+using Timberline.Game.Controls;
+using Timberline.Game.Missions;
+
+namespace Timberline.Content.Hud;
+
+public static partial class HudBuilder
+{
+    /// <summary>The three tutorial cards, in the middle under the task panel, where no control sits
+    /// in any window size nor in crane mode. Only the skip button takes the pointer.</summary>
+    private static void BuildTutorials(HudRefs r)
+    {
+        string Keys(string action) => Hint(action);
+        // Either half of a two-way control, in the order the player reads it (W/S, A/D).
+        string Pair(string action) => Hint(action, negative: true) + "/" + Hint(action);
+        string Ahead(string action) => Hint(action) + "/" + Hint(action, negative: true);
+        r.tutorialObject = Card(r, "TutorialDriving", TutorialKind.Driving,
+        [
+            new($"Drive with {Ahead(GameActions.Vertical)} and steer with {Pair(GameActions.Horizontal)}; {Keys(GameActions.Handbrake)} is the handbrake.", TutorialCue.DroveOff, 25f),
+            new($"Follow the orange arrow: it points to the next checkpoint. {Keys(GameActions.TaskPanel)} shows the task.", TutorialCue.Time, 8f),
+            new($"{Keys(GameActions.CameraView)} changes the camera; drag with the right mouse button to look around.", TutorialCue.Action, 12f, GameActions.CameraView),
+        ]);
+        r.tutorialLogging = Card(r, "TutorialLogging", TutorialKind.Logging,
+        [
+            new($"Stop beside the log deck and press {Keys(GameActions.CraneMode)} to work the crane.", TutorialCue.Action, 60f, GameActions.CraneMode),
+            new($"Slew {Pair(GameActions.CraneSlew)}, main boom {Ahead(GameActions.CraneBoom)}, second boom {Ahead(GameActions.CraneArm)}, grapple {Pair(GameActions.CraneHead)}.", TutorialCue.Time, 14f),
+            new($"Open and close the jaws with {Pair(GameActions.CraneGrab)}; lay the logs on the bunks, then {Keys(GameActions.CraneMode)} to drive on.", TutorialCue.Time, 14f),
+        ]);
+        r.tutorialTow = Card(r, "TutorialTow", TutorialKind.Tow,
+        [
+            new($"Drive past the broken car, then back up to its nose: {Keys(GameActions.GearLever)} moves the gear lever to reverse.", TutorialCue.Action, 60f, GameActions.GearLever),
+            new($"With the tow hand at the car, press {Keys(GameActions.Attach)} to couple it; {Keys(GameActions.TowSwitch)} switches tow mode.", TutorialCue.Action, 60f, GameActions.Attach),
+            new("Tow the car to the marked place without knocking it about.", TutorialCue.Time, 8f),
+        ]);
+    }
+
+    private static GameObject Card(HudRefs r, string name, TutorialKind kind, TutorialPrompt[] prompts)
+    {
+        Image card = HudKit.Panel(name, r.commonGUI.transform, HudStyle.Card, HudStyle.SmallRadius);
+        card.raycastTarget = false;
+        card.rectTransform!.At(HudKit.TopCenter, HudKit.TopCenter, new Vector2(0f, -214f), new Vector2(560f, 92f));
+        Text title = HudKit.Label("Title", card.transform, "TUTORIAL", HudStyle.CaptionSize, TextAnchor.UpperLeft, HudStyle.Accent, FontStyle.Bold);
+        title.rectTransform!.At(HudKit.TopLeft, HudKit.TopLeft, new Vector2(14f, -8f), new Vector2(200f, 20f));
+        Text counter = HudKit.Label("Counter", card.transform, "", HudStyle.CaptionSize, TextAnchor.UpperRight, HudStyle.TextDim);
+        counter.rectTransform!.At(HudKit.TopRight, HudKit.TopRight, new Vector2(-112f, -8f), new Vector2(60f, 20f));
+        Text line = HudKit.Label("Line", card.transform, "", HudStyle.BodySize, TextAnchor.MiddleLeft, HudStyle.TextMain);
+        line.rectTransform!.Stretch(14f, 6f, 110f, 28f);
+        foreach (Graphic g in card.GetComponentsInChildren<Graphic>(true)) g.raycastTarget = false;
+        Button skip = HudKit.Button("SkipButton", card.transform, "SKIP", Hint(GameActions.SkipTutorial), HudStyle.ButtonFace, HudStyle.ButtonSize);
+        skip.GetComponent<RectTransform>()!.At(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(90f, 60f));
+
+        Tutorial t = card.gameObject.AddComponent<Tutorial>();
+        t.kind = kind;
+        t.line = line;
+        t.counter = counter;
+        t.prompts.AddRange(prompts);
+        HudRefs.Wire(skip, t, nameof(Tutorial.Skip));
+        r.shortcuts.shortcuts.Add(HudShortcut.Click(skip.gameObject, GameActions.SkipTutorial));
+        return card.gameObject;
+    }
+}

@@ -1,0 +1,17 @@
+using Timberline.Engine.Core;
+using Timberline.Engine.UI;
+
+namespace Timberline.Content.Hud;
+
+public sealed partial class HudRefs
+{
+    /// <summary>The pause menu's and the failure screen's way to the last unlocked level.</summary>
+    public Button pauseLastLevelButton = null!;
+    public Button loseLastLevelButton = null!;
+    /// <summary>The failure screen's line saying why the task failed.</summary>
+    public Text loseReasonText = null!;
+    /// <summary>The tutorial cards of the first task, the first crane-loading task and the first towing task.</summary>
+    public GameObject tutorialObject = null!;
+    public GameObject tutorialLogging = null!;
+    public GameObject tutorialTow = null!;
+}
