@@ -240,10 +240,18 @@ public sealed class TowTaskTests : IDisposable
     private const int TimedTowingLevel = 8;
 
     [Fact]
-    public void TowedCar_FollowsTheTruckOnTheRoad_WithoutTheJointDriftingOrAnythingRolling()
+    public void TowedCar_FollowsTheTruckOnTheRoad_WithoutTheJointDriftingOrAnythingRolling_ItsWheelsTurningWithTheGround()
     {
         using Scene s = Start();
+        Transform wheel = s.Car.transform.Find("RearWheelModel")!;
+        float radius = s.Car.GetComponentInChildren<WheelCollider>()!.radius;
+        Quaternion parked = wheel.localRotation;
+        s.Run.RunFrames(30);
+        Assert.Equal(parked, wheel.localRotation);
         s.Couple();
+        float turned = 0f, rolled = 0f;
+        Quaternion lastTurn = wheel.localRotation;
+        Vector3 lastAt = wheel.position;
         s.Vc.externalController = true;
         float worst = 0f, lowestCarUp = 1f, lowestTruckUp = 1f;
         Vector3 from = s.Truck.position;
@@ -253,6 +261,11 @@ public sealed class TowTaskTests : IDisposable
             float speed = s.Vc.forwardSpeed;
             s.Vc.SetInputs(speed < 20f ? 0.6f : 0f, i > 500 && i < 800 ? 0.35f : 0f);
             s.Run.RunFrames(1);
+            Quaternion step = Quaternion.Conjugate(lastTurn) * wheel.localRotation;
+            turned += 2f * MathF.Acos(Math.Clamp(MathF.Abs(step.W), 0f, 1f));
+            rolled += Vector3.Distance(new Vector3(lastAt.X, 0f, lastAt.Z), new Vector3(wheel.position.X, 0f, wheel.position.Z));
+            lastTurn = wheel.localRotation;
+            lastAt = wheel.position;
             if (i < 50) continue;
             Vector3 hand = s.Tow.carHand!.transform.position;
             Vector3 eye = s.Car.transform.TransformPoint(TowController.DefaultConnectedAnchor);
@@ -265,5 +278,7 @@ public sealed class TowTaskTests : IDisposable
         Assert.True(worst < 0.15f, $"the joint drifted {worst} m");
         Assert.True(lowestCarUp > 0.8f, $"the car leaned to {lowestCarUp}");
         Assert.True(lowestTruckUp > 0.8f, $"the truck leaned to {lowestTruckUp}");
+        // The wheel's turn over the tow is the distance its axle went on the ground.
+        Assert.InRange(turned * radius, rolled * 0.9f, rolled * 1.1f);
     }
 }
