@@ -133,14 +133,15 @@ public sealed partial class AutopilotDriver
                     Vector3 aim = eye + along * (MathF.Max(s, 0f) + 8f);
                     float steerTo = Vectors.SignedAngle(new Vector3(fwd.X, 0f, fwd.Z), new Vector3(aim.X - hand.X, 0f, aim.Z - hand.Z), Vector3.UnitY);
                     const float want = 5f;
-                    _vehicle.SetInputs(speed < want ? 0.4f : -0.2f, Mathf.Clamp(steerTo / 25f, -1f, 1f));
+                    Drive(speed < want ? 0.4f : -0.2f, Mathf.Clamp(steerTo / 25f, -1f, 1f));
                     bool straight = MathF.Abs(heading) < 12f && MathF.Abs(lateral) < 1.2f;
                     if ((straight && s > LineUpDistance - 4f) || s > LineUpDistance + 20f || _phaseTime > 10f) Enter(TowPhase.Stop);
                     return true;
                 }
             case TowPhase.Stop:
                 Halt(speed);
-                if (MathF.Abs(speed) > 1.2f) return true;
+                // Held on the handbrake a truck may still creep down a slope: slow enough is stopped.
+                if (MathF.Abs(speed) > 2.5f) return true;
                 if (lever != null && !lever.InReverse) { Press(GameActions.GearLever); return true; }
                 if (!_vehicle.towOn) { Press(GameActions.TowSwitch); return true; }
                 Enter(TowPhase.Reverse);
@@ -154,7 +155,9 @@ public sealed partial class AutopilotDriver
                         Press(GameActions.Attach);
                         return true;
                     }
-                    bool off = MathF.Abs(lateral) > 1.2f || MathF.Abs(heading) > 25f;
+                    // Far out the backing itself brings the truck onto the line; close to the car it must be on it.
+                    bool far = s > 12f;
+                    bool off = MathF.Abs(lateral) > (far ? 3f : 1.2f) || MathF.Abs(heading) > (far ? 35f : 25f);
                     if (off || _phaseTime > 60f)
                     {
                         _towTries++;
@@ -173,7 +176,7 @@ public sealed partial class AutopilotDriver
                     float wanted = s > 5f ? ReverseSpeed : 2f;
                     // Uphill or out of the water the creep needs more throttle the slower it goes.
                     float gas = v < wanted ? Mathf.Clamp(0.35f + (wanted - v) * 0.12f, 0.2f, 0.9f) : -0.3f;
-                    _vehicle.SetInputs(gas, Mathf.Clamp(-steerTo / 20f, -1f, 1f));
+                    Drive(gas, Mathf.Clamp(-steerTo / 20f, -1f, 1f));
                     return true;
                 }
             case TowPhase.Pull:
@@ -190,14 +193,34 @@ public sealed partial class AutopilotDriver
         return false;
     }
 
+    /// <summary>How much further from the broken car the truck keeps while it drives past it: the car
+    /// stands at the road's right edge, and on the middle line the two would pass a hand's breadth apart.</summary>
+    private const float PassClearance = 1.3f;
+
+    /// <summary>While approaching, near the car: the aim moved away from it, on the side the truck passes.</summary>
+    private Vector3 PassWide(Transform truck)
+    {
+        if (_towPhase != TowPhase.Approach || _towTask == null || _towTask.pickUp == null) return Vector3.Zero;
+        Transform? car = _towTask.pickUp.parent;
+        if (car == null) return Vector3.Zero;
+        Vector3 f = car.forward;
+        var along = Vector3.Normalize(new Vector3(f.X, 0f, f.Z));
+        var right = new Vector3(along.Z, 0f, -along.X);
+        Vector3 rel = truck.position - _towTask.pickUp.position;
+        float s = rel.X * along.X + rel.Z * along.Z;
+        float lateral = rel.X * right.X + rel.Z * right.Z;
+        if (MathF.Abs(s) > 14f || MathF.Abs(lateral) > 5f) return Vector3.Zero;
+        return right * (lateral <= 0f ? -PassClearance : PassClearance);
+    }
+
     /// <summary>Brakes to a standstill and holds it: the pedal while rolling (pulling back at a standstill
     /// would engage reverse), the handbrake once stopped.</summary>
     private void Halt(float speed)
     {
         if (_vehicle == null) return;
         bool lever = _vehicle.reverseGear && !_vehicle.automaticGear;
-        if (MathF.Abs(speed) > 2f) _vehicle.SetInputs(lever ? -1f : speed > 0f ? -1f : 1f, 0f);
-        else _vehicle.SetInputs(0f, 0f, 1f);
+        if (MathF.Abs(speed) > 2f) Drive(lever ? -1f : speed > 0f ? -1f : 1f, 0f);
+        else Drive(0f, 0f, 1f);
     }
 
     private float? _rearAxleZ;
@@ -219,6 +242,8 @@ public sealed partial class AutopilotDriver
 
     private void Enter(TowPhase phase)
     {
+        if (Timberline.Engine.Platform.Debug.isDebugBuild && _vehicle != null)
+            Timberline.Engine.Platform.Debug.Log($"autopilot: towing {_towPhase} -> {phase} at {_vehicle.transform.position} after {_phaseTime:0.0} s, tries {_towTries}");
         _towTurning = false;
         _towPhase = phase;
         _phaseTime = 0f;
@@ -228,7 +253,7 @@ public sealed partial class AutopilotDriver
     private void Press(string action)
     {
         if (_pressWait > 0f) return;
-        GameControls.Press(EngineHost.Current, action);
+        PressControl(action);
         _pressWait = PressRetrySeconds;
     }
 

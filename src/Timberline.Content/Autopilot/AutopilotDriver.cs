@@ -31,6 +31,8 @@ public sealed partial class AutopilotDriver : Behaviour
     public float tightTurnSpeed = 10f;
     /// <summary>Top speed with a loose load on the truck: logs and barrels are not tied down.</summary>
     public float loadedSpeed = 32f;
+    /// <summary>Where the pilot's pedals, wheel and presses go; none: straight into the controller (see <see cref="IAutopilotHands"/>).</summary>
+    public IAutopilotHands? hands;
 
     private const float BendLookAhead = 28f;
     /// <summary>Turns of this many degrees and more are taken at <see cref="tightTurnSpeed"/>.</summary>
@@ -87,6 +89,7 @@ public sealed partial class AutopilotDriver : Behaviour
     /// <summary>Frame phase: the crane's controls are worked frame by frame, as the crane reads them.</summary>
     protected override void Update()
     {
+        hands?.Frame();
         GameManager? gm = GameManager.instance;
         if (gm != null && _vehicle != null && gm.playerTransform == _vehicle.transform) _crane.Work(gm, _vehicle, Time.deltaTime);
     }
@@ -100,7 +103,8 @@ public sealed partial class AutopilotDriver : Behaviour
             _vehicle = gm.playerTransform.GetComponent<VehicleController>();
             if (_vehicle == null) return;
             _ground = VehicleGround.Of(_vehicle.transform);
-            _vehicle.externalController = true;
+            // With hands of its own the pilot works the player's controls, which the truck reads as a player's.
+            if (hands is null) _vehicle.externalController = true;
             ResetHeadway();
         }
         // A felling task: the harvester fells on the way, and the route is planned afresh after it.
@@ -115,7 +119,7 @@ public sealed partial class AutopilotDriver : Behaviour
         _crane.Drive(gm, _vehicle);
         if (_crane.Hold)
         {
-            _vehicle.SetInputs(0f, 0f, 1f);
+            Drive(0f, 0f, 1f);
             return;
         }
         Vector3 target = _crane.Target ?? gm.taskController.transform.position;
@@ -138,6 +142,7 @@ public sealed partial class AutopilotDriver : Behaviour
         _traffic.Assess(truck, _vehicle.forwardSpeed, Time.fixedDeltaTime);
         // Not in mud: there the truck keeps to the line it can get through on.
         if (_traffic.Shift != 0f && _turnDirection == 0 && !(_ground != null && _ground.InMud)) aim += AutopilotTraffic.RightOf(truck.forward) * _traffic.Shift;
+        if (!(_ground != null && _ground.InMud)) aim += PassWide(truck);
 
         Vector3 to = aim - truck.position;
         Vector3 fwd = truck.forward;
@@ -162,7 +167,7 @@ public sealed partial class AutopilotDriver : Behaviour
             _diffLockWait -= dt;
             if (_diffLockWait <= 0f)
             {
-                GameControls.Press(EngineHost.Current, GameActions.DiffLock);
+                PressControl(GameActions.DiffLock);
                 _diffLockWait = DiffLockRetrySeconds;
             }
         }
@@ -182,7 +187,7 @@ public sealed partial class AutopilotDriver : Behaviour
             }
             else
             {
-                _vehicle.SetInputs(-0.7f, _reverseSteer);
+                Drive(-0.7f, _reverseSteer);
                 return;
             }
         }
@@ -225,7 +230,7 @@ public sealed partial class AutopilotDriver : Behaviour
         {
             // A car stands in the way: brake, then hold on the handbrake (pulling back at a
             // standstill would engage reverse) until it has gone or the truck goes round it.
-            _vehicle.SetInputs(speed > 1f ? -0.8f : 0f, steer, 1f);
+            Drive(speed > 1f ? -0.8f : 0f, steer, 1f);
             ResetHeadway();
             return;
         }
@@ -243,7 +248,7 @@ public sealed partial class AutopilotDriver : Behaviour
         {
             _backOuts = 0;
         }
-        _vehicle.SetInputs(throttle, steer);
+        Drive(throttle, steer);
     }
 
     /// <summary>The point <see cref="lookAhead"/> metres along the path from where the truck stands
@@ -315,7 +320,7 @@ public sealed partial class AutopilotDriver : Behaviour
             _turnDirection = 0;
             _forwardTime = 0f;
             ResetHeadway();
-            _vehicle!.SetInputs(0f, Mathf.Clamp(angle / 30f, -1f, 1f));
+            Drive(0f, Mathf.Clamp(angle / 30f, -1f, 1f));
             return;
         }
         // Look further the faster the truck moves, so that it stops before that end leaves the road.
@@ -342,7 +347,7 @@ public sealed partial class AutopilotDriver : Behaviour
         else if (along > TurnCutSpeed + 1.5f) throttle = -0.6f * _turnDirection;
         else if (along < TurnCutSpeed) throttle = 0.5f * _turnDirection;
         else throttle = 0f;
-        _vehicle!.SetInputs(throttle, steer);
+        Drive(throttle, steer);
     }
 
     /// <summary>Loose loads lying more than a few metres from the truck: a development check on how
@@ -398,6 +403,21 @@ public sealed partial class AutopilotDriver : Behaviour
         _next = 1;
         _plannedFor = to;
         _planned = true;
+    }
+
+    /// <summary>The pedals, steering and handbrake for this physics step.</summary>
+    private void Drive(float throttle, float steer, float handbrake = 0f)
+    {
+        if (_vehicle == null) return;
+        if (hands is null) _vehicle.SetInputs(throttle, steer, handbrake);
+        else hands.Drive(_vehicle, throttle, steer, handbrake);
+    }
+
+    /// <summary>One press of a control, as a player presses it.</summary>
+    private void PressControl(string action)
+    {
+        if (hands is null) GameControls.Press(EngineHost.Current, action);
+        else hands.Press(action);
     }
 
     private static float Flat(Vector3 a, Vector3 b) => RoadGraph.Flat(a, b);
