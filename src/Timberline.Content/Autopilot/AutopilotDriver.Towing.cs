@@ -197,7 +197,7 @@ public sealed partial class AutopilotDriver
     /// stands at the road's right edge, and on the middle line the two would pass a hand's breadth apart.</summary>
     private const float PassClearance = 1.3f;
 
-    /// <summary>While approaching, near the car: the aim moved away from it, on the side the truck passes.</summary>
+    /// <summary>While approaching, beside the car: the aim moved away from it, towards the road's side of it.</summary>
     private Vector3 PassWide(Transform truck)
     {
         if (_towPhase != TowPhase.Approach || _towTask == null || _towTask.pickUp == null) return Vector3.Zero;
@@ -209,8 +209,7 @@ public sealed partial class AutopilotDriver
         Vector3 rel = truck.position - _towTask.pickUp.position;
         float s = rel.X * along.X + rel.Z * along.Z;
         float lateral = rel.X * right.X + rel.Z * right.Z;
-        if (MathF.Abs(s) > 14f || MathF.Abs(lateral) > 5f) return Vector3.Zero;
-        return right * (lateral <= 0f ? -PassClearance : PassClearance);
+        return MathF.Abs(s) > 14f || MathF.Abs(lateral) > 5f ? Vector3.Zero : -right * PassClearance;
     }
 
     /// <summary>Brakes to a standstill and holds it: the pedal while rolling (pulling back at a standstill
