@@ -140,7 +140,8 @@ public sealed partial class AutopilotDriver
                 }
             case TowPhase.Stop:
                 Halt(speed);
-                if (MathF.Abs(speed) > 1.2f) return true;
+                // Held on the handbrake a truck may still creep down a slope: slow enough is stopped.
+                if (MathF.Abs(speed) > 2.5f) return true;
                 if (lever != null && !lever.InReverse) { Press(GameActions.GearLever); return true; }
                 if (!_vehicle.towOn) { Press(GameActions.TowSwitch); return true; }
                 Enter(TowPhase.Reverse);
@@ -154,7 +155,9 @@ public sealed partial class AutopilotDriver
                         Press(GameActions.Attach);
                         return true;
                     }
-                    bool off = MathF.Abs(lateral) > 1.2f || MathF.Abs(heading) > 25f;
+                    // Far out the backing itself brings the truck onto the line; close to the car it must be on it.
+                    bool far = s > 12f;
+                    bool off = MathF.Abs(lateral) > (far ? 3f : 1.2f) || MathF.Abs(heading) > (far ? 35f : 25f);
                     if (off || _phaseTime > 60f)
                     {
                         _towTries++;
@@ -190,6 +193,25 @@ public sealed partial class AutopilotDriver
         return false;
     }
 
+    /// <summary>How much further from the broken car the truck keeps while it drives past it: the car
+    /// stands at the road's right edge, and on the middle line the two would pass a hand's breadth apart.</summary>
+    private const float PassClearance = 1.3f;
+
+    /// <summary>While approaching, beside the car: the aim moved away from it, towards the road's side of it.</summary>
+    private Vector3 PassWide(Transform truck)
+    {
+        if (_towPhase != TowPhase.Approach || _towTask == null || _towTask.pickUp == null) return Vector3.Zero;
+        Transform? car = _towTask.pickUp.parent;
+        if (car == null) return Vector3.Zero;
+        Vector3 f = car.forward;
+        var along = Vector3.Normalize(new Vector3(f.X, 0f, f.Z));
+        var right = new Vector3(along.Z, 0f, -along.X);
+        Vector3 rel = truck.position - _towTask.pickUp.position;
+        float s = rel.X * along.X + rel.Z * along.Z;
+        float lateral = rel.X * right.X + rel.Z * right.Z;
+        return MathF.Abs(s) > 14f || MathF.Abs(lateral) > 5f ? Vector3.Zero : -right * PassClearance;
+    }
+
     /// <summary>Brakes to a standstill and holds it: the pedal while rolling (pulling back at a standstill
     /// would engage reverse), the handbrake once stopped.</summary>
     private void Halt(float speed)
@@ -219,6 +241,8 @@ public sealed partial class AutopilotDriver
 
     private void Enter(TowPhase phase)
     {
+        if (Timberline.Engine.Platform.Debug.isDebugBuild && _vehicle != null)
+            Timberline.Engine.Platform.Debug.Log($"autopilot: towing {_towPhase} -> {phase} at {_vehicle.transform.position} after {_phaseTime:0.0} s, tries {_towTries}");
         _towTurning = false;
         _towPhase = phase;
         _phaseTime = 0f;

@@ -105,6 +105,7 @@ public sealed partial class AutopilotDriver : Behaviour
     /// <summary>Frame phase: the crane's controls are worked frame by frame, as the crane reads them.</summary>
     protected override void Update()
     {
+        _hands.Frame();
         GameManager? gm = GameManager.instance;
         if (gm != null && _vehicle != null && gm.playerTransform == _vehicle.transform) _crane.Work(gm, _vehicle, Time.deltaTime);
     }
@@ -159,6 +160,7 @@ public sealed partial class AutopilotDriver : Behaviour
         // into it, where it stood pressing against it for good.
         bool towApproach = _towPhase == TowPhase.Approach && Flat(truck.position, target) < 60f;
         if (_traffic.Shift != 0f && _turnDirection == 0 && !(_ground != null && _ground.InMud) && !towApproach) aim += AutopilotTraffic.RightOf(truck.forward) * _traffic.Shift;
+        if (!(_ground != null && _ground.InMud)) aim += PassWide(truck);
 
         Vector3 to = aim - truck.position;
         Vector3 fwd = truck.forward;

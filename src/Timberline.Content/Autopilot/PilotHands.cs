@@ -31,6 +31,11 @@ public class PilotHands
     /// <summary>Holds a crane stick (<see cref="GameActions.CraneSlew"/>, <see cref="GameActions.CraneHead"/>) at −1..1.</summary>
     public virtual void Stick(string axis, float value) => EngineHost.Current.Input.Map.SetExternal(axis, value);
 
+    /// <summary>Once a frame, before the pilot decides: lets go of what was only tapped.</summary>
+    public virtual void Frame()
+    {
+    }
+
     /// <summary>Pushes one of the crane's spring-return levers to an end (<paramref name="want"/> ±1) or lets
     /// it go (0); <paramref name="was"/> is what the last call asked. <paramref name="action"/> is the
     /// lever's control.</summary>

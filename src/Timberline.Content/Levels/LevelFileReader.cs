@@ -218,6 +218,8 @@ internal static class LevelFileReader
             _ => null,
         };
         if (needed is not null && !props.Exists(p => p.Kind == needed)) throw ctx.Fail("props", $"a {kind} task needs a '{needed}'.");
+        // Only the Ural has a hitch; a Career towing task lends it, whatever the garage holds.
+        if (kind == LevelKind.Towing && car != CarType.Ural) throw ctx.Fail("carType", $"a Towing task is played with the Ural, the one truck that tows, not the {car}.");
         bool trailer = ctx.OptionalBool(e, "trailer");
         // A Career task is played with whatever truck the garage holds, so only a Story task can promise a puller.
         if (trailer && regime != GameRegime.Story)

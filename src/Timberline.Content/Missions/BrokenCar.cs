@@ -7,6 +7,7 @@ using Timberline.Engine.Rendering;
 using Timberline.Game.Cargo;
 using Timberline.Game.Core;
 using Timberline.Game.Towing;
+using Timberline.Game.Vehicle;
 
 namespace Timberline.Content.Missions;
 
@@ -81,11 +82,17 @@ public static class BrokenCar
         }
         // A short tow bar out to the eye, where the hand takes hold.
         mesh.Box(new Vector3(0f, MathF.Min(d.Eye.Y, bodyMid), d.Size.Z * 0.5f + EyeAhead * 0.5f) + off, new Vector3(0.25f, 0.15f, EyeAhead + 0.1f), new Vector4(0.2f, 0.2f, 0.2f, 1f));
-        foreach (float x in new[] { -d.Track * 0.5f, d.Track * 0.5f })
-            foreach (float z in new[] { -d.Axle, d.Axle })
-                mesh.Cylinder(new Vector3(x - 0.15f, d.WheelRadius, z) + off, new Vector3(x + 0.15f, d.WheelRadius, z) + off, d.WheelRadius, 10, tyre);
-        car.AddComponent<MeshFilter>().sharedMesh = new TruckMeshes().For(mesh.Build());
-        car.AddComponent<MeshRenderer>().sharedMaterial = new Material(d.Name + "Paint") { vertexColors = true, lit = true };
+        var meshes = new TruckMeshes();
+        car.AddComponent<MeshFilter>().sharedMesh = meshes.For(mesh.Build());
+        var paint = new Material(d.Name + "Paint") { vertexColors = true, lit = true };
+        car.AddComponent<MeshRenderer>().sharedMaterial = paint;
+        // Each wheel is its own object about its axle, so that it can turn as the car rolls; the hub
+        // and a bar across it show the turn.
+        var wheelMesh = new MeshBuilder(d.Name + "Wheel");
+        wheelMesh.Cylinder(new Vector3(-0.15f, 0f, 0f), new Vector3(0.15f, 0f, 0f), d.WheelRadius, 12, tyre);
+        wheelMesh.Cylinder(new Vector3(-0.16f, 0f, 0f), new Vector3(0.16f, 0f, 0f), d.WheelRadius * 0.55f, 8, new Vector4(0.55f, 0.55f, 0.55f, 1f));
+        wheelMesh.Box(Vector3.Zero, new Vector3(0.34f, d.WheelRadius * 0.18f, d.WheelRadius * 1.1f), new Vector4(0.25f, 0.25f, 0.25f, 1f));
+        Mesh wheelShape = meshes.For(wheelMesh.Build());
 
         BoxCollider box = car.AddComponent<BoxCollider>();
         box.center = new Vector3(0f, bodyMid, 0f) + off;
@@ -101,6 +108,7 @@ public static class BrokenCar
 
         float travel = 0.25f;
         var wheels = new System.Collections.Generic.List<WheelCollider>();
+        var visuals = new System.Collections.Generic.List<Transform>();
         foreach (float x in new[] { -d.Track * 0.5f, d.Track * 0.5f })
             foreach (float z in new[] { -d.Axle, d.Axle })
             {
@@ -113,7 +121,18 @@ public static class BrokenCar
                 wc.suspensionSpring = new JointSpring(d.Mass * 22f, d.Mass * 2.2f, 0.5f);
                 wc.mass = 20f + d.Mass * 0.01f;
                 wheels.Add(wc);
+
+                var visual = new GameObject(z > 0 ? "FrontWheelModel" : "RearWheelModel");
+                visual.transform.SetParent(car.transform, false);
+                visual.transform.localPosition = new Vector3(x, d.WheelRadius, z) + off;
+                visual.AddComponent<MeshFilter>().sharedMesh = wheelShape;
+                visual.AddComponent<MeshRenderer>().sharedMaterial = paint;
+                visuals.Add(visual.transform);
             }
+        // Nothing poses a broken car's wheels but this: they turn at their physics wheels' rate.
+        CarWheelRotator rotator = car.AddComponent<CarWheelRotator>();
+        rotator.WheelsWithoutSteer = visuals;
+        rotator.wheelColliders = wheels;
 
         // The task's target while the car waits: the ground under its middle (its pivot lies elsewhere).
         var pickUp = new GameObject("PickUp");

@@ -173,6 +173,7 @@ public static class MissionBuilder
                 quantityActionRequired = def.Kind == LevelKind.CraneLoading ? CraneLoadingLogs : def.ActionRequired == Game.Missions.ItemType.No ? 0 : 1,
                 rain = def.Rain,
                 night = def.Night,
+                truckLent = def.Kind == LevelKind.Towing,
             };
         }
         return (tasks, routes);

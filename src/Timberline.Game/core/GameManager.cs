@@ -161,7 +161,7 @@ public sealed class GameManager : Behaviour
 
     private static readonly Task EmptyTask = new();
 
-    /// <summary>Chooses, activates and places the truck the task (Story) or the garage (Career) asks for.</summary>
+    /// <summary>Chooses, activates and places the truck the task (Story, or a Career task that lends its truck) or the garage (Career) asks for.</summary>
     public void ChooseCar()
     {
         Task task = CurrentTask;
@@ -182,9 +182,10 @@ public sealed class GameManager : Behaviour
                 IVehicleSettings? v = VehicleOf(car);
                 if (v != null) v.enabled = false;
             }
-            CarType type = GarageTruck();
+            // A job only one truck can do (a tow) is done with that one, lent for the task.
+            CarType type = task.truckLent ? task.carType : GarageTruck();
             chosen = FirstOfType(type);
-            if (chosen == null) Debug.LogError($"GameManager: the scene has no {type} truck for the garage's choice.");
+            if (chosen == null) Debug.LogError($"GameManager: the scene has no {type} truck for {(task.truckLent ? "this task" : "the garage's choice")}.");
         }
         playerCar = chosen;
         if (chosen == null) return;

@@ -30,4 +30,7 @@ public sealed class Task
     public ObjectSet setObjectsInactiveForTask = new();
     public ObjectSet setObjectsInactiveAfterTask = new();
     public ObjectSet setObjectsActiveAfterTask = new();
+    /// <summary>The task's work needs its own truck (<see cref="carType"/>: only the Ural tows), so a
+    /// Career game lends that truck for the task instead of the one the garage holds.</summary>
+    public bool truckLent;
 }

@@ -90,6 +90,22 @@ public sealed class GameManagerStartTests : IDisposable
     }
 
     [Fact]
+    public void Career_TaskThatLendsItsTruck_IsPlayedWithThatTruck_WhateverTheGarageHolds()
+    {
+        TestGameScene.SaveProgress(_game, GameRegime.Career, 3, 3, store => store.GetCarOfType(CarType.Maz)!.current = true);
+
+        TestGameScene s = TestGameScene.Load(_game, sc =>
+        {
+            sc.Career[3].carType = CarType.Ural;
+            sc.Career[3].truckLent = true;
+        });
+
+        Assert.Same(s.Truck(CarType.Ural), s.Manager.playerCar);
+        Assert.All(s.Cars, c => Assert.Equal(c.type == CarType.Ural, c.GetComponent<FakeVehicle>()!.enabled));
+        Assert.True(s.Truck(CarType.Ural).view!.activeSelf);
+    }
+
+    [Fact]
     public void Career_WithNoTruckMarked_FallsBackToTheGaragesFirstTruck()
     {
         TestGameScene.SaveProgress(_game, GameRegime.Career, 3, 3);

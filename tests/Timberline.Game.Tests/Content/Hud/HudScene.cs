@@ -25,7 +25,8 @@ internal sealed class HudScene : IDisposable
     /// <param name="regime">"story" or "career".</param>
     /// <param name="level">The task to start.</param>
     /// <param name="savedProgress">Progress an earlier run of the game saved, edited here before the task starts.</param>
-    public HudScene(string regime = "story", int level = 1, Action? savedProgress = null)
+    /// <param name="frameSeconds">Each frame's length (the window's 60 a second runs some frames without a physics step).</param>
+    public HudScene(string regime = "story", int level = 1, Action? savedProgress = null, double frameSeconds = 0.02)
     {
         if (savedProgress is not null) SaveEarlierRun(savedProgress);
         Host = GameLauncher.CreateHost(LaunchOptions.Parse(new[]
@@ -37,7 +38,7 @@ internal sealed class HudScene : IDisposable
         Input = new ScriptedInput();
         Input.State.ScreenSize = new Vector2(1280, 720);
         Host.Input.Source = Input;
-        Run = new HeadlessRunner(Host, 0.02);
+        Run = new HeadlessRunner(Host, frameSeconds);
         Run.RunFrames(2);
         Run.RunUntil(() => Time.timeScale > 0f, 3000);
         if (SceneState.Of(Host).LastGame is null) throw new InvalidOperationException("The game scene was not built.");

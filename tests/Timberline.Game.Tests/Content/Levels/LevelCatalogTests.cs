@@ -69,6 +69,7 @@ public sealed class LevelCatalogTests : IDisposable
     [InlineData("career", 9, "actionRequired", "\"LogDelivery\"", "needs No")]
     [InlineData("career", 11, "durability", "3", "only to Story barrel deliveries")]
     [InlineData("story", 4, "props", "[]", "needs a 'brokenCar'")]
+    [InlineData("career", 8, "carType", "\"UAZ\"", "a Towing task is played with the Ural, the one truck that tows, not the UAZ")]
     [InlineData("story", 1, "start", null, "is missing")]
     [InlineData("story", 1, "night", "1", "must be true or false")]
     [InlineData("story", 1, "trailer", "true", "only the Kraz and the Maz pull a trailer, not the UAZ")]
@@ -113,6 +114,8 @@ public sealed class LevelCatalogTests : IDisposable
             if (def is { Kind: LevelKind.Towing }) cars.Add(def.Props.Single(p => p.Kind == LevelProp.BrokenCar).Car);
         Assert.NotEmpty(cars);
         Assert.Equal(["car", "harvester", "ural"], cars.Distinct().Order());
+        // The knock penalty acts on the Career countdown: a Career towing task is timed, so it shows.
+        Assert.Contains(catalog.Career.Skip(1), l => l!.Kind == LevelKind.Towing && l.TimeLimit > 0);
     }
 
     [Theory]

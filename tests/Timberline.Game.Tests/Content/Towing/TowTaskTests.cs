@@ -47,8 +47,10 @@ public sealed class TowTaskTests : IDisposable
         /// <summary>Backs the truck's hand up to the car's tow eye, tow mode on, and presses ATTACH.</summary>
         public void Couple()
         {
-            Vector3 eye = Car.transform.TransformPoint(TowController.DefaultConnectedAnchor);
-            PlaceTruck(eye + new Vector3(0f, 0.3f, 0f), Car.transform.rotation);
+            // A broken Ural hangs on a bar below the hand.
+            bool ural = Car.name == TowController.FullUralName;
+            Vector3 eye = Car.transform.TransformPoint(ural ? TowController.FullUralConnectedAnchor : TowController.DefaultConnectedAnchor);
+            PlaceTruck(eye - (ural ? TowController.FullUralAnchor : Vector3.Zero) + new Vector3(0f, 0.3f, 0f), Car.transform.rotation);
             Run.RunFrames(25);
             if (!Vc.towOn) Press(GameActions.TowSwitch);
             Assert.True(Tow.IsAttachable, "both tips should touch the car");
@@ -57,10 +59,10 @@ public sealed class TowTaskTests : IDisposable
         }
     }
 
-    private Scene Start(int level = 4)
+    private Scene Start(int level = 4, string regime = "story")
     {
         using var _ = System.Threading.ExecutionContext.SuppressFlow();
-        EngineHost host = GameLauncher.CreateHost(LaunchOptions.Parse(new[] { "--headless", "--scene", "game", "--data-dir", Path.Combine(_dir, $"{level}-{Guid.NewGuid():N}"), "--regime", "story", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture) }));
+        EngineHost host = GameLauncher.CreateHost(LaunchOptions.Parse(new[] { "--headless", "--scene", "game", "--data-dir", Path.Combine(_dir, $"{level}-{Guid.NewGuid():N}"), "--regime", regime, "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture) }));
         host.Log.WriteToConsole = false;
         var run = new HeadlessRunner(host, 0.02);
         run.RunFrames(5);
@@ -187,10 +189,69 @@ public sealed class TowTaskTests : IDisposable
     }
 
     [Fact]
-    public void TowedCar_FollowsTheTruckOnTheRoad_WithoutTheJointDriftingOrAnythingRolling()
+    public void CareerTowingTask_LendsTheUral_WithTheCountdownRunning_ThoughTheGarageHoldsTheUaz()
+    {
+        using Scene s = Start(TimedTowingLevel, "career");
+        Assert.Equal(CarType.UAZ, PlayerData.instance!.playerCars.Single(c => c.bought).type);
+        Assert.Equal(CarType.Ural, s.Gm.playerCar!.type);
+        Assert.Equal(TowController.FullUralName, s.Car.name);
+        Timer timer = GameScene.Last!.Missions.CareerTimer;
+        Assert.True(timer.timerActive);
+        Assert.InRange(timer.residualTime, 280f, 300f);
+        Assert.True(timer.timerText!.gameObject.activeInHierarchy, "the clock should show");
+    }
+
+    /// <summary>Career 8: the Ural couples the broken Ural and, towing it, runs into a barrier across
+    /// the road at speed. The knock takes 30 s off the running clock at once and shows "-30 sec".</summary>
+    [Fact]
+    public void HardKnock_WhileTowingOnTheTimedCareerTask_TakesThirtySecondsAndShowsThePopup()
+    {
+        using Scene s = Start(TimedTowingLevel, "career");
+        Timer timer = GameScene.Last!.Missions.CareerTimer;
+        s.Couple();
+        s.Run.RunFrames(60);
+        Assert.True(s.Tow.IsCoupled);
+
+        Vector3 ahead = Vector3.Normalize(new Vector3(s.Truck.forward.X, 0f, s.Truck.forward.Z));
+        var barrier = new GameObject("Barrier");
+        // Tall, since the road ahead runs downhill.
+        barrier.transform.SetPositionAndRotation(s.Truck.position + ahead * 45f, s.Truck.rotation);
+        barrier.AddComponent<BoxCollider>().size = new Vector3(12f, 30f, 1f);
+
+        s.Vc.externalController = true;
+        float before = timer.residualTime, hitSpeed = 0f;
+        bool shown = false;
+        for (int i = 0; i < 1500 && !shown; i++)
+        {
+            hitSpeed = s.Vc.forwardSpeed;
+            s.Vc.SetInputs(1f, 0f);
+            before = timer.residualTime;
+            s.Run.RunFrames(1);
+            shown = EngineObject.FindObjectsOfType<InGamePopup>().Any(p => p.isActiveAndEnabled && p.text != null && p.text.text == "-30 sec");
+        }
+        Assert.True(shown, $"no popup; the truck ran at {hitSpeed:0.0} km/h, {timer.residualTime} s left");
+        Assert.True(hitSpeed > TowController.PenaltySpeed * 3.6f, $"the knock came at {hitSpeed:0.0} km/h");
+        // The clock's own second may fall in the same frame.
+        Assert.InRange(timer.residualTime, before - TowController.PenaltySeconds - 1.01f, before - TowController.PenaltySeconds + 0.01f);
+        Assert.True(s.Tow.IsCoupled, "the knock should not shake the car off");
+    }
+
+    /// <summary>The Career towing task, timed so that the knock penalty shows in play.</summary>
+    private const int TimedTowingLevel = 8;
+
+    [Fact]
+    public void TowedCar_FollowsTheTruckOnTheRoad_WithoutTheJointDriftingOrAnythingRolling_ItsWheelsTurningWithTheGround()
     {
         using Scene s = Start();
+        Transform wheel = s.Car.transform.Find("RearWheelModel")!;
+        float radius = s.Car.GetComponentInChildren<WheelCollider>()!.radius;
+        Quaternion parked = wheel.localRotation;
+        s.Run.RunFrames(30);
+        Assert.Equal(parked, wheel.localRotation);
         s.Couple();
+        float turned = 0f, rolled = 0f;
+        Quaternion lastTurn = wheel.localRotation;
+        Vector3 lastAt = wheel.position;
         s.Vc.externalController = true;
         float worst = 0f, lowestCarUp = 1f, lowestTruckUp = 1f;
         Vector3 from = s.Truck.position;
@@ -200,6 +261,11 @@ public sealed class TowTaskTests : IDisposable
             float speed = s.Vc.forwardSpeed;
             s.Vc.SetInputs(speed < 20f ? 0.6f : 0f, i > 500 && i < 800 ? 0.35f : 0f);
             s.Run.RunFrames(1);
+            Quaternion step = Quaternion.Conjugate(lastTurn) * wheel.localRotation;
+            turned += 2f * MathF.Acos(Math.Clamp(MathF.Abs(step.W), 0f, 1f));
+            rolled += Vector3.Distance(new Vector3(lastAt.X, 0f, lastAt.Z), new Vector3(wheel.position.X, 0f, wheel.position.Z));
+            lastTurn = wheel.localRotation;
+            lastAt = wheel.position;
             if (i < 50) continue;
             Vector3 hand = s.Tow.carHand!.transform.position;
             Vector3 eye = s.Car.transform.TransformPoint(TowController.DefaultConnectedAnchor);
@@ -212,5 +278,7 @@ public sealed class TowTaskTests : IDisposable
         Assert.True(worst < 0.15f, $"the joint drifted {worst} m");
         Assert.True(lowestCarUp > 0.8f, $"the car leaned to {lowestCarUp}");
         Assert.True(lowestTruckUp > 0.8f, $"the truck leaned to {lowestTruckUp}");
+        // The wheel's turn over the tow is the distance its axle went on the ground.
+        Assert.InRange(turned * radius, rolled * 0.9f, rolled * 1.1f);
     }
 }
