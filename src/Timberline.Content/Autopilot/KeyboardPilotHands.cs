@@ -49,12 +49,12 @@ public sealed class KeyboardPilotHands : PilotHands
 
     public override bool DrivesTruck => false;
 
-    public override void Pedals(VehicleController vehicle, float throttle, float steer, float handbrake)
+    public override void Pedals(VehicleController truck, float throttle, float steer, float handbrake)
     {
-        ArgumentNullException.ThrowIfNull(vehicle);
+        ArgumentNullException.ThrowIfNull(truck);
         Frame();
         Hold(VehicleInputAxes.Vertical, Direction(throttle, _map.GetAxis(VehicleInputAxes.Vertical)));
-        Hold(VehicleInputAxes.Horizontal, Direction(steer, vehicle.steerInput));
+        Hold(VehicleInputAxes.Horizontal, Direction(steer, truck.steerInput));
         KeyCode brake = KeyOf(VehicleInputAxes.Handbrake, negative: false);
         Set(brake, handbrake >= 0.5f);
     }

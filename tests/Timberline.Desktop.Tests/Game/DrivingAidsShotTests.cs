@@ -67,7 +67,8 @@ public class DrivingAidsShotTests
             looked.Add($"{s.X:0},{s.Y:0}=({r},{g},{b})");
             if (r > 190 && g > 140 && b < g - 40) seen++;
         }
-        Assert.True(seen >= 1 && seen * 2 >= looked.Count, $"the route shows at only {seen} of its first points: {string.Join(" ", looked)}");
+        // The truck hides the stretch right ahead of it from the chase camera.
+        Assert.True(seen >= 3 && seen * 3 >= looked.Count, $"the route shows at only {seen} of its first points: {string.Join(" ", looked)}");
         // The map: light road pixels inside its view.
         Rect map = scene.Aids.Map.view!.rectTransform!.screenRect;
         int road = 0;
@@ -224,6 +225,8 @@ public class DrivingAidsShotTests
         try
         {
             w.FramesUntil(() => GameManager.instance != null && GameManager.instance.playerCar != null, 10, "no truck was placed");
+            // A fresh data folder is a first start: its tutorial card would stand over what these pictures look at.
+            w.Tap(KeyCode.F1);
             return w;
         }
         catch

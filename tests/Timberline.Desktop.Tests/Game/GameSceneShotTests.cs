@@ -156,7 +156,7 @@ public class GameSceneShotTests
         Assert.NotEmpty(controller.headLights);
         Assert.All(controller.headLights, l => Assert.True(l.isActiveAndEnabled, $"{l.name} is off"));
         (int x, int y)[] road = new[] { -2.5f, 2.5f }
-            .Select(side => Centre(cam.WorldToScreenPoint(Ground(GameScene.Last!.World, truck.position + truck.forward * 16f + truck.right * side))))
+            .Select(side => Centre(cam.WorldToScreenPoint(Ground(GameScene.Last!.World, truck.position + truck.forward * 10f + truck.right * side))))
             .ToArray();
         double[] lit = road.Select(p => Brightness(on, p.x, p.y)).ToArray();
         vehicle.headLightsOn = false;
@@ -165,7 +165,7 @@ public class GameSceneShotTests
         for (int i = 0; i < road.Length; i++)
         {
             double dark = Brightness(off, road[i].x, road[i].y);
-            Assert.True(lit[i] > dark * 1.4 && lit[i] > dark + 10, $"the road 16 m ahead at {road[i]}: {lit[i]:0} with the headlights on, {dark:0} with them off");
+            Assert.True(lit[i] > dark * 1.4 && lit[i] > dark + 10, $"the road 10 m ahead at {road[i]}: {lit[i]:0} with the headlights on, {dark:0} with them off");
         }
     }
 
