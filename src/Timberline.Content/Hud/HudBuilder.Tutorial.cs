@@ -9,9 +9,8 @@ namespace Timberline.Content.Hud;
 
 public static partial class HudBuilder
 {
-    /// <summary>The three tutorial cards, on the right between the crane's DRIVE switch and its pose
-    /// buttons: clear of the arrow, the distance, the road ahead, the popups low in the middle and
-    /// every control in drive and crane mode. Only the skip button takes the pointer.</summary>
+    /// <summary>The three tutorial cards, in the middle under the task panel, where no control sits
+    /// in any window size nor in crane mode. Only the skip button takes the pointer.</summary>
     private static void BuildTutorials(HudRefs r)
     {
         string Keys(string action) => Hint(action);
@@ -42,7 +41,7 @@ public static partial class HudBuilder
     {
         Image card = HudKit.Panel(name, r.commonGUI.transform, HudStyle.Card, HudStyle.SmallRadius);
         card.raycastTarget = false;
-        card.rectTransform!.At(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 52f), new Vector2(420f, 112f));
+        card.rectTransform!.At(HudKit.TopCenter, HudKit.TopCenter, new Vector2(0f, -214f), new Vector2(560f, 92f));
         Text title = HudKit.Label("Title", card.transform, "TUTORIAL", HudStyle.CaptionSize, TextAnchor.UpperLeft, HudStyle.Accent, FontStyle.Bold);
         title.rectTransform!.At(HudKit.TopLeft, HudKit.TopLeft, new Vector2(14f, -8f), new Vector2(200f, 20f));
         Text counter = HudKit.Label("Counter", card.transform, "", HudStyle.CaptionSize, TextAnchor.UpperRight, HudStyle.TextDim);
