@@ -138,17 +138,7 @@ public static class RenderBench
         }
         process.Refresh();
         double cpuPerFrame = frame.Count == 0 ? double.NaN : (process.TotalProcessorTime - cpuStart).TotalMilliseconds / frame.Count;
-        RenderStats last = window.Renderer.LastStats ?? new RenderStats();
-        var stats = new RenderStats
-        {
-            DrawCalls = last.DrawCalls,
-            Triangles = last.Triangles,
-            VisibleRenderers = last.VisibleRenderers,
-            CulledRenderers = last.CulledRenderers,
-            InstancedBatches = last.InstancedBatches,
-            StaticBatches = last.StaticBatches,
-            Lights = last.Lights,
-        };
+        RenderStats stats = Snapshot(window.Renderer.LastStats);
         var passes = new PassFigures[passCount];
         for (int p = 0; p < passCount; p++)
         {
@@ -159,7 +149,23 @@ public static class RenderBench
             stats, passes, options.Width * options.Height, cpuPerFrame);
     }
 
-    private static double Percentile(List<double> values, double q)
+    /// <summary>A copy of the renderer's last frame figures, which it overwrites every frame.</summary>
+    internal static RenderStats Snapshot(RenderStats? last)
+    {
+        last ??= new RenderStats();
+        return new RenderStats
+        {
+            DrawCalls = last.DrawCalls,
+            Triangles = last.Triangles,
+            VisibleRenderers = last.VisibleRenderers,
+            CulledRenderers = last.CulledRenderers,
+            InstancedBatches = last.InstancedBatches,
+            StaticBatches = last.StaticBatches,
+            Lights = last.Lights,
+        };
+    }
+
+    internal static double Percentile(List<double> values, double q)
     {
         if (values.Count == 0) return double.NaN;
         var sorted = values.ToArray();

@@ -87,7 +87,7 @@ public static class DentRenderBench
         public RenderStats Stats = new();
 
         public RenderBench.Result Result(RenderStats? stats = null) =>
-            new(Frame.Count, Percentile(Frame, 0.5), Percentile(Frame, 0.95), Percentile(Frame, 0.99), Percentile(Render, 0.5), Percentile(Rest, 0.5), stats ?? Stats, [], 0, 0);
+            new(Frame.Count, RenderBench.Percentile(Frame, 0.5), RenderBench.Percentile(Frame, 0.95), RenderBench.Percentile(Frame, 0.99), RenderBench.Percentile(Render, 0.5), RenderBench.Percentile(Rest, 0.5), stats ?? Stats, [], 0, 0);
     }
 
     /// <summary>One run over the field; with <paramref name="turn"/> above 0 the deformers go on and off
@@ -160,17 +160,7 @@ public static class DentRenderBench
             int verges = all.Count(d => d.name == "Verge" && d.WorkingMesh is not null && Sunk(d) > 0.005f);
             if (dent) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  dented meshes: {edited} ({verges} of them verges)"));
             float deepest = all.Where(d => d.WorkingMesh is not null).Select(Sunk).DefaultIfEmpty(0f).Max();
-            RenderStats last = window?.Renderer.LastStats ?? new RenderStats();
-            var stats = new RenderStats
-            {
-                DrawCalls = last.DrawCalls,
-                Triangles = last.Triangles,
-                VisibleRenderers = last.VisibleRenderers,
-                CulledRenderers = last.CulledRenderers,
-                InstancedBatches = last.InstancedBatches,
-                StaticBatches = last.StaticBatches,
-                Lights = last.Lights,
-            };
+            RenderStats stats = RenderBench.Snapshot(window?.Renderer.LastStats);
             on.Stats = stats;
             off.Stats = stats;
             host.Shutdown();
@@ -184,12 +174,4 @@ public static class DentRenderBench
 
     private static float Sunk(Deformable d) =>
         d.RestVertices.ToArray().Zip(d.WorkingMesh!.vertices, (a, b) => Vector3.Distance(a, b)).DefaultIfEmpty(0f).Max();
-
-    private static double Percentile(List<double> values, double q)
-    {
-        if (values.Count == 0) return double.NaN;
-        double[] sorted = values.ToArray();
-        Array.Sort(sorted);
-        return sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
-    }
 }
