@@ -74,44 +74,30 @@ public static class ReaderFuzz
         // The member as written; a damaged file that still holds it exactly must be verified by it.
         string checksumMember = text[text.IndexOf("\"$checksum\"", StringComparison.Ordinal)..].TrimEnd('}', '\n', ' ');
 
-        var fuzz = new ByteMutator(seed);
         var log = new EngineLog { WriteToConsole = false };
-        foreach (long n in CaseNumbers(cases, only))
+        return Damage(report, good, cases, only, (n, damaged) =>
         {
-            byte[] damaged = fuzz.Mutate(good);
-            if (only is { } o && n != o) continue;
-            report.Cases++;
-            try
-            {
-                Clear(folder);
-                File.WriteAllBytes(path, damaged);
-                File.WriteAllBytes(path + ".bak", backup);
+            Clear(folder);
+            File.WriteAllBytes(path, damaged);
+            File.WriteAllBytes(path + ".bak", backup);
 
-                var store = new SettingsFile(path, log);
-                store.Expect(Gold, SettingKind.WholeNumber);
+            var store = new SettingsFile(path, log);
+            store.Expect(Gold, SettingKind.WholeNumber);
 
-                bool verified = Encoding.Latin1.GetString(damaged).Contains(checksumMember, StringComparison.Ordinal);
-                bool found = store.TryGetInt(Gold, out int gold);
-                report.Outcome(!found ? "neither" : gold == 200 ? "current" : gold == 100 ? "backup" : "neither");
-                if (verified && !(found && gold is 200 or 100)) report.Fault(n, $"gold {gold} from a file whose checksum is intact");
-                if (!Directory.GetFiles(folder).Any(f => File.ReadAllBytes(f).AsSpan().SequenceEqual(damaged)))
-                    report.Fault(n, "the damaged bytes are gone");
+            bool verified = Encoding.Latin1.GetString(damaged).Contains(checksumMember, StringComparison.Ordinal);
+            bool found = store.TryGetInt(Gold, out int gold);
+            report.Outcome(!found ? "neither" : gold == 200 ? "current" : gold == 100 ? "backup" : "neither");
+            if (verified && !(found && gold is 200 or 100)) report.Fault(n, $"gold {gold} from a file whose checksum is intact");
+            if (!Directory.GetFiles(folder).Any(f => File.ReadAllBytes(f).AsSpan().SequenceEqual(damaged)))
+                report.Fault(n, "the damaged bytes are gone");
 
-                // A save flushes the disk twice; every eighth case is enough to show the round trip.
-                if (n % 8 != 0) continue;
-                store.Save();
-                var again = new SettingsFile(path, log);
-                if (again.GetInt(Gold, -1) != store.GetInt(Gold, -1) || again.GetString("name", "-") != store.GetString("name", "-"))
-                    report.Fault(n, "what was loaded does not read back after a save");
-            }
-#pragma warning disable CA1031 // any exception is the fault this harness looks for
-            catch (Exception e)
-#pragma warning restore CA1031
-            {
-                report.Fault(n, $"{e.GetType().Name}: {e.Message}");
-            }
-        }
-        return report;
+            // A save flushes the disk twice; every eighth case is enough to show the round trip.
+            if (n % 8 != 0) return;
+            store.Save();
+            var again = new SettingsFile(path, log);
+            if (again.GetInt(Gold, -1) != store.GetInt(Gold, -1) || again.GetString("name", "-") != store.GetString("name", "-"))
+                report.Fault(n, "what was loaded does not read back after a save");
+        });
     }
 
     /// <summary>Damaged save bytes straight into the format reader: outcomes <c>read</c> and <c>refused</c> (a <see cref="SaveFileException"/>).</summary>
@@ -119,12 +105,8 @@ public static class ReaderFuzz
     {
         var report = new FuzzReport(SaveDataReader, seed);
         byte[] good = SaveFileFormat.ToBytes(Progress());
-        var fuzz = new ByteMutator(seed);
-        foreach (long n in CaseNumbers(cases, only))
+        return Damage(report, good, cases, only, (n, damaged) =>
         {
-            byte[] damaged = fuzz.Mutate(good);
-            if (only is { } o && n != o) continue;
-            report.Cases++;
             try
             {
                 GameData data = SaveFileFormat.Read(damaged);
@@ -135,14 +117,7 @@ public static class ReaderFuzz
             {
                 report.Outcome("refused");
             }
-#pragma warning disable CA1031 // any other exception is the fault this harness looks for
-            catch (Exception e)
-#pragma warning restore CA1031
-            {
-                report.Fault(n, $"{e.GetType().Name}: {e.Message}");
-            }
-        }
-        return report;
+        });
     }
 
     /// <summary>Damaged save files beside a good backup through the store: outcomes by <see cref="SaveLoadOutcome"/>; defaults are a fault.</summary>
@@ -159,33 +134,19 @@ public static class ReaderFuzz
         byte[] good = File.ReadAllBytes(path);
         byte[] backup = File.ReadAllBytes(path + ".bak");
 
-        var fuzz = new ByteMutator(seed);
-        foreach (long n in CaseNumbers(cases, only))
+        return Damage(report, good, cases, only, (n, damaged) =>
         {
-            byte[] damaged = fuzz.Mutate(good);
-            if (only is { } o && n != o) continue;
-            report.Cases++;
-            try
-            {
-                Clear(folder);
-                File.WriteAllBytes(path, damaged);
-                File.WriteAllBytes(path + ".bak", backup);
+            Clear(folder);
+            File.WriteAllBytes(path, damaged);
+            File.WriteAllBytes(path + ".bak", backup);
 
-                SaveLoadResult result = new SaveFileStore(path, _ => { }).Load();
-                report.Outcome(result.Outcome.ToString());
-                if (result.Data?.cars is not { Length: 5 } cars || !ProgressDefaults.CarOrder.SequenceEqual(cars.Select(c => c.type)))
-                    report.Fault(n, $"{result.Outcome} without the five trucks in garage order");
-                else if (result.Outcome == SaveLoadOutcome.Defaults)
-                    report.Fault(n, "defaults although the backup is good");
-            }
-#pragma warning disable CA1031 // any exception is the fault this harness looks for
-            catch (Exception e)
-#pragma warning restore CA1031
-            {
-                report.Fault(n, $"{e.GetType().Name}: {e.Message}");
-            }
-        }
-        return report;
+            SaveLoadResult result = new SaveFileStore(path, _ => { }).Load();
+            report.Outcome(result.Outcome.ToString());
+            if (result.Data?.cars is not { Length: 5 } cars || !ProgressDefaults.CarOrder.SequenceEqual(cars.Select(c => c.type)))
+                report.Fault(n, $"{result.Outcome} without the five trucks in garage order");
+            else if (result.Outcome == SaveLoadOutcome.Defaults)
+                report.Fault(n, "defaults although the backup is good");
+        });
     }
 
     /// <summary>Progress part-way through both regimes, with a bought and upgraded truck.</summary>
@@ -198,6 +159,30 @@ public static class ReaderFuzz
         data.cars![1].bought = true;
         data.cars[1].engineUpgradeCareer = 5;
         return data;
+    }
+
+    /// <summary>Feeds seeded damaged copies of <paramref name="good"/> to <paramref name="check"/>; an
+    /// exception out of it is the fault this harness looks for.</summary>
+    private static FuzzReport Damage(FuzzReport report, byte[] good, long cases, long? only, Action<long, byte[]> check)
+    {
+        var fuzz = new ByteMutator(report.Seed);
+        foreach (long n in CaseNumbers(cases, only))
+        {
+            byte[] damaged = fuzz.Mutate(good);
+            if (only is { } o && n != o) continue;
+            report.Cases++;
+            try
+            {
+                check(n, damaged);
+            }
+#pragma warning disable CA1031 // any exception is the fault this harness looks for
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                report.Fault(n, $"{e.GetType().Name}: {e.Message}");
+            }
+        }
+        return report;
     }
 
     // Case n's file depends on every draw before it, so a replay still mutates cases 0..n-1 (cheap) and checks only n.
