@@ -21,6 +21,12 @@ public static class DrivingAidsBuilder
     /// <summary>Side of the small map, canvas units.</summary>
     public const float MapSize = 140f;
 
+    /// <summary>Width of the one-line task summary, canvas units.</summary>
+    public const float SummaryWidth = 720f;
+
+    /// <summary>Its text size: the body text's, a little smaller.</summary>
+    public const int SummaryTextSize = HudStyle.BodySize - 4;
+
     public static DrivingAids Build(HudRefs r, WorldLayout world, MissionObjects missions, HeadLights? lights)
     {
         System.ArgumentNullException.ThrowIfNull(r);
@@ -118,15 +124,14 @@ public static class DrivingAidsBuilder
         guidance.arrowLabel = arrowLabel;
         aids.Guidance = guidance;
 
-        // ---- the task in one line, at the top, while the panel is closed ----
+        // ---- the task in one line, at the top, while the panel is closed: as wide as the room between
+        // the map and the steering chooser, at one readable size, cut behind "…" when longer (T shows it all) ----
         Image summary = HudKit.Panel("TaskSummary", task, HudStyle.Panel);
         summary.raycastTarget = false;
-        summary.rectTransform!.At(HudKit.TopCenter, HudKit.TopCenter, new Vector2(0f, -80f), new Vector2(640f, 34f));
-        Text summaryText = HudKit.Label("Text", summary.transform, "", HudStyle.CaptionSize + 2, TextAnchor.MiddleCenter, HudStyle.TextMain, FontStyle.Bold);
+        summary.rectTransform!.At(HudKit.TopCenter, HudKit.TopCenter, new Vector2(0f, -80f), new Vector2(SummaryWidth, 34f));
+        Text summaryText = HudKit.Label("Text", summary.transform, "", SummaryTextSize, TextAnchor.MiddleCenter, HudStyle.TextMain, FontStyle.Bold);
         summaryText.rectTransform!.Stretch(12f, 2f, 12f, 2f);
-        summaryText.resizeTextForBestFit = true;
-        summaryText.resizeTextMinSize = 11;
-        summaryText.resizeTextMaxSize = HudStyle.CaptionSize + 2;
+        summaryText.horizontalOverflow = HorizontalWrapMode.Ellipsis;
         summary.gameObject.SetActive(false);
         r.taskPanelControl.summaryPanel = summary.gameObject;
         r.taskPanelControl.summary = summaryText;

@@ -23,27 +23,28 @@ public sealed class HudLayoutTests : IClassFixture<HudSceneFixture>
     }
 
     /// <summary>Every window size the settings offer (and a 4:3, a 5:4 and an ultra-wide full screen), at
-    /// the smallest, the default and the largest UI scale, with the tutorial card the truck's task can show.</summary>
+    /// the smallest, the default and the largest UI scale, with the tutorial card the truck's task can show
+    /// and the task panel or its one-line summary.</summary>
     [Theory]
-    [InlineData(CarType.Ural, false, 1280, 720, 100, nameof(HudRefs.tutorialObject))]
-    [InlineData(CarType.Kraz, false, 1280, 720, 100, nameof(HudRefs.tutorialObject))]
-    [InlineData(CarType.Maz, true, 1280, 720, 100, nameof(HudRefs.tutorialLogging))]
-    [InlineData(CarType.Kraz, true, 1280, 720, 70, nameof(HudRefs.tutorialLogging))]
-    [InlineData(CarType.Ural, false, 1280, 720, 150, nameof(HudRefs.tutorialTow))]
-    [InlineData(CarType.Ural, false, 1024, 576, 100, nameof(HudRefs.tutorialTow))]
-    [InlineData(CarType.Kraz, true, 1024, 576, 70, nameof(HudRefs.tutorialLogging))]
-    [InlineData(CarType.Ural, false, 1366, 768, 70, nameof(HudRefs.tutorialObject))]
-    [InlineData(CarType.Kraz, true, 1366, 768, 150, nameof(HudRefs.tutorialLogging))]
-    [InlineData(CarType.Ural, false, 1600, 900, 125, nameof(HudRefs.tutorialTow))]
-    [InlineData(CarType.Ural, false, 1920, 1080, 100, nameof(HudRefs.tutorialObject))]
-    [InlineData(CarType.Ural, false, 1920, 1080, 150, nameof(HudRefs.tutorialTow))]
-    [InlineData(CarType.Maz, true, 1920, 1080, 150, nameof(HudRefs.tutorialLogging))]
-    [InlineData(CarType.Ural, false, 2560, 1440, 150, nameof(HudRefs.tutorialTow))]
-    [InlineData(CarType.Maz, true, 2560, 1440, 70, nameof(HudRefs.tutorialLogging))]
-    [InlineData(CarType.Maz, true, 1024, 768, 100, nameof(HudRefs.tutorialLogging))]
-    [InlineData(CarType.Ural, false, 2560, 1080, 100, nameof(HudRefs.tutorialTow))]
-    [InlineData(CarType.Kraz, false, 1280, 1024, 150, nameof(HudRefs.tutorialObject))]
-    public void EveryShownControl_FitsTheWindow_AndOverlapsNoOther(CarType truck, bool crane, int width, int height, int uiScalePercent, string card)
+    [InlineData(CarType.Ural, false, 1280, 720, 100, nameof(HudRefs.tutorialObject), false)]
+    [InlineData(CarType.Kraz, false, 1280, 720, 100, nameof(HudRefs.tutorialObject), true)]
+    [InlineData(CarType.Maz, true, 1280, 720, 100, nameof(HudRefs.tutorialLogging), false)]
+    [InlineData(CarType.Kraz, true, 1280, 720, 70, nameof(HudRefs.tutorialLogging), true)]
+    [InlineData(CarType.Ural, false, 1280, 720, 150, nameof(HudRefs.tutorialTow), false)]
+    [InlineData(CarType.Ural, false, 1024, 576, 100, nameof(HudRefs.tutorialTow), true)]
+    [InlineData(CarType.Kraz, true, 1024, 576, 70, nameof(HudRefs.tutorialLogging), false)]
+    [InlineData(CarType.Ural, false, 1366, 768, 70, nameof(HudRefs.tutorialObject), true)]
+    [InlineData(CarType.Kraz, true, 1366, 768, 150, nameof(HudRefs.tutorialLogging), false)]
+    [InlineData(CarType.Ural, false, 1600, 900, 125, nameof(HudRefs.tutorialTow), true)]
+    [InlineData(CarType.Ural, false, 1920, 1080, 100, nameof(HudRefs.tutorialObject), false)]
+    [InlineData(CarType.Ural, false, 1920, 1080, 150, nameof(HudRefs.tutorialTow), true)]
+    [InlineData(CarType.Maz, true, 1920, 1080, 150, nameof(HudRefs.tutorialLogging), false)]
+    [InlineData(CarType.Ural, false, 2560, 1440, 150, nameof(HudRefs.tutorialTow), true)]
+    [InlineData(CarType.Maz, true, 2560, 1440, 70, nameof(HudRefs.tutorialLogging), false)]
+    [InlineData(CarType.Maz, true, 1024, 768, 100, nameof(HudRefs.tutorialLogging), true)]
+    [InlineData(CarType.Ural, false, 2560, 1080, 100, nameof(HudRefs.tutorialTow), false)]
+    [InlineData(CarType.Kraz, false, 1280, 1024, 150, nameof(HudRefs.tutorialObject), true)]
+    public void EveryShownControl_FitsTheWindow_AndOverlapsNoOther(CarType truck, bool crane, int width, int height, int uiScalePercent, string card, bool summary)
     {
         HudRefs h = _scene.Hud;
         int scaleBefore = UserSettings.UiScaleIndex;
@@ -55,7 +56,9 @@ public sealed class HudLayoutTests : IClassFixture<HudSceneFixture>
             h.truckControls.Show(truck);
             if (crane) h.controlMode.ShowCrane();
             // Everything a task can show at once.
-            h.taskPanel.SetActive(true);
+            // The task panel, or the one-line summary it leaves (the longest of the tasks).
+            h.taskPanel.SetActive(!summary);
+            h.taskPanelControl.summaryPanel!.SetActive(summary);
             h.careerTimerObj.SetActive(true);
             h.careerTimerText.gameObject.SetActive(true);
             h.damageObj.SetActive(true);
