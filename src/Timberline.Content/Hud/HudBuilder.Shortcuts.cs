@@ -33,6 +33,7 @@ public static partial class HudBuilder
         s.Add(HudShortcut.Click(r.pauseRestartButton.gameObject, Restart));
         s.Add(HudShortcut.Click(r.pauseMenuButton.gameObject, LeaveToMenu));
         s.Add(HudShortcut.Click(r.pauseLastLevelButton.gameObject, LoadLastLevel));
+        s.Add(HudShortcut.Click(r.pauseSettingsButton.gameObject, OpenSettings));
 
         // Always on while driving.
         s.Add(HudShortcut.Click(r.pauseButton.gameObject, Pause));

@@ -146,6 +146,31 @@ public sealed class HudLayoutTests : IClassFixture<HudSceneFixture>
         AssertLaidOut(new[] { screen }, width, height, atLeast: 3);
     }
 
+    /// <summary>The settings opened from the pause menu, page by page, in the smallest and the usual window.</summary>
+    [Theory]
+    [InlineData(0, 1280, 720)]
+    [InlineData(1, 1280, 720)]
+    [InlineData(2, 1280, 720)]
+    [InlineData(0, 1024, 576)]
+    [InlineData(2, 1024, 576)]
+    [InlineData(2, 2560, 1080)]
+    public void ThePauseSettings_FitTheWindow_AndOverlapNoOther(int page, int width, int height)
+    {
+        HudRefs h = _scene.Hud;
+        Show(width, height, h.pauseMenu);
+        try
+        {
+            h.pauseControl.OpenSettings();
+            h.pauseSettings.ShowPage(page);
+            _scene.Run.RunFrames(2);
+            AssertLaidOut(new[] { h.pauseMenu }, width, height, atLeast: 6);
+        }
+        finally
+        {
+            h.pauseControl.Close();
+        }
+    }
+
     /// <summary>The window size, the driving interface shown, and <paramref name="screen"/> the one open screen (or none).</summary>
     private void Show(int width, int height, GameObject? screen)
     {
