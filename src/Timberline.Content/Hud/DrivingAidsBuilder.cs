@@ -227,6 +227,22 @@ public static class DrivingAidsBuilder
         foreach (Button b in r.steeringTypeButtons) touch.groups.Add(b.gameObject.GetComponent<CanvasGroup>() ?? b.gameObject.AddComponent<CanvasGroup>());
         aids.TouchControls = touch;
 
+        // The main keys in the lower left corner while the on-screen controls (which carry their keys) hide.
+        Image keys = HudKit.Panel("KeyHints", r.commonCarGUI.transform, HudStyle.Panel, HudStyle.SmallRadius);
+        keys.raycastTarget = false;
+        keys.rectTransform!.At(HudKit.BottomLeft, HudKit.BottomLeft, new Vector2(HudStyle.Margin, 12f), new Vector2(370f, 50f));
+        Text keysText = HudKit.Label("Text", keys.transform, "", HudStyle.CaptionSize, TextAnchor.MiddleLeft, HudStyle.TextMain, FontStyle.Bold);
+        keysText.rectTransform!.Stretch(10f, 3f, 8f, 3f);
+        keysText.horizontalOverflow = HorizontalWrapMode.Ellipsis;
+        HudKeyHints hints = r.commonCarGUI.AddComponent<HudKeyHints>();
+        hints.panel = keys.gameObject;
+        hints.line = keysText;
+        hints.touch = touch;
+        hints.mode = r.controlMode;
+        hints.craneSwitch = r.loggingTruckSwitchButton.gameObject;
+        hints.towControls = r.towControls;
+        aids.KeyHints = hints;
+
         HudInputEcho echo = r.commonCarGUI.AddComponent<HudInputEcho>();
         echo.gasPedal = r.gasPedal.GetComponent<RectTransform>();
         echo.brakePedal = r.brakePedal.GetComponent<RectTransform>();

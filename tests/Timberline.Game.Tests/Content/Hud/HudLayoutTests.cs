@@ -24,27 +24,27 @@ public sealed class HudLayoutTests : IClassFixture<HudSceneFixture>
 
     /// <summary>Every window size the settings offer (and a 4:3, a 5:4 and an ultra-wide full screen), at
     /// the smallest, the default and the largest UI scale, with the tutorial card the truck's task can show
-    /// and the task panel or its one-line summary.</summary>
+    /// the task panel or its one-line summary, and the on-screen controls shown or the line of keys in their place.</summary>
     [Theory]
-    [InlineData(CarType.Ural, false, 1280, 720, 100, nameof(HudRefs.tutorialObject), false)]
-    [InlineData(CarType.Kraz, false, 1280, 720, 100, nameof(HudRefs.tutorialObject), true)]
-    [InlineData(CarType.Maz, true, 1280, 720, 100, nameof(HudRefs.tutorialLogging), false)]
-    [InlineData(CarType.Kraz, true, 1280, 720, 70, nameof(HudRefs.tutorialLogging), true)]
-    [InlineData(CarType.Ural, false, 1280, 720, 150, nameof(HudRefs.tutorialTow), false)]
-    [InlineData(CarType.Ural, false, 1024, 576, 100, nameof(HudRefs.tutorialTow), true)]
-    [InlineData(CarType.Kraz, true, 1024, 576, 70, nameof(HudRefs.tutorialLogging), false)]
-    [InlineData(CarType.Ural, false, 1366, 768, 70, nameof(HudRefs.tutorialObject), true)]
-    [InlineData(CarType.Kraz, true, 1366, 768, 150, nameof(HudRefs.tutorialLogging), false)]
-    [InlineData(CarType.Ural, false, 1600, 900, 125, nameof(HudRefs.tutorialTow), true)]
-    [InlineData(CarType.Ural, false, 1920, 1080, 100, nameof(HudRefs.tutorialObject), false)]
-    [InlineData(CarType.Ural, false, 1920, 1080, 150, nameof(HudRefs.tutorialTow), true)]
-    [InlineData(CarType.Maz, true, 1920, 1080, 150, nameof(HudRefs.tutorialLogging), false)]
-    [InlineData(CarType.Ural, false, 2560, 1440, 150, nameof(HudRefs.tutorialTow), true)]
-    [InlineData(CarType.Maz, true, 2560, 1440, 70, nameof(HudRefs.tutorialLogging), false)]
-    [InlineData(CarType.Maz, true, 1024, 768, 100, nameof(HudRefs.tutorialLogging), true)]
-    [InlineData(CarType.Ural, false, 2560, 1080, 100, nameof(HudRefs.tutorialTow), false)]
-    [InlineData(CarType.Kraz, false, 1280, 1024, 150, nameof(HudRefs.tutorialObject), true)]
-    public void EveryShownControl_FitsTheWindow_AndOverlapsNoOther(CarType truck, bool crane, int width, int height, int uiScalePercent, string card, bool summary)
+    [InlineData(CarType.Ural, false, 1280, 720, 100, nameof(HudRefs.tutorialObject), false, true)]
+    [InlineData(CarType.Kraz, false, 1280, 720, 100, nameof(HudRefs.tutorialObject), true, true)]
+    [InlineData(CarType.Maz, true, 1280, 720, 100, nameof(HudRefs.tutorialLogging), false, false)]
+    [InlineData(CarType.Kraz, true, 1280, 720, 70, nameof(HudRefs.tutorialLogging), true, true)]
+    [InlineData(CarType.Ural, false, 1280, 720, 150, nameof(HudRefs.tutorialTow), false, true)]
+    [InlineData(CarType.Ural, false, 1024, 576, 100, nameof(HudRefs.tutorialTow), true, false)]
+    [InlineData(CarType.Kraz, true, 1024, 576, 70, nameof(HudRefs.tutorialLogging), false, true)]
+    [InlineData(CarType.Ural, false, 1366, 768, 70, nameof(HudRefs.tutorialObject), true, true)]
+    [InlineData(CarType.Kraz, true, 1366, 768, 150, nameof(HudRefs.tutorialLogging), false, false)]
+    [InlineData(CarType.Ural, false, 1600, 900, 125, nameof(HudRefs.tutorialTow), true, true)]
+    [InlineData(CarType.Ural, false, 1920, 1080, 100, nameof(HudRefs.tutorialObject), false, true)]
+    [InlineData(CarType.Ural, false, 1920, 1080, 150, nameof(HudRefs.tutorialTow), true, false)]
+    [InlineData(CarType.Maz, true, 1920, 1080, 150, nameof(HudRefs.tutorialLogging), false, true)]
+    [InlineData(CarType.Ural, false, 2560, 1440, 150, nameof(HudRefs.tutorialTow), true, true)]
+    [InlineData(CarType.Maz, true, 2560, 1440, 70, nameof(HudRefs.tutorialLogging), false, false)]
+    [InlineData(CarType.Maz, true, 1024, 768, 100, nameof(HudRefs.tutorialLogging), true, true)]
+    [InlineData(CarType.Ural, false, 2560, 1080, 100, nameof(HudRefs.tutorialTow), false, true)]
+    [InlineData(CarType.Kraz, false, 1280, 1024, 150, nameof(HudRefs.tutorialObject), true, false)]
+    public void EveryShownControl_FitsTheWindow_AndOverlapsNoOther(CarType truck, bool crane, int width, int height, int uiScalePercent, string card, bool summary, bool touch)
     {
         HudRefs h = _scene.Hud;
         int scaleBefore = UserSettings.UiScaleIndex;
@@ -53,24 +53,27 @@ public sealed class HudLayoutTests : IClassFixture<HudSceneFixture>
         {
             UserSettings.UiScaleIndex = UserSettings.UiScales.ToList().FindIndex(s => MathF.Abs(s * 100f - uiScalePercent) < 0.5f);
             Show(width, height, screen: null);
+            // The on-screen controls shown, or hidden with the line of keys in their place.
+            _scene.Scene.Aids!.TouchControls.modeOverride = touch ? TouchControlsMode.Always : TouchControlsMode.Never;
             h.truckControls.Show(truck);
             if (crane) h.controlMode.ShowCrane();
-            // Everything a task can show at once.
-            // The task panel, or the one-line summary it leaves (the longest of the tasks).
+            // Everything a task can show at once: the task panel, or the one-line summary it leaves.
             h.taskPanel.SetActive(!summary);
             h.taskPanelControl.summaryPanel!.SetActive(summary);
             h.careerTimerObj.SetActive(true);
             h.careerTimerText.gameObject.SetActive(true);
             h.damageObj.SetActive(true);
             tutorial.SetActive(true);
-            _scene.Run.RunFrames(1);
+            _scene.Run.RunFrames(2);
 
             Assert.True(tutorial.GetComponent<RectTransform>()!.screenRect.width > 0f);
-            AssertLaidOut(new[] { h.commonGUI, h.gameGUI }, width, height, atLeast: 15);
+            Assert.Equal(!touch, _scene.Scene.Aids.KeyHints.panel!.activeInHierarchy);
+            AssertLaidOut(new[] { h.commonGUI, h.gameGUI }, width, height, atLeast: touch ? 15 : 8);
         }
         finally
         {
             tutorial.SetActive(false);
+            _scene.Scene.Aids!.TouchControls.modeOverride = null;
             if (crane) h.controlMode.ShowDrive();
             UserSettings.UiScaleIndex = scaleBefore;
         }
@@ -208,11 +211,13 @@ public sealed class HudLayoutTests : IClassFixture<HudSceneFixture>
     }
 
     /// <summary>A control the player uses, or a panel that shows something (not the labels and faces
-    /// inside them, nor a full-window backdrop).</summary>
+    /// inside them, nor a full-window backdrop, nor the on-screen controls while they are drawn clear).</summary>
     private static bool IsControlOrPanel(RectTransform rt)
     {
         GameObject go = rt.gameObject;
         if (!go.activeInHierarchy) return false;
+        for (Transform? t = go.transform; t is not null; t = t.parent)
+            if (t.gameObject.GetComponent<CanvasGroup>() is { alpha: <= 0f }) return false;
         if (go.GetComponent<Selectable>() is { } s && s.isActiveAndEnabled) return true;
         if (go.GetComponent<Joystick>() is not null) return true;
         if (go.GetComponent<HudSteeringWheel>() is { } w) return w.wheelImage != null && w.wheelImage.enabled;

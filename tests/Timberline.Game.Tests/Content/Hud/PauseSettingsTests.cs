@@ -59,7 +59,7 @@ public sealed class PauseSettingsTests
     }
 
     [Fact]
-    public void ChangesApplyToTheTaskAtOnce_AndARebindingCaptureKeepsItsEsc()
+    public void ChangesApplyToTheTaskAtOnce_ARebindingCaptureKeepsItsEsc_AndTheKeyLineFollowsTheRebinding()
     {
         using var s = new HudScene();
         // A window with room for a larger scale than the 1280×720 layout's.
@@ -73,16 +73,20 @@ public sealed class PauseSettingsTests
         Assert.Equal((index + 1) % UserSettings.UiScales.Count, UserSettings.UiScaleIndex);
         Assert.NotEqual(before, hudScale.Scale);
 
-        TouchControlsMode touch = UserSettings.TouchControls;
+        // Automatic, always, never: the on-screen controls follow at once.
+        Assert.Equal(TouchControlsMode.Automatic, UserSettings.TouchControls);
         s.Click(Named(s, "TouchControlsButton"));
-        Assert.Equal((TouchControlsMode)(((int)touch + 1) % 3), UserSettings.TouchControls);
+        Assert.True(s.Scene.Aids!.TouchControls.Visible, "ALWAYS did not show the on-screen controls");
+        s.Click(Named(s, "TouchControlsButton"));
+        Assert.Equal(TouchControlsMode.Never, UserSettings.TouchControls);
+        Assert.False(s.Scene.Aids.TouchControls.Visible);
 
-        // The horn, rebound to K from the controls page while the task is paused.
+        // The truck's reset, rebound to K from the controls page while the task is paused.
         s.Click(Named(s, "ControlsTab"));
         BindingListPanel list = s.Hud.pauseSettings.GetComponentInChildren<BindingListPanel>()!;
-        for (int i = 0; i < list.PageCount && !list.RowsShown.Any(r => r.Action == GameActions.Horn); i++) list.NextPage();
+        for (int i = 0; i < list.PageCount && !list.RowsShown.Any(r => r.Action == GameActions.Reset); i++) list.NextPage();
         s.Run.RunFrames(1);
-        int slot = list.RowsShown.ToList().FindIndex(r => r.Action == GameActions.Horn);
+        int slot = list.RowsShown.ToList().FindIndex(r => r.Action == GameActions.Reset);
         Assert.True(slot >= 0);
         s.Click(list.keyboardCells[slot]);
         Assert.True(list.Listening);
@@ -93,7 +97,17 @@ public sealed class PauseSettingsTests
         s.Click(list.keyboardCells[slot]);
         s.Tap(KeyCode.K);
         Assert.False(list.Listening);
-        Assert.Contains("K", ControlSettings.BoundTo(GameControls.Of(s.Host), ControlTable.BindingRows.First(r => r.Action == GameActions.Horn), InputDevice.Keyboard).Select(b => b.DisplayName));
+        Assert.Equal(["K"], ControlSettings.BoundTo(GameControls.Of(s.Host), ControlTable.BindingRows.First(r => r.Action == GameActions.Reset), InputDevice.Keyboard).Select(b => b.DisplayName));
         Assert.True(s.Hud.pauseControl.SettingsOpen);
+
+        // Back in the task, the line of keys (the on-screen controls are off) names the new key.
+        s.Tap(KeyCode.Escape);
+        s.Tap(KeyCode.Escape);
+        Assert.True(Time.timeScale > 0f);
+        s.Run.RunFrames(2);
+        Text keys = s.Scene.Aids.KeyHints.line!;
+        Assert.True(keys.gameObject.activeInHierarchy, "no line of keys with the on-screen controls off");
+        Assert.Contains("K reset", keys.text, StringComparison.Ordinal);
+        Assert.DoesNotContain("R reset", keys.text, StringComparison.Ordinal);
     }
 }
