@@ -197,6 +197,11 @@ public static class DrivingAidsBuilder
         status.lightsChip = Chip(panel.transform, "LightsChip", "LIGHTS", hints.Of(GameActions.Lights), 2);
         status.lightsText = status.lightsChip.transform.GetChild(0).GetComponent<Text>();
         status.craneChip = Chip(panel.transform, "CraneChip", "CRANE", hints.Of(GameActions.CraneMode), 3);
+        foreach ((Image chip, string action) in new[] { (status.diffChip, GameActions.DiffLock), (status.lowChip, GameActions.LowGear), (status.lightsChip, GameActions.Lights), (status.craneChip, GameActions.CraneMode) })
+        {
+            if (chip.transform.Find("Key")?.gameObject.GetComponent<Text>() is { } key)
+                r.keyBadges.extra.Add(new HudKeyBadges.Entry(key, action, HudKeyBadges.Side.Positive, null));
+        }
         aids.Status = status;
     }
 

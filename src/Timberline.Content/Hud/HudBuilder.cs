@@ -51,6 +51,7 @@ public static partial class HudBuilder
         BuildArrow(r);
         BuildShortcuts(r);
         BuildTutorials(r);
+        BuildKeyBadges(r);
         Timberline.Content.Menu.FocusFrameLayout.Build(r.screensCanvas.transform);
 
         // The game manager shows the driving interface when it has placed the truck.

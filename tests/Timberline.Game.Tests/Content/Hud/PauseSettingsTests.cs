@@ -109,5 +109,20 @@ public sealed class PauseSettingsTests
         Assert.True(keys.gameObject.activeInHierarchy, "no line of keys with the on-screen controls off");
         Assert.Contains("K reset", keys.text, StringComparison.Ordinal);
         Assert.DoesNotContain("R reset", keys.text, StringComparison.Ordinal);
+        // And the RESET button's own badge.
+        Assert.Equal("K", s.Hud.resetButton.transform.Find("KeyHint")!.Find("Key")!.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void EveryKeyLabelOfTheDrivingScreen_IsKeptAsBound()
+    {
+        using var s = new HudScene();
+        var kept = s.Hud.keyBadges.Entries.Select(e => e.Label).ToHashSet();
+        var labels = new[] { s.Hud.hudCanvas.gameObject, s.Hud.screensCanvas.gameObject }
+            .SelectMany(c => c.GetComponentsInChildren<Text>(includeInactive: true))
+            .Where(t => t.name == "KeyHint" || (t.name == "Key" && t.transform.parent?.name == "KeyHint"))
+            .ToList();
+        Assert.True(labels.Count > 30, $"only {labels.Count} key labels");
+        Assert.All(labels, t => Assert.True(kept.Contains(t), $"the key label '{t.text}' of {t.transform.parent?.parent?.name ?? t.transform.parent?.name} does not follow a rebinding"));
     }
 }
