@@ -9,4 +9,5 @@ public sealed class DrivingAids
     public Engine.UI.Button RouteButton { get; set; } = null!;
     public HudDriveStatus Status { get; set; } = null!;
     public HudTouchControls TouchControls { get; set; } = null!;
+    public HudKeyHints KeyHints { get; set; } = null!;
 }

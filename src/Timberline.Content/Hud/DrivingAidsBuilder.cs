@@ -21,6 +21,12 @@ public static class DrivingAidsBuilder
     /// <summary>Side of the small map, canvas units.</summary>
     public const float MapSize = 140f;
 
+    /// <summary>Width of the one-line task summary, canvas units.</summary>
+    public const float SummaryWidth = 720f;
+
+    /// <summary>Its text size: the body text's, a little smaller.</summary>
+    public const int SummaryTextSize = HudStyle.BodySize - 4;
+
     public static DrivingAids Build(HudRefs r, WorldLayout world, MissionObjects missions, HeadLights? lights)
     {
         System.ArgumentNullException.ThrowIfNull(r);
@@ -118,15 +124,14 @@ public static class DrivingAidsBuilder
         guidance.arrowLabel = arrowLabel;
         aids.Guidance = guidance;
 
-        // ---- the task in one line, at the top, while the panel is closed ----
+        // ---- the task in one line, at the top, while the panel is closed: as wide as the room between
+        // the map and the steering chooser, at one readable size, cut behind "…" when longer (T shows it all) ----
         Image summary = HudKit.Panel("TaskSummary", task, HudStyle.Panel);
         summary.raycastTarget = false;
-        summary.rectTransform!.At(HudKit.TopCenter, HudKit.TopCenter, new Vector2(0f, -80f), new Vector2(640f, 34f));
-        Text summaryText = HudKit.Label("Text", summary.transform, "", HudStyle.CaptionSize + 2, TextAnchor.MiddleCenter, HudStyle.TextMain, FontStyle.Bold);
+        summary.rectTransform!.At(HudKit.TopCenter, HudKit.TopCenter, new Vector2(0f, -80f), new Vector2(SummaryWidth, 34f));
+        Text summaryText = HudKit.Label("Text", summary.transform, "", SummaryTextSize, TextAnchor.MiddleCenter, HudStyle.TextMain, FontStyle.Bold);
         summaryText.rectTransform!.Stretch(12f, 2f, 12f, 2f);
-        summaryText.resizeTextForBestFit = true;
-        summaryText.resizeTextMinSize = 11;
-        summaryText.resizeTextMaxSize = HudStyle.CaptionSize + 2;
+        summaryText.horizontalOverflow = HorizontalWrapMode.Ellipsis;
         summary.gameObject.SetActive(false);
         r.taskPanelControl.summaryPanel = summary.gameObject;
         r.taskPanelControl.summary = summaryText;
@@ -192,6 +197,11 @@ public static class DrivingAidsBuilder
         status.lightsChip = Chip(panel.transform, "LightsChip", "LIGHTS", hints.Of(GameActions.Lights), 2);
         status.lightsText = status.lightsChip.transform.GetChild(0).GetComponent<Text>();
         status.craneChip = Chip(panel.transform, "CraneChip", "CRANE", hints.Of(GameActions.CraneMode), 3);
+        foreach ((Image chip, string action) in new[] { (status.diffChip, GameActions.DiffLock), (status.lowChip, GameActions.LowGear), (status.lightsChip, GameActions.Lights), (status.craneChip, GameActions.CraneMode) })
+        {
+            if (chip.transform.Find("Key")?.gameObject.GetComponent<Text>() is { } key)
+                r.keyBadges.extra.Add(new HudKeyBadges.Entry(key, action, HudKeyBadges.Side.Positive, null));
+        }
         aids.Status = status;
     }
 
@@ -221,6 +231,22 @@ public static class DrivingAidsBuilder
         foreach (GameObject c in controls) touch.groups.Add(c.GetComponent<CanvasGroup>() ?? c.AddComponent<CanvasGroup>());
         foreach (Button b in r.steeringTypeButtons) touch.groups.Add(b.gameObject.GetComponent<CanvasGroup>() ?? b.gameObject.AddComponent<CanvasGroup>());
         aids.TouchControls = touch;
+
+        // The main keys in the lower left corner while the on-screen controls (which carry their keys) hide.
+        Image keys = HudKit.Panel("KeyHints", r.commonCarGUI.transform, HudStyle.Panel, HudStyle.SmallRadius);
+        keys.raycastTarget = false;
+        keys.rectTransform!.At(HudKit.BottomLeft, HudKit.BottomLeft, new Vector2(HudStyle.Margin, 12f), new Vector2(370f, 50f));
+        Text keysText = HudKit.Label("Text", keys.transform, "", HudStyle.CaptionSize, TextAnchor.MiddleLeft, HudStyle.TextMain, FontStyle.Bold);
+        keysText.rectTransform!.Stretch(10f, 3f, 8f, 3f);
+        keysText.horizontalOverflow = HorizontalWrapMode.Ellipsis;
+        HudKeyHints hints = r.commonCarGUI.AddComponent<HudKeyHints>();
+        hints.panel = keys.gameObject;
+        hints.line = keysText;
+        hints.touch = touch;
+        hints.mode = r.controlMode;
+        hints.craneSwitch = r.loggingTruckSwitchButton.gameObject;
+        hints.towControls = r.towControls;
+        aids.KeyHints = hints;
 
         HudInputEcho echo = r.commonCarGUI.AddComponent<HudInputEcho>();
         echo.gasPedal = r.gasPedal.GetComponent<RectTransform>();

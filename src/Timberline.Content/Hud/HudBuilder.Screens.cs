@@ -15,21 +15,37 @@ public static partial class HudBuilder
 
     private static void BuildPauseMenu(HudRefs r)
     {
-        (GameObject screen, Transform card) = Screen("PauseMenu", r.screensCanvas.transform, new Vector2(420f, 450f));
+        (GameObject screen, Transform card) = Screen("PauseMenu", r.screensCanvas.transform, new Vector2(420f, 520f));
         Title(card, "PAUSED", HudStyle.TextMain, -34f);
-        r.resumeButton = ScreenButton(card, "ResumeButton", "RESUME", Hint(GameActions.Resume), true, new Vector2(0f, 75f));
-        r.pauseRestartButton = ScreenButton(card, "RestartButton", "RESTART", Hint(GameActions.Restart), false, new Vector2(0f, 5f));
-        r.pauseLastLevelButton = ScreenButton(card, "LastLevelButton", "LAST LEVEL", Hint(GameActions.LoadLastLevel), false, new Vector2(0f, -65f));
-        r.pauseMenuButton = ScreenButton(card, "MenuButton", "MENU", Hint(GameActions.LeaveToMenu), false, new Vector2(0f, -135f));
-        foreach (Button b in new[] { r.resumeButton, r.pauseRestartButton, r.pauseLastLevelButton, r.pauseMenuButton })
+        r.resumeButton = ScreenButton(card, "ResumeButton", "RESUME", Hint(GameActions.Resume), true, new Vector2(0f, 105f));
+        r.pauseSettingsButton = ScreenButton(card, "SettingsButton", "SETTINGS", Hint(GameActions.OpenSettings), false, new Vector2(0f, 35f));
+        r.pauseRestartButton = ScreenButton(card, "RestartButton", "RESTART", Hint(GameActions.Restart), false, new Vector2(0f, -35f));
+        r.pauseLastLevelButton = ScreenButton(card, "LastLevelButton", "LAST LEVEL", Hint(GameActions.LoadLastLevel), false, new Vector2(0f, -105f));
+        r.pauseMenuButton = ScreenButton(card, "MenuButton", "MENU", Hint(GameActions.LeaveToMenu), false, new Vector2(0f, -175f));
+        foreach (Button b in new[] { r.resumeButton, r.pauseSettingsButton, r.pauseRestartButton, r.pauseLastLevelButton, r.pauseMenuButton })
             b.GetComponent<RectTransform>()!.sizeDelta = new Vector2(300f, 58f);
 
         r.pauseMenu = screen;
         r.pauseControl = r.screensCanvas.gameObject.AddComponent<HudPauseMenu>();
         r.pauseControl.panel = screen;
+        r.pauseControl.card = card.gameObject;
+        BuildPauseSettings(r, screen.transform);
         HudRefs.Wire(r.pauseButton, r.pauseControl, nameof(HudPauseMenu.Open));
         HudRefs.Wire(r.resumeButton, r.pauseControl, nameof(HudPauseMenu.Close));
+        HudRefs.Wire(r.pauseSettingsButton, r.pauseControl, nameof(HudPauseMenu.OpenSettings));
         screen.SetActive(false);
+    }
+
+    /// <summary>The title menu's settings screen, over the paused task in the pause card's place; BACK
+    /// goes back to the card.</summary>
+    private static void BuildPauseSettings(HudRefs r, Transform screen)
+    {
+        RectTransform rt = HudKit.Fill("PauseSettings", screen);
+        rt.gameObject.AddComponent<Image>().color = Timberline.Content.Menu.MenuPalette.Shade;
+        HudPauseMenu pause = r.pauseControl;
+        r.pauseSettings = Timberline.Content.Menu.SettingsLayout.Build(rt.gameObject, menu: null, pause.CloseSettings, offerReset: false);
+        r.pauseControl.settings = rt.gameObject;
+        rt.gameObject.SetActive(false);
     }
 
     private static void BuildWinScreen(HudRefs r)

@@ -1,3 +1,4 @@
+using Timberline.Engine.Core;
 using Timberline.Engine.Hosting;
 using Timberline.Engine.Input;
 using Timberline.Game.Controls;
@@ -33,6 +34,7 @@ public static partial class HudBuilder
         s.Add(HudShortcut.Click(r.pauseRestartButton.gameObject, Restart));
         s.Add(HudShortcut.Click(r.pauseMenuButton.gameObject, LeaveToMenu));
         s.Add(HudShortcut.Click(r.pauseLastLevelButton.gameObject, LoadLastLevel));
+        s.Add(HudShortcut.Click(r.pauseSettingsButton.gameObject, OpenSettings));
 
         // Always on while driving.
         s.Add(HudShortcut.Click(r.pauseButton.gameObject, Pause));
@@ -63,6 +65,38 @@ public static partial class HudBuilder
         s.Add(HudShortcut.Click(r.releaseUpButton.gameObject, CraneRaise));
         s.Add(HudShortcut.Click(r.releaseSmoothButton.gameObject, CraneCentre));
         s.Add(HudShortcut.Click(r.sawButton.gameObject, Saw));
+    }
+
+    /// <summary>The keys shown on the controls, read again after a rebinding: besides the badges of
+    /// the shortcuts' controls, the pedals, steer buttons, crane sticks and levers and the task panel's.</summary>
+    private static void BuildKeyBadges(HudRefs r)
+    {
+        HudKeyBadges k = r.screensCanvas.gameObject.AddComponent<HudKeyBadges>();
+        k.shortcuts = r.shortcuts;
+        void Badge(Component control, string action, HudKeyBadges.Side side)
+        {
+            Transform? badge = control.transform.Find("KeyHint");
+            if (badge?.Find("Key")?.gameObject.GetComponent<Timberline.Engine.UI.Text>() is { } label)
+                k.extra.Add(new HudKeyBadges.Entry(label, action, side, badge.gameObject.GetComponent<Timberline.Engine.UI.RectTransform>()));
+        }
+        void Label(Component owner, string action, HudKeyBadges.Side side)
+        {
+            if (owner.transform.Find("KeyHint")?.gameObject.GetComponent<Timberline.Engine.UI.Text>() is { } label)
+                k.extra.Add(new HudKeyBadges.Entry(label, action, side, null));
+        }
+        // The camera director reads its key itself: no shortcut leads to the button.
+        Badge(r.cameraButton, CameraView, HudKeyBadges.Side.Positive);
+        Badge(r.gasPedal, Vertical, HudKeyBadges.Side.Positive);
+        Badge(r.brakePedal, Vertical, HudKeyBadges.Side.Negative);
+        Badge(r.steerLeftButton, Horizontal, HudKeyBadges.Side.Negative);
+        Badge(r.steerRightButton, Horizontal, HudKeyBadges.Side.Positive);
+        Label(r.craneBaseStick, CraneSlew, HudKeyBadges.Side.PairLowFirst);
+        Label(r.craneHeadStick, CraneHead, HudKeyBadges.Side.PairLowFirst);
+        Label(r.unit1Scroll, CraneBoom, HudKeyBadges.Side.PairHighFirst);
+        Label(r.unit2Scroll, CraneArm, HudKeyBadges.Side.PairHighFirst);
+        Label(r.unit4Scroll, CraneGrab, HudKeyBadges.Side.PairLowFirst);
+        Label(r.taskPanel.transform, TaskPanel, HudKeyBadges.Side.Positive);
+        r.keyBadges = k;
     }
 
     /// <summary>The key hint of a button, from the game's table of controls as the host's map holds it.</summary>

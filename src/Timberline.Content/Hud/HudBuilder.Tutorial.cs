@@ -9,8 +9,10 @@ namespace Timberline.Content.Hud;
 
 public static partial class HudBuilder
 {
-    /// <summary>The three tutorial cards, in the middle under the task panel, where no control sits
-    /// in any window size nor in crane mode. Only the skip button takes the pointer.</summary>
+    /// <summary>The three tutorial cards, on the left between the small map and the horn and lights
+    /// buttons: the one band where no control sits in drive, crane or tow mode at any window size or UI
+    /// scale, clear of the arrow and its distance in the middle, the task panel and summary at the top
+    /// and the popups low in the middle. Only the skip button takes the pointer.</summary>
     private static void BuildTutorials(HudRefs r)
     {
         string Keys(string action) => Hint(action);
@@ -37,20 +39,30 @@ public static partial class HudBuilder
         ]);
     }
 
+    /// <summary>Top-left corner of the cards: under the map (which ends 268 units down), above the
+    /// horn, whose top is 374 units up from the bottom of the smallest (720-unit) canvas.</summary>
+    public static readonly Vector2 CardPosition = new(HudStyle.Margin, -274f);
+
+    public static readonly Vector2 CardSize = new(440f, 96f);
+
     private static GameObject Card(HudRefs r, string name, TutorialKind kind, TutorialPrompt[] prompts)
     {
         Image card = HudKit.Panel(name, r.commonGUI.transform, HudStyle.Card, HudStyle.SmallRadius);
         card.raycastTarget = false;
-        card.rectTransform!.At(HudKit.TopCenter, HudKit.TopCenter, new Vector2(0f, -214f), new Vector2(560f, 92f));
+        card.rectTransform!.At(HudKit.TopLeft, HudKit.TopLeft, CardPosition, CardSize);
         Text title = HudKit.Label("Title", card.transform, "TUTORIAL", HudStyle.CaptionSize, TextAnchor.UpperLeft, HudStyle.Accent, FontStyle.Bold);
         title.rectTransform!.At(HudKit.TopLeft, HudKit.TopLeft, new Vector2(14f, -8f), new Vector2(200f, 20f));
         Text counter = HudKit.Label("Counter", card.transform, "", HudStyle.CaptionSize, TextAnchor.UpperRight, HudStyle.TextDim);
-        counter.rectTransform!.At(HudKit.TopRight, HudKit.TopRight, new Vector2(-112f, -8f), new Vector2(60f, 20f));
+        counter.rectTransform!.At(HudKit.TopRight, HudKit.TopRight, new Vector2(-100f, -8f), new Vector2(60f, 20f));
         Text line = HudKit.Label("Line", card.transform, "", HudStyle.BodySize, TextAnchor.MiddleLeft, HudStyle.TextMain);
-        line.rectTransform!.Stretch(14f, 6f, 110f, 28f);
+        line.rectTransform!.Stretch(14f, 6f, 100f, 26f);
+        // The longer prompts take three lines in the narrow card.
+        line.resizeTextForBestFit = true;
+        line.resizeTextMinSize = 15;
+        line.resizeTextMaxSize = HudStyle.BodySize;
         foreach (Graphic g in card.GetComponentsInChildren<Graphic>(true)) g.raycastTarget = false;
         Button skip = HudKit.Button("SkipButton", card.transform, "SKIP", Hint(GameActions.SkipTutorial), HudStyle.ButtonFace, HudStyle.ButtonSize);
-        skip.GetComponent<RectTransform>()!.At(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(90f, 60f));
+        skip.GetComponent<RectTransform>()!.At(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-10f, -8f), new Vector2(80f, 56f));
 
         Tutorial t = card.gameObject.AddComponent<Tutorial>();
         t.kind = kind;

@@ -22,6 +22,9 @@ public static partial class HudBuilder
     {
         var r = new HudRefs();
         if (createEventSystem) r.eventSystem = new GameObject("EventSystem").AddComponent<EventSystem>();
+        // The arrows, Enter and the pad work the pause and end screens as they work the menus, even in
+        // a task started straight from the command line.
+        Navigation.Of(Timberline.Engine.Hosting.EngineHost.Current);
 
         r.hudCanvas = MakeCanvas(HudCanvasName, 0);
         r.screensCanvas = MakeCanvas(ScreensCanvasName, 10);
@@ -48,6 +51,8 @@ public static partial class HudBuilder
         BuildArrow(r);
         BuildShortcuts(r);
         BuildTutorials(r);
+        BuildKeyBadges(r);
+        Timberline.Content.Menu.FocusFrameLayout.Build(r.screensCanvas.transform);
 
         // The game manager shows the driving interface when it has placed the truck.
         r.commonGUI.SetActive(false);

@@ -43,8 +43,10 @@ public sealed class HudKeyboardShortcuts : Behaviour
         _downs.Clear();
         _ups.Clear();
         bool modal = AnyModalOpen();
+        // Only when a screen opens or closes: the settings' binding capture turns the screens' context
+        // off for its one press, and must not have it turned back on under it.
+        if (modal != _screenOpen) GameControls.SetScreenOpen(host, modal);
         _screenOpen = modal;
-        GameControls.SetScreenOpen(host, modal);
         bool[] eligible = shortcuts.Count <= _eligible.Length ? _eligible : new bool[shortcuts.Count];
         // Decide against the screen as it is at the start of the frame: a shortcut that opens a screen
         // must not let the same press act on that screen.

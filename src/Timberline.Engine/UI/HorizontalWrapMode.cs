@@ -7,4 +7,7 @@ public enum HorizontalWrapMode
     Wrap,
     /// <summary>Lines run on past the edge.</summary>
     Overflow,
+    /// <summary>Each line stays one line: one wider than the box is cut back to what fits, at a word
+    /// where it can be, and ends in "…" (<see cref="TextShortening"/>).</summary>
+    Ellipsis,
 }

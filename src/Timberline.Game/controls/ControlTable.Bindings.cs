@@ -58,6 +58,7 @@ public static partial class ControlTable
         new("SCREENS", "Restart the task", Restart),
         new("SCREENS", "Back to the menu", LeaveToMenu),
         new("SCREENS", "Last unlocked level", LoadLastLevel),
+        new("SCREENS", "Settings (paused)", OpenSettings),
         new("TEST TRACK", "UAZ", Trucks[0]),
         new("TEST TRACK", "Zil", Trucks[1]),
         new("TEST TRACK", "Ural", Trucks[2]),

@@ -114,6 +114,7 @@ public static partial class ControlTable
         new(Restart, MenuContext, [Key(KeyCode.R), Button(GamepadButton.West)]),
         new(LeaveToMenu, MenuContext, [Key(KeyCode.M), Button(GamepadButton.East), Button(GamepadButton.Select)]),
         new(LoadLastLevel, MenuContext, [Key(KeyCode.L), Button(GamepadButton.North)]),
+        new(OpenSettings, MenuContext, [Key(KeyCode.S)]),
     ];
 
     /// <summary>The controls as the player is shown them, in order: only what works today.</summary>
@@ -150,6 +151,7 @@ public static partial class ControlTable
         new("restart the task (pause, win, lose screens)", [Restart]),
         new("back to the menu (pause, win, lose screens)", [LeaveToMenu]),
         new("the last unlocked level (pause, lose screens)", [LoadLastLevel]),
+        new("settings (pause screen)", [OpenSettings]),
         new("menus: move", [NavigateUp, NavigateDown, NavigateLeft, NavigateRight]),
         new("menus: press, back", [Submit, Cancel]),
     ];

@@ -127,4 +127,6 @@ public static class GameActions
     public const string SkipTutorial = "SkipTutorial";
     /// <summary>Plays the last unlocked level from the pause or lose screen.</summary>
     public const string LoadLastLevel = "LoadLastLevel";
+    /// <summary>Opens the settings from the pause menu.</summary>
+    public const string OpenSettings = "OpenSettings";
 }

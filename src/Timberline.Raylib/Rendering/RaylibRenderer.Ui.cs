@@ -222,7 +222,8 @@ public sealed unsafe partial class RaylibRenderer
         }
     }
 
-    /// <summary>Breaks the text into lines (at "\n", and at spaces to fit the width when wrapping); cached per label.</summary>
+    /// <summary>Breaks the text into lines (at "\n", and at spaces to fit the width when wrapping, or
+    /// cuts each line to the width behind an ellipsis); cached per label.</summary>
     private TextLayout Layout(UIText owner, Font font, string text, int size, float width, bool wrap)
     {
         int w = (int)MathF.Floor(width);
@@ -235,6 +236,12 @@ public sealed unsafe partial class RaylibRenderer
         l.Lines.Clear();
         foreach (string paragraph in text.Replace("\r", "", StringComparison.Ordinal).Split('\n'))
         {
+            if (owner.horizontalOverflow == HorizontalWrapMode.Ellipsis)
+            {
+                string shown = TextShortening.Shorten(paragraph, w, p => MeasureTextEx(font, p, size, 0f).X);
+                l.Lines.Add((shown, shown.Length == 0 ? 0f : MeasureTextEx(font, shown, size, 0f).X));
+                continue;
+            }
             if (!wrap || paragraph.Length == 0)
             {
                 l.Lines.Add((paragraph, paragraph.Length == 0 ? 0f : MeasureTextEx(font, paragraph, size, 0f).X));

@@ -40,6 +40,8 @@ internal sealed class GameWindow : IDisposable
             Window = new DesktopHost(Host, new DesktopOptions
             {
                 Input = Input,
+                Width = options.Width,
+                Height = options.Height,
                 TargetFps = 0,
                 VSync = false,
                 FixedDelta = FrameSeconds,
