@@ -289,6 +289,14 @@ public sealed partial class PhysicsWorld
     private void OnPreSubStep(TimeStep ts)
     {
         float h = ts.SubstepDt;
+        FrameProfiler? p = _host.Profiler;
+        FrameProfiler.Mark t = p is null ? default : FrameProfiler.Mark.Now();
+        PreSubStep(h);
+        Mark(p, "    jitter: Solve's substep forces and wheels", ref t);
+    }
+
+    private void PreSubStep(float h)
+    {
         foreach (Rigidbody rb in _bodies)
         {
             var b = rb.Body;
