@@ -128,7 +128,7 @@ public static class TasksBench
                 IReadOnlyList<FrameProfiler.Section> sections = p.Sections();
                 IEnumerable<FrameProfiler.Section> shown = sections.Where(s => s.Name.StartsWith("count:", StringComparison.Ordinal))
                     .Concat(sections.Take(profile))
-                    .Concat(sections.Skip(profile).Where(s => s.BytesPerFrame >= 1).OrderByDescending(s => s.BytesPerFrame));
+                    .Concat(sections.Skip(profile).Where(s => s.BytesPerFrame >= 0.3).OrderByDescending(s => s.BytesPerFrame));
                 foreach (FrameProfiler.Section s in shown)
                     lines.AppendLine(Invariant($"    {s.MsPerFrame,8:0.0000} ms {s.CallsPerFrame,7:0.0}x {s.BytesPerFrame,8:0.0} B  {s.Name}"));
                 table = lines.ToString();
