@@ -121,6 +121,11 @@ public static class TasksBench
                 if (autopilot && GameLauncher.Result(host) != "running") break;
             }
             double[] sorted = [.. ms.Order()];
+            if (Environment.GetEnvironmentVariable("TL_DEBUG_TRUCK") is not null)
+            {
+                var gm = Timberline.Game.Core.GameSession.Of(host).Game;
+                Console.Error.WriteLine($"{regime} {level}: truck {(gm?.playerTransform is { } pt ? pt.position.ToString() : "none")} physics bodies {Timberline.Engine.Physics.PhysicsWorld.Of(host).Bodies.Count} scene {host.Scenes.ActiveScene} timeScale {host.TimeState.TimeScale}");
+            }
             string? table = null;
             if (host.Profiler is { } p)
             {
