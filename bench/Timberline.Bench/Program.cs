@@ -2,6 +2,7 @@ using Timberline.Bench;
 
 // Timberline.Bench <mode> [options]
 //   scene     whole-scene frame cost headless beside an empty scene (default; takes the game's launch options)
+//   tasks     every task of both regimes headless without AI cars: median frame and bytes per frame beside 0.5 ms and 0 B [--autopilot] [--frames N] [--parallel N] [--regime R] [--level L] [--profile [N]]
 //   render    the heaviest task's frame time in the real window beside an empty frame (run under xvfb-run; takes the game's launch options)
 //   load      first task frame after process start, menu <-> game switches and peak RSS in the real window (run under xvfb-run) [switches] [frames between] [picture prefix]
 //   sandbox   the sandbox's frame time in the real window beside an empty frame (run under xvfb-run)
@@ -20,6 +21,7 @@ return args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)
     ? args[0] switch
     {
         "scene" => SceneBench.Run(args[1..]),
+        "tasks" => TasksBench.Run(args[1..]),
         "render" => RenderBench.Run(args[1..]),
         "load" => LoadBench.Run(args[1..]),
         "sandbox" => Timberline.Bench.Rendering.SandboxFrameBench.Run(),
@@ -40,6 +42,6 @@ return args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Timberline.Bench [scene|render] [launch options] | load [switches] [frames between] [picture prefix] | sandbox | felling [frames] | physics [steps] [logs] | crane [frames] | fuzz [options] | soak [options] | camera [checks] | tow [frames] | deform [vertices] [deformers] | snowbank | dents | traffic [--render] [--soak M] [launch options]");
+    Console.Error.WriteLine("usage: Timberline.Bench [scene|render] [launch options] | tasks [--autopilot] [--frames N] [--parallel N] [--regime R] [--level L] [--profile [N]] | load [switches] [frames between] [picture prefix] | sandbox | felling [frames] | physics [steps] [logs] | crane [frames] | fuzz [options] | soak [options] | camera [checks] | tow [frames] | deform [vertices] [deformers] | snowbank | dents | traffic [--render] [--soak M] [launch options]");
     return 2;
 }

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
+using System.Linq;
 using System.Numerics;
 using Timberline.Engine.Core;
 using Timberline.Engine.Rendering;
@@ -64,11 +65,15 @@ public sealed class HudGuidance : Behaviour
     public static string CountText(int passed, int total) =>
         string.Create(CultureInfo.InvariantCulture, $"{passed}/{total}");
 
+    // Made once: while the truck drives at a target the metres shown change several times a second.
+    private static readonly string[] s_metreTexts = Enumerable.Range(0, 1000)
+        .Select(m => string.Create(CultureInfo.InvariantCulture, $"{m} m")).ToArray();
+
     /// <summary>"85 m" up to a kilometre, then "1.2 km".</summary>
     public static string DistanceText(float metres)
     {
         if (!float.IsFinite(metres) || metres < 0f) metres = 0f;
-        if (metres < 999.5f) return string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(metres):0} m");
+        if (metres < 999.5f) return s_metreTexts[(int)MathF.Round(metres)];
         return string.Create(CultureInfo.InvariantCulture, $"{metres / 1000f:0.0} km");
     }
 

@@ -177,17 +177,33 @@ public sealed class HudKeyboardShortcuts : Behaviour
     {
         if (target == null || !target.activeInHierarchy) return;
         Prepare(target);
-        foreach (Component c in target.GetComponents<Component>())
+        List<Component> comps = TakeScratch(target);
+        foreach (Component c in comps)
             if (c is IPointerDownHandler h && Live(c)) h.OnPointerDown(_pointer);
+        _scratch = comps;
     }
 
     private void PointerUp(GameObject? target)
     {
         if (target == null) return;
         Prepare(target);
-        foreach (Component c in target.GetComponents<Component>())
+        List<Component> comps = TakeScratch(target);
+        foreach (Component c in comps)
             if (c is IPointerUpHandler h && Live(c)) h.OnPointerUp(_pointer);
+        _scratch = comps;
     }
+
+    // The components a press goes to, taken before any handler runs, into a list kept between presses
+    // (a handler that presses another control in turn gets a list of its own).
+    private List<Component> TakeScratch(GameObject target)
+    {
+        List<Component> comps = _scratch ?? new List<Component>(8);
+        _scratch = null;
+        target.GetComponents(comps);
+        return comps;
+    }
+
+    [NotCloned] private List<Component>? _scratch;
 
     private void Prepare(GameObject target)
     {

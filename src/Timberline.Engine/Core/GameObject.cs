@@ -134,6 +134,17 @@ public sealed class GameObject : EngineObject
         return component is not null;
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every <typeparamref name="T"/> on this
+    /// object, in the order they were added: the form for code that runs every frame, as it allocates
+    /// nothing once the list has room.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        foreach (Component c in ComponentList)
+            if (c is T t && !c.IsDestroyed) results.Add(t);
+    }
+
     /// <summary>Every <typeparamref name="T"/> on this object, in the order they were added.</summary>
     public T[] GetComponents<T>() where T : class
     {

@@ -29,6 +29,8 @@ public sealed class Lifecycle
 
     internal enum Hook { Awake, OnEnable, Start, FixedUpdate, Update, LateUpdate, OnDisable, OnDestroy, OnApplicationQuit }
 
+    private static readonly string[] s_hookNames = Enum.GetNames<Hook>();
+
     // ---- creation --------------------------------------------------------------------------
 
     internal void OnObjectCreated(GameObject go)
@@ -196,7 +198,15 @@ public sealed class Lifecycle
             if (b is null) continue;
             if (b.IsDestroyed) { list[i] = null; _listsDirty = true; continue; }
             if (!b.Started || !b.EnabledFlag || !b.gameObject.ActiveInHierarchyCache) continue;
+            FrameProfiler? profiler = _host.Profiler;
+            if (profiler is null)
+            {
+                Run(b, hook);
+                continue;
+            }
+            var start = FrameProfiler.Mark.Now();
             Run(b, hook);
+            profiler.Add(profiler.NameOf(b.GetType(), (int)hook, s_hookNames), start);
         }
     }
 

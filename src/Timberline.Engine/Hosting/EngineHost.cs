@@ -89,6 +89,9 @@ public sealed class EngineHost : IDisposable
     /// <summary>The physics step run in each fixed step; the physics world installs itself here on first use.</summary>
     public IPhysicsSystem? Physics { get; set; }
 
+    /// <summary>When set, the frame's sections are timed into it (a bench's profile; null in the game).</summary>
+    public FrameProfiler? Profiler { get; set; }
+
     /// <summary>True once game code has asked to quit (<c>Application.Quit</c>); runners stop ticking, and the owner calls <see cref="Shutdown"/>.</summary>
     public bool QuitRequested => App.QuitRequested;
 
@@ -126,29 +129,39 @@ public sealed class EngineHost : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         MakeCurrent();
+        FrameProfiler? p = Profiler;
+        FrameProfiler.Mark t = p is null ? default : FrameProfiler.Mark.Now();
         Scenes.ProcessPendingLoad();
 
         TimeState.Advance(realDeltaSeconds);
 
         Input.Poll(TimeState.UnscaledDeltaTime);
-        foreach (IEngineSystem s in _systems) Guard(s, static (sys, h) => sys.AfterInput(h));
+        Mark(p, "engine: input", ref t);
+        RunSystems(Phase.AfterInput, p);
+        t = p is null ? default : FrameProfiler.Mark.Now();
 
         Lifecycle.RunStarts();
+        Mark(p, "engine: starts", ref t);
 
         RunFixedSteps();
 
+        t = p is null ? default : FrameProfiler.Mark.Now();
         Lifecycle.RunUpdates();
         Coroutines.ResumeAfterUpdate();
         Invokes.RunDue();
-        foreach (IEngineSystem s in _systems) Guard(s, static (sys, h) => sys.AfterUpdate(h));
+        Mark(p, "engine: routines and invokes", ref t);
+        RunSystems(Phase.AfterUpdate, p);
 
+        t = p is null ? default : FrameProfiler.Mark.Now();
         if (Physics is not null)
         {
             float alpha = (float)Math.Clamp(TimeState.Accumulator / TimeState.FixedDeltaTime, 0.0, 1.0);
             Physics.Interpolate(alpha);
         }
+        Mark(p, "physics: interpolate", ref t);
         Lifecycle.RunLateUpdates();
-        foreach (IEngineSystem s in _systems) Guard(s, static (sys, h) => sys.AfterLateUpdate(h));
+        RunSystems(Phase.AfterLateUpdate, p);
+        t = p is null ? default : FrameProfiler.Mark.Now();
         if (Renderer is not null)
         {
             try { Renderer.Render(this); }
@@ -159,11 +172,41 @@ public sealed class EngineHost : IDisposable
             try { AudioOutput.Mirror(this); }
             catch (Exception e) { Log.Exception(e, "audio output"); }
         }
+        Mark(p, "backend: render and audio", ref t);
 
         Coroutines.ResumeEndOfFrame();
         Lifecycle.ProcessDestroys();
-        foreach (IEngineSystem s in _systems) Guard(s, static (sys, h) => sys.AfterFrame(h));
+        Mark(p, "engine: end of frame", ref t);
+        RunSystems(Phase.AfterFrame, p);
+        p?.EndFrame();
     }
+
+    private enum Phase { AfterInput, AfterUpdate, AfterLateUpdate, AfterFrame }
+
+    private static void Mark(FrameProfiler? p, string section, ref FrameProfiler.Mark since)
+    {
+        if (p is not null) since = p.Add(section, since);
+    }
+
+    // A switch rather than a delegate per phase: the profiled path names each system, the plain one
+    // must not allocate.
+    private void RunSystems(Phase phase, FrameProfiler? p)
+    {
+        foreach (IEngineSystem s in _systems)
+        {
+            FrameProfiler.Mark start = p is null ? default : FrameProfiler.Mark.Now();
+            switch (phase)
+            {
+                case Phase.AfterInput: Guard(s, static (sys, h) => sys.AfterInput(h)); break;
+                case Phase.AfterUpdate: Guard(s, static (sys, h) => sys.AfterUpdate(h)); break;
+                case Phase.AfterLateUpdate: Guard(s, static (sys, h) => sys.AfterLateUpdate(h)); break;
+                default: Guard(s, static (sys, h) => sys.AfterFrame(h)); break;
+            }
+            if (p is not null) p.Add(p.NameOf(s.GetType(), (int)phase, s_phaseNames), start);
+        }
+    }
+
+    private static readonly string[] s_phaseNames = Enum.GetNames<Phase>();
 
     private void RunFixedSteps()
     {
@@ -183,8 +226,11 @@ public sealed class EngineHost : IDisposable
             try
             {
                 Lifecycle.RunFixedUpdates();
+                FrameProfiler.Mark t = Profiler is null ? default : FrameProfiler.Mark.Now();
                 if (Physics is not null) StepPhysics(Physics, (float)dt);
+                Mark(Profiler, "physics: step and messages", ref t);
                 Coroutines.ResumeAfterFixedStep();
+                Mark(Profiler, "engine: fixed-step routines", ref t);
             }
             finally
             {

@@ -307,7 +307,7 @@ public sealed partial class PhysicsWorld
     /// <paramref name="centreDrop"/> is how far the centre came down; <paramref name="point"/> the ground contact.
     /// </summary>
     internal bool WheelProbe(RigidBody own, int layer, Vector3 top, Vector3 down, float radius, float travel,
-        out Collider? collider, out Vector3 normal, out Vector3 point, out float centreDrop)
+        out Collider? collider, out Vector3 normal, out Vector3 point, out float centreDrop, WheelCandidates? candidates = null)
     {
         _wheelBody = own;
         _wheelLayer = layer;
@@ -315,7 +315,7 @@ public sealed partial class PhysicsWorld
         // past its travel still gives a continuous compression.
         Vector3 origin = top - down * radius;
         float length = travel + radius;
-        if (SweepWheel(origin, down, radius, length, out Collider? swept, out Vector3 sweptNormal, out Vector3 sweptPoint, out float lambda, out bool overlapped)
+        if (SweepWheel(candidates, origin, down, radius, length, out Collider? swept, out Vector3 sweptNormal, out Vector3 sweptPoint, out float lambda, out bool overlapped)
             && !overlapped)
         {
             _wheelBody = null;
@@ -343,7 +343,7 @@ public sealed partial class PhysicsWorld
     /// swept traversal of the tree, which tested every triangle under the wheel the expensive way.
     /// <paramref name="overlapped"/> tells that the nearest thing already overlaps the sphere at the
     /// start; the caller then looks down the middle instead.</summary>
-    private bool SweepWheel(Vector3 origin, Vector3 dir, float radius, float length,
+    private bool SweepWheel(WheelCandidates? cache, Vector3 origin, Vector3 dir, float radius, float length,
         out Collider? collider, out Vector3 normal, out Vector3 point, out float distance, out bool overlapped)
     {
         collider = null;
@@ -354,16 +354,19 @@ public sealed partial class PhysicsWorld
         Vector3 end = origin + dir * length;
         Vector3 pad = new(radius);
         var box = new JBoundingBox((JVector)(Vector3.Min(origin, end) - pad), (JVector)(Vector3.Max(origin, end) + pad));
-        _wheelHits.Clear();
-        Jitter.DynamicTree.Query(_wheelHits, in box);
+        List<IDynamicTreeProxy> found = Candidates(cache, in box);
+        bool cached = !ReferenceEquals(found, _wheelHits);
         float best = length;
         // The wheel's centre at full compression: what lies wholly above it (a load overhanging the
         // tyre, a mudguard of another truck) is no ground for this wheel, though the sphere, which
         // starts a radius higher, may touch it.
         float topLevel = Vector3.Dot(origin, dir) + radius;
-        foreach (IDynamicTreeProxy proxy in _wheelHits)
+        foreach (IDynamicTreeProxy proxy in found)
         {
-            if (!WheelRayPre(proxy)) continue;
+            // The step's list holds what lies round the wheel's path over the whole step: this
+            // substep takes those the tree's own query for this box would have given, in its order.
+            if (cached && !Overlaps(proxy.WorldBoundingBox, in box)) continue;
+            if (!cached && !WheelRayPre(proxy)) continue;
             var shape = (Jitter2.Collision.Shapes.RigidBodyShape)proxy;
             float t;
             Vector3 p, n;
@@ -395,6 +398,44 @@ public sealed partial class PhysicsWorld
         _wheelHits.Clear();
         return collider is not null && distance > 0f;
     }
+
+    /// <summary>What the tree holds round a wheel's probe box. With a wheel's own list: one query per
+    /// step over a box grown by the way the body can move in the step (the tree and the shapes' boxes
+    /// hold still between the substeps, so each substep's query would walk the same tree again), the
+    /// wheel's filter applied once; a substep whose box leaves the grown one queries afresh.</summary>
+    private List<IDynamicTreeProxy> Candidates(WheelCandidates? cache, in JBoundingBox box)
+    {
+        if (cache is null || !WheelCandidateLists)
+        {
+            _wheelHits.Clear();
+            Jitter.DynamicTree.Query(_wheelHits, in box);
+            return _wheelHits;
+        }
+        if (cache.Step == _currentStep && Contains(in cache.Box, in box)) return cache.Proxies;
+        RigidBody own = _wheelBody!;
+        float reach = (((Vector3)own.Velocity).Length() + ((Vector3)own.AngularVelocity).Length() * WheelCandidates.BodyReach) * StepLength + WheelCandidates.Slack;
+        var grown = new JBoundingBox(box.Min - new JVector(reach), box.Max + new JVector(reach));
+        cache.Step = _currentStep;
+        cache.Box = grown;
+        cache.Proxies.Clear();
+        _wheelHits.Clear();
+        Jitter.DynamicTree.Query(_wheelHits, in grown);
+        foreach (IDynamicTreeProxy proxy in _wheelHits)
+            if (WheelRayPre(proxy)) cache.Proxies.Add(proxy);
+        _wheelHits.Clear();
+        return cache.Proxies;
+    }
+
+    /// <summary>Wheels keep one list of ground candidates per step (true, the default) instead of querying
+    /// the tree in every substep; both give the same contacts, the switch is there to compare them.</summary>
+    public bool WheelCandidateLists { get; set; } = true;
+
+    private static bool Overlaps(in JBoundingBox a, in JBoundingBox b) =>
+        a.Max.X >= b.Min.X && a.Min.X <= b.Max.X && a.Max.Y >= b.Min.Y && a.Min.Y <= b.Max.Y && a.Max.Z >= b.Min.Z && a.Min.Z <= b.Max.Z;
+
+    private static bool Contains(in JBoundingBox outer, in JBoundingBox inner) =>
+        outer.Min.X <= inner.Min.X && outer.Min.Y <= inner.Min.Y && outer.Min.Z <= inner.Min.Z
+        && outer.Max.X >= inner.Max.X && outer.Max.Y >= inner.Max.Y && outer.Max.Z >= inner.Max.Z;
 
     /// <summary>How far along <paramref name="dir"/> the box reaches: its corner farthest that way.</summary>
     private static float LowestAlong(in JBoundingBox box, Vector3 dir)

@@ -1,8 +1,10 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Timberline.Engine.Core;
+using Timberline.Engine.Hosting;
 
 namespace Timberline.Engine.Physics;
 
@@ -25,14 +27,31 @@ public sealed partial class PhysicsWorld
     public void Simulate(float dt)
     {
         if (_disposed || dt <= 0f) return;
+        FrameProfiler? p = _host.Profiler;
+        FrameProfiler.Mark t = p is null ? default : FrameProfiler.Mark.Now();
         _currentStep = StepCount + 1;
         FlushPending();
         SyncFromTransforms(dt);
         foreach (Joint j in _joints) j.ApplyDrives();
+        Mark(p, "physics: flush, sync, drives", ref t);
         BeforeStep?.Invoke(this);
+        Mark(p, "physics: before-step rules", ref t);
         PrepareSubsteps();
+        Mark(p, "physics: wheels' step start", ref t);
         RegisterTerrainContacts();
+        Mark(p, "physics: terrain contacts", ref t);
         Jitter.Step(dt, multiThread: false);
+        if (p is not null)
+        {
+            Mark(p, "physics: jitter step", ref t);
+            for (int i = 0; i < (int)World.Timings.Last; i++)
+                p.AddTicks(s_jitterPhases[i], (long)(Jitter.DebugTimings[i] * Stopwatch.Frequency / 1000.0));
+            World.SpanData raw = Jitter.RawData;
+            p.Count("count: active bodies", raw.ActiveRigidBodies.Length);
+            p.Count("count: active contacts", raw.ActiveContacts.Length);
+            p.Count("count: active constraints", raw.ActiveConstraints.Length + raw.ActiveSmallConstraints.Length);
+            p.Count("count: broad-phase pairs", Jitter.DynamicTree.HashSetInfo.Count);
+        }
         StepCount++;
         DetectKinematicTriggers();
         WriteBack();
@@ -41,7 +60,17 @@ public sealed partial class PhysicsWorld
             rb.PendingForce = Vector3.Zero;
             rb.PendingTorque = Vector3.Zero;
         }
+        Mark(p, "physics: triggers, write back", ref t);
         AfterStep?.Invoke(this);
+        Mark(p, "physics: after-step rules", ref t);
+    }
+
+    private static readonly string[] s_jitterPhases =
+        Enumerable.Range(0, (int)World.Timings.Last).Select(i => "  jitter: " + (World.Timings)i).ToArray();
+
+    private static void Mark(FrameProfiler? p, string section, ref FrameProfiler.Mark since)
+    {
+        if (p is not null) since = p.Add(section, since);
     }
 
     /// <summary>Colliders whose body went away find their new place; joints are (re)built.</summary>
@@ -260,6 +289,14 @@ public sealed partial class PhysicsWorld
     private void OnPreSubStep(TimeStep ts)
     {
         float h = ts.SubstepDt;
+        FrameProfiler? p = _host.Profiler;
+        FrameProfiler.Mark t = p is null ? default : FrameProfiler.Mark.Now();
+        PreSubStep(h);
+        Mark(p, "    jitter: Solve's substep forces and wheels", ref t);
+    }
+
+    private void PreSubStep(float h)
+    {
         foreach (Rigidbody rb in _bodies)
         {
             var b = rb.Body;

@@ -23,6 +23,7 @@ public sealed partial class WheelCollider
     // wheel rolls on, so a turning wheel grips in proportion to its slip angle and a standing one holds
     // after a few centimetres instead of creeping.
     [NotCloned] private float _lateralDeflection;
+    [NotCloned] private readonly WheelCandidates _candidates = new();
 
     private float Inertia => 0.5f * _mass * _radius * _radius;
 
@@ -119,7 +120,7 @@ public sealed partial class WheelCollider
         _omega += motorTorque / inertia * h;
         _omega -= _omega * MathF.Min(1f, _wheelDampingRate / inertia * h);
 
-        if (!world.WheelProbe(body, layer, top, -up, _radius, _suspensionDistance, out Collider? ground, out Vector3 n, out Vector3 contact, out float drop))
+        if (!world.WheelProbe(body, layer, top, -up, _radius, _suspensionDistance, out Collider? ground, out Vector3 n, out Vector3 contact, out float drop, _candidates))
         {
             _grounded = false;
             _compression = 0f;

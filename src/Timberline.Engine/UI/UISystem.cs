@@ -18,6 +18,7 @@ public sealed class UISystem : IEngineSystem
     private readonly List<int> _hits = new();
     private readonly List<Canvas> _roots = new();
     private int _frame;
+    private int _visits;
     private float _lastClickTime = -10f;
 
     private UISystem(EngineHost host) { _host = host; }
@@ -83,20 +84,41 @@ public sealed class UISystem : IEngineSystem
             Matrix3x2 rootToScreen = Matrix3x2.CreateTranslation(size * 0.5f) * canvasToScreen;
             Visit(canvas.gameObject, rootRect, rootToScreen, true, 1f, true, scale);
         }
+        if (_host.Profiler is { } p) { p.Count("count: ui visits", _visits); p.Count("count: ui draws", _draw.Count); p.Count("count: ui roots", _roots.Count); }
+        _visits = 0;
     }
 
     private void Visit(GameObject go, Engine.Rendering.Rect parentRect, Matrix3x2 parentToScreen, bool isRoot, float alpha, bool blocks, float scale)
     {
+        _visits++;
         if (!go.activeInHierarchy) return;
-        if (!isRoot && go.GetComponent<Canvas>() is { enabled: false }) return;
-        CanvasGroup? group = go.GetComponent<CanvasGroup>();
+        // One pass over the components instead of a lookup each: the walk visits every element of
+        // every canvas twice a frame.
+        List<Component> comps = go.ComponentList;
+        Canvas? canvas = null;
+        CanvasGroup? group = null;
+        RectTransform? rt = null;
+        bool hasGraphic = false, hasSelectable = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            Component c = comps[i];
+            if (c.IsDestroyed) continue;
+            switch (c)
+            {
+                case RectTransform r: rt ??= r; break;
+                case Graphic: hasGraphic = true; break;
+                case Selectable: hasSelectable = true; break;
+                case Canvas cv: canvas ??= cv; break;
+                case CanvasGroup g: group ??= g; break;
+            }
+        }
+        if (!isRoot && canvas is { enabled: false }) return;
         if (group is not null)
         {
             alpha *= Math.Clamp(group.alpha, 0f, 1f);
             blocks &= group.blocksRaycasts;
         }
 
-        RectTransform? rt = go.GetComponent<RectTransform>();
         Engine.Rendering.Rect rect;
         Matrix3x2 toScreen;
         if (isRoot)
@@ -113,8 +135,20 @@ public sealed class UISystem : IEngineSystem
             rect = new Engine.Rendering.Rect(-size * rt.pivot, size);
             Transform t = go.transform;
             Vector3 s = t.localScale;
-            float angle = Angles.ToEuler(t.localRotation).Z * MathF.PI / 180f;
-            Matrix3x2 local = Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateRotation(angle) * Matrix3x2.CreateTranslation(pivotPos);
+            Quaternion q = t.localRotation;
+            Matrix3x2 local;
+            if (q == Quaternion.Identity)
+            {
+                // Most elements are neither turned nor scaled: spare them the angle and two products.
+                local = s.X == 1f && s.Y == 1f
+                    ? Matrix3x2.CreateTranslation(pivotPos)
+                    : Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateTranslation(pivotPos);
+            }
+            else
+            {
+                float angle = Angles.ToEuler(q).Z * MathF.PI / 180f;
+                local = Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateRotation(angle) * Matrix3x2.CreateTranslation(pivotPos);
+            }
             toScreen = local * parentToScreen;
         }
         else
@@ -130,10 +164,12 @@ public sealed class UISystem : IEngineSystem
             rt.layoutFrame = _frame;
         }
 
-        List<Component> comps = go.ComponentList;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Selectable sel && sel.isActiveAndEnabled) sel.ApplyVisualState();
-        for (int i = 0; i < comps.Count; i++)
+        if (hasSelectable)
+        {
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Selectable sel && sel.isActiveAndEnabled) sel.ApplyVisualState();
+        }
+        for (int i = 0; hasGraphic && i < comps.Count; i++)
         {
             if (comps[i] is not Graphic g || !g.isActiveAndEnabled) continue;
             Engine.Rendering.Color c = g.color * g.tint;

@@ -9,9 +9,14 @@ public class DeterminismTests
 {
     /// <summary>Ten seconds of a truck weaving over bumpy ground among falling logs, hashed over every
     /// body's pose and velocity bits.</summary>
-    private static ulong Run(float steerPhase)
+    private static ulong Run(float steerPhase, bool wheelLists = true, bool planks = false)
     {
         using var s = new PhysicsScene();
+        s.World.WheelCandidateLists = wheelLists;
+        // Loose planks across the truck's way, one still falling as the truck nears: the wheels roll
+        // onto moving bodies that come into reach between steps.
+        for (int i = 0; planks && i < 4; i++)
+            s.DynamicBox(new Vector3(0, 0.6f + (i == 3 ? 2.5f : 0f), 6 + i * 4), new Vector3(4f, 0.12f, 0.4f), mass: 40f, name: "Plank" + i);
         s.Terrain(new Vector3(-80, 0, -40), 81, 2f, (x, z) => 0.4f * MathF.Sin(x * 0.21f) * MathF.Cos(z * 0.17f), chunk: 16);
         var truck = TestTruck.Build(new Vector3(0, 0.6f, 0));
         for (int i = 0; i < 12; i++)
@@ -53,5 +58,13 @@ public class DeterminismTests
         ulong a = Run(0f), b = Run(0f), c = Run(0.5f);
         Assert.Equal(a, b);
         Assert.NotEqual(a, c);
+    }
+
+    /// <summary>The wheels' per-step candidate lists are a saving only: every bit of the run is as with
+    /// a fresh tree query in each substep.</summary>
+    [Fact]
+    public void WheelCandidateLists_ChangeNoBitOfTheRun()
+    {
+        Assert.Equal(Run(0.3f, wheelLists: false, planks: true), Run(0.3f, wheelLists: true, planks: true));
     }
 }
