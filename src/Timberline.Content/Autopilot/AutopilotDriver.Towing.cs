@@ -132,6 +132,21 @@ public sealed partial class AutopilotDriver
                     // Forward along the car's line, aiming a few metres on along it, until straight on it.
                     Vector3 aim = eye + along * (MathF.Max(s, 0f) + 8f);
                     float steerTo = Vectors.SignedAngle(new Vector3(fwd.X, 0f, fwd.Z), new Vector3(aim.X - hand.X, 0f, aim.Z - hand.Z), Vector3.UnitY);
+                    if (_backOff > 0f)
+                    {
+                        // Backing off what the nose ran into, the wheel the other way, so that the nose comes round.
+                        _backOff -= dt;
+                        Pedals(-0.6f, steerTo >= 0f ? -1f : 1f);
+                        if (_backOff <= 0f) { ResetHeadway(); _phaseTime = 0f; }
+                        return true;
+                    }
+                    if (Stalled(truck, dt))
+                    {
+                        // Pulling away beside the car the nose can run into the end of a bridge or a bank
+                        // and stand there under throttle for good (a truck 2 m off the line at Story 4).
+                        _backOff = BackOffSeconds;
+                        return true;
+                    }
                     const float want = 5f;
                     Pedals(speed < want ? 0.4f : -0.2f, Mathf.Clamp(steerTo / 25f, -1f, 1f));
                     bool straight = MathF.Abs(heading) < 12f && MathF.Abs(lateral) < 1.2f;
@@ -155,10 +170,13 @@ public sealed partial class AutopilotDriver
                         Press(GameActions.Attach);
                         return true;
                     }
-                    // Far out the backing itself brings the truck onto the line; close to the car it must be on it.
+                    // Far out the backing itself brings the truck onto the line; close to the car it must be on it,
+                    // and at the car both tips must meet it: with one beside it the truck would only stand pressing
+                    // the other against the car. Pressed against anything else, it tries again too.
                     bool far = s > 12f;
                     bool off = MathF.Abs(lateral) > (far ? 3f : 1.2f) || MathF.Abs(heading) > (far ? 35f : 25f);
-                    if (off || _phaseTime > 60f)
+                    if (s < TipsReachDistance && !BothTipsReach(car, along)) off = true;
+                    if (off || PressedAgainst(truck, dt) || _phaseTime > 60f)
                     {
                         _towTries++;
                         Enter(TowPhase.Pull);
@@ -191,6 +209,43 @@ public sealed partial class AutopilotDriver
                 return true;
         }
         return false;
+    }
+
+    /// <summary>How long the truck backs off what it ran into while lining up.</summary>
+    private const float BackOffSeconds = 2.5f;
+    /// <summary>Closer than this (tow hand to the car's eye, along the car) the tips must both lie across the car.</summary>
+    private const float TipsReachDistance = 2f;
+    private float _backOff;
+
+    /// <summary>True when both tow tips lie within the car's width, measured across its line: then backing
+    /// on straight brings both onto it.</summary>
+    private bool BothTipsReach(Transform car, Vector3 along)
+    {
+        if (_tow?.towTipLeft == null || _tow.towTipRight == null) return true;
+        Timberline.Engine.Physics.BoxCollider? box = car.GetComponent<Timberline.Engine.Physics.BoxCollider>();
+        if (box == null) return true;
+        var right = new Vector3(along.Z, 0f, -along.X);
+        Vector3 middle = car.TransformPoint(box.center);
+        // A tip's volume reaches a little either side of its centre: within the width less a margin, it meets the car.
+        float reach = box.size.X * 0.5f + 0.1f;
+        return Across(_tow.towTipLeft.transform.position - middle, right) <= reach && Across(_tow.towTipRight.transform.position - middle, right) <= reach;
+    }
+
+    private static float Across(Vector3 d, Vector3 right) => MathF.Abs(d.X * right.X + d.Z * right.Z);
+
+    private float _pressedClock;
+    private Vector3 _pressedFrom;
+
+    /// <summary>True when the truck, backing, has gone less than a hand's breadth in the last few seconds:
+    /// it stands pressing against something (a slow creep up a bank still gets on).</summary>
+    private bool PressedAgainst(Transform truck, float dt)
+    {
+        _pressedClock += dt;
+        if (_pressedClock < HeadwayWindow) return false;
+        bool pressed = Flat(truck.position, _pressedFrom) < 0.3f;
+        _pressedClock = 0f;
+        _pressedFrom = truck.position;
+        return pressed;
     }
 
     /// <summary>How much further from the broken car the truck keeps while it drives past it: the car
@@ -244,6 +299,9 @@ public sealed partial class AutopilotDriver
         if (Timberline.Engine.Platform.Debug.isDebugBuild && _vehicle != null)
             Timberline.Engine.Platform.Debug.Log($"autopilot: towing {_towPhase} -> {phase} at {_vehicle.transform.position} after {_phaseTime:0.0} s, tries {_towTries}");
         _towTurning = false;
+        _backOff = 0f;
+        _pressedClock = 0f;
+        if (_vehicle != null) _pressedFrom = _vehicle.transform.position;
         _towPhase = phase;
         _phaseTime = 0f;
         ResetHeadway();
