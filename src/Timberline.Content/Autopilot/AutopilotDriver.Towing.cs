@@ -170,12 +170,12 @@ public sealed partial class AutopilotDriver
                         Press(GameActions.Attach);
                         return true;
                     }
-                    // Far out the backing itself brings the truck onto the line; close to the car it must be on it,
-                    // and at the car both tips must meet it: with one beside it the truck would only stand pressing
-                    // the other against the car. Pressed against anything else, it tries again too.
+                    // Far out the backing itself brings the truck onto the line; close to the car it must be on it.
+                    // Past the car's eye with a tip beside the car, or standing pressed against the car or
+                    // anything else, it would stand there under throttle for good: it tries again.
                     bool far = s > 12f;
                     bool off = MathF.Abs(lateral) > (far ? 3f : 1.2f) || MathF.Abs(heading) > (far ? 35f : 25f);
-                    if (s < TipsReachDistance && !BothTipsReach(car, along)) off = true;
+                    if (s < -PastTheEye) off = true;
                     if (off || PressedAgainst(truck, dt) || _phaseTime > 60f)
                     {
                         _towTries++;
@@ -213,26 +213,11 @@ public sealed partial class AutopilotDriver
 
     /// <summary>How long the truck backs off what it ran into while lining up.</summary>
     private const float BackOffSeconds = 2.5f;
-    /// <summary>Closer than this (tow hand to the car's eye, along the car) the tips must both lie across the car.</summary>
-    private const float TipsReachDistance = 2f;
+    /// <summary>The tow hand this far past the car's eye, the tips lie over its bumper: if they do not both
+    /// touch it now, one passes beside it.</summary>
+    private const float PastTheEye = 0.1f;
+
     private float _backOff;
-
-    /// <summary>True when both tow tips lie within the car's width, measured across its line: then backing
-    /// on straight brings both onto it.</summary>
-    private bool BothTipsReach(Transform car, Vector3 along)
-    {
-        if (_tow?.towTipLeft == null || _tow.towTipRight == null) return true;
-        Timberline.Engine.Physics.BoxCollider? box = car.GetComponent<Timberline.Engine.Physics.BoxCollider>();
-        if (box == null) return true;
-        var right = new Vector3(along.Z, 0f, -along.X);
-        Vector3 middle = car.TransformPoint(box.center);
-        // A tip's volume reaches a little either side of its centre: within the width less a margin, it meets the car.
-        float reach = box.size.X * 0.5f + 0.1f;
-        return Across(_tow.towTipLeft.transform.position - middle, right) <= reach && Across(_tow.towTipRight.transform.position - middle, right) <= reach;
-    }
-
-    private static float Across(Vector3 d, Vector3 right) => MathF.Abs(d.X * right.X + d.Z * right.Z);
-
     private float _pressedClock;
     private Vector3 _pressedFrom;
 
