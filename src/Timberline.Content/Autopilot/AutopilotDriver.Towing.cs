@@ -132,6 +132,21 @@ public sealed partial class AutopilotDriver
                     // Forward along the car's line, aiming a few metres on along it, until straight on it.
                     Vector3 aim = eye + along * (MathF.Max(s, 0f) + 8f);
                     float steerTo = Vectors.SignedAngle(new Vector3(fwd.X, 0f, fwd.Z), new Vector3(aim.X - hand.X, 0f, aim.Z - hand.Z), Vector3.UnitY);
+                    if (_backOff > 0f)
+                    {
+                        // Backing off what the nose ran into, the wheel the other way, so that the nose comes round.
+                        _backOff -= dt;
+                        Pedals(-0.6f, steerTo >= 0f ? -1f : 1f);
+                        if (_backOff <= 0f) { ResetHeadway(); _phaseTime = 0f; }
+                        return true;
+                    }
+                    if (Stalled(truck, dt))
+                    {
+                        // Pulling away beside the car the nose can run into the end of a bridge or a bank
+                        // and stand there under throttle for good (a truck 2 m off the line at Story 4).
+                        _backOff = BackOffSeconds;
+                        return true;
+                    }
                     const float want = 5f;
                     Pedals(speed < want ? 0.4f : -0.2f, Mathf.Clamp(steerTo / 25f, -1f, 1f));
                     bool straight = MathF.Abs(heading) < 12f && MathF.Abs(lateral) < 1.2f;
@@ -156,9 +171,12 @@ public sealed partial class AutopilotDriver
                         return true;
                     }
                     // Far out the backing itself brings the truck onto the line; close to the car it must be on it.
+                    // Past the car's eye with a tip beside the car, or standing pressed against the car or
+                    // anything else, it would stand there under throttle for good: it tries again.
                     bool far = s > 12f;
                     bool off = MathF.Abs(lateral) > (far ? 3f : 1.2f) || MathF.Abs(heading) > (far ? 35f : 25f);
-                    if (off || _phaseTime > 60f)
+                    if (s < -PastTheEye) off = true;
+                    if (off || PressedAgainst(truck, dt) || _phaseTime > 60f)
                     {
                         _towTries++;
                         Enter(TowPhase.Pull);
@@ -191,6 +209,28 @@ public sealed partial class AutopilotDriver
                 return true;
         }
         return false;
+    }
+
+    /// <summary>How long the truck backs off what it ran into while lining up.</summary>
+    private const float BackOffSeconds = 2.5f;
+    /// <summary>The tow hand this far past the car's eye, the tips lie over its bumper: if they do not both
+    /// touch it now, one passes beside it.</summary>
+    private const float PastTheEye = 0.1f;
+
+    private float _backOff;
+    private float _pressedClock;
+    private Vector3 _pressedFrom;
+
+    /// <summary>True when the truck, backing, has gone less than a hand's breadth in the last few seconds:
+    /// it stands pressing against something (a slow creep up a bank still gets on).</summary>
+    private bool PressedAgainst(Transform truck, float dt)
+    {
+        _pressedClock += dt;
+        if (_pressedClock < HeadwayWindow) return false;
+        bool pressed = Flat(truck.position, _pressedFrom) < 0.3f;
+        _pressedClock = 0f;
+        _pressedFrom = truck.position;
+        return pressed;
     }
 
     /// <summary>How much further from the broken car the truck keeps while it drives past it: the car
@@ -244,6 +284,9 @@ public sealed partial class AutopilotDriver
         if (Timberline.Engine.Platform.Debug.isDebugBuild && _vehicle != null)
             Timberline.Engine.Platform.Debug.Log($"autopilot: towing {_towPhase} -> {phase} at {_vehicle.transform.position} after {_phaseTime:0.0} s, tries {_towTries}");
         _towTurning = false;
+        _backOff = 0f;
+        _pressedClock = 0f;
+        if (_vehicle != null) _pressedFrom = _vehicle.transform.position;
         _towPhase = phase;
         _phaseTime = 0f;
         ResetHeadway();

@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using Timberline.Content.Trucks;
 using Timberline.Engine.Core;
+using Timberline.Engine.Mathematics;
 using Timberline.Engine.Physics;
 using Timberline.Engine.Rendering;
 using Timberline.Game.Cargo;
@@ -51,11 +52,14 @@ public static class BrokenCar
     private static Vector3 Offset(Design d) => d.Anchor - d.Eye;
 
     /// <summary>Builds the car standing on the ground at <paramref name="ground"/> (the point under its
-    /// middle), facing <paramref name="rotation"/>'s forward. Its child "PickUp" marks that point.</summary>
-    public static GameObject Build(Transform parent, string kind, Vector3 ground, Quaternion rotation)
+    /// middle), facing <paramref name="rotation"/>'s forward. Given the ground's height at (x, z), it
+    /// stands on that ground under its four wheels, leaning with a slope. Its child "PickUp" marks the
+    /// point under its middle.</summary>
+    public static GameObject Build(Transform parent, string kind, Vector3 ground, Quaternion rotation, Func<float, float, float>? groundHeight = null)
     {
         Design d = For(kind);
         Vector3 off = Offset(d);
+        if (groundHeight is not null) (ground, rotation) = OnSlope(d, ground, rotation, groundHeight);
         var car = new GameObject(d.Name) { tag = Tags.CarToEvacuate };
         car.transform.SetParent(parent, false);
         // The frame's origin sits where the model's origin minus the offset is; lifted a little so it settles onto its springs.
@@ -152,6 +156,34 @@ public static class BrokenCar
         brakes.frontWheels = wheels.FindAll(w => w.transform.localPosition.Z > off.Z).ToArray();
         brakes.parkedTorque = d.Mass * 3f;
         return car;
+    }
+
+    /// <summary>
+    /// The car parked on sloping ground: the plane through the ground under its four wheels. The car
+    /// waits as a fixed body until the hitch takes it, so it never settles by itself; set down level on
+    /// a fall its nose hangs in the air over the tow tips of a truck on the ground ahead (Career 8's Ural,
+    /// on a 5° fall, held its front bumper 0.6 m higher above the road than its rear one; the tips met
+    /// only its lowest quarter metre, and a truck that dipped on its springs lost it).
+    /// </summary>
+    private static (Vector3 ground, Quaternion rotation) OnSlope(Design d, Vector3 ground, Quaternion rotation, Func<float, float, float> height)
+    {
+        Vector3 f = Vector3.Transform(Vector3.UnitZ, rotation), r = Vector3.Transform(Vector3.UnitX, rotation);
+        var along = Vector3.Normalize(new Vector3(f.X, 0f, f.Z));
+        var across = Vector3.Normalize(new Vector3(r.X, 0f, r.Z));
+        float At(float x, float z)
+        {
+            Vector3 p = ground + across * x + along * z;
+            return height(p.X, p.Z);
+        }
+        float halfTrack = d.Track * 0.5f;
+        float fl = At(-halfTrack, d.Axle), fr = At(halfTrack, d.Axle), rl = At(-halfTrack, -d.Axle), rr = At(halfTrack, -d.Axle);
+        float rise = (fl + fr - rl - rr) * 0.5f, lean = (fr + rr - fl - rl) * 0.5f;
+        Vector3 forward = along * (2f * d.Axle) + Vector3.UnitY * rise;
+        Vector3 right = across * d.Track + Vector3.UnitY * lean;
+        Vector3 up = Vector3.Normalize(Vector3.Cross(forward, right));
+        if (up.Y < 0f) up = -up;
+        ground.Y = (fl + fr + rl + rr) * 0.25f;
+        return (ground, Angles.LookRotation(forward, up));
     }
 
     /// <summary>The joint's anchor of <paramref name="kind"/> as a point of the model (ground under its middle = origin).</summary>

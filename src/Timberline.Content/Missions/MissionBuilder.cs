@@ -214,7 +214,7 @@ public static class MissionBuilder
             ? sr : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * sr;
         Vector3 ground = sp + Vector3.Transform(new Vector3(CarKerbOffset, 0f, 0f), facing);
         if (groundHeight is not null) ground.Y = groundHeight(ground.X, ground.Z);
-        GameObject car = BrokenCar.Build(group.transform, carProp.Car, ground, facing);
+        GameObject car = BrokenCar.Build(group.transform, carProp.Car, ground, facing, groundHeight);
         Transform pickUp = car.transform.Find("PickUp")!;
 
         SetNewTarget move = group.AddComponent<SetNewTarget>();

@@ -27,7 +27,7 @@ namespace Timberline.Desktop.Tests.Game;
 [Collection(WindowCollection.Name)]
 public class TowWindowTests
 {
-    [WindowFact(Skip = "In the window the keyboard driver reaches the car and backs up to it (the approach picture) but has not coupled it within 10 minutes, while headless at the same 60 frames a second it wins (TowByKeyboardTests); to be looked into")]
+    [WindowFact]
     public void Story_4_is_played_by_keyboard_alone_reverse_to_the_car_tow_on_attach_tow_over_the_bridge_won()
     {
         using var w = new GameWindow("tow-story4", "--scene", "game", "--regime", "story", "--level", "4");
@@ -41,7 +41,8 @@ public class TowWindowTests
 
         bool approach = false, coupling = false, towing = false, injected = false;
         int coupledAt = -1;
-        for (int i = 0; i < 60 * 600 && scene.Manager.Outcome == TaskOutcome.Running; i++)
+        // A quarter of an hour in the game: the driver takes 8 to 9 minutes, and may wait a while behind the AI cars.
+        for (int i = 0; i < 60 * 900 && scene.Manager.Outcome == TaskOutcome.Running; i++)
         {
             w.Frames(1);
             injected |= switches.Any(a => a.WasInjected) || vc.externalController;

@@ -22,6 +22,8 @@ namespace Timberline.Game.Tests.Content.Towing;
 [Collection(GameSceneCollection.Name)]
 public sealed class TowByKeyboardTests
 {
+    private const double MaxGameSeconds = 800.0;
+
     // Story 4 at the sweep's 50 frames a second and at the window's 60 (where some frames have no
     // physics step) and round them; the timed Career towing task at 60.
     [Theory]
@@ -29,7 +31,7 @@ public sealed class TowByKeyboardTests
     [InlineData("story", 4, 1.0 / 60.0)]
     [InlineData("story", 4, 1.0 / 55.0)]
     [InlineData("story", 4, 1.0 / 65.0)]
-    [InlineData("story", 4, 1.0 / 70.0, Skip = "since the merge with traffic, starts and roadside props the keyboard run at 70 frames a second does not win (not traced); the other rates do")]
+    [InlineData("story", 4, 1.0 / 70.0)]
     [InlineData("story", 4, 1.0 / 45.0)]
     [InlineData("career", 8, 1.0 / 60.0)]
     public void TowingTask_IsPlayedByKeyboardAlone_TheCarTowedToTheDropOff(string regime, int level, double frameSeconds)
@@ -48,7 +50,10 @@ public sealed class TowByKeyboardTests
 
         bool coupled = false, towedOverBridge = false, injected = false, external = false;
         var keys = new HashSet<KeyCode>();
-        for (int i = 0; i < 40000 && s.Manager.Outcome == TaskOutcome.Running; i++)
+        // The same time in the game at every rate (at 70 frames a second a count of frames ran out 90 m
+        // short of the garage, after a long wait behind the AI cars).
+        int frames = (int)(MaxGameSeconds / frameSeconds);
+        for (int i = 0; i < frames && s.Manager.Outcome == TaskOutcome.Running; i++)
         {
             s.Run.RunFrames(1);
             coupled |= tow.IsCoupled;

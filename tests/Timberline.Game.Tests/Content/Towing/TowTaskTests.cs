@@ -1,6 +1,5 @@
 using System.Numerics;
 using Timberline.Content;
-using Timberline.Content.Autopilot;
 using Timberline.Content.Scenes;
 using Timberline.Engine.Core;
 using Timberline.Engine.Hosting;
@@ -209,14 +208,9 @@ public sealed class TowTaskTests : IDisposable
     {
         using Scene s = Start(TimedTowingLevel, "career");
         Timer timer = GameScene.Last!.Missions.CareerTimer;
-        // The autopilot drives up, couples and sets off as a player does: set down beside this car by
-        // hand, the truck's tips stop short of it.
-        AutopilotDriver pilot = new GameObject("Pilot").AddComponent<AutopilotDriver>();
-        pilot.roads = new RoadGraph(GameScene.Last!.World);
-        s.Run.RunUntil(() => s.Tow.IsCoupled && !s.Vc.reverseGear && s.Vc.forwardSpeed > 1f, 20000);
-        pilot.enabled = false;
+        s.Couple();
         s.Run.RunFrames(60);
-        Assert.True(s.Tow.IsCoupled, $"the autopilot did not couple the car: {pilot.TowState}");
+        Assert.True(s.Tow.IsCoupled);
 
         Vector3 ahead = Vector3.Normalize(new Vector3(s.Truck.forward.X, 0f, s.Truck.forward.Z));
         var barrier = new GameObject("Barrier");
