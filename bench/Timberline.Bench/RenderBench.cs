@@ -19,7 +19,8 @@ namespace Timberline.Bench;
 /// ratios of the empty frame's median. Counting fragments costs a flush and two queries per pass, so
 /// the frames are timed with counting off and the fragments counted over frames after them. On a
 /// busy machine the wall-clock times wander with the other work; the processor time the process spent
-/// per frame (all its threads, the rasteriser's included) wanders less.
+/// per frame (all its threads, the rasteriser's included) wanders less, and so does the ratio to empty
+/// frames drawn in the task's own window between its frames, which it prints too.
 /// Prints one line per measurement and a verdict against the 16.7 ms (60 frames per second) target.
 /// </summary>
 public static class RenderBench
@@ -61,7 +62,7 @@ public static class RenderBench
             using (EngineHost host = GameLauncher.CreateHost(options))
             {
                 host.Log.WriteToConsole = false;
-                task = Measure(host, options, frames, screenshot, cullHidden: !plain);
+                task = Measure(host, options, frames, screenshot, cullHidden: !plain, interleaveEmpty: true);
                 host.Shutdown();
             }
             Report($"{options.Scene} {options.Regime ?? "story"} {options.Level ?? 1}{(plain ? " (no occlusion)" : "")}", task);
@@ -75,7 +76,7 @@ public static class RenderBench
         }
     }
 
-    internal sealed record Result(int Frames, double Median, double P95, double P99, double RenderMedian, double RestMedian, RenderStats Stats, PassFigures[] Passes, int ScreenPixels, double CpuMsPerFrame)
+    internal sealed record Result(int Frames, double Median, double P95, double P99, double RenderMedian, double RestMedian, RenderStats Stats, PassFigures[] Passes, int ScreenPixels, double CpuMsPerFrame, double InterleavedEmptyMedian = double.NaN)
     {
         public long FragmentsMedian => Passes.Any(static p => p.FragmentsMedian < 0) ? -1 : Passes.Sum(static p => p.FragmentsMedian);
         public long PixelsMedian => Passes.Any(static p => p.PixelsMedian < 0) ? -1 : Passes.Sum(static p => p.PixelsMedian);
@@ -84,7 +85,7 @@ public static class RenderBench
     /// <summary>One pass over the measured frames: the median and 99th percentile of what it drew.</summary>
     internal sealed record PassFigures(RenderPass Pass, double MillisecondsMedian, int DrawsMedian, int TrianglesMedian, int LampTrianglesMedian, long FragmentsMedian, long FragmentsP99, long PixelsMedian);
 
-    internal static Result Measure(EngineHost host, LaunchOptions options, int frames, string? screenshot, int warmup = Warmup, bool cullHidden = true)
+    internal static Result Measure(EngineHost host, LaunchOptions options, int frames, string? screenshot, int warmup = Warmup, bool cullHidden = true, bool interleaveEmpty = false)
     {
         using var window = new DesktopHost(host, new DesktopOptions
         {
@@ -98,6 +99,7 @@ public static class RenderBench
         });
         window.Renderer.CullHidden = cullHidden;
         var frame = new List<double>(frames);
+        var emptyFrames = new List<double>(frames);
         var render = new List<double>(frames);
         var rest = new List<double>(frames);
         int passCount = Enum.GetValues<RenderPass>().Length;
@@ -150,6 +152,7 @@ public static class RenderBench
             }
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             frame.Add(ms);
+            if (interleaveEmpty && frame.Count % InterleaveRun == 0) MeasureEmpty(emptyFrames);
             render.Add(world.Stats.RenderMilliseconds);
             rest.Add(ms - world.Stats.RenderMilliseconds);
             for (int p = 0; p < passCount; p++)
@@ -170,7 +173,25 @@ public static class RenderBench
                 (long)Percentile(fragments[p], 0.5), (long)Percentile(fragments[p], 0.99), (long)Percentile(pixels[p], 0.5));
         }
         return new Result(frame.Count, Percentile(frame, 0.5), Percentile(frame, 0.95), Percentile(frame, 0.99), Percentile(render, 0.5), Percentile(rest, 0.5),
-            stats, passes, options.Width * options.Height, cpuPerFrame);
+            stats, passes, options.Width * options.Height, cpuPerFrame, Percentile(emptyFrames, 0.5));
+    }
+
+    /// <summary>Task frames between runs of empty frames when they are interleaved.</summary>
+    private const int InterleaveRun = 10;
+
+    /// <summary>Empty frames (clear and swap, nothing simulated) in the task's own window, between its
+    /// frames: on a loaded machine they see the same load as the frames round them, so the ratio of the
+    /// two wanders less than against an empty frame measured before.</summary>
+    private static void MeasureEmpty(List<double> into)
+    {
+        for (int k = 0; k < InterleaveRun; k++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib_cs.Raylib.EndDrawing();
+            into.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
     }
 
     /// <summary>A copy of the renderer's last frame figures, which it overwrites every frame.</summary>
@@ -208,6 +229,11 @@ public static class RenderBench
     {
         Console.WriteLine(Invariant(
             $"ratio to empty: median {task.Median / empty.Median:0.0}x (empty {empty.Median:0.000} ms), p99 {task.P99 / empty.Median:0.0}x of the empty median (empty p99 {empty.P99:0.000} ms), cpu per frame {task.CpuMsPerFrame / empty.CpuMsPerFrame:0.0}x (empty {empty.CpuMsPerFrame:0.000} ms), fragments {Screens(task.FragmentsMedian, task.ScreenPixels)} screens (empty {Screens(empty.FragmentsMedian, empty.ScreenPixels)})"));
+        if (double.IsFinite(task.InterleavedEmptyMedian))
+        {
+            Console.WriteLine(Invariant(
+                $"ratio to the empty frames between the task's: median {task.Median / task.InterleavedEmptyMedian:0.0}x, p99 {task.P99 / task.InterleavedEmptyMedian:0.0}x (empty median {task.InterleavedEmptyMedian:0.000} ms, {InterleaveRun} after every {InterleaveRun} task frames)"));
+        }
         for (int p = 0; p < task.Passes.Length; p++)
         {
             PassFigures t = task.Passes[p], e = empty.Passes[p];
