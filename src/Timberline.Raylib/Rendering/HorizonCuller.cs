@@ -13,12 +13,14 @@ namespace Timberline.Raylib.Rendering;
 /// every bin it spans cannot show. The sky uses the whole horizon the same way.
 /// The reasoning needs the eye above the ground and the ground closed (no holes under a cell, every
 /// piece of ground in view drawn); cells that are not covered once by the surface are left out, and
-/// with the eye under a cell nothing is hidden.
+/// with the eye under a cell nothing is hidden. Bearings are measured in a cheap stand-in for the
+/// angle that grows with it (the diamond angle, 0 to 4 round the circle), since only their order counts.
 /// </summary>
 internal sealed class HorizonCuller
 {
     public const int Bins = 1024;
-    private const float BinWidth = MathF.Tau / Bins;
+    private const float Turn = 4f; // the diamond angle of a whole turn
+    private const float BinWidth = Turn / Bins;
 
     /// <summary>Band limits in metres: band k holds the cells wholly within <c>Bands[k]</c> of the eye.</summary>
     private static readonly float[] Bands = [12f, 24f, 48f, 80f, 120f, 170f, 240f, 340f, float.PositiveInfinity];
@@ -30,18 +32,21 @@ internal sealed class HorizonCuller
     private readonly Dictionary<E.Mesh, Cells> _cells = new(ReferenceEqualityComparer.Instance);
     private Vector3 _eye;
     private bool _any;
+    private bool _disabled;
 
-    /// <summary>Occluders given this frame (for the counts).</summary>
-    public int Occluders { get; private set; }
+    /// <summary>The cells of the ground given this frame that lie on one world grid (the size of the
+    /// first): grid place and the lowest height over it.</summary>
+    private readonly List<(int x, int z, float y)> _onGrid = new();
+    private float _grid;
+    private float[] _plan = [];
 
     public void Begin(Vector3 eye)
     {
         _eye = eye;
         _any = false;
         _disabled = false;
-        _world.Clear();
+        _onGrid.Clear();
         _grid = 0f;
-        Occluders = 0;
         Array.Fill(_slopes, float.NegativeInfinity);
     }
 
@@ -61,7 +66,6 @@ internal sealed class HorizonCuller
         }
         cells.LastUsed = frame;
         if (cells.Version != mesh.version) cells.Build(mesh);
-        Occluders++;
         foreach (Cell c in cells.List)
         {
             float x0 = c.X0 * m.M11 + m.M41, x1 = c.X1 * m.M11 + m.M41;
@@ -73,33 +77,51 @@ internal sealed class HorizonCuller
             int ix = (int)MathF.Round(x0 / _grid), iz = (int)MathF.Round(z0 / _grid);
             bool onGrid = MathF.Abs(x1 - x0 - _grid) < 1e-3f && MathF.Abs(z1 - z0 - _grid) < 1e-3f
                 && MathF.Abs(ix * _grid - x0) < 1e-3f && MathF.Abs(iz * _grid - z0) < 1e-3f;
-            if (onGrid && _world.TryAdd((ix, iz), y)) continue;
-            if (onGrid) _world[(ix, iz)] = MathF.Min(_world[(ix, iz)], y);
+            if (onGrid) _onGrid.Add((ix, iz, y));
             else Hide(x0, z0, x1, z1, y);
         }
     }
-
-    /// <summary>The cells of the ground given this frame on one world grid (the size of the first), by
-    /// grid place: the lowest height over each.</summary>
-    private readonly Dictionary<(int x, int z), float> _world = new();
-    private float _grid;
-    private bool _disabled;
 
     /// <summary>Call after the occluders. A cell hides the bins wholly inside its bearings, so a bin
     /// across the bearing of one of its corners is hidden by none of the cells that meet there; each
     /// block of four cells round a corner covers it.</summary>
     public void End()
     {
-        foreach (((int x, int z) k, float y) in _world)
+        if (_onGrid.Count > 0)
         {
-            float x0 = k.x * _grid, z0 = k.z * _grid;
-            Hide(x0, z0, x0 + _grid, z0 + _grid, y);
-            if (_world.TryGetValue((k.x + 1, k.z), out float east) && _world.TryGetValue((k.x, k.z + 1), out float north)
-                && _world.TryGetValue((k.x + 1, k.z + 1), out float northEast))
-                Hide(x0, z0, x0 + 2f * _grid, z0 + 2f * _grid, MathF.Min(MathF.Min(y, east), MathF.Min(north, northEast)));
+            int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;
+            foreach ((int x, int z, float _) in _onGrid)
+            {
+                minX = Math.Min(minX, x);
+                maxX = Math.Max(maxX, x);
+                minZ = Math.Min(minZ, z);
+                maxZ = Math.Max(maxZ, z);
+            }
+            // One spare column and row beyond the last, which stay empty.
+            int w = maxX - minX + 2, h = maxZ - minZ + 2;
+            if (_plan.Length < w * h) _plan = new float[w * h];
+            Array.Fill(_plan, float.NaN, 0, w * h);
+            foreach ((int x, int z, float y) in _onGrid)
+            {
+                ref float cell = ref _plan[(z - minZ) * w + (x - minX)];
+                // NaN (empty) never compares, so the first height goes in.
+                if (!(cell <= y)) cell = y;
+            }
+            for (int j = 0; j < h - 1; j++)
+            {
+                for (int i = 0; i < w - 1; i++)
+                {
+                    float y = _plan[j * w + i];
+                    if (float.IsNaN(y)) continue;
+                    float x0 = (minX + i) * _grid, z0 = (minZ + j) * _grid;
+                    Hide(x0, z0, x0 + _grid, z0 + _grid, y);
+                    // NaN in any of the four leaves the block out.
+                    float block = MathF.Min(MathF.Min(y, _plan[j * w + i + 1]), MathF.Min(_plan[(j + 1) * w + i], _plan[(j + 1) * w + i + 1]));
+                    if (!float.IsNaN(_plan[j * w + i + 1]) && !float.IsNaN(_plan[(j + 1) * w + i]) && !float.IsNaN(_plan[(j + 1) * w + i + 1]))
+                        Hide(x0, z0, x0 + 2f * _grid, z0 + 2f * _grid, block);
+                }
+            }
         }
-        _world.Clear();
-        _grid = 0f;
         // A band holds what the nearer bands hold too.
         for (int band = 1; band < Bands.Length; band++)
         {
@@ -107,7 +129,6 @@ internal sealed class HorizonCuller
             for (int b = 0; b < Bins; b++) _slopes[row + b] = MathF.Max(_slopes[row + b], _slopes[before + b]);
         }
         if (_disabled) _any = false;
-        _disabled = false;
     }
 
     /// <summary>Records what a rectangle of ground plan whose surface is nowhere lower than <paramref name="y"/> hides.</summary>
@@ -153,14 +174,17 @@ internal sealed class HorizonCuller
     }
 
     /// <summary>The sine of the elevation below which the ground surely covers every direction between
-    /// two bearings (radians, <paramref name="from"/> before <paramref name="to"/>); -1 where nothing is known.</summary>
+    /// two bearings (radians from +X towards +Z, <paramref name="from"/> before <paramref name="to"/>,
+    /// less than half a turn apart); -1 where nothing is known.</summary>
     public float CoveredBelow(float from, float to)
     {
         if (!_any) return -1f;
-        int first = (int)MathF.Floor(from / BinWidth), last = (int)MathF.Floor(to / BinWidth);
+        float a0 = Diamond(MathF.Cos(from), MathF.Sin(from)), a1 = Diamond(MathF.Cos(to), MathF.Sin(to));
+        if (a1 < a0) a1 += Turn;
+        int first = (int)MathF.Floor(a0 / BinWidth), last = (int)MathF.Floor(a1 / BinWidth);
         int row = (Bands.Length - 1) * Bins;
         float min = float.PositiveInfinity;
-        for (int b = first; b <= last; b++) min = MathF.Min(min, _slopes[row + (((b % Bins) + Bins) % Bins)]);
+        for (int b = first; b <= last; b++) min = MathF.Min(min, _slopes[row + (b & (Bins - 1))]);
         if (!float.IsFinite(min)) return -1f;
         return min / MathF.Sqrt(1f + min * min);
     }
@@ -182,11 +206,20 @@ internal sealed class HorizonCuller
         return (MathF.Sqrt(dx * dx + dz * dz), MathF.Sqrt(fx * fx + fz * fz));
     }
 
-    /// <summary>The bearings (radians, a0 ≤ a1, a0 in [0, 2π)) a rectangle the eye is outside of spans.</summary>
+    /// <summary>A stand-in for the bearing of (x, z) that grows with it, 0 to 4 from +X round towards +Z.</summary>
+    private static float Diamond(float x, float z)
+    {
+        float sum = MathF.Abs(x) + MathF.Abs(z);
+        if (sum <= 0f) return 0f;
+        if (z >= 0f) return x >= 0f ? z / sum : 1f - x / sum;
+        return x < 0f ? 2f - z / sum : 3f + x / sum;
+    }
+
+    /// <summary>The bearings (a0 ≤ a1, a0 in [0, 4)) of a rectangle the eye is outside of.</summary>
     private bool Bearings(float x0, float z0, float x1, float z1, out float a0, out float a1)
     {
         // The rectangle lies within half a turn of the direction to its centre.
-        float centre = MathF.Atan2((z0 + z1) * 0.5f - _eye.Z, (x0 + x1) * 0.5f - _eye.X);
+        float centre = Diamond((x0 + x1) * 0.5f - _eye.X, (z0 + z1) * 0.5f - _eye.Z);
         float lo = float.PositiveInfinity, hi = float.NegativeInfinity;
         Corner(x0, z0);
         Corner(x1, z0);
@@ -194,19 +227,24 @@ internal sealed class HorizonCuller
         Corner(x1, z1);
         a0 = lo;
         a1 = hi;
-        if (hi - lo >= MathF.PI) return false;
+        if (hi - lo >= Turn * 0.5f) return false;
         while (a0 < 0f)
         {
-            a0 += MathF.Tau;
-            a1 += MathF.Tau;
+            a0 += Turn;
+            a1 += Turn;
+        }
+        while (a0 >= Turn)
+        {
+            a0 -= Turn;
+            a1 -= Turn;
         }
         return true;
 
         void Corner(float x, float z)
         {
-            float a = MathF.Atan2(z - _eye.Z, x - _eye.X) - centre;
-            if (a > MathF.PI) a -= MathF.Tau;
-            else if (a < -MathF.PI) a += MathF.Tau;
+            float a = Diamond(x - _eye.X, z - _eye.Z) - centre;
+            if (a > Turn * 0.5f) a -= Turn;
+            else if (a < -Turn * 0.5f) a += Turn;
             lo = MathF.Min(lo, a + centre);
             hi = MathF.Max(hi, a + centre);
         }
