@@ -40,14 +40,64 @@ internal sealed class HorizonCuller
     private float _grid;
     private float[] _plan = [];
 
-    public void Begin(Vector3 eye)
+    /// <summary>The bearings the view spans (diamond angles, <c>_wedge0</c> in [0, 4)); the whole circle
+    /// when the view takes in straight up or down. Bins outside it are never asked about.</summary>
+    private float _wedge0, _wedge1 = Turn;
+
+    public void Begin(in E.CameraView view)
     {
+        Vector3 eye = view.Position;
         _eye = eye;
+        Wedge(view);
         _any = false;
         _disabled = false;
         _onGrid.Clear();
         _grid = 0f;
         Array.Fill(_slopes, float.NegativeInfinity);
+    }
+
+    private void Wedge(in E.CameraView view)
+    {
+        _wedge0 = 0f;
+        _wedge1 = Turn;
+        foreach (float up in (ReadOnlySpan<float>)[1f, -1f])
+        {
+            Vector3 c = view.ToCamera(view.Position + new Vector3(0f, up, 0f));
+            if (c.Z > 0f && MathF.Abs(c.X) <= view.TanHalfX * c.Z * 1.01f && MathF.Abs(c.Y) <= view.TanHalfY * c.Z * 1.01f) return;
+        }
+        float lo = float.PositiveInfinity, hi = float.NegativeInfinity, centre = 0f;
+        for (int k = 0; k < 4; k++)
+        {
+            var local = new Vector3((k & 1) == 0 ? -view.TanHalfX : view.TanHalfX, (k & 2) == 0 ? -view.TanHalfY : view.TanHalfY, 1f);
+            Vector3 d = Vector3.Transform(local, view.Rotation);
+            if (MathF.Abs(d.X) + MathF.Abs(d.Z) < 1e-4f) return;
+            float a = Diamond(d.X, d.Z);
+            if (k == 0) centre = a;
+            a -= centre;
+            if (a > Turn * 0.5f) a -= Turn;
+            else if (a < -Turn * 0.5f) a += Turn;
+            lo = MathF.Min(lo, a + centre);
+            hi = MathF.Max(hi, a + centre);
+        }
+        if (hi - lo >= Turn * 0.5f) return;
+        // To spare on each side: the sky asks about a column of its dome a twelfth of a turn wide
+        // round each edge of the view (a diamond angle changes by at most one per radian).
+        _wedge0 = lo - WedgeMargin;
+        _wedge1 = hi + WedgeMargin;
+        while (_wedge0 < 0f)
+        {
+            _wedge0 += Turn;
+            _wedge1 += Turn;
+        }
+    }
+
+    private const float WedgeMargin = MathF.Tau / SkyDome.Segments + 2f * BinWidth;
+
+    private bool InView(float a0, float a1)
+    {
+        for (int k = -1; k <= 1; k++)
+            if (a0 + k * Turn <= _wedge1 && a1 + k * Turn >= _wedge0) return true;
+        return false;
     }
 
     /// <summary>Adds a piece of ground drawn with <paramref name="engineWorld"/> (the engine's matrix).
@@ -138,7 +188,7 @@ internal sealed class HorizonCuller
         (float near, float far) = Reach(x0, z0, x1, z1);
         float rise = y - _eye.Y;
         float slope = rise >= 0f ? rise / far : rise / near;
-        if (!Bearings(x0, z0, x1, z1, out float a0, out float a1)) return;
+        if (!Bearings(x0, z0, x1, z1, out float a0, out float a1) || !InView(a0, a1)) return;
         // Only the bins wholly inside the rectangle's bearings are hidden by it.
         int first = (int)MathF.Ceiling(a0 / BinWidth), last = (int)MathF.Floor(a1 / BinWidth) - 1;
         if (last < first) return;

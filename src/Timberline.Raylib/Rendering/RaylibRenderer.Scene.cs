@@ -431,7 +431,7 @@ public sealed unsafe partial class RaylibRenderer
     /// <summary>The skyline of the ground in view, from the eye: what lies wholly under it is not drawn.</summary>
     private void GatherOccluders(E.Camera cam, in E.CameraView view, float fogLimit)
     {
-        _horizon.Begin(view.Position);
+        _horizon.Begin(view);
         foreach (E.MeshRenderer r in _candidates)
         {
             if (!CullHidden) break;
