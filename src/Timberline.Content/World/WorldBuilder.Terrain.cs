@@ -46,6 +46,7 @@ public static partial class WorldBuilder
             near[k] = MeshConversion.ToMesh(chunk.Near);
             far[k] = MeshConversion.ToMesh(chunk.Far);
             AddRenderer(piece, far[k], materials.Ground);
+            piece.GetComponent<MeshRenderer>()!.occludes = true;
             filters[k] = piece.GetComponent<MeshFilter>()!;
             centres[k] = new Vector2(chunk.Origin.X + half, chunk.Origin.Z + half);
         }

@@ -73,6 +73,12 @@ public sealed class MeshRenderer : Behaviour
         }
     }
 
+    /// <summary>Marks a piece of the ground: a height field (one surface over each point of its plan,
+    /// no holes) that, with the pieces round it, closes the world off below. The backend leaves out
+    /// what lies wholly behind such ground from the eye, the sky below its skyline included. Read in
+    /// frame step 7; only for unturned, opaque ground.</summary>
+    public bool occludes { get; set; }
+
     /// <summary>The mesh drawn: the object's mesh filter's shared mesh, or null.</summary>
     public Mesh? drawnMesh
     {

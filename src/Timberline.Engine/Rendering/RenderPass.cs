@@ -43,8 +43,14 @@ public sealed class PassStats
     /// counted; the previous frame's, like <see cref="Fragments"/>.</summary>
     public long PixelsDrawn { get; set; } = -1;
 
+    /// <summary>Milliseconds the backend spent handing the pass to the driver. Under software GL the
+    /// vertex stage and the triangles' setup run here, on the calling thread; the pixels are filled
+    /// afterwards, on the rasteriser's threads.</summary>
+    public double Milliseconds { get; set; }
+
     internal void Reset()
     {
+        Milliseconds = 0;
         DrawCalls = 0;
         Triangles = 0;
         LampDraws = 0;

@@ -16,6 +16,10 @@ public sealed class RenderStats
     /// <summary>Renderers left out by the render grid or by camera culling.</summary>
     public int CulledRenderers { get; set; }
 
+    /// <summary>Renderers and static chunks left out because nearer ground hides them (counted in
+    /// <see cref="CulledRenderers"/> too, static chunks aside).</summary>
+    public int OccludedRenderers { get; set; }
+
     /// <summary>Groups of renderers sharing mesh, material and layer that were drawn instanced.</summary>
     public int InstancedBatches { get; set; }
 
@@ -65,6 +69,7 @@ public sealed class RenderStats
         Triangles = 0;
         VisibleRenderers = 0;
         CulledRenderers = 0;
+        OccludedRenderers = 0;
         InstancedBatches = 0;
         StaticBatches = 0;
         StaticRebuilds = 0;

@@ -144,6 +144,15 @@ public sealed unsafe partial class RaylibRenderer
             lowest = MathF.Max(-1f, -1.25f * height / MathF.Sqrt(height * height + reach * reach));
         }
         int rings = SkyDome.Build(sky, lowest, _skyRings);
+        // Where hills stand higher than that, the dome starts at their skyline in each direction:
+        // every column is raised to what the ground surely covers round it.
+        for (int k = 0; k < SkyDome.Segments; k++)
+        {
+            float bearing = k * MathF.Tau / SkyDome.Segments, step = MathF.Tau / SkyDome.Segments;
+            float covered = _horizon.CoveredBelow(bearing - step, bearing + step);
+            // A margin for the flat faces between the dome's columns, which bow towards the pole.
+            _skyFloor[k] = covered <= -1f ? -1f : MathF.Min(0.98f, covered - 0.015f - 0.01f * MathF.Abs(covered));
+        }
         float d = view.Far * 0.9f;
         Vector3 eye = view.Position;
         Rlgl.DrawRenderBatchActive();
@@ -151,17 +160,21 @@ public sealed unsafe partial class RaylibRenderer
         Rlgl.CheckRenderBatchLimit(4 * SkyDome.Segments * rings);
         Rlgl.SetTexture(_white.Id);
         Rlgl.Begin(DrawMode.Quads);
+        int quads = 0;
         for (int r = 0; r + 1 < rings; r++)
         {
-            (float y0, float h0, Color c0) = _skyRings[r];
-            (float y1, float h1, Color c1) = _skyRings[r + 1];
             for (int k = 0; k < SkyDome.Segments; k++)
             {
-                Vector2 a = SkyDome.Around[k], b = SkyDome.Around[(k + 1) % SkyDome.Segments];
-                SkyVertex(eye, d, a, y0, h0, c0);
-                SkyVertex(eye, d, a, y1, h1, c1);
-                SkyVertex(eye, d, b, y1, h1, c1);
-                SkyVertex(eye, d, b, y0, h0, c0);
+                int n = (k + 1) % SkyDome.Segments;
+                float a0 = MathF.Max(_skyRings[r].y, _skyFloor[k]), a1 = MathF.Max(_skyRings[r + 1].y, _skyFloor[k]);
+                float b0 = MathF.Max(_skyRings[r].y, _skyFloor[n]), b1 = MathF.Max(_skyRings[r + 1].y, _skyFloor[n]);
+                if (a1 <= a0 && b1 <= b0) continue; // wholly under the skyline on both sides
+                Vector2 a = SkyDome.Around[k], b = SkyDome.Around[n];
+                SkyVertex(eye, d, a, SkyY(sky, r, a0));
+                SkyVertex(eye, d, a, SkyY(sky, r + 1, a1));
+                SkyVertex(eye, d, b, SkyY(sky, r + 1, b1));
+                SkyVertex(eye, d, b, SkyY(sky, r, b0));
+                quads++;
             }
         }
         Rlgl.End();
@@ -170,13 +183,21 @@ public sealed unsafe partial class RaylibRenderer
         Rlgl.EnableBackfaceCulling();
         E.PassStats counts = stats[E.RenderPass.Sky];
         counts.DrawCalls++;
-        counts.Triangles += 2 * SkyDome.Segments * (rings - 1);
+        counts.Triangles += 2 * quads;
     }
+
+    private readonly float[] _skyFloor = new float[SkyDome.Segments];
+
+    /// <summary>A ring's vertex in a column, lifted to <paramref name="y"/> when the skyline there is higher:
+    /// the ring's own colour, or the gradient's at the lifted height.</summary>
+    private (float y, float horizontal, Color color) SkyY(E.SkyMaterial sky, int ring, float y) =>
+        y <= _skyRings[ring].y ? _skyRings[ring] : (y, MathF.Sqrt(MathF.Max(0f, 1f - y * y)), SkyDome.ColorAt(sky, y));
 
     private readonly (float y, float horizontal, Color color)[] _skyRings = new (float, float, Color)[SkyDome.MaxRings];
 
-    private static void SkyVertex(Vector3 eye, float d, Vector2 around, float y, float horizontal, Color c)
+    private static void SkyVertex(Vector3 eye, float d, Vector2 around, (float y, float horizontal, Color color) v)
     {
+        (float y, float horizontal, Color c) = v;
         Rlgl.Color4ub(c.R, c.G, c.B, (byte)255);
         Rlgl.TexCoord2f(0.5f, 0.5f);
         Rlgl.Vertex3f(eye.X + around.X * horizontal * d, eye.Y + y * d, eye.Z + around.Y * horizontal * d);
@@ -276,6 +297,11 @@ public sealed unsafe partial class RaylibRenderer
         {
             if (chunk.Merged.vertexCount == 0 || chunk.Material.isTransparent) continue;
             if (!cam.ShouldDraw(chunk.Bounds, chunk.Layer, view, fogLimit)) continue;
+            if (_horizon.Hides(chunk.Bounds))
+            {
+                stats.OccludedRenderers++;
+                continue;
+            }
             _chunkOrder.Add((Vector3.DistanceSquared(chunk.Bounds.ClosestPoint(view.Position), view.Position), chunk));
         }
         // Near to far, for the same reason.
@@ -332,6 +358,7 @@ public sealed unsafe partial class RaylibRenderer
         _candidates.Clear();
         world.CollectCandidates(view, MathF.Min(cam.farClipPlane, fogLimit), _candidates);
         stats.CulledRenderers += world.Renderers.Count - _candidates.Count;
+        GatherOccluders(cam, view, fogLimit);
         for (int i = 0; i < _candidates.Count; i++)
         {
             E.MeshRenderer r = _candidates[i];
@@ -343,6 +370,12 @@ public sealed unsafe partial class RaylibRenderer
             if (!cam.ShouldDraw(b, layer, view, fogLimit))
             {
                 stats.CulledRenderers++;
+                continue;
+            }
+            if (_horizon.Hides(b))
+            {
+                stats.CulledRenderers++;
+                stats.OccludedRenderers++;
                 continue;
             }
             stats.VisibleRenderers++;
@@ -391,6 +424,25 @@ public sealed unsafe partial class RaylibRenderer
         {
             foreach (var k in _groups.Where(kv => _frame - kv.Value.LastUsed > PruneEvery).Select(kv => kv.Key).ToArray()) _groups.Remove(k);
         }
+    }
+
+    private readonly HorizonCuller _horizon = new();
+
+    /// <summary>The skyline of the ground in view, from the eye: what lies wholly under it is not drawn.</summary>
+    private void GatherOccluders(E.Camera cam, in E.CameraView view, float fogLimit)
+    {
+        _horizon.Begin(view);
+        foreach (E.MeshRenderer r in _candidates)
+        {
+            if (!CullHidden) break;
+            if (!r.occludes || StaticBatcher.IsBatched(r)) continue;
+            E.Mesh? mesh = r.drawnMesh;
+            if (mesh is null || mesh.vertexCount == 0 || (r.sharedMaterial?.isTransparent ?? false)) continue;
+            if (!cam.ShouldDraw(r.bounds, r.gameObject.layer, view, fogLimit)) continue;
+            _horizon.AddOccluder(mesh, r.transform.localToWorldMatrix, _frame);
+        }
+        _horizon.End();
+        if (_frame % PruneEvery == 0) _horizon.Prune(_frame, PruneEvery);
     }
 
     /// <summary>The lowest point of the ground drawn for the current camera (infinity when none was).</summary>

@@ -287,7 +287,7 @@ public sealed unsafe partial class RaylibRenderer
         {
             E.PassStats p = stats[pass];
             lines.Add(string.Create(CultureInfo.InvariantCulture,
-                $"  {pass.ToString().ToLowerInvariant(),-10} draws {p.DrawCalls,4}   triangles {p.Triangles / 1000.0,6:0.0}k   fragments {Millions(p.Fragments)}   pixels {Millions(p.PixelsDrawn)}"));
+                $"  {pass.ToString().ToLowerInvariant(),-10} {p.Milliseconds,4:0.0} ms   draws {p.DrawCalls,4}   triangles {p.Triangles / 1000.0,6:0.0}k   fragments {Millions(p.Fragments)}   pixels {Millions(p.PixelsDrawn)}"));
         }
         Font font = _fonts.Get(null, false, 16, out _);
         float w = 0f;

@@ -26,6 +26,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private readonly FrameLighting _lighting = new();
     private readonly PassCounters _counters;
     private E.RenderPass _pass;
+    private E.RenderStats? _passStats;
+    private long _passStart;
     private readonly Texture2D _white;
     private readonly Texture2D _softDisc;
     private readonly Texture2D _flare;
@@ -55,6 +57,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Counts the fragments of every pass on the GPU (they are always counted while the overlay shows).</summary>
     public bool CountFragments { get; set; }
 
+    /// <summary>Leaves out what the ground marked to occlude hides (on by default; off to compare).</summary>
+    public bool CullHidden { get; set; } = true;
+
     /// <summary>True when the driver lets the renderer count fragments.</summary>
     public bool CanCountFragments => _counters.Available;
 
@@ -83,6 +88,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         E.RenderWorld world = E.RenderWorld.Of(host);
         E.RenderStats stats = world.Stats;
         stats.Reset();
+        _passStats = stats;
+        _passStart = 0;
         _counters.Collect(stats);
         _counters.Enabled = CountFragments || ShowOverlay;
         LastStats = stats;
@@ -120,14 +127,24 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private void BeginPass(E.RenderPass pass)
     {
         Rlgl.DrawRenderBatchActive();
+        ClosePassClock();
         _pass = pass;
+        _passStart = Stopwatch.GetTimestamp();
         _counters.Begin(pass);
     }
 
     private void EndPass()
     {
         Rlgl.DrawRenderBatchActive();
+        ClosePassClock();
         _counters.End();
+    }
+
+    private void ClosePassClock()
+    {
+        if (_passStart == 0 || _passStats is null) return;
+        _passStats[_pass].Milliseconds += Stopwatch.GetElapsedTime(_passStart).TotalMilliseconds;
+        _passStart = 0;
     }
 
     private void Capture()

@@ -58,6 +58,17 @@ internal static class SkyDome
         return n;
     }
 
+    /// <summary>The gradient's colour at a height on the unit sphere (the sine of the elevation), the
+    /// same curve the rings sample.</summary>
+    public static Color ColorAt(E.SkyMaterial sky, float y)
+    {
+        Vector3 horizon = Convert.Rgb(sky.horizonColor);
+        Vector3 rgb = y >= 0f
+            ? Vector3.Lerp(horizon, Convert.Rgb(sky.topColor), MathF.Pow(MathF.Min(y, 1f), Math.Clamp(sky.exponent, 0.05f, 8f)))
+            : Vector3.Lerp(horizon, Convert.Rgb(sky.bottomColor), MathF.Pow(MathF.Min(-y, 1f), 0.4f));
+        return new Color(E.Color.ToByte(rgb.X), E.Color.ToByte(rgb.Y), E.Color.ToByte(rgb.Z), (byte)255);
+    }
+
     private static (float, float, Color) Ring(float y, Vector3 rgb)
     {
         y = Math.Clamp(y, -1f, 1f);

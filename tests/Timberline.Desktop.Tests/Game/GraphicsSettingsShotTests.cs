@@ -15,6 +15,9 @@ public class GraphicsSettingsShotTests
     {
         using var w = new GameWindow("graphics", "--scene", "game", "--regime", "story", "--level", "1");
         w.FramesUntil(() => GameManager.instance != null && GameManager.instance.playerCar != null, 10, "no truck was placed");
+        // The presets set how far the world is drawn; hills hide much of what lies far off, so the
+        // two are compared with everything in reach drawn.
+        w.Window.Renderer.CullHidden = false;
         w.Frames(60);
         var detail = GameScene.Last!.WorldScene.Detail;
         int allTrees = detail.treesDrawn;
