@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld
         foreach (Joint j in _joints) j.ApplyDrives();
         BeforeStep?.Invoke(this);
         PrepareSubsteps();
+        StreamTerrainTriangles(dt);
         RegisterTerrainContacts();
         Jitter.Step(dt, multiThread: false);
         StepCount++;
