@@ -11,7 +11,7 @@ namespace Timberline.Engine.Physics;
 /// it (with a margin, so a few steps of travel need nothing new) as real triangle shapes on the
 /// terrain's body, made from the same chunk meshes the whole terrain was once built of. Jitter then
 /// meets them as it met the full set: the same narrow phase, edge filter, contacts and messages; when no
-/// shape stands over a cell any more its triangles go. Round shapes (logs, barrels) have contacts of
+/// shape stands over a chunk any more its triangles go. Round shapes (logs, barrels) have contacts of
 /// their own (<see cref="RoundTerrainContacts"/>) and take none.
 /// </summary>
 public sealed partial class PhysicsWorld
@@ -149,6 +149,7 @@ internal sealed class TerrainStream
             MeshOfCell = meshOfCell;
             Shapes = new ColliderTriangle?[meshOfCell.Length];
             Refs = new int[meshOfCell.Length];
+            IsUp = new bool[meshOfCell.Length];
         }
 
         public readonly TriangleMesh Mesh;
@@ -156,8 +157,15 @@ internal sealed class TerrainStream
         public readonly int[] MeshOfCell;
         /// <summary>Per cell half, its shape once made (up or not).</summary>
         public readonly ColliderTriangle?[] Shapes;
-        /// <summary>Per cell half, how many shapes stand over it; up while above zero.</summary>
+        /// <summary>Per cell half, how many shapes stand over it.</summary>
         public readonly int[] Refs;
+        /// <summary>Per cell half, whether its shape is up. A triangle stays up after the last shape over
+        /// it has gone for as long as any shape stands over its chunk: putting shapes up and taking them
+        /// down costs Jitter allocations, and a truck rocking over a cell border would do it every few steps.</summary>
+        public readonly bool[] IsUp;
+        /// <summary>Cell halves with a shape over them.</summary>
+        public int Covered;
+        /// <summary>Triangles up.</summary>
         public int Live;
         public long IdleSince;
     }
@@ -212,7 +220,7 @@ internal sealed class TerrainStream
         {
             if (e is null) continue;
             for (int i = 0; i < e.Refs.Length; i++)
-                if (e.Refs[i] > 0 && e.Shapes[i] is { } shape) world.ForgetStreamedShape(shape);
+                if (e.IsUp[i] && e.Shapes[i] is { } shape) world.ForgetStreamedShape(shape);
         }
         Array.Clear(_chunks);
         _covers.Clear();
@@ -256,11 +264,13 @@ internal sealed class TerrainStream
         ChunkEntry entry = Chunk(x, z, out int local);
         local += k;
         if (entry.Refs[local]++ > 0) return;
+        if (entry.Covered++ == 0) _idle--;
         int meshIndex = entry.MeshOfCell[local];
-        if (meshIndex < 0) return; // a cell of no area: nothing to meet
+        if (meshIndex < 0 || entry.IsUp[local]) return; // a cell of no area has nothing to meet
         ColliderTriangle shape = entry.Shapes[local] ??= new ColliderTriangle(_terrain, entry.Mesh, meshIndex);
         world.PutUpStreamedShape(_terrain, _body, shape);
-        if (entry.Live++ == 0) _idle--;
+        entry.IsUp[local] = true;
+        entry.Live++;
         LiveCount++;
     }
 
@@ -272,10 +282,16 @@ internal sealed class TerrainStream
         int spanZ = Math.Min(size, Grid.CellsZ - z / size * size);
         int local = ((x % size) * spanZ + (z % size)) * 2 + k;
         if (entry.Refs[local] == 0 || --entry.Refs[local] > 0) return;
-        if (entry.Shapes[local] is not { } shape) return;
-        world.TakeDownStreamedShape(_body, shape);
-        LiveCount--;
-        if (--entry.Live > 0) return;
+        if (--entry.Covered > 0) return;
+        // No shape over the chunk any more: its triangles go together.
+        for (int i = 0; i < entry.IsUp.Length; i++)
+        {
+            if (!entry.IsUp[i]) continue;
+            world.TakeDownStreamedShape(_body, entry.Shapes[i]!);
+            entry.IsUp[i] = false;
+        }
+        LiveCount -= entry.Live;
+        entry.Live = 0;
         entry.IdleSince = step;
         if (++_idle > IdleChunksKept) DropOldestIdle();
     }
@@ -286,7 +302,7 @@ internal sealed class TerrainStream
         for (int i = 0; i < _chunks.Length; i++)
         {
             ChunkEntry? e = _chunks[i];
-            if (e is null || e.Live > 0) continue;
+            if (e is null || e.Covered > 0) continue;
             if (oldest < 0 || e.IdleSince < _chunks[oldest]!.IdleSince) oldest = i;
         }
         if (oldest < 0) return;
