@@ -10,9 +10,10 @@ namespace Timberline.Engine.Physics;
 /// phase; before each step, every dynamic shape that may touch it gets the triangles of the cells under
 /// it (with a margin, so a few steps of travel need nothing new) as real triangle shapes on the
 /// terrain's body, made from the same chunk meshes the whole terrain was once built of. Jitter then
-/// meets them as it met the full set: the same narrow phase, edge filter, contacts and messages; when no
-/// shape stands over a chunk any more its triangles go. Round shapes (logs, barrels) have contacts of
-/// their own (<see cref="RoundTerrainContacts"/>) and take none.
+/// meets them as it met the full set: the same narrow phase, edge filter, contacts and messages. A
+/// chunk no shape stands over keeps its triangles until it is the longest idle of more than a dozen
+/// such chunks. Round shapes (logs, barrels) have contacts of their own
+/// (<see cref="RoundTerrainContacts"/>) and take none.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -160,8 +161,8 @@ internal sealed class TerrainStream
         /// <summary>Per cell half, how many shapes stand over it.</summary>
         public readonly int[] Refs;
         /// <summary>Per cell half, whether its shape is up. A triangle stays up after the last shape over
-        /// it has gone for as long as any shape stands over its chunk: putting shapes up and taking them
-        /// down costs Jitter allocations, and a truck rocking over a cell border would do it every few steps.</summary>
+        /// it has gone, until its chunk is dropped: putting shapes up and taking them down costs Jitter
+        /// allocations, and a truck rocking over a cell border, or lapping a test track, did it again and again.</summary>
         public readonly bool[] IsUp;
         /// <summary>Cell halves with a shape over them.</summary>
         public int Covered;
@@ -283,20 +284,13 @@ internal sealed class TerrainStream
         int local = ((x % size) * spanZ + (z % size)) * 2 + k;
         if (entry.Refs[local] == 0 || --entry.Refs[local] > 0) return;
         if (--entry.Covered > 0) return;
-        // No shape over the chunk any more: its triangles go together.
-        for (int i = 0; i < entry.IsUp.Length; i++)
-        {
-            if (!entry.IsUp[i]) continue;
-            world.TakeDownStreamedShape(_body, entry.Shapes[i]!);
-            entry.IsUp[i] = false;
-        }
-        LiveCount -= entry.Live;
-        entry.Live = 0;
+        // No shape over the chunk any more: it idles with its triangles up (nothing is near them, so
+        // they cost nothing per step) until it is the oldest of too many idle chunks.
         entry.IdleSince = step;
-        if (++_idle > IdleChunksKept) DropOldestIdle();
+        if (++_idle > IdleChunksKept) DropOldestIdle(world);
     }
 
-    private void DropOldestIdle()
+    private void DropOldestIdle(PhysicsWorld world)
     {
         int oldest = -1;
         for (int i = 0; i < _chunks.Length; i++)
@@ -306,6 +300,10 @@ internal sealed class TerrainStream
             if (oldest < 0 || e.IdleSince < _chunks[oldest]!.IdleSince) oldest = i;
         }
         if (oldest < 0) return;
+        ChunkEntry dropped = _chunks[oldest]!;
+        for (int i = 0; i < dropped.IsUp.Length; i++)
+            if (dropped.IsUp[i]) world.TakeDownStreamedShape(_body, dropped.Shapes[i]!);
+        LiveCount -= dropped.Live;
         _chunks[oldest] = null;
         _idle--;
     }

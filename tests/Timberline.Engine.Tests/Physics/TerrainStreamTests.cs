@@ -84,24 +84,37 @@ public class TerrainStreamTests
         Assert.InRange(streamed.up, 1, 400);
     }
 
-    /// <summary>The triangles go when their body does, and a body that leaves the ground (thrown up)
-    /// leaves none under it; a body high above the ground takes none.</summary>
+    /// <summary>A body high above the ground takes no triangles; one resting on it takes a few dozen,
+    /// which stay (for the next body over that ground) after it is gone, until more than a dozen idle
+    /// chunks are kept: a body sliding across many small chunks leaves the old ones bare.</summary>
     [Fact]
-    public void Triangles_GoWithTheirBody()
+    public void Triangles_StayOnlyOnRecentChunks()
     {
         using var s = new PhysicsScene();
-        s.Terrain(new Vector3(-12f, 0f, -12f), 25, 1f, Flat, chunk: 8);
+        s.Terrain(new Vector3(-40f, 0f, -12f), 81, 1f, Flat, chunk: 4);
         GameObject high = Body("box", new Vector3(3f, 30f, 3f), Quaternion.Identity);
         high.GetComponent<Rigidbody>()!.useGravity = false;
-        GameObject box = Body("box", new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
+        GameObject box = Body("box", new Vector3(-36f, 0.5f, 0f), Quaternion.Identity);
         s.Seconds(1f);
         int resting = s.World.TerrainTrianglesUp;
         Assert.InRange(resting, 10, 200);
 
         EngineObject.Destroy(box);
         s.Steps(2);
+        Assert.Equal(resting, s.World.TerrainTrianglesUp);
 
-        Assert.Equal(0, s.World.TerrainTrianglesUp);
+        // Pushed along the ground across twenty chunks of four cells.
+        GameObject slider = Body("sphere", new Vector3(-36f, 0.45f, 0f), Quaternion.Identity);
+        Rigidbody rb = slider.GetComponent<Rigidbody>()!;
+        for (int i = 0; i < 550; i++)
+        {
+            rb.velocity = new Vector3(6f, rb.velocity.Y, 0f);
+            s.Steps(1);
+        }
+        Assert.True(slider.transform.position.X > 25f, $"the sphere got to {slider.transform.position}");
+        // The chunks in use (the sphere's cells reach over a chunk seam, so up to six) and the dozen
+        // kept, of 32 triangles each; the strip it crossed is forty chunks.
+        Assert.InRange(s.World.TerrainTrianglesUp, 1, 20 * 32);
     }
 
     /// <summary>With the ground a few chunk entries, rays still meet it on vertices, edges and seams, a
