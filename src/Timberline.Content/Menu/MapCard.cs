@@ -23,7 +23,8 @@ public static class MapCard
     /// <summary>
     /// Starts drawing the picture on a background thread, once per process, so the chooser does not
     /// stop the menu for the second the world takes to generate. The work touches no engine or game
-    /// state: it reads a world it makes itself and fills a byte array.
+    /// state: it reads the game's world as data, which nothing changes once it is made (see
+    /// <see cref="WorldBuilder.GameLayout"/>), and fills a byte array.
     /// </summary>
     public static void Prepare()
     {
@@ -118,7 +119,7 @@ public static class MapCard
         return rgba;
     }
 
-    private static byte[] Draw() => Draw(WorldLayout.Create());
+    private static byte[] Draw() => Draw(WorldBuilder.GameLayout);
 
     private static void Put(byte[] rgba, int x, int y, Color c)
     {

@@ -146,8 +146,14 @@ public static class MissionBuilder
                 : TowRoute(group, def, carProp, finish, spot, groundHeight, ring, markerMaterial);
             if (startPose is not null)
             {
-                (Vector3 at, Quaternion facing) = startPose(regime == "Story" ? Game.Core.GameRegime.Story : Game.Core.GameRegime.Career, def, sp, next.position);
-                start.SetPositionAndRotation(at + new Vector3(0f, StartLift, 0f), facing);
+                // Planned when the task starts (see PlannedStart): only the driven task's start is needed.
+                Game.Core.GameRegime r = regime == "Story" ? Game.Core.GameRegime.Story : Game.Core.GameRegime.Career;
+                Vector3 firstTarget = next.position;
+                start.gameObject.AddComponent<PlannedStart>().plan = () =>
+                {
+                    (Vector3 at, Quaternion facing) = startPose(r, def, sp, firstTarget);
+                    return (at + new Vector3(0f, StartLift, 0f), facing);
+                };
             }
 
             if (def.Trailer) LogTrailer.Build(group.transform);

@@ -18,11 +18,18 @@ namespace Timberline.Content.World;
 /// </summary>
 public static partial class WorldBuilder
 {
+    private static readonly Lazy<WorldLayout> DefaultLayout = new(() => WorldLayout.Create(), System.Threading.LazyThreadSafetyMode.ExecutionAndPublication);
+
     private static readonly Lazy<(WorldLayout Layout, WorldMeshes Meshes)> Default = new(() =>
     {
-        WorldLayout layout = WorldLayout.Create();
+        WorldLayout layout = DefaultLayout.Value;
         return (layout, new WorldMeshes(layout));
     });
+
+    /// <summary>The game's world as data (the default seed), made once per process. It is only read
+    /// once made, so the menu's map may draw from it on its own thread; a second copy cost the first
+    /// menu most of a second of work and a hundred megabytes.</summary>
+    public static WorldLayout GameLayout => DefaultLayout.Value;
 
     /// <summary>Builds the game's world (the default seed).</summary>
     public static WorldScene Build() => Build(Default.Value.Layout, Default.Value.Meshes);

@@ -24,7 +24,9 @@ internal sealed class PairFilter : IBroadPhaseFilter
         if (!trigger && _world.TerrainContactPair(a, b)) return false;
         if (!_world.MayTouch(a.Owner, b.Owner)) return false;
         if (!trigger) return true;
-        if (proxyA is RigidBodyShape sa && proxyB is RigidBodyShape sb && Overlap(sa, sb)) _world.RecordTrigger(a.Owner, b.Owner);
+        if (proxyA is TerrainChunkShape ca) { if (proxyB is RigidBodyShape ob && PhysicsWorld.ChunkOverlaps(ca, ob)) _world.RecordTrigger(a.Owner, b.Owner); }
+        else if (proxyB is TerrainChunkShape cb) { if (proxyA is RigidBodyShape oa && PhysicsWorld.ChunkOverlaps(cb, oa)) _world.RecordTrigger(a.Owner, b.Owner); }
+        else if (proxyA is RigidBodyShape sa && proxyB is RigidBodyShape sb && Overlap(sa, sb)) _world.RecordTrigger(a.Owner, b.Owner);
         return false;
     }
 

@@ -80,7 +80,7 @@ public sealed partial class PhysicsWorld
                     Jitter.DynamicTree.Query(_queryHits, in box);
                     foreach (IDynamicTreeProxy proxy in _queryHits)
                     {
-                        if (proxy is not RigidBodyShape o || proxy is not IColliderShape oc) continue;
+                        if (proxy is not RigidBodyShape o || proxy is not IColliderShape oc || IsStreamedTriangle(oc)) continue;
                         RigidBody ob = o.RigidBody;
                         if (ob is null || ReferenceEquals(ob, body) || ob.MotionType == MotionType.Dynamic) continue;
                         Collider other = oc.Owner;
@@ -89,7 +89,8 @@ public sealed partial class PhysicsWorld
                         JQuaternion ob2 = ob.Orientation;
                         JVector pb = ob.Position;
                         RigidBodyShape sa = s;
-                        if (NarrowPhase.Overlap(in sa, in o, in oa, in ob2, in pa, in pb)) RecordTrigger(c, other);
+                        bool overlap = o is TerrainChunkShape chunk ? ChunkOverlaps(chunk, sa) : NarrowPhase.Overlap(in sa, in o, in oa, in ob2, in pa, in pb);
+                        if (overlap) RecordTrigger(c, other);
                     }
                 }
             }

@@ -209,9 +209,15 @@ public sealed partial class PhysicsWorld
         Collider c = cs.Owner;
         if (c.isTrigger && !_queryTriggers) return false;
         if ((_queryMask & (1 << c.gameObject.layer)) == 0) return false;
+        if (proxy is TerrainChunkShape chunk)
+        {
+            if (chunk.WorldRay(_queryOrigin, _queryDirection, _triangleMax, out float t, out Vector3 n)) RecordTriangleHit(c, t, n);
+            return false;
+        }
         if (proxy is Jitter2.Collision.Shapes.TriangleShape tri)
         {
-            RayTriangle(tri, c);
+            // Ground triangles put up under bodies are the chunk's own, already met above.
+            if (!IsStreamedTriangle(cs)) RayTriangle(tri, c);
             return false;
         }
         return true;
@@ -238,6 +244,11 @@ public sealed partial class PhysicsWorld
     {
         tri.GetWorldVertices(out JVector ja, out JVector jb, out JVector jc);
         if (!RayMeetsTriangle(_queryOrigin, _queryDirection, ja, jb, jc, out float t, out Vector3 n)) return;
+        RecordTriangleHit(owner, t, n);
+    }
+
+    private void RecordTriangleHit(Collider owner, float t, Vector3 n)
+    {
         if (!(t > 0f) || t > _triangleMax) return;
         if (_triangleCollectAll)
         {
@@ -371,6 +382,14 @@ public sealed partial class PhysicsWorld
             float t;
             Vector3 p, n;
             bool overlap;
+            if (shape is TerrainChunkShape chunk)
+            {
+                if (!SweepChunk(chunk, in box, origin, dir, radius, topLevel, ref best, ref distance, ref point, ref normal, out overlap, ref collider)) continue;
+                if (!overlap) continue;
+                overlapped = true;
+                _wheelHits.Clear();
+                return true;
+            }
             if (shape is Jitter2.Collision.Shapes.TriangleShape tri)
             {
                 tri.GetWorldVertices(out JVector a, out JVector b, out JVector c);
@@ -437,6 +456,37 @@ public sealed partial class PhysicsWorld
         outer.Min.X <= inner.Min.X && outer.Min.Y <= inner.Min.Y && outer.Min.Z <= inner.Min.Z
         && outer.Max.X >= inner.Max.X && outer.Max.Y >= inner.Max.Y && outer.Max.Z >= inner.Max.Z;
 
+    /// <summary>The tyre's sweep against the ground triangles of a chunk under the sweep's box, each as
+    /// a lone triangle was met. True when it touched one nearer than <paramref name="best"/> or overlaps
+    /// one at the start.</summary>
+    private static bool SweepChunk(TerrainChunkShape chunk, in JBoundingBox box, Vector3 origin, Vector3 dir, float radius, float topLevel,
+        ref float best, ref float distance, ref Vector3 point, ref Vector3 normal, out bool overlap, ref Collider? collider)
+    {
+        overlap = false;
+        if (!chunk.CellsUnderWorldBox(in box, out int x0, out int z0, out int x1, out int z1)) return false;
+        bool any = false;
+        for (int x = x0; x < x1; x++)
+            for (int z = z0; z < z1; z++)
+                for (int k = 0; k < 2; k++)
+                {
+                    chunk.WorldTriangleOf(x, z, k, out Vector3 va, out Vector3 vb, out Vector3 vc);
+                    if (MathF.Max(Vector3.Dot(va, dir), MathF.Max(Vector3.Dot(vb, dir), Vector3.Dot(vc, dir))) < topLevel) continue;
+                    if (!SphereSweep.Triangle(origin, dir, radius, best, va, vb, vc, out float t, out Vector3 p, out Vector3 n, out bool o))
+                    {
+                        if (!o) continue;
+                        overlap = true;
+                        return true;
+                    }
+                    best = t;
+                    distance = t;
+                    point = p;
+                    normal = n;
+                    collider = chunk.Owner;
+                    any = true;
+                }
+        return any;
+    }
+
     /// <summary>How far along <paramref name="dir"/> the box reaches: its corner farthest that way.</summary>
     private static float LowestAlong(in JBoundingBox box, Vector3 dir)
     {
@@ -479,10 +529,23 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    private static bool SphereMeetsChunk(TerrainChunkShape chunk, Vector3 center, float radius, in JBoundingBox box)
+    {
+        if (!chunk.CellsUnderWorldBox(in box, out int x0, out int z0, out int x1, out int z1)) return false;
+        for (int x = x0; x < x1; x++)
+            for (int z = z0; z < z1; z++)
+                for (int k = 0; k < 2; k++)
+                {
+                    chunk.WorldTriangleOf(x, z, k, out Vector3 a, out Vector3 b, out Vector3 c);
+                    if (Vector3.DistanceSquared(SphereSweep.ClosestPoint(center, a, b, c), center) <= radius * radius) return true;
+                }
+        return false;
+    }
+
     private bool WheelRayPre(IDynamicTreeProxy proxy)
     {
         if (proxy is not IColliderShape cs || proxy is not Jitter2.Collision.Shapes.RigidBodyShape s) return false;
-        if (ReferenceEquals(s.RigidBody, _wheelBody)) return false;
+        if (ReferenceEquals(s.RigidBody, _wheelBody) || IsStreamedTriangle(cs)) return false;
         Collider c = cs.Owner;
         if (c.isTrigger) return false;
         if ((_layerMasks[_wheelLayer] & (1u << c.gameObject.layer)) == 0) return false;
@@ -513,9 +576,14 @@ public sealed partial class PhysicsWorld
         JVector pc = center;
         foreach (IDynamicTreeProxy proxy in _queryHits)
         {
-            if (proxy is not Jitter2.Collision.Shapes.RigidBodyShape s || proxy is not IColliderShape cs) continue;
+            if (proxy is not Jitter2.Collision.Shapes.RigidBodyShape s || proxy is not IColliderShape cs || IsStreamedTriangle(cs)) continue;
             Collider c = cs.Owner;
             if (found.Contains(c) || (c.isTrigger && !withTriggers) || (layerMask & (1 << c.gameObject.layer)) == 0) continue;
+            if (s is TerrainChunkShape chunk)
+            {
+                if (SphereMeetsChunk(chunk, center, radius, in box)) found.Add(c);
+                continue;
+            }
             RigidBody? body = s.RigidBody;
             if (body is null) continue;
             JQuaternion ob = body.Orientation;

@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld
         Mark(p, "physics: before-step rules", ref t);
         PrepareSubsteps();
         Mark(p, "physics: wheels' step start", ref t);
+        StreamTerrainTriangles(dt);
         RegisterTerrainContacts();
         Mark(p, "physics: terrain contacts", ref t);
         Jitter.Step(dt, multiThread: false);

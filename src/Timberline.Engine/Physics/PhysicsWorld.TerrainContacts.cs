@@ -43,17 +43,69 @@ public sealed partial class PhysicsWorld
     private static bool IsTerrainTriangle(IColliderShape s) =>
         s is ColliderTriangle && s.Owner is TerrainCollider { StaticBody: not null };
 
+    /// <summary>A ground triangle put up under bodies: queries meet the ground through its chunk instead.</summary>
+    private static bool IsStreamedTriangle(IColliderShape s) =>
+        s is ColliderTriangle && s.Owner is TerrainCollider { Stream: not null };
+
     private static bool IsRound(IColliderShape s) =>
         s is ColliderShape { OriginalShape: CylinderShape or CapsuleShape } && s.Owner.Owner is not null;
 
     private void TrackTerrain(Collider c)
     {
-        if (c is TerrainCollider t && !_terrains.Contains(t)) _terrains.Add(t);
+        if (c is not TerrainCollider t) return;
+        if (!_terrains.Contains(t)) _terrains.Add(t);
+        if (t.Grid is not null && t.StaticBody is not null) t.Stream = new TerrainStream(t, t.Grid, t.StaticBody);
     }
 
     private void ForgetTerrain(Collider c)
     {
-        if (c is TerrainCollider t) _terrains.Remove(t);
+        if (c is not TerrainCollider t) return;
+        _terrains.Remove(t);
+        t.Stream?.Clear(this);
+        t.Stream = null;
+    }
+
+    internal void PutUpStreamedShape(TerrainCollider terrain, RigidBody ground, RigidBodyShape shape)
+    {
+        ground.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        // Static like the rest of the ground: out of the tree's per-step update.
+        Jitter.DynamicTree.DeactivateProxy(shape);
+        _shapeOwners[shape.ShapeId] = terrain;
+    }
+
+    internal void TakeDownStreamedShape(RigidBody ground, RigidBodyShape shape)
+    {
+        ground.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        _shapeOwners.Remove(shape.ShapeId);
+    }
+
+    internal void ForgetStreamedShape(RigidBodyShape shape) => _shapeOwners.Remove(shape.ShapeId);
+
+    /// <summary>A terrain chunk against a shape that is no trigger: the triangles under bodies meet such
+    /// shapes, so the broad phase lets the pair go. A trigger's pair stays, for the overlap test.</summary>
+    private static bool ChunkPair(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        a is TerrainChunkShape ? !IsTrigger(b) : b is TerrainChunkShape && !IsTrigger(a);
+
+    private static bool IsTrigger(IDynamicTreeProxy p) => p is IColliderShape c && c.Owner.isTrigger;
+
+    /// <summary>Whether a shape overlaps the triangles of a terrain chunk under it.</summary>
+    internal static bool ChunkOverlaps(TerrainChunkShape chunk, RigidBodyShape shape)
+    {
+        RigidBody? body = shape.RigidBody;
+        if (body is null || chunk.RigidBody is null) return false;
+        JBoundingBox box = shape.WorldBoundingBox;
+        if (!chunk.CellsUnderWorldBox(in box, out int x0, out int z0, out int x1, out int z1)) return false;
+        JQuaternion identity = JQuaternion.Identity, ob = body.Orientation;
+        JVector zero = JVector.Zero, pb = body.Position;
+        for (int x = x0; x < x1; x++)
+            for (int z = z0; z < z1; z++)
+                for (int k = 0; k < 2; k++)
+                {
+                    chunk.WorldTriangleOf(x, z, k, out Vector3 a, out Vector3 b, out Vector3 c);
+                    var tri = new WorldTriangle(a, b, c);
+                    if (NarrowPhase.Overlap(in tri, in shape, in identity, in ob, in zero, in pb)) return true;
+                }
+        return false;
     }
 
     /// <summary>Before the step: the contacts of every awake round shape with the terrains under it.</summary>

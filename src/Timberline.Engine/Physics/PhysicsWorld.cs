@@ -43,9 +43,10 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         // Two static shapes never move apart or together: keep such pairs (trees and props standing
         // on the terrain) out of the pair list altogether, or every step would test thousands of them.
         // Round bodies over the terrain are met by the terrain contacts: such pairs are kept out too, or
-        // the filter would be asked about each of a log's dozen ground triangles every step.
+        // the filter would be asked about each of a log's dozen ground triangles every step. A terrain
+        // chunk meets bodies through the triangles put up under them, never itself.
         Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> sameBody = Jitter.DynamicTree.Filter;
-        Jitter.DynamicTree.Filter = (a, b) => !BothStatic(a, b) && !RoundOnTerrain(a, b) && sameBody(a, b);
+        Jitter.DynamicTree.Filter = (a, b) => !BothStatic(a, b) && !ChunkPair(a, b) && !RoundOnTerrain(a, b) && sameBody(a, b);
         Jitter.PreSubStep += OnPreSubStep;
         _onBeginCollide = OnBeginCollide;
         for (int i = 0; i < 32; i++) _layerMasks[i] = uint.MaxValue;
@@ -221,6 +222,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         c.StaticBody = b;
         Transform t = c.transform;
         _scratchShapes.Clear();
+        if (c is TerrainCollider terrain) terrain.AllTriangles = !StreamTerrain;
         c.BuildShapes(_scratchShapes, Vector3.Zero, Quaternion.Identity, Collider.Abs(t.lossyScale));
         c.Shapes.Clear();
         c.Shapes.AddRange(_scratchShapes);

@@ -116,33 +116,81 @@ public sealed class TerrainCollider : Collider
 
     internal override bool StaticOnly => true;
 
+    /// <summary>The triangles put up under bodies, while the terrain is static in a world.</summary>
+    internal TerrainStream? Stream { get; set; }
+
+    /// <summary>Build every triangle as a shape of its own even when static (the world's switch for
+    /// the old way, see <see cref="PhysicsWorld.StreamTerrain"/>).</summary>
+    internal bool AllTriangles { get; set; }
+
+    /// <summary>The grid the static shapes were last built from (null on a body, or before a build).</summary>
+    internal TerrainGrid? Grid { get; private set; }
+
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 position, Quaternion rotation, Vector3 scale)
     {
         int nx = samplesX, nz = samplesZ;
+        Grid = null;
         if (nx < 2 || nz < 2) return;
+        if (Owner is not null || AllTriangles)
+        {
+            BuildTriangles(into, position, rotation, scale);
+            return;
+        }
+        // Static ground: one broad-phase entry per chunk; the triangles under bodies are put up by the
+        // world as the bodies come (a whole world of triangle shapes took a quarter of a gigabyte).
+        var grid = new TerrainGrid(this, _heights, _cellSize, _chunkSize, position, rotation, scale);
+        Grid = grid;
+        for (int cx = 0; cx < nx - 1; cx += _chunkSize)
+            for (int cz = 0; cz < nz - 1; cz += _chunkSize)
+                into.Add(new TerrainChunkShape(grid, cx, cz, Math.Min(cx + _chunkSize, nx - 1), Math.Min(cz + _chunkSize, nz - 1)));
+    }
+
+    /// <summary>The triangles of one chunk as a mesh in the body's frame, as the ground under bodies
+    /// uses it: its triangles know their neighbours inside the chunk, so the edge filter smooths the
+    /// seams between them. <paramref name="cellOfTriangle"/> gives, per mesh triangle, its cell's
+    /// index in the chunk times two plus the half it is.</summary>
+    internal static TriangleMesh ChunkMesh(TerrainGrid grid, int cx, int cz, out int[] cellOfTriangle)
+    {
+        int ex = Math.Min(cx + grid.ChunkSize, grid.CellsX), ez = Math.Min(cz + grid.ChunkSize, grid.CellsZ);
+        int w = ez - cz + 1;
+        var verts = new JVector[(ex - cx + 1) * w];
+        for (int x = cx; x <= ex; x++)
+            for (int z = cz; z <= ez; z++)
+                verts[(x - cx) * w + (z - cz)] = grid.BodyVertex(x, z);
+        var idx = new int[(ex - cx) * (ez - cz) * 6];
+        int k = 0;
+        for (int x = 0; x < ex - cx; x++)
+            for (int z = 0; z < ez - cz; z++)
+            {
+                int a = x * w + z, b = (x + 1) * w + z, c = x * w + z + 1, d = (x + 1) * w + z + 1;
+                // Clockwise seen from above: the surface faces up.
+                idx[k++] = a; idx[k++] = c; idx[k++] = b;
+                idx[k++] = b; idx[k++] = c; idx[k++] = d;
+            }
+        var mesh = new TriangleMesh(verts, idx, ignoreDegenerated: true);
+        ReadOnlySpan<TriangleMesh.Triangle> tris = mesh.Indices;
+        cellOfTriangle = new int[tris.Length];
+        int span = ez - cz;
+        for (int i = 0; i < tris.Length; i++)
+        {
+            int ia = tris[i].IndexA, ib = tris[i].IndexB, ic = tris[i].IndexC;
+            int lx = Math.Min(ia / w, Math.Min(ib / w, ic / w)), lz = Math.Min(ia % w, Math.Min(ib % w, ic % w));
+            int corner = lx * w + lz;
+            // The first half holds the cell's own corner (x, z); the second does not.
+            int half = ia == corner || ib == corner || ic == corner ? 0 : 1;
+            cellOfTriangle[i] = (lx * span + lz) * 2 + half;
+        }
+        return mesh;
+    }
+
+    private void BuildTriangles(List<RigidBodyShape> into, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        int nx = samplesX, nz = samplesZ;
+        var grid = new TerrainGrid(this, _heights, _cellSize, _chunkSize, position, rotation, scale);
         for (int cx = 0; cx < nx - 1; cx += _chunkSize)
             for (int cz = 0; cz < nz - 1; cz += _chunkSize)
             {
-                int ex = Math.Min(cx + _chunkSize, nx - 1), ez = Math.Min(cz + _chunkSize, nz - 1);
-                int w = ez - cz + 1;
-                var verts = new JVector[(ex - cx + 1) * w];
-                for (int x = cx; x <= ex; x++)
-                    for (int z = cz; z <= ez; z++)
-                    {
-                        var local = new Vector3(x * _cellSize, _heights[x, z], z * _cellSize) * scale;
-                        verts[(x - cx) * w + (z - cz)] = position + Vector3.Transform(local, rotation);
-                    }
-                var idx = new int[(ex - cx) * (ez - cz) * 6];
-                int k = 0;
-                for (int x = 0; x < ex - cx; x++)
-                    for (int z = 0; z < ez - cz; z++)
-                    {
-                        int a = x * w + z, b = (x + 1) * w + z, c = x * w + z + 1, d = (x + 1) * w + z + 1;
-                        // Clockwise seen from above: the surface faces up.
-                        idx[k++] = a; idx[k++] = c; idx[k++] = b;
-                        idx[k++] = b; idx[k++] = c; idx[k++] = d;
-                    }
-                var mesh = new TriangleMesh(verts, idx, ignoreDegenerated: true);
+                TriangleMesh mesh = ChunkMesh(grid, cx, cz, out _);
                 for (int i = 0; i < mesh.Indices.Length; i++) into.Add(new ColliderTriangle(this, mesh, i));
             }
     }

@@ -213,8 +213,8 @@ public sealed class GameManager : Behaviour
         if (commonGUI != null) commonGUI.SetActive(true);
         if (commonCarGUI != null) commonCarGUI.SetActive(true);
 
-        if (task.startPosition != null)
-            playerTransform.SetPositionAndRotation(task.startPosition.position, task.startPosition.rotation);
+        Transform? start = PlannedStart.Of(task);
+        if (start != null) playerTransform.SetPositionAndRotation(start.position, start.rotation);
     }
 
     /// <summary>The win flow, run by the task controller's completion event.</summary>
