@@ -48,15 +48,20 @@ public static class TrafficBench
             WarmUp(without, false);
             var a = new HeadlessRunner(with, Dt);
             var b = new HeadlessRunner(without, Dt);
-            for (int i = 0; i < 3600; i++)
+            // The spawner at its own pace: how many bots it keeps out is part of what is measured.
+            int fewest = int.MaxValue;
+            long sum = 0;
+            for (int i = 0; i < Frames; i++)
             {
-                TopUp(with);
                 a.RunFrames(1);
                 b.RunFrames(1);
+                int out_ = BotsOut(with);
+                fewest = Math.Min(fewest, out_);
+                sum += out_;
             }
             double added = a.MedianFrameMs() - b.MedianFrameMs();
             Console.WriteLine(Invariant($"no traffic   median_ms={b.MedianFrameMs():0.000} alloc_bytes_per_frame={b.AllocatedBytesPerFrame()}"));
-            Console.WriteLine(Invariant($"traffic      median_ms={a.MedianFrameMs():0.000} alloc_bytes_per_frame={a.AllocatedBytesPerFrame()} {Counts(with)}"));
+            Console.WriteLine(Invariant($"traffic      median_ms={a.MedianFrameMs():0.000} alloc_bytes_per_frame={a.AllocatedBytesPerFrame()} {Counts(with)} bots_out_fewest={fewest} bots_out_mean={sum / (double)Frames:0.0}"));
             Console.WriteLine(Invariant($"traffic adds {added:0.000} ms to the headless median frame and {a.AllocatedBytesPerFrame() - b.AllocatedBytesPerFrame()} bytes per frame; target <= 0.1 ms: {(added <= 0.1 ? "met" : "missed")}"));
             return 0;
         }
@@ -102,24 +107,14 @@ public static class TrafficBench
         warm.RunFrames(120);
         MoveToBusiestSpot(host);
         if (!traffic) { warm.RunFrames(60 * 60); return; }
-        for (int i = 0; i < 60 * 60 && !Full(host); i++)
-        {
-            TopUp(host);
-            warm.RunFrames(1);
-        }
+        for (int i = 0; i < 60 * 60 && !Full(host); i++) warm.RunFrames(1);
     }
+
+    private const int Frames = 3600;
+
+    private static int BotsOut(EngineHost host) => TrafficRegistry.Of(host).Bots?.objects_spawned.Count ?? 0;
 
     private static bool Full(EngineHost host) => TrafficRegistry.Of(host).Bots is { } b && b.objects_spawned.Count >= b.max_objects;
-
-    /// <summary>Between frames (outside the measured time): one more spawn try while fewer than the 20
-    /// bots are out. The spawner's own pace (a try every 1.5 s, whose draws land on a road about one
-    /// time in ten) keeps some seven out, as bots drive off beyond its despawn distance.</summary>
-    private static void TopUp(EngineHost host)
-    {
-        if (Full(host)) return;
-        host.MakeCurrent();
-        TrafficRegistry.Of(host).Bots?.Spawn();
-    }
 
     /// <summary>Puts the truck (both hosts alike) at the world's spot with the most dirt road in the bot
     /// spawner's ring round it, so that all 20 bots find room to come out: at the start yard only a
@@ -145,7 +140,7 @@ public static class TrafficBench
         truck.position = new Vector3(best.X, world.SurfaceHeight(best.X, best.Z) + 1.5f, best.Z);
     }
 
-    private static string Counts(EngineHost host)
+    internal static string Counts(EngineHost host)
     {
         TrafficRegistry r = TrafficRegistry.Of(host);
         int bots = r.Bots?.objects_spawned.Count ?? 0;

@@ -244,6 +244,38 @@ public sealed class CarAITests : IDisposable
     }
 
     [Fact]
+    public void ItsPausesAndResumes_AllocateNothing()
+    {
+        // The game's car (its boxes out of the physics world: a fixture car's trigger contacts with the
+        // waypoints would be the physics' allocations), pausing at an action node and at a red light,
+        // resuming after each: every pause and resume starts a timed step, which as a routine
+        // allocated every time.
+        Road(6);
+        Node(1).actionNode = true;
+        Node(3).trafficNode = true;
+        Node(3).redLight = true;
+        CarAI car = new Timberline.Content.Traffic.BotFactory().Build(Timberline.Content.Traffic.BotKind.Sedan, 0, null, "Bot").GetComponent<CarAI>()!;
+        car.groundHeight = null;
+        car.citySpeed = Speed;
+        car.UpdateSpeeds(true);
+        car.curNode = _nodes[1];
+        _game.Run.RunFrames(60);
+        bool stopped = false, crawled = false;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // The host's own frames, not the runner's, whose list of frame times grows.
+        for (int f = 0; f < 3000 && car.curNode != _nodes[5]; f++)
+        {
+            _game.Host.Tick(0.02);
+            stopped |= car.speed == 0f;
+            crawled |= car.speed == 2f;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(_nodes[5], car.curNode);
+        Assert.True(stopped && crawled);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void DontBackTrack_AtADeadEndWhoseOnlyWayIsBack_SwitchesItOff()
     {
         Road(3);
