@@ -86,14 +86,24 @@ public static class TrafficBench
     private static int Render(List<string> rest)
     {
         var results = new Dictionary<bool, double>();
+        // --screenshot FILE: a picture, taken after the measurement, from a run with the truck put
+        // behind the nearest car on the road.
+        string? shot = null;
+        int at = rest.IndexOf("--screenshot");
+        if (at >= 0 && at + 1 < rest.Count)
+        {
+            shot = rest[at + 1];
+            rest.RemoveRange(at, 2);
+        }
         foreach (bool traffic in new[] { false, true, false, true })
         {
-            double median = RenderOnce(rest, traffic, 300);
+            double median = RenderOnce(rest, traffic, 300, null);
             // The better of two runs each: the machine is shared, and noise only ever adds time.
             results[traffic] = results.TryGetValue(traffic, out double best) ? Math.Min(best, median) : median;
         }
         double added = results[true] - results[false];
         Console.WriteLine(Invariant($"traffic adds {added:0.000} ms to the median frame drawn; target <= 1.0 ms: {(added <= 1.0 ? "met" : "missed")}"));
+        if (shot != null) RenderOnce(rest, true, 60, shot, behindACar: true);
         return 0;
     }
 
@@ -173,14 +183,18 @@ public static class TrafficBench
         return $"bots_out={bots} traffic_cars_on={traffic} cars_driving={r.Cars.Count} spawn_misses={misses}";
     }
 
-    private static double RenderOnce(List<string> args, bool traffic, int frames)
+    private static double RenderOnce(List<string> args, bool traffic, int frames, string? screenshot, bool behindACar = false)
     {
         EngineHost host = Start(args, traffic, out string data);
         try
         {
             WarmUp(host, traffic);
+            // As in the headless measurement: the highway zone, which holds more of the ten cars.
+            host.MakeCurrent();
+            TrafficRegistry.Of(host).Traffic?.UpdateSpeeds(false);
+            if (behindACar) PutTruckBehindNearestCar(host);
             LaunchOptions options = LaunchOptions.Parse(args);
-            RenderBench.Result r = RenderBench.Measure(host, options, frames, null, warmup: 30);
+            RenderBench.Result r = RenderBench.Measure(host, options, frames, screenshot, warmup: 30);
             RenderBench.Report((traffic ? "traffic " : "no traffic ") + Counts(host), r);
             host.Shutdown();
             return r.Median;
@@ -242,6 +256,26 @@ public static class TrafficBench
             host.Dispose();
             Directory.Delete(data, true);
         }
+    }
+
+    /// <summary>The truck 25 m behind the car nearest to it (one standing off the ground ruled out),
+    /// facing the way the car goes, so the chase camera has it ahead.</summary>
+    private static void PutTruckBehindNearestCar(EngineHost host)
+    {
+        Transform truck = GameManager.instance!.playerTransform!;
+        WorldLayout world = GameScene.Last!.World;
+        CarAI? best = null;
+        float bestD = float.MaxValue;
+        foreach (CarAI car in TrafficRegistry.Of(host).Cars)
+        {
+            float d = Vector3.Distance(car.transform.position, truck.position);
+            if (d < bestD) { bestD = d; best = car; }
+        }
+        if (best == null) return;
+        Vector3 fwd = best.transform.forward;
+        var flat = Vector3.Normalize(new Vector3(fwd.X, 0f, fwd.Z));
+        Vector3 at = best.transform.position - flat * 25f;
+        truck.SetPositionAndRotation(new Vector3(at.X, world.SurfaceHeight(at.X, at.Z) + 1.5f, at.Z), Timberline.Engine.Mathematics.Angles.LookRotation(flat, Vector3.UnitY));
     }
 
     private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
