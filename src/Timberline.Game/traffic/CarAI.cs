@@ -211,8 +211,10 @@ public sealed partial class CarAI : Behaviour
         {
             Quaternion r = t.rotation;
             int front = Probe(registry, p + new Vector3(0f, 1f, 0f), Vector3.Transform(Vector3.UnitZ, r), FrontProbeLength, side);
+            if (senseOnlyNear) front = PassOverCarsWaitingForThis(front);
             obstacle = FindObstacle(_hits.AsSpan(0, front), false);
             int sideHits = Probe(registry, p + new Vector3(0f, 1f, 1f), Vector3.Transform(Vector3.UnitX, r), SideProbeLength, side);
+            if (senseOnlyNear) sideHits = PassOverCarsWaitingForThis(sideHits);
             obstacle = FindObstacle(_hits.AsSpan(0, sideHits), obstacle);
             probesCast += 2;
         }
@@ -269,6 +271,41 @@ public sealed partial class CarAI : Behaviour
         senseOnlyNear
             ? CarProbe.Cast(registry, this, origin, direction, length, _hits, registry.NearCars, side)
             : Physics.RaycastNonAlloc(origin, direction, _hits, length, probeMask);
+
+    /// <summary>Takes out of the first <paramref name="n"/> hits the AI cars going about the same way that
+    /// stand waiting for this one while this one is ahead of the two: two cars that meet side by side
+    /// at an angle (where a lane joins another) each had the other in a probe and stood for good, and
+    /// the player's truck behind them with them. The one ahead drives on; the other follows once it is
+    /// clear. Cars meeting head on still both wait, as the probes have it.</summary>
+    private int PassOverCarsWaitingForThis(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            Collider? c = _hits[i].collider;
+            if (c == null || !c.CompareTag(Tags.TrafficCar)) continue;
+            CarAI? other = c.GetComponent<CarAI>();
+            if (other == null || ReferenceEquals(other, this) || other.speed != 0f || !ReferenceEquals(other.trafficCar, this) || !AheadOf(other)) continue;
+            for (int k = i + 1; k < n; k++) _hits[k - 1] = _hits[k];
+            n--;
+            i--;
+        }
+        return n;
+    }
+
+    /// <summary>Whether the two go within 60° of the same way and this car is ahead of the other along it;
+    /// a tie goes by position.</summary>
+    private bool AheadOf(CarAI other)
+    {
+        Transform a = transform, b = other.transform;
+        Vector3 fa = a.forward, fb = b.forward;
+        if (Vector3.Dot(fa, fb) < SameWay) return false;
+        Vector3 d = a.position - b.position;
+        float along = Vector3.Dot(d, fa + fb);
+        if (MathF.Abs(along) > 1e-3f) return along > 0f;
+        return d.X > 0f || (d.X == 0f && d.Z > 0f);
+    }
+
+    private const float SameWay = 0.5f;
 
     /// <summary>The car's solid box (the first box collider on its own object), which other cars' probes meet.</summary>
     internal BoxCollider? SolidBox => _solid;
