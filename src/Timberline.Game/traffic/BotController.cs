@@ -77,7 +77,7 @@ public sealed class BotController : Behaviour, IBotSpawner
         GameObject[] found = GameObject.FindGameObjectsWithTag(Tags.Node);
         nodes = new GameObject?[found.Length];
         for (int i = 0; i < found.Length; i++) nodes[i] = found[i];
-        objects_spawned = new List<NPCNode>();
+        objects_spawned = new List<NPCNode>(Math.Max(0, max_objects));
         all_inited_npc = new List<NPCNode>();
         pull = MonoPull.Instance;
         GameManager? gm = GameManager.instance;
@@ -86,6 +86,30 @@ public sealed class BotController : Behaviour, IBotSpawner
         if (nodes.Length == 0) Debug.LogWarning("BotController: the scene has no waypoints (tag \"Node\"); no bots will drive.");
         StartCoroutine("cr_SpawnCD");
         FillSetOfBotDictitonary();
+        WakePooledBots();
+    }
+
+    /// <summary>Switches every pooled bot of the sets on and off once, at the start: an object's first
+    /// switch-on wakes its parts (the renderers' first filing in the render grid among them) and
+    /// allocated then, one bot at a time in the middle of a drive. Its record is made room for too.</summary>
+    private void WakePooledBots()
+    {
+        if (pull == null) return;
+        int copies = 0;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (BotSet set in _setOrder)
+            foreach (string key in set.keys)
+            {
+                if (!seen.Add(key) || !pull.hash.TryGetValue(key, out List<PullNode>? list)) continue;
+                foreach (PullNode n in list)
+                {
+                    copies++;
+                    if (n.active || n.obj == null || n.obj.activeSelf) continue;
+                    n.obj.SetActive(true);
+                    n.obj.SetActive(false);
+                }
+            }
+        all_inited_npc.Capacity = Math.Max(all_inited_npc.Capacity, copies);
     }
 
     public void FillSetOfBotDictitonary()

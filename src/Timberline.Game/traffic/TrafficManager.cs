@@ -43,7 +43,7 @@ public sealed class TrafficManager : Behaviour
     /// <summary>Its radius is the traffic zone.</summary>
     public SphereCollider? trafficCollider;
     public int activeCount;
-    public List<Transform> lastSP = new();
+    public List<Transform> lastSP = new(MaxSpawnPoints + 1);
     public Transform? _lastSP;
     public float _spawnTimer = 2f;
     public bool inCity = true;
@@ -59,6 +59,15 @@ public sealed class TrafficManager : Behaviour
     {
         GameManager? gm = GameManager.instance;
         player = gm != null ? gm.playerTransform : null;
+        // Each car switched on and off once now, its renderers looked up: a car's first spawn woke its
+        // parts and allocated in the middle of a drive.
+        foreach (GameObject? car in carPool)
+        {
+            if (car == null || car.activeSelf) continue;
+            car.SetActive(true);
+            car.SetActive(false);
+            RenderersOf(car);
+        }
     }
 
     private float Radius => trafficCollider != null ? trafficCollider.radius : CityRadius;
@@ -228,13 +237,19 @@ public sealed class TrafficManager : Behaviour
 
     private void ShowCar(GameObject car, bool visible)
     {
-        // The renderers of a pool car never change: looked up once per car, not at every spawn.
-        if (!_renderers.TryGetValue(car, out MeshRenderer[]? renderers))
-            _renderers[car] = renderers = car.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        MeshRenderer[] renderers = RenderersOf(car);
         MeshRenderer? own = car.GetComponent<MeshRenderer>();
         if (own != null) own.enabled = visible;
         foreach (MeshRenderer r in renderers)
             if (r != null) r.enabled = visible;
+    }
+
+    /// <summary>The renderers of a pool car never change: looked up once per car, not at every spawn.</summary>
+    private MeshRenderer[] RenderersOf(GameObject car)
+    {
+        if (!_renderers.TryGetValue(car, out MeshRenderer[]? renderers))
+            _renderers[car] = renderers = car.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        return renderers;
     }
 
     [NotCloned] private readonly Dictionary<GameObject, MeshRenderer[]> _renderers = new();
