@@ -35,10 +35,13 @@ public static class TrafficAllocations
             long total = 0;
             int allocating = 0, ran = 0;
             var sizes = new SortedDictionary<long, int>();
+            double dt = options.FixedDt ?? 0.02;
             for (int i = 0; i < frames && !host.QuitRequested; i++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
-                run.RunFrames(1);
+                // The host's own frame, not the runner's: the runner's list of frame times grows as it
+                // goes, which would be counted here as the game's.
+                host.Tick(dt);
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 ran++;
                 if (bytes == 0) continue;
@@ -47,7 +50,7 @@ public static class TrafficAllocations
                 long bucket = 1L << (int)Math.Ceiling(Math.Log2(bytes));
                 sizes[bucket] = sizes.GetValueOrDefault(bucket) + 1;
             }
-            Console.WriteLine(Invariant($"frames={ran} allocating={allocating} bytes_per_frame={(ran > 0 ? total / ran : 0)} total={total}"));
+            Console.WriteLine(Invariant($"frames={ran} allocating={allocating} bytes_per_frame={(ran > 0 ? total / ran : 0)} total={total} {TrafficBench.Counts(host)}"));
             foreach (var (bucket, count) in sizes) Console.WriteLine(Invariant($"  frames allocating up to {bucket,9} B: {count}"));
             foreach (var (type, bytes) in samples.ByType.OrderByDescending(kv => kv.Value).Take(25))
                 Console.WriteLine(Invariant($"  sampled {bytes,10} B  {type}"));

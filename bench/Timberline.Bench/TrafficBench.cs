@@ -46,17 +46,31 @@ public static class TrafficBench
         {
             WarmUp(with, true);
             WarmUp(without, false);
+            // The busiest spot lies in the village, whose small city zone (cars off beyond 180 m, new
+            // ones from 130 m) holds a car or two at a time; the highway zone holds the ten.
+            with.MakeCurrent();
+            TrafficRegistry.Of(with).Traffic?.UpdateSpeeds(false);
             var a = new HeadlessRunner(with, Dt);
             var b = new HeadlessRunner(without, Dt);
-            for (int i = 0; i < 3600; i++)
+            // The spawner at its own pace: how many bots it keeps out is part of what is measured. The
+            // traffic manager keeps a few of its ten cars on round a standing truck (each drives off
+            // beyond its zone within seconds), so between frames, outside the time measured, it is
+            // made to put the rest out too.
+            int fewest = int.MaxValue;
+            long sum = 0, trafficSum = 0;
+            for (int i = 0; i < Frames; i++)
             {
-                TopUp(with);
+                FillTraffic(with);
                 a.RunFrames(1);
                 b.RunFrames(1);
+                int out_ = BotsOut(with);
+                fewest = Math.Min(fewest, out_);
+                sum += out_;
+                trafficSum += TrafficCarsOn(with);
             }
             double added = a.MedianFrameMs() - b.MedianFrameMs();
             Console.WriteLine(Invariant($"no traffic   median_ms={b.MedianFrameMs():0.000} alloc_bytes_per_frame={b.AllocatedBytesPerFrame()}"));
-            Console.WriteLine(Invariant($"traffic      median_ms={a.MedianFrameMs():0.000} alloc_bytes_per_frame={a.AllocatedBytesPerFrame()} {Counts(with)}"));
+            Console.WriteLine(Invariant($"traffic      median_ms={a.MedianFrameMs():0.000} alloc_bytes_per_frame={a.AllocatedBytesPerFrame()} {Counts(with)} bots_out_fewest={fewest} bots_out_mean={sum / (double)Frames:0.0} traffic_cars_on_mean={trafficSum / (double)Frames:0.0}"));
             Console.WriteLine(Invariant($"traffic adds {added:0.000} ms to the headless median frame and {a.AllocatedBytesPerFrame() - b.AllocatedBytesPerFrame()} bytes per frame; target <= 0.1 ms: {(added <= 0.1 ? "met" : "missed")}"));
             return 0;
         }
@@ -72,14 +86,24 @@ public static class TrafficBench
     private static int Render(List<string> rest)
     {
         var results = new Dictionary<bool, double>();
+        // --screenshot FILE: a picture, taken after the measurement, from a run with the truck put
+        // behind the nearest car on the road.
+        string? shot = null;
+        int at = rest.IndexOf("--screenshot");
+        if (at >= 0 && at + 1 < rest.Count)
+        {
+            shot = rest[at + 1];
+            rest.RemoveRange(at, 2);
+        }
         foreach (bool traffic in new[] { false, true, false, true })
         {
-            double median = RenderOnce(rest, traffic, 300);
+            double median = RenderOnce(rest, traffic, 300, null);
             // The better of two runs each: the machine is shared, and noise only ever adds time.
             results[traffic] = results.TryGetValue(traffic, out double best) ? Math.Min(best, median) : median;
         }
         double added = results[true] - results[false];
         Console.WriteLine(Invariant($"traffic adds {added:0.000} ms to the median frame drawn; target <= 1.0 ms: {(added <= 1.0 ? "met" : "missed")}"));
+        if (shot != null) RenderOnce(rest, true, 60, shot, behindACar: true);
         return 0;
     }
 
@@ -102,24 +126,29 @@ public static class TrafficBench
         warm.RunFrames(120);
         MoveToBusiestSpot(host);
         if (!traffic) { warm.RunFrames(60 * 60); return; }
-        for (int i = 0; i < 60 * 60 && !Full(host); i++)
-        {
-            TopUp(host);
-            warm.RunFrames(1);
-        }
+        for (int i = 0; i < 60 * 60 && !Full(host); i++) warm.RunFrames(1);
     }
+
+    private const int Frames = 3600;
+
+    /// <summary>One more traffic car at a registered spawn point while any is off, its spawn timer cut short.</summary>
+    private static void FillTraffic(EngineHost host)
+    {
+        host.MakeCurrent();
+        TrafficManager? m = TrafficRegistry.Of(host).Traffic;
+        if (m == null || m.lastSP.Count == 0 || TrafficCarsOn(host) >= m.carPool.Length) return;
+        // The manager's counter drifts from the cars that are on (its cull rules move it unevenly) and
+        // can stop it spawning at all; set to the real count here.
+        m.activeCount = TrafficCarsOn(host);
+        m._spawnTimer = -1f;
+        m.SpawnCar(m.lastSP[Timberline.Engine.Mathematics.Random.Range(0, m.lastSP.Count)]);
+    }
+
+    private static int TrafficCarsOn(EngineHost host) => TrafficRegistry.Of(host).Traffic?.carPool.Count(c => c != null && c.activeSelf) ?? 0;
+
+    private static int BotsOut(EngineHost host) => TrafficRegistry.Of(host).Bots?.objects_spawned.Count ?? 0;
 
     private static bool Full(EngineHost host) => TrafficRegistry.Of(host).Bots is { } b && b.objects_spawned.Count >= b.max_objects;
-
-    /// <summary>Between frames (outside the measured time): one more spawn try while fewer than the 20
-    /// bots are out. The spawner's own pace (a try every 1.5 s, whose draws land on a road about one
-    /// time in ten) keeps some seven out, as bots drive off beyond its despawn distance.</summary>
-    private static void TopUp(EngineHost host)
-    {
-        if (Full(host)) return;
-        host.MakeCurrent();
-        TrafficRegistry.Of(host).Bots?.Spawn();
-    }
 
     /// <summary>Puts the truck (both hosts alike) at the world's spot with the most dirt road in the bot
     /// spawner's ring round it, so that all 20 bots find room to come out: at the start yard only a
@@ -145,7 +174,7 @@ public static class TrafficBench
         truck.position = new Vector3(best.X, world.SurfaceHeight(best.X, best.Z) + 1.5f, best.Z);
     }
 
-    private static string Counts(EngineHost host)
+    internal static string Counts(EngineHost host)
     {
         TrafficRegistry r = TrafficRegistry.Of(host);
         int bots = r.Bots?.objects_spawned.Count ?? 0;
@@ -154,14 +183,18 @@ public static class TrafficBench
         return $"bots_out={bots} traffic_cars_on={traffic} cars_driving={r.Cars.Count} spawn_misses={misses}";
     }
 
-    private static double RenderOnce(List<string> args, bool traffic, int frames)
+    private static double RenderOnce(List<string> args, bool traffic, int frames, string? screenshot, bool behindACar = false)
     {
         EngineHost host = Start(args, traffic, out string data);
         try
         {
             WarmUp(host, traffic);
+            // As in the headless measurement: the highway zone, which holds more of the ten cars.
+            host.MakeCurrent();
+            TrafficRegistry.Of(host).Traffic?.UpdateSpeeds(false);
+            if (behindACar) PutTruckBehindNearestCar(host);
             LaunchOptions options = LaunchOptions.Parse(args);
-            RenderBench.Result r = RenderBench.Measure(host, options, frames, null, warmup: 30);
+            RenderBench.Result r = RenderBench.Measure(host, options, frames, screenshot, warmup: 30);
             RenderBench.Report((traffic ? "traffic " : "no traffic ") + Counts(host), r);
             host.Shutdown();
             return r.Median;
@@ -223,6 +256,26 @@ public static class TrafficBench
             host.Dispose();
             Directory.Delete(data, true);
         }
+    }
+
+    /// <summary>The truck 25 m behind the car nearest to it (one standing off the ground ruled out),
+    /// facing the way the car goes, so the chase camera has it ahead.</summary>
+    private static void PutTruckBehindNearestCar(EngineHost host)
+    {
+        Transform truck = GameManager.instance!.playerTransform!;
+        WorldLayout world = GameScene.Last!.World;
+        CarAI? best = null;
+        float bestD = float.MaxValue;
+        foreach (CarAI car in TrafficRegistry.Of(host).Cars)
+        {
+            float d = Vector3.Distance(car.transform.position, truck.position);
+            if (d < bestD) { bestD = d; best = car; }
+        }
+        if (best == null) return;
+        Vector3 fwd = best.transform.forward;
+        var flat = Vector3.Normalize(new Vector3(fwd.X, 0f, fwd.Z));
+        Vector3 at = best.transform.position - flat * 25f;
+        truck.SetPositionAndRotation(new Vector3(at.X, world.SurfaceHeight(at.X, at.Z) + 1.5f, at.Z), Timberline.Engine.Mathematics.Angles.LookRotation(flat, Vector3.UnitY));
     }
 
     private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);

@@ -12,8 +12,8 @@ using Timberline.Game.Traffic;
 namespace Timberline.Content.Traffic;
 
 /// <summary>
-/// Builds AI vehicles: a kinematic body with a solid box (tag "TrafficCar") and a slightly larger
-/// trigger around it that feels the player's truck, the <see cref="CarAI"/> that drives it, the
+/// Builds AI vehicles: a solid box (tag "TrafficCar") and a slightly larger trigger around it that
+/// feels the player's truck, both kept as shapes for the cars' own tests, the <see cref="CarAI"/> that drives it, the
 /// visible body riding on the ground under its axles, and wheels that turn (the front ones steer).
 /// </summary>
 public sealed class BotFactory
@@ -62,9 +62,8 @@ public sealed class BotFactory
         if (parent != null) root.transform.SetParent(parent, false);
         float ride = TrafficNetwork.NodeLift;
 
-        Rigidbody rb = root.AddComponent<Rigidbody>();
-        rb.isKinematic = true;
-        rb.useGravity = false;
+        // No rigid body: the boxes stay out of the physics world (below), and a body with nothing in it
+        // still cost a physics body made at every spawn and carried through every step.
         BoxCollider box = root.AddComponent<BoxCollider>();
         // Tall enough for the probes of other cars (one metre above their own object) to meet it.
         float boxHeight = System.MathF.Max(d.Size.Y, 1.9f);
@@ -111,7 +110,6 @@ public sealed class BotFactory
         ai.highWaySpeed = d.HighwaySpeed;
         ai.doesActions = true;
         ai.dontBackTrack = true;
-        ai.rb = rb;
         ai.probeMask = ProbeMask;
         ai.wheels = wheels.ToArray();
         ai.steerPivots = pivots.ToArray();

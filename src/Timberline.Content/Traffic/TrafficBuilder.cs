@@ -27,8 +27,12 @@ public static class TrafficBuilder
     public static readonly string[] VillageBotKeys = ["BotSedan", "BotVan", "BotTractor"];
     private static readonly BotKind[] KindsByKey = [BotKind.Sedan, BotKind.Van, BotKind.Tractor, BotKind.LoggingTruck];
 
-    /// <summary>Ready copies per bot kind, so the pool rarely has to make one during play.</summary>
-    public const int CopiesPerKind = 6;
+    /// <summary>As many bots as may be out at once.</summary>
+    public const int MaxBots = 20;
+    /// <summary>Ready copies per bot kind: as many as may be out, so the pool never has to make one
+    /// during play (the kind is drawn at random, and with six a seventh bot of one kind now and then
+    /// made a copy, some 16 KB, in the middle of a drive).</summary>
+    public const int CopiesPerKind = MaxBots;
     public const int TrafficCars = 10;
     /// <summary>Cars and bots are not drawn beyond this distance.</summary>
     public const float CarsCullDistance = 230f;
@@ -43,7 +47,7 @@ public static class TrafficBuilder
         var network = new TrafficNetwork(world);
         var root = new GameObject("Traffic");
         GameObject[] nodes = BuildWaypoints(network, root.transform);
-        BuildSurfaces(network, nodes, root.transform);
+        Transform[] patches = BuildSurfaces(network, nodes, root.transform);
         int zones = BuildBrakeZones(world, root.transform);
         BuildTrafficLight(network, nodes, world, root.transform);
 
@@ -67,9 +71,11 @@ public static class TrafficBuilder
         bots.min_spawn_radius = 80f;
         bots.max_spawn_radius = 200f;
         bots.destroy_radius_sqr = 250f * 250f;
-        bots.max_objects = 20;
+        bots.max_objects = MaxBots;
         bots.respawn_cd = 1.5f;
         bots.layer_mask = (1 << TrafficLayers.DirtRoadSurface) | (1 << TrafficLayers.VillageSurface);
+        // Draws land on a patch, whose ground ray then picks the set, instead of mostly on the forest.
+        bots.spawnSpots = patches;
         bots.setOfBot =
         [
             new BotSet { objectWithAllowedLayer = ground, keys = RoadBotKeys, density = 1 },
@@ -180,10 +186,11 @@ public static class TrafficBuilder
     /// farm. Every point of a patch lies within a car's arrival distance of its waypoint, so a bot set
     /// down on one takes that waypoint as reached at once and drives on along its lane, instead of
     /// first driving back against the lane to a waypoint behind it.</summary>
-    private static void BuildSurfaces(TrafficNetwork network, GameObject[] nodes, Transform parent)
+    private static Transform[] BuildSurfaces(TrafficNetwork network, GameObject[] nodes, Transform parent)
     {
         var holder = new GameObject("BotGroundPatches");
         holder.transform.SetParent(parent, false);
+        var patches = new List<Transform>();
         foreach (PlannedNode n in network.Nodes)
         {
             if (!n.OneWay) continue;
@@ -194,7 +201,9 @@ public static class TrafficBuilder
             BoxCollider box = go.AddComponent<BoxCollider>();
             box.isTrigger = true;
             box.size = new Vector3(PatchWidth, 0.1f, PatchLength);
+            patches.Add(go.transform);
         }
+        return patches.ToArray();
     }
 
     /// <summary>A patch's size: its farthest corner is √(1.2² + 1.8²) ≈ 2.2 m from its waypoint, inside

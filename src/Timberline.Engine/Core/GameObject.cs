@@ -156,12 +156,20 @@ public sealed class GameObject : EngineObject
 
     /// <summary>The first T on this object or its descendants, depth first; inactive objects are
     /// skipped unless asked for.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => FirstInSubtree<T>(transform, includeInactive);
+
+    // Recursive rather than through DepthFirst, whose enumerator and stack are allocated at every call.
+    private static T? FirstInSubtree<T>(Transform t, bool includeInactive) where T : class
     {
-        foreach (Transform t in transform.DepthFirst())
+        if (includeInactive || t.gameObject.activeInHierarchy)
         {
-            if (!includeInactive && !t.gameObject.activeInHierarchy) continue;
             T? found = t.gameObject.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        List<Transform> children = t.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            T? found = FirstInSubtree<T>(children[i], includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -226,4 +234,7 @@ public sealed class GameObject : EngineObject
 
     /// <summary>Every active object with this tag, in creation order.</summary>
     public static GameObject[] FindGameObjectsWithTag(string tag) => EngineHost.Current.Objects.FindAllByTag(tag);
+
+    /// <summary>Every object with this tag, in creation order, switched off ones too when <paramref name="includeInactive"/>.</summary>
+    public static GameObject[] FindGameObjectsWithTag(string tag, bool includeInactive) => EngineHost.Current.Objects.FindAllByTag(tag, includeInactive);
 }

@@ -128,35 +128,56 @@ public sealed class Lifecycle
     internal void RefreshActivation(GameObject root)
     {
         if (!root.Awake) return;
-        foreach (Transform t in root.transform.DepthFirst().ToArray())
+        // The subtree and each object's components are walked from snapshots (hooks may re-parent,
+        // add or switch things), kept in scratch lists rather than fresh arrays: pools switch objects
+        // on and off all through play. A hook that switches another object nests a call, which takes
+        // the next pair of lists.
+        if (_activationDepth == _activationScratch.Count) _activationScratch.Add((new List<Transform>(), new List<Component>()));
+        (List<Transform> subtree, List<Component> comps) = _activationScratch[_activationDepth++];
+        try
         {
-            GameObject go = t.gameObject;
-            if (go.IsDestroyed || !go.Awake) continue;
-            Transform? p = t.parent;
-            bool desired = go.activeSelf && (p is null || p.gameObject.ActiveInHierarchyCache);
-            if (desired == go.ActiveInHierarchyCache) continue;
-            go.ActiveInHierarchyCache = desired;
-            Component[] comps = go.ComponentList.ToArray();
-            if (desired)
+            root.transform.CollectDepthFirst(subtree);
+            for (int i = 0; i < subtree.Count; i++)
             {
-                foreach (Component c in comps)
+                Transform t = subtree[i];
+                GameObject go = t.gameObject;
+                if (go.IsDestroyed || !go.Awake) continue;
+                Transform? p = t.parent;
+                bool desired = go.activeSelf && (p is null || p.gameObject.ActiveInHierarchyCache);
+                if (desired == go.ActiveInHierarchyCache) continue;
+                go.ActiveInHierarchyCache = desired;
+                comps.Clear();
+                comps.AddRange(go.ComponentList);
+                if (desired)
                 {
-                    if (c.IsDestroyed || !go.ActiveInHierarchyCache) continue;
-                    if (!c.Woken) WakeComponent(c);
-                    else if (c.IsLive) EnableComponent(c);
+                    foreach (Component c in comps)
+                    {
+                        if (c.IsDestroyed || !go.ActiveInHierarchyCache) continue;
+                        if (!c.Woken) WakeComponent(c);
+                        else if (c.IsLive) EnableComponent(c);
+                    }
                 }
-            }
-            else
-            {
-                foreach (Component c in comps)
+                else
                 {
-                    if (c.IsDestroyed || !c.Woken) continue;
-                    if (c is not Behaviour b || b.EnabledFlag) DisableComponent(c);
-                    if (c is Behaviour bb) _host.Coroutines.StopAll(bb);
+                    foreach (Component c in comps)
+                    {
+                        if (c.IsDestroyed || !c.Woken) continue;
+                        if (c is not Behaviour b || b.EnabledFlag) DisableComponent(c);
+                        if (c is Behaviour bb) _host.Coroutines.StopAll(bb);
+                    }
                 }
             }
         }
+        finally
+        {
+            subtree.Clear();
+            comps.Clear();
+            _activationDepth--;
+        }
     }
+
+    private readonly List<(List<Transform> subtree, List<Component> comps)> _activationScratch = new();
+    private int _activationDepth;
 
     // ---- the frame's hook lists -------------------------------------------------------------
 

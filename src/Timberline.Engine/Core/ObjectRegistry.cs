@@ -121,11 +121,11 @@ public sealed class ObjectRegistry
         return null;
     }
 
-    internal GameObject[] FindAllByTag(string tag)
+    internal GameObject[] FindAllByTag(string tag, bool includeInactive = false)
     {
         var list = new List<GameObject>();
         foreach (GameObject? g in _objects)
-            if (g is not null && !g.IsDestroyed && g.activeInHierarchy && g.CompareTag(tag)) list.Add(g);
+            if (g is not null && !g.IsDestroyed && (includeInactive || g.activeInHierarchy) && g.CompareTag(tag)) list.Add(g);
         return list.ToArray();
     }
 }

@@ -132,6 +132,14 @@ public sealed partial class Transform
         }
     }
 
+    /// <summary>Appends this transform and all below it to <paramref name="into"/>, in the order of
+    /// <see cref="DepthFirst"/>, without allocating.</summary>
+    internal void CollectDepthFirst(List<Transform> into)
+    {
+        into.Add(this);
+        for (int i = 0; i < _children.Count; i++) _children[i].CollectDepthFirst(into);
+    }
+
     internal List<Transform> ChildList => _children;
 
     /// <summary>Sets the local pose fields directly, without touching the hierarchy (used by cloning).</summary>

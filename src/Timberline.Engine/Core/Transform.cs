@@ -125,11 +125,15 @@ public sealed partial class Transform : Component, IEnumerable<Transform>
         set => rotation = Angles.FromToRotation(Vector3.UnitY, value);
     }
 
-    /// <summary>Sets world rotation and position in one go.</summary>
+    /// <summary>Sets world rotation and position in one go (one change notification instead of two).</summary>
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
-        rotation = worldRotation;
-        position = worldPosition;
+        if (_parent is null)
+        {
+            SetLocalPositionAndRotation(worldPosition, worldRotation);
+            return;
+        }
+        SetLocalPositionAndRotation(_parent.InverseTransformPoint(worldPosition), Quaternion.Inverse(_parent.rotation) * worldRotation);
     }
 
     /// <summary>Sets local position and rotation in one go (one change notification instead of two).</summary>

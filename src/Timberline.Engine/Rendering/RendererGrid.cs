@@ -98,16 +98,14 @@ internal sealed class RendererGrid
 
     public void Remove(MeshRenderer r)
     {
-        if (r.transform.RenderWatcher is GridWatch watch && ReferenceEquals(watch.Grid, this))
-        {
-            watch.Renderers.Remove(r);
-            if (watch.Renderers.Count == 0 && !watch.Queued) r.transform.RenderWatcher = null;
-        }
+        // The transform keeps its watch, empty, for when the renderer comes back: pools switch the same
+        // objects off and on all through play, and a new watch each time allocated.
+        if (r.transform.RenderWatcher is GridWatch watch && ReferenceEquals(watch.Grid, this)) watch.Renderers.Remove(r);
         Unfile(r);
         r.GridForget();
     }
 
-    private void Unfile(MeshRenderer r)
+    private static void Unfile(MeshRenderer r)
     {
         if (r.GridCell is not Cell cell) return;
         int i = r.GridSlot, last = cell.Items.Count - 1;
@@ -119,10 +117,8 @@ internal sealed class RendererGrid
         }
         cell.Items.RemoveAt(last);
         r.GridCell = null;
-        if (cell.Items.Count == 0 && !ReferenceEquals(cell, _oversize))
-        {
-            _cells.Remove(Key(cell.X, cell.Z));
-        }
+        // An emptied cell is kept (a cell costs a visit only when a view reaches it): a car driving
+        // along a road into cells it had left made a new one at each crossing.
     }
 
     /// <summary>Re-files the renderers whose transform or mesh changed since they were filed.</summary>

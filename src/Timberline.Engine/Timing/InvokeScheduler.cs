@@ -20,6 +20,7 @@ public sealed class InvokeScheduler
 
     private readonly EngineHost _host;
     private readonly List<Entry> _entries = new();
+    private readonly List<Entry> _due = new();
     private bool _anyCancelled;
 
     internal InvokeScheduler(EngineHost host) { _host = host; }
@@ -61,13 +62,15 @@ public sealed class InvokeScheduler
         if (_entries.Count == 0) return;
         double now = _host.TimeState.Time + CoroutineScheduler.TimeEpsilon;
         int n = _entries.Count;
-        List<Entry>? due = null;
+        // One list kept for the calls due, not one made at every frame that has any.
+        List<Entry> due = _due;
+        due.Clear();
         for (int i = 0; i < n; i++)
         {
             Entry e = _entries[i];
-            if (!e.Cancelled && e.Due <= now) (due ??= new List<Entry>()).Add(e);
+            if (!e.Cancelled && e.Due <= now) due.Add(e);
         }
-        if (due is not null)
+        if (due.Count > 0)
         {
             due.Sort((a, b) => a.Due.CompareTo(b.Due));
             foreach (Entry e in due)
@@ -79,6 +82,7 @@ public sealed class InvokeScheduler
                 try { e.Method.Invoke(e.Owner, null); }
                 catch (TargetInvocationException x) { _host.Log.Exception(x.InnerException ?? x, $"{e.Owner.GetType().Name}.{e.Name} (scheduled)"); }
             }
+            due.Clear();
         }
         if (_anyCancelled)
         {

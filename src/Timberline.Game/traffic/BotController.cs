@@ -15,7 +15,8 @@ namespace Timberline.Game.Traffic;
 /// <summary>
 /// The bot spawner of the "game" scene. Every <see cref="respawn_cd"/> seconds it returns the bots
 /// beyond the despawn distance to the pool and, while fewer than <see cref="max_objects"/> are out,
-/// spawns one at a random point of the ring around the player whose ground layer names a bot set.
+/// spawns one at a random point of the ring around the player (a random one of its
+/// <see cref="spawnSpots"/> there, when it has any) whose ground layer names a bot set.
 /// </summary>
 public sealed class BotController : Behaviour, IBotSpawner
 {
@@ -51,9 +52,19 @@ public sealed class BotController : Behaviour, IBotSpawner
     public BotSet? currentBotSet;
     public Dictionary<int, BotSet> botSetDictionary = new();
 
+    /// <summary>Where bots may be put down: points on the ground of the bot sets (the game's patches over
+    /// its dirt roads). With any given, a draw takes one of those that lie in the ring instead of any
+    /// point of the ring: the roads cover a few hundredths of the ring, and the hundred draws of a call
+    /// then came back empty so often that about a third of the bots meant to be out were.</summary>
+    public Transform[] spawnSpots = [];
+
     /// <summary>The sets in the order they were added, which is the order ground hits are matched in.</summary>
     [NotCloned] private readonly List<BotSet> _setOrder = new();
     [NotCloned] private bool _warnedNoNodes;
+    [NotCloned] private readonly List<int> _spotsInRing = new();
+    [NotCloned] private Action<CarAI>? _onDestroy, _onDie, _onEaten;
+    /// <summary>The last call found no position: "Err" was logged and is not logged again until one is found.</summary>
+    [NotCloned] private bool _missing;
 
     private const int DrawBudget = 100;
     /// <summary>No bot is set down with another car this close.</summary>
@@ -66,7 +77,7 @@ public sealed class BotController : Behaviour, IBotSpawner
         GameObject[] found = GameObject.FindGameObjectsWithTag(Tags.Node);
         nodes = new GameObject?[found.Length];
         for (int i = 0; i < found.Length; i++) nodes[i] = found[i];
-        objects_spawned = new List<NPCNode>();
+        objects_spawned = new List<NPCNode>(Math.Max(0, max_objects));
         all_inited_npc = new List<NPCNode>();
         pull = MonoPull.Instance;
         GameManager? gm = GameManager.instance;
@@ -75,6 +86,30 @@ public sealed class BotController : Behaviour, IBotSpawner
         if (nodes.Length == 0) Debug.LogWarning("BotController: the scene has no waypoints (tag \"Node\"); no bots will drive.");
         StartCoroutine("cr_SpawnCD");
         FillSetOfBotDictitonary();
+        WakePooledBots();
+    }
+
+    /// <summary>Switches every pooled bot of the sets on and off once, at the start: an object's first
+    /// switch-on wakes its parts (the renderers' first filing in the render grid among them) and
+    /// allocated then, one bot at a time in the middle of a drive. Its record is made room for too.</summary>
+    private void WakePooledBots()
+    {
+        if (pull == null) return;
+        int copies = 0;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (BotSet set in _setOrder)
+            foreach (string key in set.keys)
+            {
+                if (!seen.Add(key) || !pull.hash.TryGetValue(key, out List<PullNode>? list)) continue;
+                foreach (PullNode n in list)
+                {
+                    copies++;
+                    if (n.active || n.obj == null || n.obj.activeSelf) continue;
+                    n.obj.SetActive(true);
+                    n.obj.SetActive(false);
+                }
+            }
+        all_inited_npc.Capacity = Math.Max(all_inited_npc.Capacity, copies);
     }
 
     public void FillSetOfBotDictitonary()
@@ -163,9 +198,10 @@ public sealed class BotController : Behaviour, IBotSpawner
         {
             node = new NPCNode(obj, key);
             all_inited_npc.Add(node);
-            car.OnDestroy += OnNPCDestroy;
-            car.OnDetached += OnNPCDie;
-            car.OnAttached += OnNPCEaten;
+            // The handlers as delegates made once, not three new ones for every pooled bot's first spawn.
+            car.OnDestroy += _onDestroy ??= OnNPCDestroy;
+            car.OnDetached += _onDie ??= OnNPCDie;
+            car.OnAttached += _onEaten ??= OnNPCEaten;
             node.inited = true;
             OnInit?.Invoke(car);
         }
@@ -174,25 +210,32 @@ public sealed class BotController : Behaviour, IBotSpawner
         OnSpawn?.Invoke(car);
     }
 
-    /// <summary>A point in the ring around the player dropped onto a ground layer that names a bot set;
-    /// <paramref name="error"/> (and "Err" in the log) when a hundred draws found none.</summary>
+    /// <summary>A point in the ring around the player dropped onto a ground layer that names a bot set
+    /// (one of the <see cref="spawnSpots"/> in the ring when there are any); <paramref name="error"/>
+    /// when a hundred draws found none. "Err" is logged when such a run of failed calls begins, not at
+    /// every call of it: where no road is in reach every period fails, and a line each time filled the
+    /// log and allocated at every period.</summary>
     public Vector3 GetRndSpawnPosition(out bool error)
     {
         error = false;
         int budget = DrawBudget;
         float minSqr = min_spawn_radius * min_spawn_radius;
         Vector3 origin = player != null ? player.position : Vector3.Zero;
+        bool fromSpots = spawnSpots.Length > 0;
+        if (fromSpots) GatherSpotsInRing(origin, minSqr);
         while (true)
         {
             Vector2 d;
             while (true)
             {
-                d = Random.insideUnitCircle * max_spawn_radius;
+                if (fromSpots) d = DrawSpot(origin);
+                else d = Random.insideUnitCircle * max_spawn_radius;
                 budget--;
-                if (budget <= 0)
+                if (budget <= 0 || (fromSpots && float.IsNaN(d.X)))
                 {
                     error = true;
-                    Debug.Log("Err");
+                    if (!_missing) Debug.Log("Err");
+                    _missing = true;
                     return Vector3.Zero;
                 }
                 if (d.X * d.X + d.Y * d.Y > minSqr) break;
@@ -200,8 +243,40 @@ public sealed class BotController : Behaviour, IBotSpawner
             Vector3 top = origin + new Vector3(d.X, _aux_height, d.Y);
             Physics.Raycast(top, -Vector3.UnitY, out RaycastHit hit, GroundRayLength, layer_mask);
             // A point where a car already stands counts as a miss: the bot would be put inside it.
-            if (AllowedSetOfBots(hit) && !TrafficRegistry.Current.Occupied(hit.point, ClearRadius)) return hit.point;
+            if (AllowedSetOfBots(hit) && !TrafficRegistry.Current.Occupied(hit.point, ClearRadius))
+            {
+                _missing = false;
+                return hit.point;
+            }
         }
+    }
+
+    /// <summary>The spots strictly beyond the inner radius and within the outer one, flat distance.</summary>
+    private void GatherSpotsInRing(Vector3 origin, float minSqr)
+    {
+        _spotsInRing.Clear();
+        float maxSqr = max_spawn_radius * max_spawn_radius;
+        for (int i = 0; i < spawnSpots.Length; i++)
+        {
+            Transform? spot = spawnSpots[i];
+            if (spot == null) continue;
+            Vector3 p = spot.position;
+            float dx = p.X - origin.X, dz = p.Z - origin.Z;
+            float d2 = dx * dx + dz * dz;
+            if (d2 > minSqr && d2 <= maxSqr) _spotsInRing.Add(i);
+        }
+    }
+
+    /// <summary>A spot of the ring not drawn before in this call, as an offset from the origin; NaN when none is left.</summary>
+    private Vector2 DrawSpot(Vector3 origin)
+    {
+        int n = _spotsInRing.Count;
+        if (n == 0) return new Vector2(float.NaN, float.NaN);
+        int k = Random.Range(0, n);
+        Vector3 p = spawnSpots[_spotsInRing[k]].position;
+        _spotsInRing[k] = _spotsInRing[n - 1];
+        _spotsInRing.RemoveAt(n - 1);
+        return new Vector2(p.X - origin.X, p.Z - origin.Z);
     }
 
     public bool AllowedSetOfBots(RaycastHit hit)

@@ -41,7 +41,39 @@ public sealed partial class CarAI
     /// <summary>Turns the wheels by the distance rolled and steers the front ones towards the target;
     /// sets the body on the ground under its two axles (one ray each), so it pitches with the slope
     /// the way a car on springs would rather than along the straight line between two waypoints.</summary>
-    private void Roll(float distance, Vector3 toTarget)
+    private void Roll(TrafficRegistry registry, float distance, Vector3 toTarget)
+    {
+        // Far from the eye a wheel is a few pixels: its spin and steering cannot be seen, and the
+        // body's pitch changes slowly enough for a look every sixth frame.
+        bool close = true;
+        if (registry.TryViewPoint(out Vector3 eye))
+            close = Vector3.DistanceSquared(eye, transform.position) < DetailDistance * DetailDistance;
+        int groundEvery = close ? GroundEvery : GroundEveryFar;
+        if (close) TurnWheels(distance, toTarget);
+        else _wheelAngle = (_wheelAngle + distance / MathF.Max(wheelRadius, 0.01f) * (180f / MathF.PI)) % 360f;
+        // The ground under a car changes slowly at its speeds: a look every third frame is enough,
+        // and halves what the car costs a frame.
+        if (body != null && groundHeight != null)
+        {
+            if (++_groundTick >= groundEvery)
+            {
+                _groundTick = 0;
+                FollowGround(body, groundHeight);
+            }
+        }
+        else if (body != null && groundMask != 0 && ++_groundTick >= groundEvery)
+        {
+            _groundTick = 0;
+            FollowGround(body);
+        }
+    }
+
+    /// <summary>Beyond this distance from the eye (metres) the wheels stand still and the body follows
+    /// the ground less often.</summary>
+    public const float DetailDistance = 80f;
+    private const int GroundEveryFar = 6;
+
+    private void TurnWheels(float distance, Vector3 toTarget)
     {
         if (wheels.Length > 0 && wheelRadius > 0f)
         {
@@ -58,21 +90,6 @@ public sealed partial class CarAI
             Quaternion turn = Angles.Euler(0f, steer, 0f);
             foreach (Transform s in steerPivots)
                 if (s != null) s.localRotation = turn;
-        }
-        // The ground under a car changes slowly at its speeds: a look every third frame is enough,
-        // and halves what the car costs a frame.
-        if (body != null && groundHeight != null)
-        {
-            if (++_groundTick >= GroundEvery)
-            {
-                _groundTick = 0;
-                FollowGround(body, groundHeight);
-            }
-        }
-        else if (body != null && groundMask != 0 && ++_groundTick >= GroundEvery)
-        {
-            _groundTick = 0;
-            FollowGround(body);
         }
     }
 

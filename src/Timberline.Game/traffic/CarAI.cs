@@ -1,5 +1,4 @@
 using System;
-using System.Collections;
 using System.Numerics;
 using Timberline.Engine.Core;
 using Timberline.Engine.Mathematics;
@@ -104,11 +103,14 @@ public sealed partial class CarAI : Behaviour
             // for them "off" is what the other cars' probes see.
             if (senseOnlyNear) _boxOff = true;
             else carCollider.enabled = false;
-            Invoke(nameof(SetBox), 1f);
+            _boxAt = Time.timeAsDouble + BoxOffSeconds;
         }
     }
 
-    /// <summary>Scheduled one second after <see cref="Init"/>: the car's box is solid again.</summary>
+    /// <summary>How long a freshly placed car's box stays off.</summary>
+    public const float BoxOffSeconds = 1f;
+
+    /// <summary>Run one second after <see cref="Init"/>: the car's box is solid again.</summary>
     public void SetBox()
     {
         if (senseOnlyNear) _boxOff = false;
@@ -184,7 +186,14 @@ public sealed partial class CarAI : Behaviour
 
     protected override void Update()
     {
-        if (senseOnlyNear && sensor != null) playerCloseToCar = CarProbe.Overlaps(TrafficRegistry.Current, sensor, transform.position);
+        Drive();
+        RunTimedSteps();
+    }
+
+    private void Drive()
+    {
+        TrafficRegistry registry = TrafficRegistry.Current;
+        if (senseOnlyNear && sensor != null) playerCloseToCar = CarProbe.Overlaps(registry, sensor, transform.position);
         SettleOnGround();
         if (playerCloseToCar)
         {
@@ -197,21 +206,23 @@ public sealed partial class CarAI : Behaviour
         bool obstacle = false;
         // A ray through a world of half a million ground triangles costs microseconds; with nothing it
         // looks for anywhere near, it could only come back empty.
-        TrafficRegistry registry = TrafficRegistry.Current;
-        if (!senseOnlyNear || registry.MayMeet(this, p))
+        bool side = true;
+        if (!senseOnlyNear || registry.MayMeet(this, p, out side))
         {
-            int front = Probe(registry, p + new Vector3(0f, 1f, 0f), t.forward, FrontProbeLength);
+            Quaternion r = t.rotation;
+            int front = Probe(registry, p + new Vector3(0f, 1f, 0f), Vector3.Transform(Vector3.UnitZ, r), FrontProbeLength, side);
+            if (senseOnlyNear) front = PassOverCarsWaitingForThis(front);
             obstacle = FindObstacle(_hits.AsSpan(0, front), false);
-            int side = Probe(registry, p + new Vector3(0f, 1f, 1f), t.right, SideProbeLength);
-            obstacle = FindObstacle(_hits.AsSpan(0, side), obstacle);
+            int sideHits = Probe(registry, p + new Vector3(0f, 1f, 1f), Vector3.Transform(Vector3.UnitX, r), SideProbeLength, side);
+            if (senseOnlyNear) sideHits = PassOverCarsWaitingForThis(sideHits);
+            obstacle = FindObstacle(_hits.AsSpan(0, sideHits), obstacle);
             probesCast += 2;
         }
         if (obstacle) obstacleFrames++;
 
         if (!obstacle && speed != defSpeed && !waitForMove)
         {
-            waitForMove = true;
-            StartCoroutine(MoveCar());
+            MoveCar();
         }
 
         if (curNode == null)
@@ -222,18 +233,22 @@ public sealed partial class CarAI : Behaviour
 
         float dt = Time.deltaTime;
         Vector3 to = curNode.transform.position - p;
-        if (to.LengthSquared() > 1e-8f)
-            t.rotation = Angles.Slerp(t.rotation, Angles.LookRotation(to, Vector3.UnitY), dt * damping);
+        Quaternion heading = t.rotation;
+        bool turns = to.LengthSquared() > 1e-8f;
+        if (turns) heading = Quaternion.Normalize(Angles.Slerp(heading, Angles.LookRotation(to, Vector3.UnitY), dt * damping));
 
         float distance = to.Length();
         if (distance > ArriveDistance)
         {
-            Vector3 step = t.forward * (speed * dt);
-            t.position = p + step;
-            Roll(step.Length(), to);
+            // Turned and moved in one go: each change of the car's transform is passed down its ten
+            // or so parts.
+            Vector3 step = Vector3.Transform(Vector3.UnitZ, heading) * (speed * dt);
+            t.SetPositionAndRotation(p + step, heading);
+            Roll(registry, step.Length(), to);
         }
         else
         {
+            if (turns) t.rotation = heading;
             Arrive();
         }
     }
@@ -243,8 +258,8 @@ public sealed partial class CarAI : Behaviour
         Waypoint? wp = curNode!.GetComponent<Waypoint>();
         if (wp != null)
         {
-            if (doesActions && wp.actionNode) StartCoroutine(DoAction());
-            if (wp.trafficNode && wp.redLight) StartCoroutine(DoAction());
+            if (doesActions && wp.actionNode) DoAction();
+            if (wp.trafficNode && wp.redLight) DoAction();
         }
         curNode = FindNewNode();
         newNode = null;
@@ -252,10 +267,45 @@ public sealed partial class CarAI : Behaviour
 
     /// <summary>One probe ray: against what a probe can report (<see cref="CarProbe"/>) for the game's
     /// cars, a physics ray otherwise.</summary>
-    private int Probe(TrafficRegistry registry, Vector3 origin, Vector3 direction, float length) =>
+    private int Probe(TrafficRegistry registry, Vector3 origin, Vector3 direction, float length, bool side) =>
         senseOnlyNear
-            ? CarProbe.Cast(registry, this, origin, direction, length, _hits)
+            ? CarProbe.Cast(registry, this, origin, direction, length, _hits, registry.NearCars, side)
             : Physics.RaycastNonAlloc(origin, direction, _hits, length, probeMask);
+
+    /// <summary>Takes out of the first <paramref name="n"/> hits the AI cars going about the same way that
+    /// stand waiting for this one while this one is ahead of the two: two cars that meet side by side
+    /// at an angle (where a lane joins another) each had the other in a probe and stood for good, and
+    /// the player's truck behind them with them. The one ahead drives on; the other follows once it is
+    /// clear. Cars meeting head on still both wait, as the probes have it.</summary>
+    private int PassOverCarsWaitingForThis(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            Collider? c = _hits[i].collider;
+            if (c == null || !c.CompareTag(Tags.TrafficCar)) continue;
+            CarAI? other = c.GetComponent<CarAI>();
+            if (other == null || ReferenceEquals(other, this) || other.speed != 0f || !ReferenceEquals(other.trafficCar, this) || !AheadOf(other)) continue;
+            for (int k = i + 1; k < n; k++) _hits[k - 1] = _hits[k];
+            n--;
+            i--;
+        }
+        return n;
+    }
+
+    /// <summary>Whether the two go within 60° of the same way and this car is ahead of the other along it;
+    /// a tie goes by position.</summary>
+    private bool AheadOf(CarAI other)
+    {
+        Transform a = transform, b = other.transform;
+        Vector3 fa = a.forward, fb = b.forward;
+        if (Vector3.Dot(fa, fb) < SameWay) return false;
+        Vector3 d = a.position - b.position;
+        float along = Vector3.Dot(d, fa + fb);
+        if (MathF.Abs(along) > 1e-3f) return along > 0f;
+        return d.X > 0f || (d.X == 0f && d.Z > 0f);
+    }
+
+    private const float SameWay = 0.5f;
 
     /// <summary>The car's solid box (the first box collider on its own object), which other cars' probes meet.</summary>
     internal BoxCollider? SolidBox => _solid;
@@ -298,23 +348,89 @@ public sealed partial class CarAI : Behaviour
     private static bool IsPlayerSide(Component c) =>
         c.CompareTag(Tags.Player) || c.CompareTag(Tags.Trailer) || c.CompareTag(Tags.CarToEvacuate);
 
-    /// <summary>Resume: two seconds on, the cruise speed in force then.</summary>
-    public IEnumerator MoveCar()
+    /// <summary>Resume: sets <see cref="waitForMove"/>; two seconds on it is cleared and the car takes the
+    /// cruise speed in force then.</summary>
+    public void MoveCar()
     {
-        yield return ResumeWait;
-        waitForMove = false;
-        speed = defSpeed;
+        waitForMove = true;
+        _resumeAt = Time.timeAsDouble + ResumeSeconds;
+        _resumeOrder = ++_stepOrder;
     }
 
-    private static readonly WaitForSeconds ResumeWait = new(ResumeSeconds);
-
-    /// <summary>Pause at an action or red-light waypoint: stop, wait 3 to 11 whole seconds, then crawl.</summary>
-    public IEnumerator DoAction()
+    /// <summary>Pause at an action or red-light waypoint: stop now, and 3 to 11 whole seconds on, crawl.
+    /// Several may run at once.</summary>
+    public void DoAction()
     {
         speed = 0f;
-        yield return new WaitForSeconds(Random.Range(3, 12));
-        speed = 2f;
+        double end = Time.timeAsDouble + Random.Range(3, 12);
+        int slot = _pauses;
+        if (slot == _pauseEnds.Length)
+        {
+            // Full (a car would need eight pause nodes inside eleven seconds): the pause that ends
+            // first gives way, so nothing is allocated for it.
+            slot = 0;
+            for (int i = 1; i < _pauses; i++)
+                if (_pauseEnds[i] < _pauseEnds[slot]) slot = i;
+        }
+        else
+        {
+            _pauses++;
+        }
+        _pauseEnds[slot] = end;
+        _pauseOrder[slot] = ++_stepOrder;
     }
+
+    /// <summary>The car's timed steps (the resume, the pauses' ends, the box coming back), after its
+    /// frame's driving, in the order they were begun. They are kept here rather than as routines or
+    /// a call by name: the game starts one at every stop, pause and spawn, and a routine or a
+    /// scheduled call allocates each time.</summary>
+    private void RunTimedSteps()
+    {
+        if (!HasTimedSteps) return;
+        double now = Time.timeAsDouble + DueEpsilon;
+        while (true)
+        {
+            // The earliest begun among those due.
+            long first = long.MaxValue;
+            int which = -2;
+            if (waitForMove && _resumeAt <= now) { first = _resumeOrder; which = -1; }
+            for (int i = 0; i < _pauses; i++)
+                if (_pauseEnds[i] <= now && _pauseOrder[i] < first) { first = _pauseOrder[i]; which = i; }
+            if (which == -2) break;
+            if (which == -1)
+            {
+                waitForMove = false;
+                _resumeAt = double.PositiveInfinity;
+                speed = defSpeed;
+            }
+            else
+            {
+                _pauses--;
+                _pauseEnds[which] = _pauseEnds[_pauses];
+                _pauseOrder[which] = _pauseOrder[_pauses];
+                speed = 2f;
+            }
+        }
+        if (_boxAt <= now)
+        {
+            _boxAt = double.PositiveInfinity;
+            SetBox();
+        }
+    }
+
+    private bool HasTimedSteps => waitForMove || _pauses > 0 || _boxAt != double.PositiveInfinity;
+
+    /// <summary>A due time within this of the clock counts as reached (waits are given in float seconds).</summary>
+    private const double DueEpsilon = 1e-5;
+    private const int MaxPauses = 8;
+
+    [NotCloned] private double _resumeAt = double.PositiveInfinity;
+    [NotCloned] private long _resumeOrder;
+    [NotCloned] private readonly double[] _pauseEnds = new double[MaxPauses];
+    [NotCloned] private readonly long[] _pauseOrder = new long[MaxPauses];
+    [NotCloned] private int _pauses;
+    [NotCloned] private long _stepOrder;
+    [NotCloned] private double _boxAt = double.PositiveInfinity;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -328,19 +444,27 @@ public sealed partial class CarAI : Behaviour
 
     protected override void OnEnable()
     {
+        // The box comes back one second after Init even if the car was switched off meanwhile.
+        if (_boxAt <= Time.timeAsDouble + DueEpsilon)
+        {
+            _boxAt = double.PositiveInfinity;
+            SetBox();
+        }
         TrafficRegistry.Current.Add(this);
         _settled = false;
         _solid ??= GetComponent<BoxCollider>();
         if (_solid != null) ProbeRadius = (_solid.size * 0.5f).Length() + _solid.center.Length();
     }
 
-    /// <summary>Switching the car off stops its routines and ends its trigger contacts without an exit
-    /// message: a resume that was pending will never run and a truck that was inside is gone. Left
-    /// set, either flag would keep the car standing for good the next time the pool hands it out.</summary>
+    /// <summary>Switching the car off ends its resume and pauses, as it would end routines, and its
+    /// trigger contacts without an exit message: a truck that was inside is gone. Left set, either
+    /// flag would keep the car standing for good the next time the pool hands it out.</summary>
     protected override void OnDisable()
     {
         TrafficRegistry.Current.Remove(this);
         waitForMove = false;
+        _resumeAt = double.PositiveInfinity;
+        _pauses = 0;
         playerCloseToCar = false;
     }
 

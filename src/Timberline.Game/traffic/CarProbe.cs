@@ -15,36 +15,47 @@ namespace Timberline.Game.Traffic;
 /// </summary>
 internal static class CarProbe
 {
-    /// <summary>Writes the hits of a ray of <paramref name="length"/> into <paramref name="hits"/>, nearest first.</summary>
-    public static int Cast(TrafficRegistry registry, CarAI self, Vector3 origin, Vector3 direction, float length, RaycastHit[] hits)
+    /// <summary>Writes the hits of a ray of <paramref name="length"/> into <paramref name="hits"/>, nearest
+    /// first: the boxes of the <paramref name="cars"/> given (those
+    /// <see cref="TrafficRegistry.MayMeet(CarAI, Vector3, out bool)"/> found near; all that are out
+    /// when null) and, when <paramref name="side"/>, the player side's colliders.</summary>
+    public static int Cast(TrafficRegistry registry, CarAI self, Vector3 origin, Vector3 direction, float length, RaycastHit[] hits, IReadOnlyList<CarAI>? cars = null, bool side = true)
     {
         int n = 0;
         Vector3 end = origin + direction * length;
-        IReadOnlyList<CarAI> cars = registry.Cars;
-        for (int i = 0; i < cars.Count; i++)
+        IReadOnlyList<CarAI> all = cars ?? registry.Cars;
+        for (int i = 0; i < all.Count; i++)
         {
-            CarAI car = cars[i];
+            CarAI car = all[i];
             if (ReferenceEquals(car, self) || car == null) continue;
             BoxCollider? box = car.SolidBox;
             if (box == null || !car.ProbeSolid) continue;
             if (!Near(box.transform.position, car.ProbeRadius, origin, direction, length)) continue;
             if (HitBox(box, origin, end, length, out float d)) n = Insert(hits, n, box, d, origin, direction);
         }
-        IReadOnlyList<Collider> side = registry.PlayerSide;
-        for (int i = 0; i < side.Count; i++)
+        if (!side) return n;
+        IReadOnlyList<Collider> colliders = registry.PlayerSide;
+        List<TrafficRegistry.SideShape> shapes = registry.Shapes;
+        foreach (TrafficRegistry.SideGroup g in registry.Groups)
         {
-            Collider c = side[i];
-            if (c == null || !c.enabled || !c.gameObject.activeInHierarchy) continue;
-            float d;
-            if (c is BoxCollider box)
+            // Most probes pass well clear of the truck: one test for all its colliders.
+            if (g.Radius < 0f || !Near(g.Centre, g.Radius, origin, direction, length)) continue;
+            for (int i = g.Start; i < g.Start + g.Count; i++)
             {
-                if (!Near(box.transform.position, BoxRadius(box), origin, direction, length) || !HitBox(box, origin, end, length, out d)) continue;
+                TrafficRegistry.SideShape shape = shapes[i];
+                if (!shape.Live || !Near(shape.Centre, shape.Radius, origin, direction, length)) continue;
+                Collider c = colliders[i];
+                float d;
+                if (c is BoxCollider box)
+                {
+                    if (!HitBox(box, origin, end, length, out d)) continue;
+                }
+                else if (!HitBounds(c.bounds, origin, direction, length, out d))
+                {
+                    continue;
+                }
+                n = Insert(hits, n, c, d, origin, direction);
             }
-            else if (!HitBounds(c.bounds, origin, direction, length, out d))
-            {
-                continue;
-            }
-            n = Insert(hits, n, c, d, origin, direction);
         }
         return n;
     }
@@ -53,15 +64,21 @@ internal static class CarProbe
     public static bool Overlaps(TrafficRegistry registry, BoxCollider sensor, Vector3 carPosition)
     {
         if (!registry.PlayerSideNear(carPosition)) return false;
-        IReadOnlyList<Collider> side = registry.PlayerSide;
+        IReadOnlyList<Collider> colliders = registry.PlayerSide;
+        List<TrafficRegistry.SideShape> shapes = registry.Shapes;
         Obb a = Obb.Of(sensor);
-        for (int i = 0; i < side.Count; i++)
+        float ra = a.Radius;
+        foreach (TrafficRegistry.SideGroup g in registry.Groups)
         {
-            Collider c = side[i];
-            if (c == null || !c.enabled || !c.gameObject.activeInHierarchy) continue;
-            Obb b = c is BoxCollider box ? Obb.Of(box) : Obb.Of(c.bounds);
-            if (Vector3.DistanceSquared(a.Centre, b.Centre) > (a.Radius + b.Radius) * (a.Radius + b.Radius)) continue;
-            if (a.Overlaps(b)) return true;
+            if (g.Radius < 0f || Vector3.DistanceSquared(a.Centre, g.Centre) > (ra + g.Radius) * (ra + g.Radius)) continue;
+            for (int i = g.Start; i < g.Start + g.Count; i++)
+            {
+                TrafficRegistry.SideShape shape = shapes[i];
+                if (!shape.Live || Vector3.DistanceSquared(a.Centre, shape.Centre) > (ra + shape.Radius) * (ra + shape.Radius)) continue;
+                Collider c = colliders[i];
+                Obb b = c is BoxCollider box ? Obb.Of(box) : Obb.Of(c.bounds);
+                if (a.Overlaps(b)) return true;
+            }
         }
         return false;
     }
@@ -73,12 +90,6 @@ internal static class CarProbe
         Vector3 rel = centre - origin;
         float along = Math.Clamp(Vector3.Dot(rel, direction), 0f, length);
         return Vector3.DistanceSquared(rel, direction * along) < radius * radius;
-    }
-
-    private static float BoxRadius(BoxCollider box)
-    {
-        Vector3 s = box.transform.lossyScale;
-        return (box.size * new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z))).Length() * 0.5f + box.center.Length() * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
     }
 
     /// <summary>The segment against the box in the box's own frame (slabs), as a distance along the ray.</summary>

@@ -57,7 +57,10 @@ public sealed class TrafficFeeder : Behaviour
         {
             _cursor = (_cursor + 1) % spawnCandidates.Length;
             Transform? c = spawnCandidates[_cursor];
-            if (c == null) continue;
+            // One already registered is tried by the manager anyway; registered again it would push an
+            // older, different point out of the nine kept (round a standing truck with one fit point
+            // the list came to hold that point nine times, and one car was on at a time).
+            if (c == null || m.lastSP.Contains(c)) continue;
             Vector3 d = c.position - p;
             if (MathF.Abs(d.Y) > MaxHeightDifference) continue;
             float dist = d.Length();

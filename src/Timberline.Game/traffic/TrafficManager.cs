@@ -1,5 +1,4 @@
 using System;
-using System.Collections;
 using System.Collections.Generic;
 using System.Numerics;
 using Timberline.Engine.Core;
@@ -44,14 +43,15 @@ public sealed class TrafficManager : Behaviour
     /// <summary>Its radius is the traffic zone.</summary>
     public SphereCollider? trafficCollider;
     public int activeCount;
-    public List<Transform> lastSP = new();
+    public List<Transform> lastSP = new(MaxSpawnPoints + 1);
     public Transform? _lastSP;
     public float _spawnTimer = 2f;
     public bool inCity = true;
     public Transform? player;
 
-    // The reveal after a spawn: ten waits of 0.15 s, made once.
-    private static readonly WaitForSeconds RevealStep = new(0.15f);
+    /// <summary>The reveal after a spawn: ten waits of this long, one after the other.</summary>
+    public const float RevealStep = 0.15f;
+    public const int RevealSteps = 10;
 
     protected override void Awake() => instance = this;
 
@@ -59,12 +59,22 @@ public sealed class TrafficManager : Behaviour
     {
         GameManager? gm = GameManager.instance;
         player = gm != null ? gm.playerTransform : null;
+        // Each car switched on and off once now, its renderers looked up: a car's first spawn woke its
+        // parts and allocated in the middle of a drive.
+        foreach (GameObject? car in carPool)
+        {
+            if (car == null || car.activeSelf) continue;
+            car.SetActive(true);
+            car.SetActive(false);
+            RenderersOf(car);
+        }
     }
 
     private float Radius => trafficCollider != null ? trafficCollider.radius : CityRadius;
 
     protected override void Update()
     {
+        RunReveals();
         _spawnTimer -= Time.deltaTime;
         if (activeCount < carPool.Length && lastSP.Count > 0 && _spawnTimer < 0f)
         {
@@ -118,7 +128,7 @@ public sealed class TrafficManager : Behaviour
         ai.curNode = wp.possibleNodes[0];
         HideCar(car);
         car.SetActive(true);
-        StartCoroutine(UnhideCar(car));
+        UnhideCar(car);
         ai.UpdateSpeeds(inCity);
         _spawnTimer = spawnTime;
         activeCount++;
@@ -187,21 +197,59 @@ public sealed class TrafficManager : Behaviour
 
     public void HideCar(GameObject car) => ShowCar(car, false);
 
-    public IEnumerator UnhideCar(GameObject car)
+    /// <summary>Shows the car again after ten waits of <see cref="RevealStep"/> (1.5 s). The waits are
+    /// counted by the manager's own update rather than by a routine, which would allocate at every
+    /// spawn; a car that is not in the pool is shown at once.</summary>
+    public void UnhideCar(GameObject car)
     {
-        for (int i = 0; i < 10; i++) yield return RevealStep;
-        ShowCar(car, true);
+        int i = Array.IndexOf(carPool, car);
+        if (i < 0)
+        {
+            ShowCar(car, true);
+            return;
+        }
+        if (_revealLeft.Length != carPool.Length)
+        {
+            Array.Resize(ref _revealLeft, carPool.Length);
+            Array.Resize(ref _revealDue, carPool.Length);
+        }
+        _revealLeft[i] = RevealSteps;
+        _revealDue[i] = Time.timeAsDouble + RevealStep;
     }
+
+    private void RunReveals()
+    {
+        int n = Math.Min(_revealLeft.Length, carPool.Length);
+        if (n == 0) return;
+        double now = Time.timeAsDouble;
+        for (int i = 0; i < n; i++)
+        {
+            if (_revealLeft[i] == 0 || _revealDue[i] > now + DueEpsilon) continue;
+            // Each wait counts from the frame the last one ended in, as a chain of waits would.
+            if (--_revealLeft[i] > 0) _revealDue[i] = now + RevealStep;
+            else if (carPool[i] is { } car) ShowCar(car, true);
+        }
+    }
+
+    private const double DueEpsilon = 1e-5;
+    [NotCloned] private int[] _revealLeft = [];
+    [NotCloned] private double[] _revealDue = [];
 
     private void ShowCar(GameObject car, bool visible)
     {
-        // The renderers of a pool car never change: looked up once per car, not at every spawn.
-        if (!_renderers.TryGetValue(car, out MeshRenderer[]? renderers))
-            _renderers[car] = renderers = car.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        MeshRenderer[] renderers = RenderersOf(car);
         MeshRenderer? own = car.GetComponent<MeshRenderer>();
         if (own != null) own.enabled = visible;
         foreach (MeshRenderer r in renderers)
             if (r != null) r.enabled = visible;
+    }
+
+    /// <summary>The renderers of a pool car never change: looked up once per car, not at every spawn.</summary>
+    private MeshRenderer[] RenderersOf(GameObject car)
+    {
+        if (!_renderers.TryGetValue(car, out MeshRenderer[]? renderers))
+            _renderers[car] = renderers = car.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        return renderers;
     }
 
     [NotCloned] private readonly Dictionary<GameObject, MeshRenderer[]> _renderers = new();

@@ -39,6 +39,56 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void SwitchingASubtree_WalksItParentsFirst_NestsASwitchMadeByAHook_AndOnceWarmAllocatesNothing()
+    {
+        // Pools switch objects with children on and off all through play.
+        using var t = new TestHost();
+        var journal = new List<string>();
+        var root = new GameObject("root");
+        root.SetActive(false);
+        var child = new GameObject("child");
+        child.transform.SetParent(root.transform);
+        var grandchild = new GameObject("grandchild");
+        grandchild.transform.SetParent(child.transform);
+        var sibling = new GameObject("sibling");
+        sibling.transform.SetParent(root.transform);
+        var other = new GameObject("other");
+        other.SetActive(false);
+        var probes = new List<Probe>();
+        foreach (GameObject go in new[] { root, child, grandchild, sibling, other })
+        {
+            Probe p = go.AddComponent<Probe>();
+            p.Id = go.name;
+            p.Journal = journal;
+            probes.Add(p);
+        }
+        probes[0].OnAwake = _ => other.SetActive(true);
+
+        root.SetActive(true);
+        Assert.Equal(new[] { "root.Awake", "other.Awake", "other.OnEnable", "root.OnEnable", "child.Awake", "child.OnEnable", "grandchild.Awake", "grandchild.OnEnable", "sibling.Awake", "sibling.OnEnable" }, journal);
+        journal.Clear();
+        root.SetActive(false);
+        Assert.Equal(new[] { "root.OnDisable", "child.OnDisable", "grandchild.OnDisable", "sibling.OnDisable" }, journal);
+
+        foreach (Probe p in probes) p.Journal = null;
+        DeepMarker deep = grandchild.AddComponent<DeepMarker>();
+        root.SetActive(true);
+        DeepMarker? found = null;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            root.SetActive(false);
+            root.SetActive(true);
+            found = root.GetComponentInChildren<DeepMarker>();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(deep, found);
+        Assert.Equal(0, allocated);
+    }
+
+    private sealed class DeepMarker : Behaviour;
+
+    [Fact]
     public void InactiveObject_WakesOnFirstActivation_AwakeThenOnEnableAtOnce()
     {
         using var t = new TestHost();

@@ -68,6 +68,37 @@ public class RendererGridTests
         Assert.DoesNotContain(r, Drawn(w, cam, 300, useGrid: true));
     }
 
+    [Fact]
+    public void A_pooled_renderer_switched_off_and_on_or_driving_through_empty_cells_allocates_nothing_once_warm()
+    {
+        using var t = new TestHost();
+        RenderWorld w = RenderWorld.Of(t.Host);
+        MeshRenderer r = Thing(Cube(1), new Vector3(0, 0, 150));
+        Camera cam = new GameObject("Cam").AddComponent<Camera>();
+        CameraView view = cam.GetView();
+        var candidates = new List<MeshRenderer>(16);
+        // Along a line of cells nothing else stands in, switched off and on at each.
+        void Round()
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                r.transform.position = new Vector3(i * 32f - 64f, 0, 150); // one cell on each time
+                candidates.Clear();
+                w.CollectCandidates(view, 300, candidates);
+                r.gameObject.SetActive(false);
+                r.gameObject.SetActive(true);
+            }
+        }
+        Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        candidates.Clear();
+        w.CollectCandidates(view, 300, candidates);
+        Assert.Contains(r, candidates);
+        Assert.Equal(0, allocated);
+    }
+
     public enum Change { ParentMoved, MeshEdited, OtherMesh, OwnCopyEdited, ReEnabledElsewhere, WrittenInPlace, EditedWhileOff }
 
     /// <summary>However a renderer comes to stand somewhere else — its parent carried it, its mesh was

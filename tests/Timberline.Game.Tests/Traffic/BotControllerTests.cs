@@ -118,6 +118,91 @@ public sealed class BotControllerTests : IDisposable
         Assert.True(_game.Logged("Err"));
     }
 
+    /// <summary>Spots every 10 m along a line at x, z from <paramref name="fromZ"/> to <paramref name="toZ"/>.</summary>
+    private static Transform[] Spots(float x, float fromZ, float toZ)
+    {
+        var spots = new List<Transform>();
+        for (float z = fromZ; z <= toZ; z += 10f)
+        {
+            var go = new GameObject("Spot");
+            go.transform.position = new Vector3(x, 0.5f, z);
+            spots.Add(go.transform);
+        }
+        return spots.ToArray();
+    }
+
+    [Fact]
+    public void WithSpawnSpots_EveryDrawIsASpotInTheRing_AndARunOfFailedCallsLogsErrOnce()
+    {
+        // Road spots along x = -60 (some inside the ring, some beyond it) and field spots along x = 60,
+        // whose ground no bot set names.
+        _bots.spawnSpots = [.. Spots(-60f, -400f, 400f), .. Spots(60f, -100f, 100f)];
+        Start();
+        var seen = new HashSet<float>();
+        for (int i = 0; i < 200; i++)
+        {
+            Vector3 p = _bots.GetRndSpawnPosition(out bool error);
+            Assert.False(error);
+            Assert.Equal(-60f, p.X, 3);
+            Assert.Equal(0.5f, p.Y, 3);
+            Assert.Equal(0f, MathF.IEEERemainder(p.Z, 10f), 3);
+            Assert.InRange(new Vector2(p.X, p.Z).Length(), 30f, 150f);
+            seen.Add(p.Z);
+        }
+        // Spread over the road in the ring, not stuck on one spot.
+        Assert.True(seen.Count > 10, $"only {seen.Count} spots drawn");
+
+        int Errs() => _game.Host.Log.Entries.Count(e => e.text == "Err");
+        _player.position = new Vector3(0f, 0f, 2000f);
+        for (int i = 0; i < 3; i++)
+        {
+            _bots.GetRndSpawnPosition(out bool error);
+            Assert.True(error);
+        }
+        Assert.Equal(1, Errs());
+        _player.position = Vector3.Zero;
+        _bots.GetRndSpawnPosition(out bool failed);
+        Assert.False(failed);
+        _player.position = new Vector3(0f, 0f, 2000f);
+        _bots.GetRndSpawnPosition(out _);
+        Assert.Equal(2, Errs());
+    }
+
+    [Fact]
+    public void OnceItsBotHasBeenOut_SpawningAndReturningItAllocatesNothing()
+    {
+        // One bot, the player moving between two places far apart every period: each period returns
+        // the bot left behind and puts it down again near the player.
+        _bots.max_objects = 1;
+        _bots.destroy_radius_sqr = 250f * 250f;
+        _bots.spawnSpots = Spots(-60f, -450f, 450f);
+        Start();
+        var a = new Vector3(0f, 0f, -300f);
+        var b = new Vector3(0f, 0f, 300f);
+        int spawns = 0;
+        _bots.OnSpawn += _ => spawns++;
+        void Periods(int n, bool tick)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                _player.position = i % 2 == 0 ? a : b;
+                for (int f = 0; f < 50; f++)
+                {
+                    if (tick) _game.Host.Tick(0.02);
+                    else _game.Run.RunFrames(1);
+                }
+            }
+        }
+        Periods(4, false);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int spawnsBefore = spawns;
+        // The host's own frames, not the runner's, whose list of frame times grows.
+        Periods(6, true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(spawns - spawnsBefore >= 5, $"only {spawns - spawnsBefore} spawns");
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void ARingWithNoRoom_NeverAcceptsADraw()
     {

@@ -244,6 +244,76 @@ public sealed class CarAITests : IDisposable
     }
 
     [Fact]
+    public void TwoCarsThatMeetEachWithTheOtherInAProbe_DoNotStandForGood()
+    {
+        // A logging truck turning in beside a car, its nose across the car's way: the car's front
+        // probe meets the truck, the truck's side probe the car.
+        Road(4, 40f);
+        var factory = new Timberline.Content.Traffic.BotFactory();
+        CarAI Game(Timberline.Content.Traffic.BotKind kind, Vector3 at, float yaw)
+        {
+            GameObject go = factory.Build(kind, 0, null, kind.ToString());
+            go.transform.SetPositionAndRotation(at, Angles.Euler(0f, yaw, 0f));
+            CarAI c = go.GetComponent<CarAI>()!;
+            c.groundHeight = null;
+            c.citySpeed = Speed;
+            c.UpdateSpeeds(true);
+            c.curNode = _nodes[3];
+            return c;
+        }
+        CarAI truck = Game(Timberline.Content.Traffic.BotKind.LoggingTruck, Vector3.Zero, 20f);
+        // Where the truck is going: on along its slant, so it keeps pointing across the car's way.
+        var turnIn = new GameObject("TurnIn") { tag = Tags.Node };
+        turnIn.transform.position = new Vector3(40f * MathF.Sin(20f * MathF.PI / 180f), 0f, 40f * MathF.Cos(20f * MathF.PI / 180f));
+        Waypoint w = turnIn.AddComponent<Waypoint>();
+        w.manual = true;
+        w.possibleNodes = [_nodes[3]];
+        truck.curNode = turnIn;
+        CarAI car = Game(Timberline.Content.Traffic.BotKind.Sedan, new Vector3(2.3f, 0f, 0.7f), 0f);
+        TrafficRegistry.Current.FindPlayerSide(null);
+        _game.Run.RunFrames(3);
+        // The truck waits for the car beside it; the car, ahead, does not wait for the truck.
+        Assert.Same(car, truck.trafficCar);
+        Assert.Equal(0f, truck.speed);
+        Seconds(8f);
+        // The car ahead drove on; the truck followed once it was clear.
+        Assert.True(car.transform.position.Z > 20f, $"the car stands at {car.transform.position}");
+        Assert.True(truck.transform.position.Z > 10f, $"the truck stands at {truck.transform.position}");
+    }
+
+    [Fact]
+    public void ItsPausesAndResumes_AllocateNothing()
+    {
+        // The game's car (its boxes out of the physics world: a fixture car's trigger contacts with the
+        // waypoints would be the physics' allocations), pausing at an action node and at a red light,
+        // resuming after each: every pause and resume starts a timed step, which as a routine
+        // allocated every time.
+        Road(6);
+        Node(1).actionNode = true;
+        Node(3).trafficNode = true;
+        Node(3).redLight = true;
+        CarAI car = new Timberline.Content.Traffic.BotFactory().Build(Timberline.Content.Traffic.BotKind.Sedan, 0, null, "Bot").GetComponent<CarAI>()!;
+        car.groundHeight = null;
+        car.citySpeed = Speed;
+        car.UpdateSpeeds(true);
+        car.curNode = _nodes[1];
+        _game.Run.RunFrames(60);
+        bool stopped = false, crawled = false;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // The host's own frames, not the runner's, whose list of frame times grows.
+        for (int f = 0; f < 3000 && car.curNode != _nodes[5]; f++)
+        {
+            _game.Host.Tick(0.02);
+            stopped |= car.speed == 0f;
+            crawled |= car.speed == 2f;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(_nodes[5], car.curNode);
+        Assert.True(stopped && crawled);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void DontBackTrack_AtADeadEndWhoseOnlyWayIsBack_SwitchesItOff()
     {
         Road(3);

@@ -100,4 +100,23 @@ public sealed class TrafficSceneTests : IDisposable
         }
         Assert.False(Timberline.Engine.Physics.Physics.GetIgnoreLayerCollision(Timberline.Content.Trucks.HarvesterEquipment.FelledLogLayer, Timberline.Content.World.WorldLayers.Terrain));
     }
+
+    [Fact]
+    public void TheBrokenCarOfATowTask_IsOneOfWhatTheCarsLookFor_ThoughItWasBuiltSwitchedOff()
+    {
+        // Task objects are built switched off and switched on by the task; the traffic gathers what its
+        // cars look for at start-up, before that.
+        using EngineHost host = GameLauncher.CreateHost(LaunchOptions.Parse(["--headless", "--scene", "game", "--data-dir", _dir, "--regime", "story", "--level", "4"]));
+        host.Log.WriteToConsole = false;
+        var run = new HeadlessRunner(host, 0.02);
+        run.RunFrames(5);
+        GameObject broken = Assert.Single(GameObject.FindGameObjectsWithTag(Tags.CarToEvacuate), g => g.transform.parent is not { } p || !p.CompareTag(Tags.CarToEvacuate));
+        TrafficRegistry registry = TrafficRegistry.Of(host);
+        Assert.Contains(registry.PlayerSide, c => c.transform.IsChildOf(broken.transform));
+        // Beside it, with the truck far away, a car feels for it; well away from both, none does.
+        GameManager.instance!.playerTransform!.position = broken.transform.position + new Vector3(500f, 0f, 0f);
+        run.RunFrames(1);
+        Assert.True(registry.PlayerSideNear(broken.transform.position + new Vector3(0f, 0f, 4f)));
+        Assert.False(registry.PlayerSideNear(broken.transform.position + new Vector3(0f, 0f, 100f)));
+    }
 }
