@@ -33,7 +33,8 @@ public static class SnowBankBench
         string data = Directory.CreateTempSubdirectory("tl-bench-bank-").FullName;
         try
         {
-            LaunchOptions options = LaunchOptions.Parse(["--headless", "--scene", "game", "--regime", "story", "--level", "6", "--data-dir", data]);
+            // Without the AI cars: what is measured is the dent, and the cars' first outings allocate once each.
+            LaunchOptions options = LaunchOptions.Parse(["--headless", "--scene", "game", "--regime", "story", "--level", "6", "--no-traffic", "--data-dir", data]);
             using EngineHost host = GameLauncher.CreateHost(options);
             host.Log.WriteToConsole = false;
             var warm = new HeadlessRunner(host, 1.0 / 60);
