@@ -29,7 +29,6 @@ public class CraneByKeysWindowTests(ITestOutputHelper output)
         GameManager gm = scene.Manager;
         InputMap map = GameControls.Of(w.Host);
         KeyboardPlayer player = KeyboardPlayer.Join(w.Host, w.Input, scene.World);
-        KeyboardHands keys = player.Hands;
         VehicleController truck = gm.playerTransform!.GetComponent<VehicleController>()!;
         LoggingTruckManipulator crane = truck.GetComponent<LoggingTruckManipulator>()!;
         LogGrapple grapple = crane.unit3!.GetComponent<LogGrapple>()!;
@@ -71,12 +70,12 @@ public class CraneByKeysWindowTests(ITestOutputHelper output)
                 Assert.True(w.Shot("loaded-truck").DistinctColors() > 1000, "blank frame");
             }
         }
-        keys.LetGo();
+        player.LetGo();
 
         Assert.True(gm.Outcome == TaskOutcome.Won, $"outcome {gm.Outcome}, logs aboard {CraneLoading.LogsAboard(gm)}, crane {player.Driver.CraneState}");
         Assert.True(shotMode && shotHeld && shotLoaded, $"crane mode {shotMode}, held {shotHeld}, loaded {shotLoaded}");
         // The keys of every part of the task were pressed: driving, the crane switch, sticks, levers.
         foreach (string key in new[] { "W", "A", "D", "Q", "I", "K", "U", "J", "O", "P", "Alpha3" })
-            Assert.Contains(key, keys.Used);
+            Assert.Contains(key, player.Used);
     }
 }
