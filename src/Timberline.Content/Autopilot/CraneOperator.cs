@@ -1,4 +1,5 @@
 using System;
+using System.Globalization;
 using System.Numerics;
 using Timberline.Engine.Core;
 using Timberline.Engine.Hosting;
@@ -57,8 +58,11 @@ public sealed class CraneOperator
     /// <summary>Where a log's axis must be for the closing jaws to take it, for the head at <paramref name="head"/>.</summary>
     public Vector3 GripPoint(Vector3 head) => head - new Vector3(0f, _gripBelowHead.Y, 0f);
 
-    /// <summary>The last frame's errors, for logs and tests.</summary>
-    public string Errors { get; private set; } = "";
+    /// <summary>The last frame's errors, for logs and tests (put into words only when asked: the work runs every frame).</summary>
+    public string Errors => string.Create(CultureInfo.InvariantCulture,
+        $"yaw {_yawErr:0.0} main {_mainErr:0.0} (want {_mainWant:0.0}) arm {_armErr:0.0} (want {_armWant:0.0}) head {_headErr:0.0}");
+
+    private float _yawErr, _mainErr, _mainWant, _armErr, _armWant, _headErr;
 
     /// <summary>The head's pivot now.</summary>
     public Vector3 Head => _crane.unit3!.position;
@@ -108,7 +112,7 @@ public sealed class CraneOperator
         if (jawsShut is bool shut) Drive(_crane.unit4Scroll, GameActions.CraneGrab, ref _jawDir, shut ? 1 : -1, hold: true);
         else Drive(_crane.unit4Scroll, GameActions.CraneGrab, ref _jawDir, 0f);
         square &= slewed && boomThere && armThere && aligned;
-        Errors = $"yaw {yawErr:0.0} main {a1 - main:0.0} (want {a1:0.0}) arm {a2 - arm:0.0} (want {a2:0.0}) head {headErr:0.0}";
+        (_yawErr, _mainErr, _mainWant, _armErr, _armWant, _headErr) = (yawErr, a1 - main, a1, a2 - arm, a2, headErr);
         return square;
     }
 

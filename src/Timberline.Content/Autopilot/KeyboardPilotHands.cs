@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using Timberline.Engine.Input;
 using Timberline.Engine.Timing;
+using Timberline.Game.Cargo;
 using Timberline.Vehicles;
 
 namespace Timberline.Content.Autopilot;
@@ -12,7 +13,7 @@ namespace Timberline.Content.Autopilot;
 /// back key is held while the eased pedal axis lies short of the wanted pedal, and the right or left
 /// key while the steering the truck took lies short of the wanted steering; a wanted zero is reached
 /// by a touch of the other key, which drops the axis to zero at once. A control press is a short tap
-/// of its key. The keys are the ones the input map binds to the actions, so a program on these hands
+/// of its key; a crane stick or lever is its key held to the side it is pushed to. The keys are the ones the input map binds to the actions, so a program on these hands
 /// plays through the same bindings as a player at the keyboard; they go down and up through the two
 /// delegates (a scripted keyboard in tests).
 /// </summary>
@@ -80,6 +81,12 @@ public sealed class KeyboardPilotHands : PilotHands
             _taps.RemoveAt(i);
         }
     }
+
+    /// <summary>A crane stick on keys: held to the side it is pushed to, let go near the middle.</summary>
+    public override void Stick(string axis, float value) => Hold(axis, MathF.Abs(value) < 0.5f ? 0 : MathF.Sign(value));
+
+    /// <summary>A crane lever on keys: a held key is the lever pushed to that end, letting go springs it back.</summary>
+    public override void Lever(LoggingTruckManipulatorScrollbar? lever, string action, int was, int want) => Hold(action, want);
 
     /// <summary>Lets go of every key these hands hold.</summary>
     public void ReleaseAll()

@@ -29,10 +29,11 @@ public sealed class LogLoader
 
     private readonly CraneOperator _op;
     private readonly Transform _bed;
-    private readonly Func<IEnumerable<Rigidbody>> _logs;
+    private readonly Func<IReadOnlyList<Rigidbody>> _logs;
     private Step _step = Step.Clear;
     private Rigidbody? _log;
     private int _slot;
+    private float _slotX;
     private float _clock;
     private int _tries;
     private Vector3 _pickAt;
@@ -41,7 +42,7 @@ public sealed class LogLoader
     private bool _aimSet;
     private float _dt = 0.02f;
 
-    public LogLoader(CraneOperator op, Transform bed, int wanted, Func<IEnumerable<Rigidbody>> logs)
+    public LogLoader(CraneOperator op, Transform bed, int wanted, Func<IReadOnlyList<Rigidbody>> logs)
     {
         _op = op;
         _bed = bed;
@@ -67,12 +68,40 @@ public sealed class LogLoader
     /// <summary>The crane operator's last errors.</summary>
     public string Errors => _op.Errors;
 
-    /// <summary>Where the next log goes: its axis above the bunks' middle line.</summary>
-    public Vector3 Slot(int i)
+    /// <summary>Where the log being carried goes: its axis above the free place chosen for it on the bunks.</summary>
+    public Vector3 Slot() => _bed.TransformPoint(new Vector3(_slotX, LogPile.LogRadius + 0.25f, 0f));
+
+    /// <summary>The bunks' free place for the next log, across the bed (its local X). Laid logs do not
+    /// stay where they were laid: a log let go rolls until it meets a stake or another log, so the place
+    /// is looked for among where the bottom row's logs lie now, from the deck's side (the right) across,
+    /// rather than taken from a fixed row; a log laid half on another would ride on top and fall off on
+    /// the road. Falls back to the fixed row when no place is free.</summary>
+    public float FreeSlot()
     {
-        float x = (i - (Wanted - 1) * 0.5f) * SlotPitch;
-        return _bed.TransformPoint(new Vector3(x, LogPile.LogRadius + 0.25f, 0f));
+        IReadOnlyList<Rigidbody> logs = _logs();
+        float needed = 2f * LogPile.LogRadius + SlotGap;
+        for (float x = FirstSlot; x >= -FirstSlot; x -= 0.02f)
+        {
+            bool free = true;
+            for (int i = 0; i < logs.Count && free; i++)
+            {
+                Rigidbody log = logs[i];
+                if (log == null || log == _log || !log.transform.IsChildOf(_bed)) continue;
+                Vector3 at = _bed.InverseTransformPoint(log.position);
+                if (at.Y < BottomRow && MathF.Abs(at.X - x) < needed) free = false;
+            }
+            if (free) return x;
+        }
+        return (_slot - (Wanted - 1) * 0.5f) * SlotPitch;
     }
+
+    /// <summary>Across the bunks, the first place tried (right of the middle): the open jaws round a log
+    /// laid any nearer the stakes would catch on them.</summary>
+    public const float FirstSlot = 0.75f;
+    /// <summary>Room left between a laid log and the next.</summary>
+    public const float SlotGap = 0.08f;
+    /// <summary>Height above the bunks under which a log's axis counts as lying on them, not on other logs.</summary>
+    private const float BottomRow = 0.32f;
 
     /// <summary>One frame.</summary>
     public void Update(float dt)
@@ -108,27 +137,31 @@ public sealed class LogLoader
             case Step.Lift:
                 if (LostGrip()) return;
                 _hang = _op.Head - _log!.position;
-                if (Go(new Vector3(_pickAt.X, TravelHeight(_pickAt - new Vector3(0f, _op.GripDepth, 0f)), _pickAt.Z), LogAxis(_log), true, 0.2f)) Next(Step.Carry);
+                if (Go(new Vector3(_pickAt.X, TravelHeight(_pickAt - new Vector3(0f, _op.GripDepth, 0f)), _pickAt.Z), LogAxis(_log), true, 0.2f))
+                {
+                    _slotX = FreeSlot();
+                    Next(Step.Carry);
+                }
                 break;
             case Step.Carry:
                 if (LostGrip()) return;
-                if (Go(Above(Slot(_slot)), bedAxis, true, 0.12f) && _clock > 0.8f) Next(Step.Lower);
+                if (Go(Above(Slot()), bedAxis, true, 0.12f) && _clock > 0.8f) Next(Step.Lower);
                 break;
             case Step.Lower:
                 if (LostGrip()) return;
                 // The log hangs where the jaws took it: lower the log, not the head, onto its place; let
                 // go as soon as it sits on something (it stops going down), never press it in.
-                if (Go(Slot(_slot) + _hang, bedAxis, true, 0.05f) || _clock > 10f) { Next(Step.Open); break; }
-                if (_clock > 1f && _log!.velocity.Y > -0.02f && _log.position.Y < Slot(_slot).Y + 0.3f) Next(Step.Open);
+                if (Go(Slot() + _hang, bedAxis, true, 0.05f) || _clock > 10f) { Next(Step.Open); break; }
+                if (_clock > 1f && _log!.velocity.Y > -0.02f && _log.position.Y < Slot().Y + 0.3f) Next(Step.Open);
                 break;
             case Step.Open:
-                _op.Work(Slot(_slot) + _hang, bedAxis, false);
+                _op.Work(Slot() + _hang, bedAxis, false);
                 // Only a crack: wide open jaws would knock the log beside it on the bunks.
                 if (_op.Held == null && _clock > 0.15f) Next(Step.Rise);
                 break;
             case Step.Rise:
                 // Straight up, jaws left as they are, clear of the log just laid, before anything else.
-                if (Go(Slot(_slot) + _hang + new Vector3(0f, 1f, 0f), bedAxis, null, 0.15f) || _clock > 6f)
+                if (Go(Slot() + _hang + new Vector3(0f, 1f, 0f), bedAxis, null, 0.15f) || _clock > 6f)
                 {
                     _slot++;
                     _log = null;
@@ -191,7 +224,7 @@ public sealed class LogLoader
         Math.Max(logAxis.Y + Clearance, _bed.position.Y + StakesAboveBed + LogPile.LogRadius) + _op.GripDepth;
 
     /// <summary>Height above the bunks a swinging log's underside keeps, clear of the stakes (1.3 m) and the logs laid.</summary>
-    public const float StakesAboveBed = 1.5f;
+    public const float StakesAboveBed = 1.9f;
 
     private static Vector3 LogAxis(Rigidbody log) => log.transform.forward;
 
@@ -200,8 +233,11 @@ public sealed class LogLoader
     {
         Rigidbody? best = null;
         float bestD = float.MaxValue;
-        foreach (Rigidbody log in _logs())
+        // By index: an enumerator through the interface would be boxed on every frame of the search.
+        IReadOnlyList<Rigidbody> logs = _logs();
+        for (int i = 0; i < logs.Count; i++)
         {
+            Rigidbody log = logs[i];
             if (log == null || log.transform.IsChildOf(_bed)) continue;
             if (!_op.Reaches(HeadFor(log.position)) || !_op.Reaches(Above(log.position))) continue;
             float d = Vector3.Distance(log.position, _op.Head);

@@ -44,6 +44,8 @@ public class PilotHands
         if (lever == null) return;
         if (want != 0 && was == 0) lever.OnPointerDown(_finger);
         if (want == 0 && was != 0) lever.OnPointerUp(_finger);
-        if (want != 0 && lever.Bar != null) lever.Bar.value = want > 0 ? 1f : 0f;
+        // Without the change notice, as the keys push it: nothing listens to a crane lever, and the
+        // notice costs an allocation on every push and let-go.
+        if (want != 0 && lever.Bar != null) lever.Bar.SetValueWithoutNotify(want > 0 ? 1f : 0f);
     }
 }

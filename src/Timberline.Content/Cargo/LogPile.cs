@@ -29,8 +29,10 @@ public static class LogPile
     /// <summary>Where the deck stands beside a truck parked at the landing, in the truck's frame: to its
     /// right, its nearest log <see cref="NearestLog"/> metres out, centred beside the bunks so that a log
     /// swung over from it never passes over the cab.</summary>
-    public const float NearestLog = 2.4f;
+    public const float NearestLog = 2.6f;
     public const float AlongTruck = -1.4f;
+    /// <summary>Beam beyond the nearest log's side, toward the truck.</summary>
+    public const float NearLip = 0.05f;
 
     /// <summary>Name of the deck's beams.</summary>
     public const string DeckName = "LogDeck";
@@ -47,8 +49,13 @@ public static class LogPile
         LogDeck deck = root.AddComponent<LogDeck>();
 
         float step = 2f * LogRadius + Gap;
-        float width = step * Count + 0.3f;
-        float centreX = NearestLog + step * (Count - 1) * 0.5f;
+        // The beams end just past the nearest log's side: a truck's tyres are swept as wheel-sized spheres
+        // from above the wheel, so anything of the deck within a tyre's radius of the wheel reads as ground
+        // under it and throws the truck over as it drives in. The far end leaves the usual margin.
+        float inner = NearestLog - LogRadius - NearLip;
+        float outer = NearestLog + step * (Count - 1) + step * 0.5f + 0.15f;
+        float width = outer - inner;
+        float centreX = (inner + outer) * 0.5f;
         var wood = new Material("LogDeck") { vertexColors = true, lit = true };
         foreach (float z in new[] { AlongTruck - LogLength * 0.3f, AlongTruck + LogLength * 0.3f })
         {

@@ -157,7 +157,8 @@ public sealed class HudKeyboardShortcuts : Behaviour
                 s.holding = true;
                 PointerDown(s.target);
             }
-            if (bar != null) bar.value = dir > 0 ? 1f : 0f;
+            // A crane lever has no listeners; its change notice would allocate on every push.
+            if (bar != null) bar.SetValueWithoutNotify(dir > 0 ? 1f : 0f);
         }
         else if (s.holding)
         {
@@ -170,7 +171,7 @@ public sealed class HudKeyboardShortcuts : Behaviour
     private static void CentreLever(GameObject? target)
     {
         Scrollbar? bar = target != null ? target.GetComponent<Scrollbar>() : null;
-        if (bar != null) bar.value = 0.5f;
+        if (bar != null) bar.SetValueWithoutNotify(0.5f);
     }
 
     private void PointerDown(GameObject? target)

@@ -62,8 +62,11 @@ public sealed class LogGrapple : Behaviour
         }
         RestoreCleared();
         if (!closing) return;
-        foreach (Rigidbody candidate in topSensor.Touching)
+        // By index: this runs every step while the jaws close, and an enumerator through the interface would be boxed.
+        IReadOnlyList<Rigidbody> touching = topSensor.Touching;
+        for (int i = 0; i < touching.Count; i++)
         {
+            Rigidbody candidate = touching[i];
             if (candidate == null || candidate.isKinematic || !bottomSensor.Touches(candidate)) continue;
             Grip(candidate);
             return;
@@ -126,16 +129,18 @@ public sealed class LogGrapple : Behaviour
     /// <summary>The log lies wholly below the jaws, or wholly beside them: no jaw can still be inside it.</summary>
     private bool BelowJaws(Rigidbody log)
     {
-        foreach (Collider c in ReleasingCollidersOf(log))
-            foreach (Collider j in jawColliders)
-                if (j != null && c != null && c.bounds.Intersects(j.bounds)) return false;
+        // Looked at every step while a log comes clear: plain loops, no iterator to allocate.
+        for (int i = 0; i < releasingColliders.Count; i++)
+        {
+            Collider c = releasingColliders[i];
+            if (c == null || c.attachedRigidbody != log) continue;
+            for (int k = 0; k < jawColliders.Count; k++)
+            {
+                Collider j = jawColliders[k];
+                if (j != null && c.bounds.Intersects(j.bounds)) return false;
+            }
+        }
         return true;
-    }
-
-    private IEnumerable<Collider> ReleasingCollidersOf(Rigidbody log)
-    {
-        foreach (Collider c in releasingColliders)
-            if (c != null && c.attachedRigidbody == log) yield return c;
     }
 
     private void CollectJawColliders()

@@ -48,12 +48,14 @@ public sealed class LoggingTruckManipulatorScrollbar : Behaviour, IPointerDownHa
     public void OnPointerUp(PointerEventData eventData)
     {
         pressed = false;
-        if (bar != null) bar.value = Middle;
+        // The spring's return is no change of the player's: no change notice (nothing listens, and the
+        // notice allocates on every let-go).
+        if (bar != null) bar.SetValueWithoutNotify(Middle);
     }
 
     private void Centre()
     {
-        if (bar != null) bar.value = Middle;
+        if (bar != null) bar.SetValueWithoutNotify(Middle);
         pressed = false;
         value = Middle;
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Timberline.Content.Scenes;
 using Timberline.Engine.Core;
 using Timberline.Engine.Input;
@@ -7,6 +8,7 @@ using Timberline.Game.Core;
 using Timberline.Harness;
 using Timberline.Raylib.Rendering;
 using Timberline.Vehicles;
+using Xunit.Abstractions;
 
 namespace Timberline.Desktop.Tests.Game;
 
@@ -14,12 +16,9 @@ namespace Timberline.Desktop.Tests.Game;
 /// decides, a keyboard player carries its decisions out through key presses at the platform's input
 /// (drive to the deck, Q, the crane's stick and lever keys, Q back, deliver).</summary>
 [Collection(WindowCollection.Name)]
-public class CraneByKeysWindowTests
+public class CraneByKeysWindowTests(ITestOutputHelper output)
 {
-    // Not yet won in the window: there the keyboard player's first parking run comes out a little
-    // differently from the headless one (KeyboardPlayTests, which wins), the truck brushes the deck
-    // and a deck log ends on the ground. Kept so the window play can be finished from here.
-    [WindowFact(Skip = "the keyboard player loses a deck log in the window; the headless keyboard play wins")]
+    [WindowFact]
     public void Story_5_is_won_by_keys_alone()
     {
         using var w = new GameWindow("crane-keys", "--scene", "game", "--regime", "story", "--level", "5");
@@ -30,7 +29,6 @@ public class CraneByKeysWindowTests
         GameManager gm = scene.Manager;
         InputMap map = GameControls.Of(w.Host);
         KeyboardPlayer player = KeyboardPlayer.Join(w.Host, w.Input, scene.World);
-        KeyboardHands keys = player.Hands;
         VehicleController truck = gm.playerTransform!.GetComponent<VehicleController>()!;
         LoggingTruckManipulator crane = truck.GetComponent<LoggingTruckManipulator>()!;
         LogGrapple grapple = crane.unit3!.GetComponent<LogGrapple>()!;
@@ -38,6 +36,7 @@ public class CraneByKeysWindowTests
 
         bool shotMode = false, shotHeld = false, shotLoaded = false;
         int craneFrames = 0, heldFrames = 0;
+        string last = "";
         for (int i = 0; i < 60 * 900 && gm.Outcome == TaskOutcome.Running; i++)
         {
             player.BeforeFrame();
@@ -46,6 +45,12 @@ public class CraneByKeysWindowTests
             Assert.False(truck.externalController, "the truck was driven from outside");
             Assert.Equal(0f, map.Action(GameActions.CraneSlew)!.External);
             Assert.Equal(0f, map.Action(GameActions.CraneHead)!.External);
+            string state = player.Driver.CraneState;
+            if (state != last || i % 600 == 0)
+            {
+                last = state;
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i / 60f:0.0}s at {truck.transform.position} {truck.speed:0.0} km/h logs {CraneLoading.LogsAboard(gm)} {state}"));
+            }
             if (craneContext.IsActive) craneFrames++;
             if (!shotMode && craneContext.IsActive && craneFrames > 30)
             {
@@ -65,12 +70,12 @@ public class CraneByKeysWindowTests
                 Assert.True(w.Shot("loaded-truck").DistinctColors() > 1000, "blank frame");
             }
         }
-        keys.LetGo();
+        player.LetGo();
 
         Assert.True(gm.Outcome == TaskOutcome.Won, $"outcome {gm.Outcome}, logs aboard {CraneLoading.LogsAboard(gm)}, crane {player.Driver.CraneState}");
         Assert.True(shotMode && shotHeld && shotLoaded, $"crane mode {shotMode}, held {shotHeld}, loaded {shotLoaded}");
         // The keys of every part of the task were pressed: driving, the crane switch, sticks, levers.
         foreach (string key in new[] { "W", "A", "D", "Q", "I", "K", "U", "J", "O", "P", "Alpha3" })
-            Assert.Contains(key, keys.Used);
+            Assert.Contains(key, player.Used);
     }
 }

@@ -56,6 +56,6 @@ public sealed class KeyboardPlayTests(ITestOutputHelper output) : IDisposable
 
         Assert.True(gm.Outcome == TaskOutcome.Won, $"outcome {gm.Outcome} with {CraneLoading.LogsAboard(gm)} logs aboard, crane {player.Driver.CraneState}");
         foreach (string key in new[] { "W", "A", "D", "Q", "I", "K", "U", "J", "O", "P", "Alpha3" })
-            Assert.Contains(key, player.Hands.Used);
+            Assert.Contains(key, player.Used);
     }
 }

@@ -95,6 +95,13 @@ public sealed class CraneLoadingTests : IDisposable
         Assert.True(Run(loader, 240f, () => loader.Done), loader.State);
         _game.Run.RunFrames(100);
         Assert.Equal(wanted, OnBunks());
+        // Side by side on the bunks along the truck: a log laid half on another rides on top and falls off on the road.
+        Assert.All(_logs.Where(l => l.transform.IsChildOf(_rig.CargoBed)), l =>
+        {
+            Vector3 at = _rig.CargoBed.InverseTransformPoint(l.position);
+            Vector3 axis = _rig.CargoBed.InverseTransformDirection(l.transform.forward);
+            Assert.True(at.Y < LogPile.LogRadius + 0.1f && MathF.Abs(axis.Z) > 0.98f, $"{l.name} lies at {at} along {axis}");
+        });
 
         // Driven at the autopilot's loaded speed round and round at full lock, the load stays on the bunks.
         VehicleController rcc = _rig.Root.GetComponent<VehicleController>()!;
@@ -112,5 +119,48 @@ public sealed class CraneLoadingTests : IDisposable
         }
         Assert.True(travelled > 150f, $"the truck drove only {travelled} m");
         Assert.Equal(wanted, OnBunks());
+    }
+
+    // The free place for the next log is looked for among where the laid logs lie now: empty bunks give
+    // the first place, a log that rolled against the stakes or into the middle is left room beside it.
+    [Theory]
+    [InlineData(new float[0])]
+    [InlineData(new[] { 0.94f })]
+    [InlineData(new[] { 0.0f, 0.95f })]
+    [InlineData(new[] { 0.75f, 0.3f, -0.15f })]
+    [InlineData(new[] { 0.6f, -0.5f })]
+    public void FreeSlot_LeavesRoomBesideEveryLogLyingOnTheBunks(float[] laid)
+    {
+        LogLoader loader = Loader(laid.Length + 1);
+        for (int i = 0; i < laid.Length; i++)
+        {
+            Rigidbody log = _logs[i];
+            log.isKinematic = true;
+            log.transform.SetParent(_rig.CargoBed, false);
+            log.transform.localPosition = new Vector3(laid[i], LogPile.LogRadius, 0f);
+            log.transform.localRotation = Quaternion.Identity;
+        }
+
+        float x = loader.FreeSlot();
+
+        Assert.InRange(x, -LogLoader.FirstSlot, LogLoader.FirstSlot);
+        Assert.All(laid, at => Assert.True(MathF.Abs(at - x) >= 2f * LogPile.LogRadius + LogLoader.SlotGap - 1e-3f, $"{x} beside a log at {at}"));
+        if (laid.Length == 0) Assert.Equal(LogLoader.FirstSlot, x);
+    }
+
+    /// <summary>A tyre meets the ground as a wheel-sized sphere swept down from above the wheel: any part of
+    /// the deck within a tyre's radius of a wheel reads as ground and throws a truck driving in over. The
+    /// deck must stand clear of that by more than a keyboard driver's parking error.</summary>
+    [Fact]
+    public void Deck_StandsClearOfTheParkedTrucksTyres()
+    {
+        Transform truck = _rig.Root.transform;
+        float reach = _rig.Wheels.Max(w => MathF.Abs(truck.InverseTransformPoint(w.Collider.position).X) + w.Collider.GetComponent<WheelCollider>()!.radius);
+        Transform deck = _logs[0].transform.parent!;
+        float nearest = deck.GetComponentsInChildren<BoxCollider>()
+            .Select(c => c.transform.TransformPoint(c.center - c.size * 0.5f))
+            .Min(p => truck.InverseTransformPoint(p).X);
+
+        Assert.True(nearest - reach > 0.5f, $"the deck's nearest part {nearest:0.00} m out, the tyres reach {reach:0.00} m");
     }
 }
