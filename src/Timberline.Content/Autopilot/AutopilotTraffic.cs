@@ -532,14 +532,6 @@ public sealed class AutopilotTraffic
         return false;
     }
 
-    /// <summary>The level unit vector to the right of a heading.</summary>
-    public static Vector3 RightOf(Vector3 forward)
-    {
-        var r = new Vector3(forward.Z, 0f, -forward.X);
-        float len = r.Length();
-        return len > 1e-6f ? r / len : Vector3.UnitX;
-    }
-
     /// <summary>How far right of the road's middle the truck can keep and stay on the road's strip
     /// (none off the dirt roads, where no car drives).</summary>
     private float RoomToRight(Vector3 p)
