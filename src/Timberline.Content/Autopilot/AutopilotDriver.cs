@@ -99,8 +99,9 @@ public sealed partial class AutopilotDriver : Behaviour
     private float _offPathClock;
     private float _diffLockWait;
     private AutopilotTraffic? _traffic;
-    /// <summary>How far ahead mud makes the truck keep its speed whatever drives in front.</summary>
-    private const float MudRunUp = 40f;
+    /// <summary>How far ahead mud makes the truck keep its speed whatever drives in front: on 40 m, a
+    /// laden truck that had followed a logging truck had too little run-up left and stalled in the field.</summary>
+    private const float MudRunUp = 70f;
 
     /// <summary>Frame phase: the crane's controls are worked frame by frame, as the crane reads them.</summary>
     protected override void Update()

@@ -53,6 +53,11 @@ public sealed class AutopilotTraffic
     private const float KeepRight = 1.3f;
     /// <summary>A pass that has not got by in this long is given up (the way is planned on as usual).</summary>
     private const float PassGiveUp = 25f;
+    /// <summary>An overtake must gain this much on the car in every stretch of this many seconds.</summary>
+    private const float MinGain = 3f;
+    private const float GainWindow = 6f;
+    /// <summary>Seconds before another overtake is tried after one was given up.</summary>
+    private const float OvertakeRetry = 10f;
     /// <summary>Seconds at a standstill behind cars, with every way round tried, before the truck creeps through them.</summary>
     private const float PushAfter = 20f;
     private const float PushSeconds = 15f;
@@ -82,6 +87,8 @@ public sealed class AutopilotTraffic
     private float _passSpeed;
     private bool _passMoving;
     private float _passClock;
+    private float _gainClock;
+    private float _gainFrom;
     private float _roomClock;
     private float _room;
     private Vector2 _shiftRight = Vector2.UnitX;
@@ -159,14 +166,29 @@ public sealed class AutopilotTraffic
         {
             _passClock += dt;
             bool gone = !_passing.isActiveAndEnabled;
-            bool by = false;
+            bool by = false, behindIt = false;
             if (!gone)
             {
                 int v = ViewOf(_passing);
                 float behind = _truckHalf.Y + CarHalf(_passing).Y + (_passMoving ? 4f : 0.5f);
                 by = (v < 0 || _views[v].Along < -behind) && !ReturnBlocked();
+                // An overtake that does not gain on the car (the truck slowed by a bend or its load, or
+                // the car sped up) is given up, and so is one that runs into mud: out on the other side
+                // of the road for good, a laden truck ran off it at the mud's edge.
+                if (v >= 0 && _passMoving)
+                {
+                    _gainClock += dt;
+                    if (_gainClock > GainWindow)
+                    {
+                        behindIt = _views[v].Along > _gainFrom - MinGain;
+                        _gainFrom = _views[v].Along;
+                        _gainClock = 0f;
+                    }
+                }
             }
-            if (gone || by || _passClock > PassGiveUp) _passing = null;
+            bool abandon = _passMoving && (behindIt || !mayOvertake || MudOnPath(25f));
+            if (abandon) _retry = OvertakeRetry;
+            if (gone || by || abandon || _passClock > PassGiveUp) _passing = null;
         }
         if (_push > 0f) _push -= dt;
         if (_retry > 0f) _retry -= dt;
@@ -215,7 +237,9 @@ public sealed class AutopilotTraffic
             // Slow is judged by the truck's own pace behind it: a car stuck behind a tractor stops and
             // darts on by turns, never slow for long, yet holds the truck to the tractor's crawl.
             // Both standing is not following: that is the wait above, and the clock holds.
-            bool slow = mayOvertake && !_views[ViewOf(Blocker)].Oncoming && speedKmh < cruiseKmh - SlowBy && nearestGap < 25f;
+            // And only where the car is what holds the truck back (close enough that the gap sets its
+            // speed), not where a bend or a load does.
+            bool slow = mayOvertake && !_views[ViewOf(Blocker)].Oncoming && speedKmh < cruiseKmh - SlowBy && nearestGap < 25f && SpeedCap < speedKmh + 6f;
             if (!slow) _slowFollow = 0f;
             else if (MathF.Abs(speedKmh) >= 2f || Blocker.speed >= Standing) _slowFollow += dt;
             // Stopped behind cars (a pass already under way included: something stands in its line
@@ -230,6 +254,8 @@ public sealed class AutopilotTraffic
                     _passShift = shift;
                     _passing = Blocker;
                     _passMoving = moving;
+                    _gainClock = 0f;
+                    _gainFrom = _views[ViewOf(Blocker)].Along;
                     _passSpeed = moving ? cruiseKmh : PassSpeed;
                     _passClock = 0f;
                     _waited = 0f;

@@ -140,6 +140,20 @@ public sealed class AutopilotTrafficTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(12.6f, false)]
+    [InlineData(20f, true)]
+    public void AnOvertakeThatGainsNothingOnTheCar_IsGivenUp(float passKmh, bool stillOut)
+    {
+        Stretch s = OnTheRoad();
+        Add(s, 14f, Lane, false, 3.5f);
+        s.Run(4f, 12.6f);
+        Assert.True(s.Traffic.Shift < 0f, $"shift {s.Traffic.Shift}");
+        // Held to the tractor's pace (a bend, a load), the truck gets nowhere out there.
+        s.Run(7f, passKmh);
+        Assert.Equal(stillOut, s.Traffic.Shift < 0f);
+    }
+
     [Fact]
     public void BehindAStandingCar_TheTruckWaits_ThenGoesRoundItAtAWalk()
     {
