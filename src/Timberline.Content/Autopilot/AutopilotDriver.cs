@@ -99,8 +99,9 @@ public sealed partial class AutopilotDriver : Behaviour
     private float _offPathClock;
     private float _diffLockWait;
     private AutopilotTraffic? _traffic;
-    /// <summary>How far ahead mud makes the truck keep its speed whatever drives in front.</summary>
-    private const float MudRunUp = 40f;
+    /// <summary>How far ahead mud makes the truck keep its speed whatever drives in front: on 40 m, a
+    /// laden truck that had followed a logging truck had too little run-up left and stalled in the field.</summary>
+    private const float MudRunUp = 70f;
 
     /// <summary>Frame phase: the crane's controls are worked frame by frame, as the crane reads them.</summary>
     protected override void Update()
@@ -154,12 +155,16 @@ public sealed partial class AutopilotDriver : Behaviour
 
         // Keep right with an AI car about, go round one that stands in the way.
         _traffic ??= new AutopilotTraffic(roads.World);
-        _traffic.Assess(truck, _vehicle.forwardSpeed, Time.fixedDeltaTime);
+        float cruise = _loaded ? MathF.Min(cruiseSpeed, loadedSpeed) : cruiseSpeed;
+        if (Towing) cruise = MathF.Min(cruise, towSpeed);
+        // Overtaking a moving car is left alone with a car in tow, on the way in to one and at the log deck.
+        bool mayOvertake = !Towing && _towPhase != TowPhase.Approach && !_crane.Slow && !(_ground != null && _ground.InMud);
+        _traffic.Assess(truck, _path, _next, _vehicle.forwardSpeed, cruise, mayOvertake, Time.fixedDeltaTime);
         // Not in mud: there the truck keeps to the line it can get through on. Nor on the way in to a car
         // to tow: it stands at the right-hand kerb, and keeping right for an oncoming car drove the truck
         // into it, where it stood pressing against it for good.
         bool towApproach = _towPhase == TowPhase.Approach && Flat(truck.position, target) < 60f;
-        if (_traffic.Shift != 0f && _turnDirection == 0 && !(_ground != null && _ground.InMud) && !towApproach) aim += AutopilotTraffic.RightOf(truck.forward) * _traffic.Shift;
+        if (_traffic.Shift != 0f && _turnDirection == 0 && !(_ground != null && _ground.InMud) && !towApproach) aim += _traffic.ShiftDirection * _traffic.Shift;
         if (!(_ground != null && _ground.InMud)) aim += PassWide(truck);
 
         Vector3 to = aim - truck.position;

@@ -191,7 +191,7 @@ public sealed class RoadGraph
         // Close by: head straight there. Otherwise go by road, even from inside a yard, since the
         // straight line may cross a building or a fence.
         if (start < 0 || goal < 0 || Flat(from, to) < 30f || start == goal) { path.Add(to); return path; }
-        List<int>? nodes = AStar(NearestFew(from, 6), NearestFew(to, 6), to);
+        List<int>? nodes = AStar(ClearLegs(from, NearestFew(from, 6)), ClearLegs(to, NearestFew(to, 6)), to);
         if (nodes is not null)
             foreach (int n in nodes) path.Add(_nodes[n]);
         path.Add(to);
@@ -200,6 +200,15 @@ public sealed class RoadGraph
         while (path.Count >= 4 && Passes(path[1], path[2], from)) path.RemoveAt(1);
         while (path.Count >= 4 && Passes(path[^2], path[^3], to)) path.RemoveAt(path.Count - 2);
         return path;
+    }
+
+    /// <summary>The nodes whose straight leg off the road to <paramref name="p"/> passes no building or
+    /// pile (all of them when none does): the leg from the sawmill's gate to its log yard cut across
+    /// a log pile, and a laden truck ran into it at speed and shed its logs.</summary>
+    private List<(int node, float distance)> ClearLegs(Vector3 p, List<(int node, float distance)> nodes)
+    {
+        List<(int node, float distance)> clear = nodes.FindAll(n => ClearOfProps(World, p, _nodes[n.node]));
+        return clear.Count > 0 ? clear : nodes;
     }
 
     /// <summary>True when p lies beside the segment from a to b, past a and close to the line.</summary>

@@ -23,6 +23,7 @@ public sealed class RoadGraphTests
     [InlineData(SpotNames.FarmNorthGate, SpotNames.FarmYard)]
     [InlineData(SpotNames.YardNorthGate, SpotNames.YardEastGate)]
     [InlineData(SpotNames.SawmillSouthGate, SpotNames.SawmillEastGate)]
+    [InlineData(SpotNames.SawmillEastGate, SpotNames.SawmillLogYard)]
     public void Path_BetweenPlacesOnOnePad_CrossesItClearOfItsBuildings(string from, string to)
     {
         Vector3 a = World.Spot(from).Position, b = World.Spot(to).Position;

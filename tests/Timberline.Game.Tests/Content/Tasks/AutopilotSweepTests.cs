@@ -53,13 +53,11 @@ public sealed class AutopilotSweepTests : IDisposable
         Assert.Matches(new Regex(@"^summary: scene=game regime=story level=1 frames=\d+ result=won gold=\d+ sim_ms_median=[\d.]+ alloc_bytes_per_frame=\d+$"), summary);
     }
 
-    // Without the AI cars: they are not solid to the truck, so they never stand in a player's way, but
-    // the autopilot waits for them, and behind a queue a long task (Career 29) can run past the frame
-    // budget on one run and not the next. The sweep is about every task being winnable by its actions.
+    // With the AI cars on the roads, as a player meets them: the autopilot shares the road with them.
     private string[] Arguments(string regime, int level) =>
     [
         "--headless", "--scene", "game", "--regime", regime, "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        "--autopilot", "--no-traffic", "--frames", "60000", "--fixed-dt", "0.02", "--data-dir", Path.Combine(_dir, $"{regime}-{level}"),
+        "--autopilot", "--frames", "60000", "--fixed-dt", "0.02", "--data-dir", Path.Combine(_dir, $"{regime}-{level}"),
     ];
 
     private string RunInHost(string regime, int level)
