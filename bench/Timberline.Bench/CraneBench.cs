@@ -27,7 +27,8 @@ public static class CraneBench
             string data = Directory.CreateTempSubdirectory("tl-bench-").FullName;
             try
             {
-                LaunchOptions options = LaunchOptions.Parse(["--scene", "game", "--regime", "story", "--level", "5", "--data-dir", data]);
+                // Without the AI cars, whose first outings allocate once each: what is measured is the crane and its logs.
+                LaunchOptions options = LaunchOptions.Parse(["--scene", "game", "--regime", "story", "--level", "5", "--no-traffic", "--data-dir", data]);
                 options.Headless = true;
                 using EngineHost host = GameLauncher.CreateHost(options);
                 host.Log.WriteToConsole = false;

@@ -82,7 +82,7 @@ internal static class Png
 /// </summary>
 internal sealed class LoopbackServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private HttpListener _listener = new();
     private readonly Dictionary<string, (byte[] body, string type, int waitMs)> _routes = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource _stop = new();
 
@@ -92,10 +92,13 @@ internal sealed class LoopbackServer : IDisposable
         {
             int port = Random.Shared.Next(20000, 60000);
             Prefix = $"http://127.0.0.1:{port}/";
-            _listener.Prefixes.Clear();
             _listener.Prefixes.Add(Prefix);
             try { _listener.Start(); break; }
-            catch (HttpListenerException) when (attempt < 20) { }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                // A failed start (the port taken) closes the listener: the next port needs a new one.
+                _listener = new HttpListener();
+            }
         }
         _ = System.Threading.Tasks.Task.Run(Serve);
     }
