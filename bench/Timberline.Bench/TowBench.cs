@@ -18,7 +18,7 @@ public static class TowBench
         string data = Directory.CreateTempSubdirectory("tl-bench-tow-").FullName;
         try
         {
-            LaunchOptions options = LaunchOptions.Parse(["--headless", "--scene", "game", "--regime", "story", "--level", "4", "--autopilot", "--fixed-dt", "0.02", "--data-dir", data]);
+            LaunchOptions options = LaunchOptions.Parse(["--headless", "--scene", "game", "--regime", "story", "--level", "4", "--autopilot", "--fixed-dt", "0.02", "--no-traffic", "--data-dir", data]);
             using EngineHost host = GameLauncher.CreateHost(options);
             host.Log.WriteToConsole = false;
             var approach = new HeadlessRunner(host, 0.02);
